@@ -1,0 +1,411 @@
+namespace Velmo.Engine;
+
+/// <summary>
+/// The world of one run: scenes, objects, the frame loop. Frame order: input → starts → fixed
+/// physics steps with their contacts → Update → delayed calls, routines, tweens → LateUpdate →
+/// pending destroys → pending scene load. Drawing is separate (<see cref="Render"/>).
+/// </summary>
+public sealed class Runtime
+{
+    static Runtime? _current;
+    public static Runtime Current => _current ??= new Runtime();
+
+    /// <summary>Starts a fresh world (tests, and the app at start): no objects, time at zero.</summary>
+    public static Runtime Reset(int seed = 1)
+    {
+        _current?.Shutdown();
+        Time.Reset();
+        GameRandom.Reseed(seed);
+        _current = new Runtime();
+        return _current;
+    }
+
+    readonly Scene _persistent = new("DontDestroyOnLoad", -1);
+    readonly List<Behaviour> _behaviours = new();
+    readonly List<Behaviour> _pendingStart = new();
+    readonly List<EngineObject> _pendingDestroy = new();
+    readonly Queue<Action> _mainThread = new();
+    readonly object _mainThreadLock = new();
+    readonly List<Action> _mainThreadBatch = new();
+    int _batchDepth;
+    readonly List<Component> _batched = new();
+    bool _behavioursDirty;
+    double _fixedAccumulator;
+
+    public Scene ActiveScene { get; private set; } = new("", -1);
+    public Scheduler Scheduler { get; } = new();
+    public TweenRunner Tweens { get; } = new();
+    public InputSystem Input { get; } = new();
+    public SceneManager Scenes { get; }
+
+    /// <summary>When true (tests), an exception in a component is rethrown instead of logged.</summary>
+    public bool RethrowExceptions { get; set; }
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Raised after the simulation part of each frame, before drawing.</summary>
+    public event Action? FrameEnded;
+    public bool QuitRequested { get; internal set; }
+
+    Runtime()
+    {
+        Scenes = new SceneManager(this);
+    }
+
+    internal IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var go in _persistent.objects) if (!go.destroyed) yield return go;
+        foreach (var go in ActiveScene.objects) if (!go.destroyed) yield return go;
+    }
+
+    internal Scene PersistentScene => _persistent;
+
+    internal void SetActiveScene(Scene s) => ActiveScene = s;
+
+    // ---- building: lifecycle calls wait until a whole group of objects is set up ----
+
+    /// <summary>
+    /// While open, new components get Awake/OnEnable only when the outermost batch closes, so a
+    /// builder can set their fields first (a scene build or a template copy works this way).
+    /// </summary>
+    public BatchScope Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    public readonly struct BatchScope : IDisposable
+    {
+        readonly Runtime _rt;
+        internal BatchScope(Runtime rt) => _rt = rt;
+        public void Dispose() => _rt.EndBatch();
+    }
+
+    void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        // everything added during the batch gets Awake first, then OnEnable, in creation order
+        var list = _batched.ToArray();
+        _batched.Clear();
+        foreach (var c in list)
+        {
+            if (c.destroyed) continue;
+            c.OnAttached();
+        }
+        foreach (var c in list)
+            if (c is Behaviour b && !b.destroyed && !b.awoken && b.gameObject.activeInHierarchy) CallAwake(b);
+        foreach (var c in list)
+        {
+            if (c.destroyed) continue;
+            if (c is Behaviour b) RefreshEnabled(b);
+            else c.OnActiveChanged(c.gameObject.activeInHierarchy);
+        }
+    }
+
+    internal void Register(GameObject go) => go.scene!.objects.Add(go);
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            _behaviours.Add(b);
+        }
+        if (_batchDepth > 0)
+        {
+            _batched.Add(c);
+            return;
+        }
+        c.OnAttached();
+        if (c is Behaviour beh)
+        {
+            if (beh.gameObject.activeInHierarchy) CallAwake(beh);
+            RefreshEnabled(beh);
+        }
+        else c.OnActiveChanged(c.gameObject.activeInHierarchy);
+    }
+
+    void CallAwake(Behaviour b)
+    {
+        if (b.awoken) return;
+        b.awoken = true;
+        Guard(b, static x => x.Awake());
+    }
+
+    internal void RefreshEnabled(Behaviour b)
+    {
+        if (b.destroyed || b.gameObject.scene == null) return;
+        if (_batchDepth > 0 && !b.awoken && _batched.Contains(b)) return;
+        bool should = b.enabled && b.gameObject.activeInHierarchy;
+        if (should == b.isEnabledAndActive) return;
+        if (should)
+        {
+            if (!b.awoken) CallAwake(b);
+            if (b.destroyed || !(b.enabled && b.gameObject.activeInHierarchy)) return;
+            b.isEnabledAndActive = true;
+            Guard(b, static x => x.OnEnable());
+            if (!b.started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
+        }
+        else
+        {
+            b.isEnabledAndActive = false;
+            Guard(b, static x => x.OnDisable());
+        }
+    }
+
+    internal void RefreshActive(GameObject go)
+    {
+        bool parentActive = go.transform.parent == null || go.transform.parent.gameObject.activeInHierarchy;
+        Propagate(go, parentActive);
+    }
+
+    internal void Reparented(GameObject go) => RefreshActive(go);
+
+    void Propagate(GameObject go, bool parentActive)
+    {
+        if (go.destroyed) return;
+        bool now = parentActive && go.activeSelf;
+        bool changed = now != go.activeInTree;
+        go.activeInTree = now;
+        if (changed)
+        {
+            if (!now) Scheduler.StopRoutinesOf(go);
+            // a snapshot: a hook may add components
+            var comps = go.components.ToArray();
+            if (now && _batchDepth == 0)
+                foreach (var c in comps) if (c is Behaviour b && !b.awoken) CallAwake(b);
+            foreach (var c in comps)
+            {
+                if (c.destroyed) continue;
+                c.OnActiveChanged(now);
+            }
+        }
+        foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, now);
+    }
+
+    // ---- destruction ----
+
+    internal void RequestDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f)
+        {
+            Scheduler.AddDestroy(target, delay);
+            return;
+        }
+        if (!_pendingDestroy.Contains(target)) _pendingDestroy.Add(target);
+    }
+
+    void ProcessDestroys()
+    {
+        // destroying may queue further destroys (OnDestroy of one object removing another)
+        for (int guard = 0; _pendingDestroy.Count > 0 && guard < 16; guard++)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var t in batch) DestroyNow(t);
+        }
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject go: DestroyObject(go); break;
+            case Transform t: DestroyObject(t.gameObject); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    void DestroyObject(GameObject go)
+    {
+        if (go.destroyed) return;
+        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.gameObject);
+        foreach (var c in go.components.ToArray())
+            if (c is Behaviour b && b.isEnabledAndActive)
+            {
+                b.isEnabledAndActive = false;
+                Guard(b, static x => x.OnDisable());
+            }
+        foreach (var c in go.components.ToArray()) FinishComponent(c);
+        go.destroyed = true;
+        go.activeInTree = false;
+        go.transform._parent?.children.Remove(go.transform);
+        go.transform._parent = null;
+        go.scene?.objects.Remove(go);
+        Tweens.KillTarget(go);
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.destroyed || c is Transform) return;
+        if (c is Behaviour b && b.isEnabledAndActive)
+        {
+            b.isEnabledAndActive = false;
+            Guard(b, static x => x.OnDisable());
+        }
+        FinishComponent(c);
+        c.gameObject.components.Remove(c);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.awoken) Guard(b, static x => x.OnDestroy());
+            Scheduler.CancelAllOf(b);
+            _behavioursDirty = true;
+        }
+        c.OnDetached();
+        c.destroyed = true;
+        Tweens.KillTarget(c);
+    }
+
+    internal void KeepAcrossLoads(GameObject root)
+    {
+        if (root.scene == _persistent || root.scene == null) return;
+        MoveToScene(root, _persistent);
+    }
+
+    static void MoveToScene(GameObject go, Scene to)
+    {
+        go.scene?.objects.Remove(go);
+        go.scene = to;
+        to.objects.Add(go);
+        foreach (var child in go.transform.children) MoveToScene(child.gameObject, to);
+    }
+
+    internal void UnloadActiveScene()
+    {
+        foreach (var go in ActiveScene.objects.ToArray())
+            if (go.transform.parent == null) DestroyObject(go);
+        ActiveScene.objects.Clear();
+        ProcessDestroys();
+    }
+
+    // ---- main-thread work (web request results and the like) ----
+
+    /// <summary>Queues work from any thread; it runs at the start of the next frame.</summary>
+    public void Post(Action action)
+    {
+        lock (_mainThreadLock) _mainThread.Enqueue(action);
+    }
+
+    void RunPosted()
+    {
+        lock (_mainThreadLock)
+        {
+            if (_mainThread.Count == 0) return;
+            while (_mainThread.Count > 0) _mainThreadBatch.Add(_mainThread.Dequeue());
+        }
+        foreach (var a in _mainThreadBatch) Guard(a);
+        _mainThreadBatch.Clear();
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of the simulation, <paramref name="unscaledDelta"/> seconds long.</summary>
+    public void Tick(float unscaledDelta = Time.fixedDeltaTime)
+    {
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaledDelta;
+        Time.unscaledTime += unscaledDelta;
+        Time.deltaTime = unscaledDelta * Time.timeScale;
+        Time.time += Time.deltaTime;
+
+        RunPosted();
+        Input.BeginFrame();
+        RunStarts();
+        UiSystem.ProcessPointer(this);
+
+        _fixedAccumulator += Time.deltaTime;
+        // a small tolerance so that 60 frames of 1/60 s are exactly 60 steps
+        while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6)
+        {
+            _fixedAccumulator -= Time.fixedDeltaTime;
+            Time.fixedTime += Time.fixedDeltaTime;
+            var dt = Time.deltaTime;
+            Time.deltaTime = Time.fixedDeltaTime;
+            ForEachBehaviour(static b => b.FixedUpdate());
+            PhysicsSystem.Step(Time.fixedDeltaTime);
+            Time.deltaTime = dt;
+        }
+        if (_fixedAccumulator < 0) _fixedAccumulator = 0;
+
+        ForEachBehaviour(static b => b.Update());
+        Scheduler.Tick();
+        Tweens.Tick(Time.deltaTime);
+        ForEachBehaviour(static b => b.LateUpdate());
+        ProcessDestroys();
+        CompactBehaviours();
+        Scenes.ProcessPendingLoad();
+        FrameEnded?.Invoke();
+    }
+
+    void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        int n = _pendingStart.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.destroyed || b.started || !b.isEnabledAndActive) continue;
+            b.started = true;
+            Guard(b, static x => x.Start());
+        }
+        _pendingStart.RemoveRange(0, n);
+    }
+
+    void ForEachBehaviour(Action<Behaviour> call)
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.started || !b.isEnabledAndActive || b.destroyed) continue;
+            Guard(b, call);
+        }
+    }
+
+    void CompactBehaviours()
+    {
+        if (!_behavioursDirty) return;
+        _behavioursDirty = false;
+        _behaviours.RemoveAll(static b => b.destroyed);
+    }
+
+    internal void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            ErrorCount++;
+            Log.Error($"{b.GetType().Name} on \"{b.gameObject?.name}\": {e}");
+        }
+    }
+
+    internal void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            ErrorCount++;
+            Log.Error(e.ToString());
+        }
+    }
+
+    /// <summary>Draws the current state: world through the main camera, then the UI canvases.</summary>
+    public void Render(IRenderer renderer) => RenderSystem.Render(this, renderer);
+
+    void Shutdown()
+    {
+        UnloadActiveScene();
+        foreach (var go in _persistent.objects.ToArray())
+            if (go.transform.parent == null) DestroyObject(go);
+        _persistent.objects.Clear();
+        PhysicsSystem.Shutdown();
+    }
+
+    /// <summary>Ends the run as the game closes: every object is disabled and destroyed (saves happen here).</summary>
+    public void ShutdownWorld() => Shutdown();
+
+    internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
+}

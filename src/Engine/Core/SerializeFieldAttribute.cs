@@ -1,0 +1,5 @@
+namespace Velmo.Engine;
+
+/// <summary>Marks a private field as a set-up value: template copies take it over.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute { }

@@ -1,0 +1,29 @@
+namespace Velmo.Engine;
+
+/// <summary>
+/// All input bindings in one place: which keys and pad buttons drive the named axes and buttons.
+/// Rebinding a key is a change of these lists (AZERTY players move the letters).
+/// </summary>
+public sealed class InputBindings
+{
+    public sealed record Axis(string Name, Key[] Negative, Key[] Positive, PadButton[] PadNegative, PadButton[] PadPositive, bool UseStickX, bool UseStickY);
+    public sealed record Button(string Name, Key[] Keys, PadButton[] Pad);
+
+    public readonly List<Axis> axes = new()
+    {
+        new("Horizontal", new[] { Key.Left, Key.A }, new[] { Key.Right, Key.D },
+            new[] { PadButton.DPadLeft }, new[] { PadButton.DPadRight }, true, false),
+        new("Vertical", new[] { Key.Down, Key.S }, new[] { Key.Up, Key.W },
+            new[] { PadButton.DPadDown }, new[] { PadButton.DPadUp }, false, true),
+    };
+
+    public readonly List<Button> buttons = new()
+    {
+        new("Jump", new[] { Key.Space, Key.Up, Key.W }, new[] { PadButton.South }),
+        new("Fire1", new[] { Key.LeftControl, Key.RightControl, Key.X, Key.J }, new[] { PadButton.West, PadButton.RightShoulder }),
+        new("Submit", new[] { Key.Enter }, new[] { PadButton.Start }),
+        new("Cancel", new[] { Key.Escape }, new[] { PadButton.East, PadButton.Back }),
+    };
+
+    public const float StickDeadZone = 0.3f;
+}

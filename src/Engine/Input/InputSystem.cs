@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Velmo.Engine;
+
+/// <summary>
+/// Turns a frame's raw device state and overrides into named axes, buttons, keys and the pointer
+/// touch. Values are computed once per frame, so every component in a frame sees the same input.
+/// </summary>
+public sealed class InputSystem
+{
+    public InputBindings Bindings { get; } = new();
+    public IInputSource? Source { get; set; }
+    /// <summary>Sees the final values of each frame (the recorder).</summary>
+    public Action<int, InputSystem>? Observer { get; set; }
+
+    readonly RawInput _raw = new();
+    readonly InputOverrides _overrides = new();
+    readonly bool[] _keysPrev = new bool[(int)Key.Count];
+    readonly Dictionary<string, float> _axis = new();
+    readonly Dictionary<string, bool> _button = new();
+    readonly Dictionary<string, bool> _buttonPrev = new();
+    bool _pointerPrev;
+    Vector2 _pointerPrevPos;
+    readonly List<string> _names = new();
+
+    public RawInput Raw => _raw;
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_raw.keys, _keysPrev, _keysPrev.Length);
+        foreach (var kv in _button) _buttonPrev[kv.Key] = kv.Value;
+        _pointerPrev = _raw.pointerDown;
+        _pointerPrevPos = _raw.pointer;
+        _raw.typed.Clear();
+        Source?.Poll(Time.frameCount, _raw, _overrides);
+
+        foreach (var a in Bindings.axes)
+        {
+            float v;
+            if (_overrides.axes.TryGetValue(a.Name, out var o)) v = o;
+            else
+            {
+                v = 0;
+                if (AnyKey(a.Negative) || AnyPad(a.PadNegative)) v -= 1;
+                if (AnyKey(a.Positive) || AnyPad(a.PadPositive)) v += 1;
+                float stick = a.UseStickX ? _raw.leftStick.X : a.UseStickY ? _raw.leftStick.Y : 0;
+                if (v == 0 && MathF.Abs(stick) > InputBindings.StickDeadZone) v = MathF.Sign(stick);
+            }
+            _axis[a.Name] = Math.Clamp(v, -1, 1);
+        }
+        foreach (var b in Bindings.buttons)
+        {
+            bool v = _overrides.buttons.TryGetValue(b.Name, out var o) ? o : AnyKey(b.Keys) || AnyPad(b.Pad);
+            _button[b.Name] = v;
+        }
+        Observer?.Invoke(Time.frameCount, this);
+    }
+
+    bool AnyKey(Key[] keys)
+    {
+        foreach (var k in keys) if (_raw.keys[(int)k]) return true;
+        return false;
+    }
+
+    bool AnyPad(PadButton[] pads)
+    {
+        foreach (var p in pads) if (_raw.pad[(int)p]) return true;
+        return false;
+    }
+
+    public float GetAxis(string name) => _axis.TryGetValue(name, out var v) ? v : 0f;
+    public bool GetButton(string name) => _button.TryGetValue(name, out var v) && v;
+    public bool GetButtonDown(string name) => GetButton(name) && !(_buttonPrev.TryGetValue(name, out var p) && p);
+    public bool GetButtonUp(string name) => !GetButton(name) && _buttonPrev.TryGetValue(name, out var p) && p;
+    public bool GetKey(Key k) => _raw.keys[(int)k];
+    public bool GetKeyDown(Key k) => _raw.keys[(int)k] && !_keysPrev[(int)k];
+    public bool GetKeyUp(Key k) => !_raw.keys[(int)k] && _keysPrev[(int)k];
+
+    public Vector2 PointerPosition => _raw.pointer;
+    public bool PointerHeld => _raw.pointerDown;
+    public bool PointerPressed => _raw.pointerDown && !_pointerPrev;
+    public bool PointerReleased => !_raw.pointerDown && _pointerPrev;
+
+    /// <summary>The pointer as touch 0: began, moved or stationary while down, ended on release.</summary>
+    public int touchCount => _raw.pointerDown || _pointerPrev ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        var phase = PointerPressed ? TouchPhase.Began
+            : PointerReleased ? TouchPhase.Ended
+            : _raw.pointer != _pointerPrevPos ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, _raw.pointer, phase);
+    }
+
+    /// <summary>Names of the bound axes and buttons, for the recorder and the replay parser.</summary>
+    public IReadOnlyList<string> AxisNames { get { _names.Clear(); foreach (var a in Bindings.axes) _names.Add(a.Name); return _names; } }
+    public bool IsAxis(string name) => Bindings.axes.Exists(a => a.Name == name);
+    public bool IsButton(string name) => Bindings.buttons.Exists(b => b.Name == name);
+
+    /// <summary>Presses or releases a named button for the next frames (on-screen controls use this).</summary>
+    public InputOverrides Overrides => _overrides;
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+
+namespace Velmo.Engine;
+
+/// <summary>Delayed calls and timed routines, on scaled time, ended with their owner.</summary>
+public sealed class Scheduler
+{
+    readonly List<ScheduledCall> _calls = new();
+    readonly List<Coroutine> _routines = new();
+
+    internal ScheduledCall Add(Behaviour owner, Action action, float delay, float rate)
+    {
+        var call = new ScheduledCall { owner = owner, action = action, due = Time.time + delay, rate = rate };
+        _calls.Add(call);
+        return call;
+    }
+
+    internal void AddDestroy(EngineObject target, float delay) =>
+        _calls.Add(new ScheduledCall { destroyTarget = target, due = Time.time + delay, rate = -1 });
+
+    internal void Cancel(Behaviour owner, Action? action)
+    {
+        foreach (var c in _calls)
+            if (c.owner == owner && (action == null || c.action == action)) c.cancelled = true;
+    }
+
+    internal bool IsPending(Behaviour owner, Action action)
+    {
+        foreach (var c in _calls)
+            if (!c.cancelled && c.owner == owner && c.action == action) return true;
+        return false;
+    }
+
+    internal void CancelAllOf(Behaviour owner)
+    {
+        foreach (var c in _calls) if (ReferenceEquals(c.owner, owner)) c.cancelled = true;
+        StopRoutines(owner);
+    }
+
+    internal Coroutine StartRoutine(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        if (!owner.gameObject.activeInHierarchy || owner.destroyed)
+        {
+            co.finished = true;
+            Log.Warn($"routine not started: \"{owner.gameObject.name}\" is inactive");
+            return co;
+        }
+        _routines.Add(co);
+        Step(co); // like a method call: runs until its first wait
+        return co;
+    }
+
+    internal void StopRoutine(Coroutine co) => co.finished = true;
+
+    internal void StopRoutines(Behaviour owner)
+    {
+        foreach (var co in _routines) if (ReferenceEquals(co.owner, owner)) co.finished = true;
+    }
+
+    internal void StopRoutinesOf(GameObject go)
+    {
+        foreach (var co in _routines) if (ReferenceEquals(co.owner.gameObject, go)) co.finished = true;
+    }
+
+    public int PendingCallCount => _calls.Count(c => !c.cancelled);
+    public int RunningRoutineCount => _routines.Count(c => !c.finished);
+
+    internal void Tick()
+    {
+        int n = _calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _calls[i];
+            if (c.cancelled) continue;
+            if (c.owner is not null && c.owner.destroyed) { c.cancelled = true; continue; }
+            if (Time.time < c.due - 1e-5f) continue;
+            if (c.destroyTarget is not null)
+            {
+                c.cancelled = true;
+                EngineObject.Destroy(c.destroyTarget);
+                continue;
+            }
+            if (c.rate > 0) c.due += c.rate;
+            else c.cancelled = true;
+            Runtime.Current.Guard(c.action!);
+        }
+        _calls.RemoveAll(static c => c.cancelled);
+
+        n = _routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var co = _routines[i];
+            if (co.finished) continue;
+            if (co.owner.destroyed) { co.finished = true; continue; }
+            if (co.waitingFor != null)
+            {
+                if (!co.waitingFor.finished) continue;
+                co.waitingFor = null;
+            }
+            if (co.wait != null)
+            {
+                if (!co.wait.Done) continue;
+                co.wait = null;
+            }
+            Step(co);
+        }
+        _routines.RemoveAll(static c => c.finished);
+    }
+
+    static void Step(Coroutine co)
+    {
+        // nested routines run inline; the guard bounds a routine that yields routines forever
+        for (int guard = 0; guard < 64 && !co.finished; guard++)
+        {
+            var top = co.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e) when (!Runtime.Current.RethrowExceptions)
+            {
+                Log.Error($"routine of {co.owner.GetType().Name} on \"{co.owner.gameObject.name}\": {e}");
+                co.finished = true;
+                return;
+            }
+            if (co.finished) return;
+            if (!more)
+            {
+                co.stack.Pop();
+                if (co.stack.Count == 0) { co.finished = true; return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null: return;
+                case Wait w: w.Begin(); co.wait = w; if (w.Done && w is not WaitSeconds) continue; return;
+                case Coroutine other: co.waitingFor = other; return;
+                case IEnumerator nested: co.stack.Push(nested); continue;
+                default: return;
+            }
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Velmo.Engine;
+
+/// <summary>
+/// Content files by path relative to the content folder ("sprites/coin.png"). Loaded once and
+/// shared; the folder is found beside the executable or above the working folder.
+/// </summary>
+public static class Assets
+{
+    static readonly Dictionary<string, object> Cache = new();
+    static string? _root;
+
+    public static IAssetLoader Loader { get; set; } = new HeadlessAssetLoader();
+
+    public static string Root
+    {
+        get => _root ??= FindRoot();
+        set { _root = value; Cache.Clear(); }
+    }
+
+    static string FindRoot()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var c = System.IO.Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(System.IO.Path.Combine(c, "sprites")) || Directory.Exists(System.IO.Path.Combine(c, "levels"))) return c;
+            }
+        }
+        return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    public static string FullPath(string relative) => System.IO.Path.Combine(Root, relative);
+    public static bool Exists(string relative) => File.Exists(FullPath(relative));
+
+    static byte[] Read(string relative)
+    {
+        var full = FullPath(relative);
+        try { return File.ReadAllBytes(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"cannot read content file {full}: {e.Message}", e);
+        }
+    }
+
+    public static Texture Texture(string path) =>
+        Get(path, () => Loader.LoadTexture(path, Read(path)));
+
+    /// <summary>The whole image as one sprite.</summary>
+    public static Sprite Sprite(string path, float pixelsPerUnit = Engine.Sprite.DefaultPixelsPerUnit, Vector2? pivot = null)
+    {
+        var key = $"{path}#sprite@{pixelsPerUnit}@{pivot}";
+        return Get(key, () =>
+        {
+            var t = Texture(path);
+            return new Sprite(t, new RectI(0, 0, t.Width, t.Height), pivot, pixelsPerUnit, System.IO.Path.GetFileNameWithoutExtension(path));
+        });
+    }
+
+    /// <summary>A horizontal strip (or grid, row by row) of equal frames.</summary>
+    public static Sprite[] Frames(string path, int frameWidth, int frameHeight, float pixelsPerUnit = Engine.Sprite.DefaultPixelsPerUnit, Vector2? pivot = null)
+    {
+        var key = $"{path}#frames{frameWidth}x{frameHeight}@{pixelsPerUnit}@{pivot}";
+        return Get(key, () =>
+        {
+            var t = Texture(path);
+            int cols = Math.Max(1, t.Width / frameWidth), rows = Math.Max(1, t.Height / frameHeight);
+            var list = new Sprite[cols * rows];
+            for (int r = 0; r < rows; r++)
+                for (int c = 0; c < cols; c++)
+                    list[r * cols + c] = new Sprite(t, new RectI(c * frameWidth, r * frameHeight, frameWidth, frameHeight), pivot, pixelsPerUnit,
+                        $"{System.IO.Path.GetFileNameWithoutExtension(path)}_{r * cols + c}");
+            return list;
+        });
+    }
+
+    public static AudioClip Clip(string path) => Get(path, () => Loader.LoadClip(path, Read(path)));
+
+    public static FontAsset Font(string path) => Get(path, () => new FontAsset(path, Read(path)));
+
+    /// <summary>A text resource shipped with the game (levels, the item catalogue).</summary>
+    public static string Text(string path) => Get(path + "#text", () => System.Text.Encoding.UTF8.GetString(Read(path)));
+
+    static T Get<T>(string key, Func<T> load) where T : class
+    {
+        if (Cache.TryGetValue(key, out var o)) return (T)o;
+        var v = load();
+        Cache[key] = v;
+        return v;
+    }
+
+    public static void ClearCache() => Cache.Clear();
+}

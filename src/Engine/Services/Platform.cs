@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Velmo.Engine;
+
+/// <summary>What the game asks of the machine: its data folder, the browser, quitting, screenshots.</summary>
+public static class Platform
+{
+    const string AppFolder = "velmo";
+    static string? _dataPath;
+
+    /// <summary>
+    /// The persistent data folder: $XDG_DATA_HOME/velmo (or ~/.local/share/velmo) on Linux, the
+    /// application-data folder elsewhere; --data-dir overrides it.
+    /// </summary>
+    public static string DataPath
+    {
+        get
+        {
+            if (_dataPath == null)
+            {
+                string baseDir;
+                if (OperatingSystem.IsLinux())
+                {
+                    var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                    baseDir = !string.IsNullOrEmpty(xdg) ? xdg
+                        : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                }
+                else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+                _dataPath = System.IO.Path.Combine(baseDir, AppFolder);
+            }
+            Directory.CreateDirectory(_dataPath);
+            return _dataPath;
+        }
+        set => _dataPath = value;
+    }
+
+    /// <summary>Set by the host: how the browser is opened (tests record the address instead).</summary>
+    public static Action<string> UrlOpener { get; set; } = DefaultOpen;
+
+    public static string? LastOpenedUrl { get; private set; }
+
+    /// <summary>Opens an http or https address in the system browser; anything else is refused.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warn($"refused to open \"{url}\": only http and https addresses are opened");
+            return false;
+        }
+        LastOpenedUrl = uri.AbsoluteUri;
+        try { UrlOpener(uri.AbsoluteUri); }
+        catch (Exception e) { Log.Warn($"could not open {uri.AbsoluteUri}: {e.Message}"); }
+        return true;
+    }
+
+    static void DefaultOpen(string url)
+    {
+        var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
+            : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(url);
+        Process.Start(psi)?.Dispose();
+    }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public static void Quit() => Runtime.Current.QuitRequested = true;
+
+    /// <summary>Set by the host: writes the last drawn frame as a PNG file.</summary>
+    public static Action<string>? ScreenshotWriter { get; set; }
+
+    public static void CaptureScreenshot(string path)
+    {
+        if (ScreenshotWriter == null) { Log.Warn("screenshots need a window"); return; }
+        ScreenshotWriter(path);
+    }
+}

@@ -1,0 +1,69 @@
+namespace Velmo.Engine;
+
+public sealed class TweenRunner
+{
+    readonly List<Tween> _tweens = new();
+
+    internal Tween Add(Tween t)
+    {
+        _tweens.Add(t);
+        return t;
+    }
+
+    public int ActiveCount => _tweens.Count(t => t.IsActive);
+
+    internal int Kill(EngineObject target, bool complete)
+    {
+        int n = 0;
+        foreach (var t in _tweens.ToArray())
+            if (ReferenceEquals(t.target, target) && t.IsActive) { t.Kill(complete); n++; }
+        return n;
+    }
+
+    internal void KillTarget(EngineObject target)
+    {
+        foreach (var t in _tweens)
+            if (ReferenceEquals(t.target, target)) t.killed = true;
+    }
+
+    internal void Tick(float scaledDelta)
+    {
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive) continue;
+            if (t.target is not null && t.target.destroyed) { t.killed = true; continue; }
+            float dt = t.ignoreTimeScale ? Time.unscaledDeltaTime : scaledDelta;
+            if (t.delay > 0)
+            {
+                t.delay -= dt;
+                if (t.delay > 0) continue;
+                dt = -t.delay;
+                t.delay = 0;
+            }
+            if (!t.started)
+            {
+                t.started = true;
+                Runtime.Current.Guard(t.begin ?? Nothing);
+            }
+            t.elapsed += dt;
+            float k = t.duration <= 0 ? 1f : Math.Min(1f, t.elapsed / t.duration);
+            var apply = t.apply;
+            if (apply != null) Runtime.Current.Guard(() => apply(Easing.Apply(t.ease, k)));
+            if (k < 1f) continue;
+            t.loopsDone++;
+            if (t.loops < 0 || t.loopsDone < t.loops)
+            {
+                t.elapsed = 0;
+
+                continue;
+            }
+            t.completed = true;
+            if (t.onComplete != null) Runtime.Current.Guard(t.onComplete);
+        }
+        _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    static void Nothing() { }
+}

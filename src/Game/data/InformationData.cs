@@ -1,0 +1,7 @@
+namespace Velmo.Game;
+
+public sealed class InformationData
+{
+    public int panelNumber;
+    public bool informationViewed;
+}
