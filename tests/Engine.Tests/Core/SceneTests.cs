@@ -1,0 +1,55 @@
+namespace Velmo.Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class SceneTests
+{
+    public SceneTests()
+    {
+        Runtime.Reset();
+        Runtime.Current.RethrowExceptions = true;
+        Probe.Calls.Clear();
+        var sm = Runtime.Current.Scenes;
+        sm.Register("A", _ => new GameObject("inA").AddComponent<Probe>().label = "a");
+        sm.Register("B", _ => new GameObject("inB").AddComponent<Probe>().label = "b");
+    }
+
+    [Fact]
+    public void A_load_happens_at_the_end_of_the_frame_and_kept_objects_survive()
+    {
+        Runtime.Current.Scenes.LoadNow("A");
+        var keeper = new GameObject("keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        Runtime.Current.Tick();
+        SceneManager.LoadScene("B");
+        Assert.Equal("A", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("inA"));
+        Runtime.Current.Tick();
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.Null(GameObject.Find("inA"));
+        Assert.NotNull(GameObject.Find("inB"));
+        Assert.NotNull(GameObject.Find("keeper"));
+        Assert.Contains("a.OnDestroy@2", Probe.Calls);
+    }
+
+    [Fact]
+    public void Scenes_load_by_build_index_and_unknown_names_are_refused()
+    {
+        Runtime.Current.Scenes.LoadNow("B");
+        SceneManager.LoadScene(0);
+        SceneManager.LoadScene("nowhere");
+        Runtime.Current.Tick();
+        Assert.Equal("A", SceneManager.GetActiveScene().name);
+        Assert.Throws<ArgumentException>(() => Runtime.Current.Scenes.LoadNow("nowhere"));
+    }
+
+    [Fact]
+    public void A_load_resets_the_time_scale_of_a_paused_scene()
+    {
+        Runtime.Current.Scenes.LoadNow("A");
+        Time.timeScale = 0;
+        SceneManager.LoadScene("B");
+        Runtime.Current.Tick();
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
