@@ -178,4 +178,38 @@ public sealed class Image
             for (int x = 0; x < Width; x++)
                 this[x, y] = f(x, y, this[x, y]);
     }
+
+    /// <summary>Fills the polygon (pixel centres inside, even-odd rule).</summary>
+    public void FillPolygon(IReadOnlyList<(float X, float Y)> pts, Rgba c)
+    {
+        float minY = pts.Min(p => p.Y), maxY = pts.Max(p => p.Y);
+        float minX = pts.Min(p => p.X), maxX = pts.Max(p => p.X);
+        for (int y = (int)MathF.Floor(minY); y <= (int)MathF.Ceiling(maxY); y++)
+            for (int x = (int)MathF.Floor(minX); x <= (int)MathF.Ceiling(maxX); x++)
+                if (InsidePolygon(pts, x + 0.5f, y + 0.5f)) Set(x, y, c);
+    }
+
+    public static bool InsidePolygon(IReadOnlyList<(float X, float Y)> pts, float px, float py)
+    {
+        bool inside = false;
+        for (int i = 0, j = pts.Count - 1; i < pts.Count; j = i++)
+        {
+            var (xi, yi) = pts[i];
+            var (xj, yj) = pts[j];
+            if ((yi > py) != (yj > py) && px < (xj - xi) * (py - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+    }
+
+    /// <summary>Fills a rectangle with rounded corners of radius r.</summary>
+    public void FillRoundRect(int x, int y, int w, int h, int r, Rgba c)
+    {
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+            {
+                float cx = Math.Clamp(i + 0.5f, r, w - r), cy = Math.Clamp(j + 0.5f, r, h - r);
+                float dx = i + 0.5f - cx, dy = j + 0.5f - cy;
+                if (dx * dx + dy * dy <= r * r) Set(x + i, y + j, c);
+            }
+    }
 }

@@ -12,7 +12,6 @@ public static class Palette
     public static readonly Rgba OutlineSoft = H("4a3448");
     public static readonly Rgba White = H("ffffff");
     public static readonly Rgba Cream = H("fff6e0");
-    public static readonly Rgba Shadow = H("2a1e2e66");
 
     public static readonly Rgba GrassLight = H("a6e65a");
     public static readonly Rgba Grass = H("5fbf3b");
@@ -89,9 +88,9 @@ public static class Palette
     public static readonly Rgba HillFarShade = H("86cbb6");
     public static readonly Rgba HillMid = H("74c48c");
     public static readonly Rgba HillMidShade = H("58ab76");
-    public static readonly Rgba HillNearLight = H("7fcf5a");
-    public static readonly Rgba HillNear = H("4caa50");
-    public static readonly Rgba HillNearDark = H("368a48");
+    public static readonly Rgba HillNearLight = H("8ad488");
+    public static readonly Rgba HillNear = H("5db56e");
+    public static readonly Rgba HillNearDark = H("43995e");
 
     public static readonly Rgba UiPanel = H("fff1d6");
     public static readonly Rgba UiPanelShade = H("ead3a8");

@@ -186,7 +186,7 @@ public static class TerrainTiles
     public static Image Brick()
     {
         var t = new Image(Size, Size);
-        t.Fill(Palette.BrickDark);
+        t.Fill(BrickDark);
         for (int row = 0; row < 4; row++)
         {
             int y0 = row * 4;
@@ -198,14 +198,13 @@ public static class TerrainTiles
                     for (int j = 0; j < 3; j++)
                     {
                         int x = Rng.Mod(x0 + i, Size);
-                        Rgba c = j == 0 ? BrickLight : j == 2 && i > 0 ? Palette.BrickDark : Palette.Brick;
-                        if (j == 2 && i == 0) c = Palette.Brick;
+                        Rgba c = j == 0 ? BrickLight : j == 2 && i > 0 ? BrickDark : Palette.Brick;
                         t[x, y0 + j] = c;
                     }
             }
         }
-        // Mortar a shade darker than the bricks' own shadow, so the courses read from afar.
-        for (int y = 3; y < Size; y += 4) t.HLine(0, Size - 1, y, Outline.WithAlpha(255));
+        // Mortar darker than the bricks' own shadow, so the courses read from afar.
+        for (int y = 3; y < Size; y += 4) t.HLine(0, Size - 1, y, Outline);
         return t;
     }
 
@@ -332,27 +331,26 @@ public static class TerrainTiles
         return t;
     }
 
+    /// <summary>Two big steel teeth on a base plate; the tips reach row 3.</summary>
     public static Image Spikes()
     {
         var t = new Image(Size, Size);
-        var key = ArtKey.Of(('K', Outline), ('s', StoneLight), ('S', Stone), ('t', StoneDark), ('W', White));
-        t.Art(0, 0, key,
-            "................",
-            "................",
-            "................",
-            "................",
-            "................",
-            "..K.......K.....",
-            ".KWK.....KWK....",
-            ".KsK..K..KsK..K.",
-            "KssSK.KK.KssSKKK",
-            "KssSKKWKKssSKKWK",
-            "KsSStKsKKsSStKsK",
-            "KsSStKsSKsSStKsS",
-            "KKKKKKKKKKKKKKKK",
-            "tttttttttttttttt",
-            "TTTTTTTTTTTTTTTT",
-            "KKKKKKKKKKKKKKKK");
+        t.FillRect(0, 13, Size, 3, StoneDark);
+        t.HLine(0, Size - 1, 13, Stone);
+        t.HLine(0, Size - 1, 15, StoneDeep);
+        foreach (float cx in new[] { 4f, 12f })
+            for (int y = 3; y <= 12; y++)
+            {
+                float hw = 0.5f + (y - 3) * 3.5f / 9;
+                for (int x = 0; x < Size; x++)
+                {
+                    float dx = x + 0.5f - cx;
+                    if (MathF.Abs(dx) > hw) continue;
+                    t[x, y] = y <= 4 ? White : dx < 0 ? (dx > -hw + 1 ? StoneLight : White) : dx > hw - 1 ? StoneDark : Stone;
+                }
+            }
+        t.Outline(Outline);
+        t.HLine(0, Size - 1, 12, Outline);
         return t;
     }
 
@@ -406,28 +404,28 @@ public static class TerrainTiles
         return t;
     }
 
+    /// <summary>A live wire between two steel rails; the bolt meets the tile edges at the same height so it repeats.</summary>
     public static Image ElectricGrid()
     {
         var t = new Image(Size, Size);
-        var key = ArtKey.Of(('K', Outline), ('s', StoneLight), ('S', Stone), ('t', StoneDark),
-            ('y', GoldLight.WithAlpha(255)), ('W', White), ('g', Gold.WithAlpha(110)), ('b', BlueLight.WithAlpha(200)));
-        t.Art(0, 0, key,
-            "KKKKKKKKKKKKKKKK",
-            "ssssssssssssssss",
-            "SSSSSSSSSSSSSSSS",
-            "tttttttttttttttt",
-            "KKKKKKKKKKKKKKKK",
-            "gg..ggg.....ggg.",
-            "Wyg.yWyg...yWyg.",
-            "gWy.gyWy..yWygWy",
-            ".gWyg.yWyyWyg.gW",
-            "..yWy..gWWyg...y",
-            "...gg...ggg.....",
-            ".b......b.....b.",
-            "KKKKKKKKKKKKKKKK",
-            "ssssssssssssssss",
-            "tttttttttttttttt",
-            "KKKKKKKKKKKKKKKK");
+        t.FillRect(0, 4, Size, 8, BlueLight.WithAlpha(60));
+        (int X, int Y)[] bolt = [(0, 8), (3, 5), (6, 10), (9, 6), (12, 10), (15, 8), (16, 8)];
+        var glow = BlueLight.WithAlpha(190);
+        for (int i = 0; i + 1 < bolt.Length; i++)
+        {
+            t.Line(bolt[i].X, bolt[i].Y - 1, bolt[i + 1].X, bolt[i + 1].Y - 1, glow);
+            t.Line(bolt[i].X, bolt[i].Y + 1, bolt[i + 1].X, bolt[i + 1].Y + 1, glow);
+        }
+        for (int i = 0; i + 1 < bolt.Length; i++) t.Line(bolt[i].X, bolt[i].Y, bolt[i + 1].X, bolt[i + 1].Y, White);
+        foreach (int top in new[] { 0, 12 })
+        {
+            t.HLine(0, Size - 1, top, Outline);
+            t.HLine(0, Size - 1, top + 1, StoneLight);
+            t.HLine(0, Size - 1, top + 2, StoneDark);
+            t.HLine(0, Size - 1, top + 3, Outline);
+            t[3, top + 1] = White;
+            t[11, top + 1] = White;
+        }
         return t;
     }
 }
