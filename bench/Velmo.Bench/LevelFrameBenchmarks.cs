@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using Velmo.Engine;
+using Velmo.Game;
+
+namespace Velmo.Bench;
+
+/// <summary>
+/// One simulated frame of level 1, headless: input, physics, every behaviour, the draw pass into a
+/// null renderer. The player either stands or runs back and forth jumping, so the frame covers
+/// contacts, the animator and the camera. Goal: 0 B allocated per steady frame, well under 0.1 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelFrameBenchmarks
+{
+    [Params(false, true)]
+    public bool Moving;
+
+    GameSession _session = null!;
+    readonly NullRenderer _renderer = new();
+    int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Quiet = true;
+        var dir = Directory.CreateTempSubdirectory("velmo-bench-");
+        _session = new GameSession(new HostOptions { Scene = "1", DataDir = dir.FullName, Headless = true },
+            new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless);
+        _session.Start();
+        // the countdown would end the attempt during a long run
+        for (int i = 0; i < 5; i++) _session.Step();
+        GameCtrl.instance.timerON = false;
+        for (int i = 0; i < 600; i++) Frame();
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        var input = Runtime.Current.Input.Overrides;
+        if (Moving)
+        {
+            // back and forth around the start, a jump every half second
+            int phase = _frame % 120;
+            input.SetAxis("Horizontal", phase < 60 ? 1 : -1);
+            input.SetButton("Jump", _frame % 30 < 3);
+        }
+        _frame++;
+        _session.Step();
+        _renderer.Reset();
+        Runtime.Current.Render(_renderer);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _session.Finish();
+}
