@@ -8,6 +8,11 @@ namespace Velmo.Game;
 /// </summary>
 public partial class AllDataCtrl : Behaviour
 {
+    public const string LocalFile = "AllData.dat";
+    public const string OldFile = "game.dat";
+    public const string InitializingText = "Initializing data ...";
+    public const string Success = "success";
+
     /// <summary>The one live controller; a destroyed one compares equal to null.</summary>
     public static AllDataCtrl ins = null!;
 
@@ -17,7 +22,27 @@ public partial class AllDataCtrl : Behaviour
     /// </summary>
     public static AllData data = GameDataFactory.NewTree();
 
+    // set-up values
+    public bool blockLocalDataLoad, blockCloudDataLoad, blockLocalDataSave, blockCloudDataSave;
+    public GameObject? UserDataConfirmationPanel, FrontPanel, AgeScreenPanel, GameSelectionScreenPanel;
+
+    /// <summary>The cloud saved game; while none is set up the controller behaves as if nobody were signed in.</summary>
+    public ICloudSave? cloud;
+
+    /// <summary>Starts the ads once the age is known; nothing is started while none is set up.</summary>
+    public IAdConsentStarter? adsStarter;
+
+    /// <summary>Where the files live; the platform's data folder unless set up otherwise.</summary>
+    public SaveFileStore? files;
+
+    // taken from the panels when the controller is enabled
+    public IDataChoicePanel? udcpc;
+    public IStartPage? startPageCtrl;
+    public IAgePanel? ageSelectPanelCtrl;
+
+    public AllData? localData, cloudData;
     public TempSessionData? tempSessionData;
+    public bool cloudDataLoadCallEnabled;
 
     // a second copy made when the start scene is entered again: it only removes itself
     bool isDuplicate;
@@ -38,18 +63,29 @@ public partial class AllDataCtrl : Behaviour
     {
         if (isDuplicate)
             return;
+        files ??= new SaveFileStore(Platform.DataPath);
+        startPageCtrl = FrontPanel?.GetComponent<IStartPage>();
+        ageSelectPanelCtrl = AgeScreenPanel?.GetComponent<IAgePanel>();
+        udcpc = UserDataConfirmationPanel?.GetComponent<IDataChoicePanel>();
         tempSessionData = new TempSessionData();
+        startPageCtrl?.doLoading(InitializingText);
+        initializeData();
+    }
+
+    protected override void OnDisable()
+    {
+        if (isDuplicate)
+            return;
+        // the empty tree of a start-up still waiting for the player is never stored
+        if (!treeChosen)
+            return;
+        data.dataAge += 1;
+        saveData();
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(ins, this))
             ins = null!;
-    }
-
-    /// <summary>Writes the tree to the local file and asks for a cloud write.</summary>
-    public void saveData()
-    {
-        // writing to disk arrives with the save-file work; until then the tree lives in memory
     }
 }

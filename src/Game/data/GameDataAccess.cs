@@ -9,19 +9,36 @@ public static class GameDataAccess
 {
     public static object? Get(GameData d, AllDataCtrl.ODF field) => field switch
     {
-        AllDataCtrl.ODF.coinCount => d.coinCount,
-        AllDataCtrl.ODF.score => d.score,
+        AllDataCtrl.ODF.coinCount => Box(d.coinCount, 0),
+        AllDataCtrl.ODF.score => Box(d.score, 1),
         AllDataCtrl.ODF.keys => d.keys,
-        AllDataCtrl.ODF.playerLives => d.playerLives,
-        AllDataCtrl.ODF.isFirstBoot => d.isFirstBoot,
+        AllDataCtrl.ODF.playerLives => Box(d.playerLives, 2),
+        AllDataCtrl.ODF.isFirstBoot => Box(d.isFirstBoot),
         AllDataCtrl.ODF.levelData => d.levelData,
         AllDataCtrl.ODF.informData => d.informData,
-        AllDataCtrl.ODF.playerState => d.playerState,
-        AllDataCtrl.ODF.playMusic => d.playMusic,
-        AllDataCtrl.ODF.playSound => d.playSound,
+        AllDataCtrl.ODF.playerState => Box(d.playerState, 3),
+        AllDataCtrl.ODF.playMusic => Box(d.playMusic),
+        AllDataCtrl.ODF.playSound => Box(d.playSound),
         AllDataCtrl.ODF.additionalDetails => d.additionalDetails,
         _ => null,
     };
+
+    // The level reads its counters every frame; boxes are immutable, so the last one made for a
+    // field is handed out again while the value stays the same, and a steady frame allocates nothing.
+    static readonly object True = true, False = false;
+    static readonly object?[] lastBox = new object?[8];
+
+    static object Box(bool b) => b ? True : False;
+
+    static object Box(int value, int slot)
+    {
+        object? box = lastBox[slot];
+        if (box is int old && old == value)
+            return box;
+        box = value;
+        lastBox[slot] = box;
+        return box;
+    }
 
     public static void Set(GameData d, AllDataCtrl.ODF field, object? value)
     {
@@ -46,8 +63,8 @@ public static class GameDataAccess
     {
         AllDataCtrl.NDF.playerHealth => d.playerHealth,
         AllDataCtrl.NDF.playerPower => d.playerPower,
-        AllDataCtrl.NDF.totalCoins => d.totalCoins,
-        AllDataCtrl.NDF.currentCoins => d.currentCoins,
+        AllDataCtrl.NDF.totalCoins => Box(d.totalCoins, 4),
+        AllDataCtrl.NDF.currentCoins => Box(d.currentCoins, 5),
         AllDataCtrl.NDF.allTimers => d.allTimers,
         AllDataCtrl.NDF.purchasedItems => d.purchasedItems,
         AllDataCtrl.NDF.compltedLevels => d.compltedLevels,
@@ -77,9 +94,9 @@ public static class GameDataAccess
 
     public static object? Get(TempGameData d, AllDataCtrl.TGDF field) => field switch
     {
-        AllDataCtrl.TGDF.age => d.age,
+        AllDataCtrl.TGDF.age => Box(d.age, 6),
         AllDataCtrl.TGDF.gameProgressInfo => d.gameProgressInfo,
-        AllDataCtrl.TGDF.targetedAdvetising => d.targetedAdvetising,
+        AllDataCtrl.TGDF.targetedAdvetising => Box(d.targetedAdvetising),
         _ => null,
     };
 

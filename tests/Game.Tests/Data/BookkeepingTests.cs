@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Velmo.Game.Tests;
 
 [Collection("Engine")]
-public class BookkeepingTests
+public class BookkeepingTests : IDisposable
 {
     readonly AllDataCtrl ctrl = new();
 
     public BookkeepingTests() => AllDataCtrl.data = GameDataFactory.NewTree();
+
+    public void Dispose() => AllDataCtrl.data = GameDataFactory.NewTree();
 
     [Fact]
     public void Purchased_items_are_stored_under_type_then_their_own_id()

@@ -1,11 +1,13 @@
 namespace Velmo.Game.Tests;
 
 [Collection("Engine")]
-public class FieldAccessTests
+public class FieldAccessTests : IDisposable
 {
     readonly AllDataCtrl ctrl = new();
 
     public FieldAccessTests() => AllDataCtrl.data = GameDataFactory.NewTree();
+
+    public void Dispose() => AllDataCtrl.data = GameDataFactory.NewTree();
 
     [Fact]
     public void Fresh_tree_holds_every_first_start_value()
@@ -106,6 +108,24 @@ public class FieldAccessTests
         var n = AllDataCtrl.data.gameDataNew!;
         Assert.Equal(("12", 2.5), (n.maxCompletedLevel, n.playerPower));
         Assert.Same(timers, n.allTimers);
+    }
+
+    [Fact]
+    public void Reading_unchanged_counters_allocates_nothing()
+    {
+        ctrl.setBF(AllDataCtrl.ODF.score, 12_345);
+        ctrl.getBF(AllDataCtrl.ODF.score);
+        ctrl.getBF(AllDataCtrl.ODF.coinCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            ctrl.getBF(AllDataCtrl.ODF.score);
+            ctrl.getBF(AllDataCtrl.ODF.coinCount);
+            ctrl.getBF(AllDataCtrl.ODF.playSound);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        ctrl.setBF(AllDataCtrl.ODF.score, 12_346);
+        Assert.Equal(12_346, ctrl.getBF(AllDataCtrl.ODF.score));
     }
 
     [Fact]

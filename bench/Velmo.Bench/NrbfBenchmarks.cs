@@ -1,0 +1,71 @@
+using System.Formats.Nrbf;
+using BenchmarkDotNet.Attributes;
+using Velmo.Game;
+
+namespace Velmo.Bench;
+
+/// <summary>
+/// The save codec on a played tree (every level entry, bought items, timers, lists): our encode,
+/// our decode to records, and System.Formats.Nrbf decoding the same bytes to its generic records.
+/// </summary>
+[MemoryDiagnoser]
+public class NrbfBenchmarks
+{
+    AllData tree = null!;
+    byte[] bytes = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        tree = PlayedTree();
+        bytes = SaveCodec.Encode(tree);
+    }
+
+    [Benchmark]
+    public byte[] Encode() => SaveCodec.Encode(tree);
+
+    [Benchmark]
+    public object Decode() => SaveCodec.Decode(bytes);
+
+    [Benchmark(Baseline = true)]
+    public SerializationRecord NrbfDecoderDecode() => NrbfDecoder.Decode(new MemoryStream(bytes));
+
+    /// <summary>A tree as after some weeks of play.</summary>
+    public static AllData PlayedTree()
+    {
+        var t = GameDataFactory.NewTree();
+        t.dataAge = 41;
+        t.isFirstTime = false;
+        var g = t.gameData!;
+        g.coinCount = 37;
+        g.score = 48_210;
+        g.keys = [true, false, true];
+        for (int i = 1; i <= 60; i++)
+        {
+            g.levelData![i]!.starsAwarded = 1 + i % 3;
+            g.levelData[i]!.isUnlocked = true;
+        }
+        for (int i = 1; i <= 6; i++)
+            g.informData![i]!.informationViewed = true;
+        g.additionalDetails!["maxLevelsReadyToPlay"] = 70L;
+        var n = t.gameDataNew!;
+        n.currentCoins = 1_315;
+        n.totalCoins = 9_800;
+        foreach (var type in new[] { "swords", "explosives", "powers", "gameItems" })
+        {
+            for (int i = 1; i <= 4; i++)
+            {
+                string id = type + i;
+                GameDataBook.setPurchasedItemByTypeAndId(n, type, new PurchasedItems { itemId = id, itemLevel = i, isPurchased = true, itemCount = i * 2 });
+                GameDataBook.setShowItemInGameTypeAndId(n, type, id, i % 2 == 0);
+                GameDataBook.setTimerById(n, type + "-" + id, new DateTime(638_700_000_000_000_000 + i * 10_000_000L, DateTimeKind.Local));
+            }
+        }
+        n.compltedLevels!["1"] = ["1-1", "1-2", "1-3", "1-4", "1-5"];
+        n.maxCompletedLevel = "14";
+        n.lastPlayedLevel = "15";
+        t.tempGameData!.age = 24;
+        t.tempGameData.targetedAdvetising = true;
+        return t;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Velmo.Game;
+
+/// <summary>Marks the age panel's controller, which the data controller takes from the age panel.</summary>
+public interface IAgePanel
+{
+}

@@ -1,0 +1,9 @@
+namespace Velmo.Game;
+
+/// <summary>The start page's loading bar, as the data controller drives it.</summary>
+public interface IStartPage
+{
+    void doLoading(string msg);
+
+    void stopLoading();
+}

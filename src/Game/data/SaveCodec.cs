@@ -1,0 +1,30 @@
+using Velmo.Game.Nrbf;
+
+namespace Velmo.Game;
+
+/// <summary>
+/// Save files and the cloud payload: one tree of the game's records as a binary object graph in the
+/// published format ([MS-NRBF]), little-endian, 17 header bytes first.
+/// </summary>
+public static class SaveCodec
+{
+    /// <summary>The complete stream for <paramref name="root"/>, header to message end.</summary>
+    public static byte[] Encode(object root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return NrbfEncoder.Encode(root);
+    }
+
+    /// <summary>
+    /// The root record the stream describes, built with everything it refers to. Anything that does
+    /// not follow the format or the records fails as a whole with <see cref="SaveFormatException"/>.
+    /// </summary>
+    public static object Decode(ReadOnlySpan<byte> stream) => SaveMapper.Map(NrbfParser.Parse(stream));
+
+    /// <summary>As <see cref="Decode(ReadOnlySpan{byte})"/>, and the root must be a <typeparamref name="T"/>.</summary>
+    public static T Decode<T>(ReadOnlySpan<byte> stream) where T : class
+    {
+        object root = Decode(stream);
+        return root as T ?? throw new SaveFormatException($"the file holds a {root.GetType().Name}, not a {typeof(T).Name}");
+    }
+}
