@@ -24,5 +24,8 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
 
+    // the generated ToString would print Clamped, itself a Color, and never end
+    public override string ToString() => $"Color({r}, {g}, {b}, {a})";
+
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 }

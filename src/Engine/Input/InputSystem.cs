@@ -32,6 +32,7 @@ public sealed class InputSystem
         _pointerPrev = _raw.pointerDown;
         _pointerPrevPos = _raw.pointer;
         _raw.typed.Clear();
+        _raw.wheel = 0;
         Source?.Poll(Time.frameCount, _raw, _overrides);
 
         foreach (var a in Bindings.axes)

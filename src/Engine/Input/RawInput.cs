@@ -13,6 +13,8 @@ public sealed class RawInput
     public bool pointerDown;
     /// <summary>Text typed this frame (for text fields), in order.</summary>
     public readonly List<char> typed = new();
+    /// <summary>Mouse-wheel movement this frame in notches, positive away from the user (scroll up).</summary>
+    public float wheel;
 
     public void CopyFrom(RawInput o)
     {
@@ -22,6 +24,7 @@ public sealed class RawInput
         padConnected = o.padConnected;
         pointer = o.pointer;
         pointerDown = o.pointerDown;
+        wheel = o.wheel;
         typed.Clear();
         typed.AddRange(o.typed);
     }
@@ -32,6 +35,7 @@ public sealed class RawInput
         Array.Clear(pad);
         leftStick = default;
         pointerDown = false;
+        wheel = 0;
         typed.Clear();
     }
 }

@@ -1,0 +1,4 @@
+namespace Velmo.Engine;
+
+/// <summary>Clips its children to its rectangle, for drawing and for the pointer (a scroll view's viewport).</summary>
+public sealed class RectMask2D : Behaviour { }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Velmo.Engine;
+
+/// <summary>
+/// A label. Rich text (on by default) understands the subset of <see cref="RichText"/>. The parsed
+/// runs and the line layout are kept until the text, size, width or font change, so a label
+/// that stays the same draws without allocating.
+/// </summary>
+public sealed class Text : Graphic
+{
+    string _text = "";
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public int fontSize = 24;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public bool bold;
+    public bool supportRichText = true;
+    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float lineSpacing = 1f;
+    /// <summary>Null takes the canvas's font, then the game's default font.</summary>
+    public FontAsset? font;
+
+    List<TextRun> _runs = new();
+    List<char> _visible = new();
+    TextLayout _layout = new();
+    string? _parsedText;
+    bool _parsedRich;
+    int _version;
+    /// <summary>How many times the text has been parsed (tests check the cache with it).</summary>
+    internal int parseCount;
+
+    // where the last drawn frame put the end of the text (a text field's caret), canvas pixels
+    internal Vector2 caretPosition;
+    internal float caretHeight;
+
+    /// <summary>The visible characters after the tags are taken out.</summary>
+    public string visibleText
+    {
+        get
+        {
+            EnsureParsed();
+            return new string(CollectionsMarshal.AsSpan(_visible));
+        }
+    }
+
+    void EnsureParsed()
+    {
+        if (_parsedText is not null && _parsedRich == supportRichText && string.Equals(_parsedText, _text, StringComparison.Ordinal)) return;
+        RichText.Parse(_text, supportRichText, _runs, _visible);
+        _parsedText = _text;
+        _parsedRich = supportRichText;
+        _version++;
+        parseCount++;
+    }
+
+    internal override void Draw(UiDraw d, RectF rect, float alpha, float scale)
+    {
+        EnsureParsed();
+        var f = font ?? d.font;
+        float size = MathF.Max(1, fontSize) * scale;
+        bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        float alignX = UiDraw.AlignX(alignment);
+        if (!_layout.IsCurrent(_version, d.r, f, size, rect.Width, wrap, lineSpacing, alignX))
+            _layout.Build(_version, _runs, _visible, d.r, f, size, scale, rect.Width, wrap, lineSpacing, alignX);
+
+        float top = rect.Y + (rect.Height - _layout.height) * UiDraw.AlignY(alignment);
+        caretPosition = new Vector2(rect.X + _layout.end.X, top + _layout.end.Y);
+        caretHeight = _layout.endSize;
+        if (f is null)
+        {
+            if (_visible.Count > 0) UiFonts.WarnMissing();
+            return;
+        }
+
+        var baseColor = DrawColor(d, alpha);
+        var chars = CollectionsMarshal.AsSpan(_visible);
+        foreach (var p in _layout.pieces)
+        {
+            var line = _layout.lines[p.line];
+            var run = _runs[p.run];
+            var c = baseColor;
+            if (run.Color is Color rc)
+            {
+                // a tag's colour replaces the text's own; fades and tints still apply on top
+                var tinted = rc.Clamped;
+                if (ownerTintPass >= d.pass - 1) tinted *= ownerTint;
+                c = tinted.WithAlpha(tinted.a * alpha);
+            }
+            if (c.a <= 0) continue;
+            var pos = new Vector2(MathF.Round(rect.X + line.x + p.x), MathF.Round(top + line.top + line.fontSize - p.size));
+            var span = chars.Slice(p.start, p.length);
+            float px = MathF.Round(p.size);
+            d.r.DrawText(f, span, pos, px, c);
+            // no bold face is shipped: a second pass one pixel over thickens the strokes
+            if (bold || run.Bold) d.r.DrawText(f, span, pos + new Vector2(1, 0), px, c);
+        }
+    }
+
+    internal override void AfterCopy()
+    {
+        _runs = new List<TextRun>();
+        _visible = new List<char>();
+        _layout = new TextLayout();
+        _parsedText = null;
+    }
+}
