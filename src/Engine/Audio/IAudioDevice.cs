@@ -8,6 +8,12 @@ public interface IAudioDevice
     void SetVolume(object voice, float volume);
     bool IsPlaying(object voice);
     void PauseAll(bool paused);
+
+    /// <summary>
+    /// Pauses or resumes one voice. A device that cannot returns false, and the source then stops
+    /// the voice and starts the clip over when it is resumed.
+    /// </summary>
+    bool SetPaused(object voice, bool paused) => false;
 }
 
 /// <summary>No sound device (headless runs, machines without audio): everything plays silently.</summary>

@@ -1,11 +1,35 @@
+using System.Numerics;
+
 namespace Velmo.Engine;
 
-/// <summary>Draws a frame: world through the main camera, then the canvases.</summary>
+/// <summary>
+/// Draws a frame: clear to the main camera's background colour, the scrolling backgrounds in
+/// screen space, the world's renderers back to front through the main camera, then the canvases.
+/// Nothing here allocates once the scene is built.
+/// </summary>
 internal static class RenderSystem
 {
     internal static void Render(Runtime rt, IRenderer r)
     {
-        r.Clear(Color.black);
+        var reg = RenderRegistry.Current;
+        reg.SortIfNeeded();
+        var cam = Camera.main;
+        // without a camera the world is still drawn, as if one stood at the origin
+        var view = cam != null ? cam.View : new RenderView(Vector2.Zero, Camera.DefaultOrthographicSize);
+        r.Clear(cam != null ? cam.backgroundColor.Clamped : Color.black);
+
+        var list = reg.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var x = list[i];
+            if (x.IsBackground && x.isActiveAndEnabled) x.DrawGuarded(view, r);
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var x = list[i];
+            if (!x.IsBackground && x.isActiveAndEnabled) x.DrawGuarded(view, r);
+        }
+
         UiSystem.Render(rt, r);
     }
 }

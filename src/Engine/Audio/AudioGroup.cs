@@ -1,0 +1,4 @@
+namespace Velmo.Engine;
+
+/// <summary>The two volume settings a player can change separately.</summary>
+public enum AudioGroup { Effects, Music }

@@ -1,0 +1,70 @@
+namespace Velmo.Engine;
+
+/// <summary>
+/// The renderers and cameras of the current world, kept sorted between frames so that drawing a
+/// frame neither sorts from scratch nor allocates. A fresh world (Runtime.Reset) gets a fresh registry.
+/// </summary>
+internal sealed class RenderRegistry
+{
+    static RenderRegistry? _instance;
+    static Runtime? _owner;
+
+    public static RenderRegistry Current
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (!ReferenceEquals(rt, _owner) || _instance == null)
+            {
+                _owner = rt;
+                _instance = new RenderRegistry();
+            }
+            return _instance;
+        }
+    }
+
+    internal readonly List<Renderer> renderers = new(256);
+    internal readonly List<Camera> cameras = new();
+    int _nextSerial;
+    bool _unsorted;
+
+    internal int NextSerial() => ++_nextSerial;
+
+    public void Add(Renderer r)
+    {
+        if (r.serial != 0 && renderers.Contains(r)) return;
+        r.serial = NextSerial();
+        renderers.Add(r);
+        if (renderers.Count > 1 && Compare(renderers[^2], r) > 0) _unsorted = true;
+    }
+
+    // removing keeps the order, so it needs no re-sort
+    public void Remove(Renderer r) => renderers.Remove(r);
+
+    public void MarkUnsorted() => _unsorted = true;
+
+    /// <summary>Insertion sort: stable, allocation-free, and linear when only a few renderers moved.</summary>
+    public void SortIfNeeded()
+    {
+        if (!_unsorted) return;
+        _unsorted = false;
+        var list = renderers;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    static int Compare(Renderer a, Renderer b)
+    {
+        int c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a.serial.CompareTo(b.serial);
+    }
+}

@@ -1,0 +1,73 @@
+namespace Velmo.Engine;
+
+/// <summary>
+/// Base of everything drawn in the world. Renderers are drawn back to front by
+/// <see cref="sortingOrder"/>, and in creation order where the orders are equal.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    int _sortingOrder;
+    Material? _material;
+    internal int serial;
+    bool _drawFailed;
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (serial != 0) RenderRegistry.Current.MarkUnsorted();
+        }
+    }
+
+    /// <summary>Made on first use; copies of a template share the template's material, as surfaces of one kind should.</summary>
+    public Material material
+    {
+        get => _material ??= new Material(GetType().Name);
+        set => _material = value;
+    }
+
+    public Material sharedMaterial
+    {
+        get => material;
+        set => material = value;
+    }
+
+    /// <summary>Drawn in screen space behind the world instead of through the camera.</summary>
+    internal virtual bool IsBackground => false;
+
+    internal abstract void Draw(in RenderView view, IRenderer r);
+
+    internal void DrawGuarded(in RenderView view, IRenderer r)
+    {
+        try { Draw(view, r); }
+        catch (Exception e) when (!Runtime.Current.RethrowExceptions)
+        {
+            // once per renderer: a broken one must not flood the log every frame
+            if (_drawFailed) return;
+            _drawFailed = true;
+            Log.Error($"{GetType().Name} on \"{gameObject?.name}\" failed to draw: {e}");
+        }
+    }
+
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        RenderRegistry.Current.Add(this);
+    }
+
+    internal override void OnDetached()
+    {
+        RenderRegistry.Current.Remove(this);
+        base.OnDetached();
+    }
+
+    internal override void AfterCopy()
+    {
+        base.AfterCopy();
+        serial = 0;
+        _drawFailed = false;
+    }
+}
