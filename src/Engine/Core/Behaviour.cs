@@ -12,6 +12,10 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool awoken, started, isEnabledAndActive;
+    /// <summary>Which per-frame hooks this type overrides; the loop skips the others.</summary>
+    internal readonly FrameHooks hooks;
+
+    protected Behaviour() => hooks = FrameHookCache.For(GetType());
 
     public bool enabled
     {

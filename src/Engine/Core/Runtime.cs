@@ -324,16 +324,16 @@ public sealed class Runtime
             Time.fixedTime += Time.fixedDeltaTime;
             var dt = Time.deltaTime;
             Time.deltaTime = Time.fixedDeltaTime;
-            ForEachBehaviour(static b => b.FixedUpdate());
+            ForEachBehaviour(FrameHooks.FixedUpdate, static b => b.FixedUpdate());
             PhysicsSystem.Step(Time.fixedDeltaTime);
             Time.deltaTime = dt;
         }
         if (_fixedAccumulator < 0) _fixedAccumulator = 0;
 
-        ForEachBehaviour(static b => b.Update());
+        ForEachBehaviour(FrameHooks.Update, static b => b.Update());
         Scheduler.Tick();
         Tweens.Tick(Time.deltaTime);
-        ForEachBehaviour(static b => b.LateUpdate());
+        ForEachBehaviour(FrameHooks.LateUpdate, static b => b.LateUpdate());
         ProcessDestroys();
         CompactBehaviours();
         Scenes.ProcessPendingLoad();
@@ -354,13 +354,13 @@ public sealed class Runtime
         _pendingStart.RemoveRange(0, n);
     }
 
-    void ForEachBehaviour(Action<Behaviour> call)
+    void ForEachBehaviour(FrameHooks hook, Action<Behaviour> call)
     {
         int n = _behaviours.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if (!b.started || !b.isEnabledAndActive || b.destroyed) continue;
+            if ((b.hooks & hook) == 0 || !b.started || !b.isEnabledAndActive || b.destroyed) continue;
             Guard(b, call);
         }
     }
@@ -372,10 +372,12 @@ public sealed class Runtime
         _behaviours.RemoveAll(static b => b.destroyed);
     }
 
+    // unreadable content ends the run (the host reports it and exits with code 2) instead of
+    // leaving a component half set up
     internal void Guard(Behaviour b, Action<Behaviour> call)
     {
         try { call(b); }
-        catch (Exception e) when (!RethrowExceptions)
+        catch (Exception e) when (!RethrowExceptions && e is not ContentException)
         {
             ErrorCount++;
             Log.Error($"{b.GetType().Name} on \"{b.gameObject?.name}\": {e}");
@@ -385,7 +387,7 @@ public sealed class Runtime
     internal void Guard(Action a)
     {
         try { a(); }
-        catch (Exception e) when (!RethrowExceptions)
+        catch (Exception e) when (!RethrowExceptions && e is not ContentException)
         {
             ErrorCount++;
             Log.Error(e.ToString());

@@ -132,4 +132,10 @@ public class Transform : Component
     {
         _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
     }
+
+    /// <summary>World z rotation (degrees) written by the physics step: does not count as a teleport.</summary>
+    internal void SetRotationFromPhysics(float worldDegrees)
+    {
+        _localRotation = worldDegrees - (_parent?.rotationZ ?? 0f);
+    }
 }
