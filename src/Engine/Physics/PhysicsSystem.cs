@@ -1,8 +1,467 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
 namespace Velmo.Engine;
 
-/// <summary>The physics world's hooks into the frame loop.</summary>
-internal static class PhysicsSystem
+/// <summary>
+/// The 2D physics world behind the components, over Aether. Each fixed step: bodies whose
+/// transform game code moved are teleported, shapes whose scale or place changed are rebuilt,
+/// gravity and queued forces are applied; the world steps; moving bodies write their pose back;
+/// then the touching pairs are compared with the last step's and enter/stay/exit go out.
+/// Contacts are read from the world's contact list after the step, so no game code ever runs
+/// inside an Aether callback and bodies are only ever added or removed outside the step.
+/// </summary>
+internal static partial class PhysicsSystem
 {
-    internal static void Step(float dt) { }
-    internal static void Shutdown() { }
+    const float Deg2Rad = MathF.PI / 180f;
+    const float Rad2Deg = 180f / MathF.PI;
+
+    static World? _world;
+    static readonly List<BodyHost> _hosts = new();        // every host in the world, in entry order
+    static readonly List<BodyHost> _moving = new();       // scratch: moving bodies, deepest object first
+    static readonly List<Collider2D> _moved = new();      // scratch: colliders whose parent chain changed
+    static readonly ShapeBuilder _builder = new();
+    static int _stepCount;
+
+    static World World => _world ??= new World(AVec.Zero); // gravity is applied per body (gravityScale)
+
+    internal static int LayerOf(Collider2D c)
+    {
+        int l = c.gameObject.layer;
+        return (uint)l < Layers.Count ? l : 0;
+    }
+
+    /// <summary>The nearest live rigidbody at or above the object.</summary>
+    internal static Rigidbody2D? FindRigidbody(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && !rb.destroyed && !rb.leaving) return rb;
+        }
+        return null;
+    }
+
+    // ---- the frame loop's hooks ----
+
+    internal static void Step(float dt)
+    {
+        if (_world == null) return;
+        _stepCount++;
+        PreStep(dt);
+        _world.Step(dt);
+        PostStep();
+        UpdateContacts();
+        DispatchContacts();
+    }
+
+    internal static void Shutdown()
+    {
+        _world = null;
+        _hosts.Clear();
+        _moving.Clear();
+        _moved.Clear();
+        ClearContacts();
+    }
+
+    // ---- rigidbodies ----
+
+    internal static void RigidbodyAttached(Rigidbody2D rb)
+    {
+        if (rb.gameObject.scene == null) return;
+        rb.host ??= new BodyHost(rb.gameObject, rb);
+        // colliders below that sat on a static body or on a parent's body now ride on this one
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>(true))
+        {
+            if (c.host == null || c.host == rb.host) continue;
+            if (FindRigidbody(c.gameObject) != rb) continue;
+            DetachCollider(c);
+            AttachCollider(c);
+        }
+        UpdateMembership(rb);
+    }
+
+    internal static void RigidbodyDetached(Rigidbody2D rb)
+    {
+        rb.leaving = true;
+        var host = rb.host;
+        if (host == null) return;
+        if (host.inWorld) LeaveWorld(host);
+        // colliders still alive fall back to the next body up, or become static
+        foreach (var c in host.colliders.ToArray())
+        {
+            DetachCollider(c);
+            if (c.isActiveAndEnabled) AttachCollider(c);
+        }
+        rb.host = null;
+    }
+
+    internal static void UpdateMembership(Rigidbody2D rb)
+    {
+        var host = rb.host;
+        if (host == null) return;
+        bool want = !rb.destroyed && !rb.leaving && rb.simulated && rb.gameObject.activeInHierarchy;
+        if (want && !host.inWorld) EnterWorld(host);
+        else if (!want && host.inWorld) LeaveWorld(host);
+    }
+
+    internal static void BodySettingsChanged(Rigidbody2D rb)
+    {
+        if (rb.host is { inWorld: true } host) ApplyBodySettings(host);
+    }
+
+    internal static void Teleport(Rigidbody2D rb, Vector2 position, float rotationDegrees)
+    {
+        var t = rb.transform;
+        // the transform follows at once, so code reading it this frame sees the new place
+        t.SetPositionFromPhysics(new Vector3(position.X, position.Y, t.position.Z));
+        t.SetRotationFromPhysics(rotationDegrees);
+        var host = rb.host;
+        if (host?.body is not { } body) return;
+        body.SetTransform(new AVec(position.X, position.Y), rotationDegrees * Deg2Rad);
+        var p = t.position;
+        host.syncedPosition = new Vector2(p.X, p.Y);
+        host.syncedRotation = t.rotationZ;
+    }
+
+    // ---- colliders ----
+
+    internal static void AttachCollider(Collider2D c)
+    {
+        if (c.host != null || c.destroyed || c.gameObject.scene == null) return;
+        var rb = FindRigidbody(c.gameObject);
+        BodyHost host;
+        if (rb != null) host = rb.host ??= new BodyHost(rb.gameObject, rb);
+        else host = StaticHostOf(c.gameObject);
+        c.host = host;
+        host.colliders.Add(c);
+        if (host.inWorld)
+        {
+            BuildFixtures(c);
+            ApplyBodySettings(host);
+        }
+        else if (rb == null) EnterWorld(host);
+    }
+
+    internal static void DetachCollider(Collider2D c)
+    {
+        var host = c.host;
+        if (host == null) return;
+        DestroyFixtures(c);
+        host.colliders.Remove(c);
+        c.host = null;
+        if (host.rigidbody == null)
+        {
+            if (host.colliders.Count == 0 && host.inWorld) LeaveWorld(host);
+        }
+        else if (host.inWorld) ApplyBodySettings(host);
+    }
+
+    internal static void RebuildFixtures(Collider2D c)
+    {
+        var host = c.host;
+        if (host is not { inWorld: true }) return;
+        DestroyFixtures(c);
+        BuildFixtures(c);
+        ApplyBodySettings(host);
+    }
+
+    internal static void RefilterCollider(Collider2D c)
+    {
+        foreach (var f in c.fixtures) ApplyFilter(f, c, ((FixtureTag)f.Tag).role);
+    }
+
+    internal static void CollisionMatrixChanged() => RefilterAll();
+
+    static void RefilterAll()
+    {
+        foreach (var h in _hosts)
+            foreach (var c in h.colliders) RefilterCollider(c);
+    }
+
+    // An object's colliders without a rigidbody share one static body of their own.
+    static BodyHost StaticHostOf(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D other && other.host is { rigidbody: null } h && ReferenceEquals(h.owner, go)) return h;
+        return new BodyHost(go, null);
+    }
+
+    // ---- bodies in and out of the world ----
+
+    static void EnterWorld(BodyHost host)
+    {
+        var t = host.owner.transform;
+        var p = t.position;
+        float r = t.rotationZ;
+        // sleeping is off: a resting body must still notice a trigger or platform that moves onto it
+        var body = new Body { Tag = host, SleepingAllowed = false, IgnoreCCD = true };
+        body.Position = new AVec(p.X, p.Y);
+        body.Rotation = r * Deg2Rad;
+        World.Add(body);
+        host.body = body;
+        host.syncedPosition = new Vector2(p.X, p.Y);
+        host.syncedRotation = r;
+        _hosts.Add(host);
+        foreach (var c in host.colliders) BuildFixtures(c);
+        ApplyBodySettings(host);
+        if (host.rigidbody is { } rb && rb.bodyType != RigidbodyType2D.Static)
+        {
+            body.LinearVelocity = new AVec(rb.storedVelocity.X, rb.storedVelocity.Y);
+            if (!rb.freezeRotation) body.AngularVelocity = rb.storedAngularVelocity * Deg2Rad;
+        }
+    }
+
+    static void LeaveWorld(BodyHost host)
+    {
+        var body = host.body!;
+        if (host.rigidbody is { } rb)
+        {
+            rb.storedVelocity = new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y);
+            rb.storedAngularVelocity = body.AngularVelocity * Rad2Deg;
+        }
+        body.World?.Remove(body);
+        host.body = null;
+        foreach (var c in host.colliders) c.fixtures.Clear();
+        _hosts.Remove(host);
+        _moving.Remove(host);
+    }
+
+    static void ApplyBodySettings(BodyHost host)
+    {
+        var body = host.body;
+        var rb = host.rigidbody;
+        if (body == null || rb == null) return;
+        var type = rb.bodyType switch
+        {
+            RigidbodyType2D.Dynamic => BodyType.Dynamic,
+            RigidbodyType2D.Kinematic => BodyType.Kinematic,
+            _ => BodyType.Static,
+        };
+        if (body.BodyType != type) body.BodyType = type;
+        body.FixedRotation = rb.freezeRotation;
+        bool dynamic = rb.bodyType == RigidbodyType2D.Dynamic;
+        // Aether sweeps a dynamic body against any body not marked IgnoreCCD; the sweep is opt-in
+        // per body here (bullets), which keeps an ordinary step allocation free.
+        body.IgnoreCCD = !dynamic;
+        body.IsBullet = dynamic && rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        body.LinearDamping = dynamic ? rb.linearDamping : 0f;
+        body.AngularDamping = dynamic ? rb.angularDamping : 0f;
+        if (type != BodyType.Dynamic) return;
+        // the mass is set outright; the inertia keeps the shapes' distribution scaled to that mass
+        body.ResetMassData();
+        float shapeMass = body.Mass, inertia = body.Inertia;
+        body.Mass = rb.mass;
+        if (!rb.freezeRotation && shapeMass > 0f && inertia > 0f) body.Inertia = inertia * rb.mass / shapeMass;
+    }
+
+    // ---- fixtures ----
+
+    static void BuildFixtures(Collider2D c)
+    {
+        var host = c.host!;
+        var t = c.transform;
+        var scale = t.lossyScale;
+        c.builtScale = scale;
+        Vector2 position = default;
+        float rotation = 0f;
+        if (!ReferenceEquals(c.gameObject, host.owner))
+        {
+            // a child's shapes sit on the parent's body at the child's pose relative to it
+            var ht = host.owner.transform;
+            Vector3 wp = t.position, hp = ht.position;
+            float hr = -ht.rotationZ * Deg2Rad;
+            float dx = wp.X - hp.X, dy = wp.Y - hp.Y;
+            float cs = MathF.Cos(hr), sn = MathF.Sin(hr);
+            position = new Vector2(dx * cs - dy * sn, dx * sn + dy * cs);
+            rotation = (t.rotationZ - ht.rotationZ) * Deg2Rad;
+        }
+        ChainSignature(c, host, out c.builtChainVersion, out c.builtChainDepth);
+        _builder.Begin(c, position, rotation, new Vector2(scale.X, scale.Y));
+        c.BuildShapes(_builder);
+    }
+
+    internal static void AddFixture(Collider2D c, Shape shape, FixtureRole role)
+    {
+        var f = c.host!.body!.CreateFixture(shape);
+        f.Tag = new FixtureTag(c, role);
+        f.IsSensor = c.isTrigger;
+        f.Friction = c.friction;
+        f.Restitution = c.bounciness;
+        ApplyFilter(f, c, role);
+        c.fixtures.Add(f);
+    }
+
+    static void DestroyFixtures(Collider2D c)
+    {
+        var body = c.host?.body;
+        if (body != null)
+            foreach (var f in c.fixtures) body.Remove(f);
+        c.fixtures.Clear();
+    }
+
+    static void ApplyFilter(Fixture f, Collider2D c, FixtureRole role)
+    {
+        int layer = LayerOf(c);
+        f.CollisionCategories = (Category)(1 << layer);
+        // Aether makes only solid contacts; query-only shapes and triggers never enter its contact
+        // list (triggers are found by the engine's own overlap pass after each step)
+        bool solid = (role & FixtureRole.Contacts) != 0 && !c.isTrigger;
+        f.CollidesWith = solid ? (Category)Physics2D.CollisionMaskOf(layer) : Category.None;
+    }
+
+    /// <summary>What identifies a child collider's place on its body: the versions of the transforms between them.</summary>
+    static void ChainSignature(Collider2D c, BodyHost host, out int version, out int depth)
+    {
+        version = 0;
+        depth = 0;
+        var stop = host.owner.transform;
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            if (ReferenceEquals(t, stop)) return;
+            version += t.version;
+            depth++;
+        }
+        depth = -1; // no longer below its body: it was moved to another parent
+    }
+
+    // ---- the step ----
+
+    /// <summary>Brings every body to where its transform now stands (teleports) and rebuilds shapes whose scale or place changed.</summary>
+    internal static void SyncTransforms()
+    {
+        if (_world == null) return;
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            var t = h.owner.transform;
+            var p = t.position;
+            float r = t.rotationZ;
+            if (p.X != h.syncedPosition.X || p.Y != h.syncedPosition.Y || r != h.syncedRotation)
+            {
+                // game code (or a moving parent) placed the object: the body jumps there
+                h.body!.SetTransform(new AVec(p.X, p.Y), r * Deg2Rad);
+                h.syncedPosition = new Vector2(p.X, p.Y);
+                h.syncedRotation = r;
+            }
+            CheckShapes(h);
+        }
+        if (_moved.Count > 0)
+        {
+            foreach (var c in _moved)
+            {
+                DetachCollider(c);
+                if (c.isActiveAndEnabled) AttachCollider(c);
+            }
+            _moved.Clear();
+        }
+    }
+
+    static void PreStep(float dt)
+    {
+        SyncTransforms();
+        _moving.Clear();
+        var gravity = Physics2D.gravity;
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            var rb = h.rigidbody;
+            if (rb == null) continue;
+            var body = h.body!;
+            var v = body.LinearVelocity;
+            h.preStepVelocity = new Vector2(v.X, v.Y);
+            if (body.BodyType == BodyType.Static)
+            {
+                rb.pendingForce = default;
+                if (rb.hasMoveTarget)
+                {
+                    rb.hasMoveTarget = false;
+                    Teleport(rb, rb.moveTarget, rb.rotation);
+                }
+                continue;
+            }
+            if (rb.bodyType == RigidbodyType2D.Dynamic)
+            {
+                var f = gravity * (rb.gravityScale * body.Mass) + rb.pendingForce;
+                if (f != Vector2.Zero) body.ApplyForce(new AVec(f.X, f.Y), body.WorldCenter);
+            }
+            rb.pendingForce = default;
+            if (rb.hasMoveTarget)
+            {
+                rb.hasMoveTarget = false;
+                h.savedVelocity = h.preStepVelocity;
+                h.restoreVelocity = true;
+                var bp = body.Position;
+                body.LinearVelocity = new AVec((rb.moveTarget.X - bp.X) / dt, (rb.moveTarget.Y - bp.Y) / dt);
+            }
+            InsertMoving(h, Depth(h.owner.transform));
+        }
+    }
+
+    static void CheckShapes(BodyHost h)
+    {
+        var list = h.colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            bool rebuild = c.transform.lossyScale != c.builtScale;
+            if (!rebuild && !ReferenceEquals(c.gameObject, h.owner))
+            {
+                ChainSignature(c, h, out int version, out int depth);
+                if (depth < 0)
+                {
+                    _moved.Add(c);
+                    continue;
+                }
+                rebuild = version != c.builtChainVersion || depth != c.builtChainDepth;
+            }
+            if (rebuild) RebuildFixtures(c);
+        }
+    }
+
+    // Children write back before their parents: a parent that then moves carries its children's
+    // transforms along, and the next step teleports those bodies after it (riding a platform).
+    static void InsertMoving(BodyHost h, int depth)
+    {
+        h.depth = depth;
+        int j = _moving.Count;
+        while (j > 0 && _moving[j - 1].depth < depth) j--;
+        _moving.Insert(j, h);
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
+
+    static void PostStep()
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var h = _moving[i];
+            var body = h.body;
+            if (body == null) continue;
+            if (h.restoreVelocity)
+            {
+                h.restoreVelocity = false;
+                body.LinearVelocity = new AVec(h.savedVelocity.X, h.savedVelocity.Y);
+            }
+            var t = h.owner.transform;
+            var bp = body.Position;
+            float br = body.Rotation * Rad2Deg;
+            if (bp.X != h.syncedPosition.X || bp.Y != h.syncedPosition.Y)
+                t.SetPositionFromPhysics(new Vector3(bp.X, bp.Y, t.position.Z));
+            if (br != h.syncedRotation) t.SetRotationFromPhysics(br);
+            var p = t.position;
+            h.syncedPosition = new Vector2(p.X, p.Y);
+            h.syncedRotation = t.rotationZ;
+        }
+    }
 }

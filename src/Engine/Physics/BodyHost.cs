@@ -1,0 +1,36 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Velmo.Engine;
+
+/// <summary>
+/// One body in the physics world and the colliders riding on it: a <see cref="Rigidbody2D"/>'s, or
+/// the hidden static body of an object whose colliders have no rigidbody. Each such object gets its
+/// own static body so that moving it is a teleport, not a rebuild of its shapes. While the host is
+/// out of the world it holds no Aether body at all; entering builds a fresh one.
+/// </summary>
+internal sealed class BodyHost
+{
+    public readonly GameObject owner;
+    public readonly Rigidbody2D? rigidbody;
+    public readonly List<Collider2D> colliders = new();
+    public Body? body;
+
+    /// <summary>The transform pose the body last agreed with; a different pose means game code moved it.</summary>
+    public Vector2 syncedPosition;
+    public float syncedRotation;
+    public int depth;
+
+    /// <summary>Velocity before the step, for the relative velocity of new contacts.</summary>
+    public Vector2 preStepVelocity;
+    public bool restoreVelocity;
+    public Vector2 savedVelocity;
+
+    public BodyHost(GameObject owner, Rigidbody2D? rigidbody)
+    {
+        this.owner = owner;
+        this.rigidbody = rigidbody;
+    }
+
+    public bool inWorld => body != null;
+}

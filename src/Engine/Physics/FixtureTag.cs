@@ -1,0 +1,14 @@
+namespace Velmo.Engine;
+
+/// <summary>What an Aether fixture belongs to: its collider, and whether it makes contacts, answers queries, or both.</summary>
+internal sealed class FixtureTag
+{
+    public readonly Collider2D collider;
+    public readonly FixtureRole role;
+
+    public FixtureTag(Collider2D collider, FixtureRole role)
+    {
+        this.collider = collider;
+        this.role = role;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Velmo.Engine;
+
+/// <summary>
+/// World settings and queries. Settings are project-wide: they outlive Runtime.Reset, and
+/// <see cref="ResetSettings"/> puts them back to the defaults. Queries see colliders as they stand
+/// in the physics world (moved objects are synced at the next step).
+/// </summary>
+public static class Physics2D
+{
+    public const int AllLayers = -1;
+    public const int IgnoreRaycastLayer = 1 << Layers.IgnoreRaycast;
+    /// <summary>Every layer but "Ignore Raycast": what a query without a mask tests.</summary>
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+
+    static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+    static readonly int[] _collisionMasks = new int[Layers.Count];
+
+    static Physics2D() => SetDefaults();
+
+    /// <summary>World gravity in units per second squared; each body scales it by its gravityScale.</summary>
+    public static Vector2 gravity { get; set; }
+
+    /// <summary>Whether ray casts and overlaps report trigger colliders.</summary>
+    public static bool queriesHitTriggers { get; set; }
+
+    /// <summary>Whether a ray that starts inside a collider reports it (at distance 0).</summary>
+    public static bool queriesStartInColliders { get; set; }
+
+    public static void ResetSettings()
+    {
+        SetDefaults();
+        PhysicsSystem.CollisionMatrixChanged();
+    }
+
+    static void SetDefaults()
+    {
+        gravity = DefaultGravity;
+        queriesHitTriggers = true;
+        queriesStartInColliders = true;
+        Array.Fill(_collisionMasks, AllLayers);
+    }
+
+    // ---- the layer collision matrix ----
+
+    /// <summary>Stops (or, with ignore false, restores) contacts between colliders on the two layers, triggers included.</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        int before1 = _collisionMasks[layer1], before2 = _collisionMasks[layer2];
+        if (ignore)
+        {
+            _collisionMasks[layer1] &= ~(1 << layer2);
+            _collisionMasks[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            _collisionMasks[layer1] |= 1 << layer2;
+            _collisionMasks[layer2] |= 1 << layer1;
+        }
+        if (before1 != _collisionMasks[layer1] || before2 != _collisionMasks[layer2]) PhysicsSystem.CollisionMatrixChanged();
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        return (_collisionMasks[layer1] & (1 << layer2)) == 0;
+    }
+
+    /// <summary>The layers that colliders on <paramref name="layer"/> make contacts with.</summary>
+    public static int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        return _collisionMasks[layer];
+    }
+
+    internal static int CollisionMaskOf(int layer) => _collisionMasks[layer];
+
+    static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= Layers.Count) throw new ArgumentOutOfRangeException(name, layer, "layers are 0 to 31");
+    }
+
+    // ---- queries ----
+
+    /// <summary>
+    /// Moves bodies to where game code has put their transforms since the last step, so that a
+    /// query right after a teleport sees the new place (each step does this by itself).
+    /// </summary>
+    public static void SyncTransforms() => PhysicsSystem.SyncTransforms();
+
+    /// <summary>
+    /// The nearest collider on the masked layers along the ray (an infinite distance reaches across
+    /// any level). A ray starting inside a collider reports it at distance 0 while
+    /// <see cref="queriesStartInColliders"/> is on.
+    /// </summary>
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        PhysicsSystem.Raycast(origin, direction, distance, layerMask);
+
+    public static RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = DefaultRaycastLayers) =>
+        PhysicsSystem.Raycast(start, end - start, Vector2.Distance(start, end), layerMask);
+
+    /// <summary>A collider on the masked layers that truly overlaps the box (angle in degrees), or null.</summary>
+    public static Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers) =>
+        PhysicsSystem.OverlapBox(point, size, angle, layerMask);
+
+    /// <summary>Every collider on the masked layers that overlaps the box (allocates; for set-up and tools).</summary>
+    public static Collider2D[] OverlapBoxAll(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers)
+    {
+        var list = new List<Collider2D>();
+        PhysicsSystem.OverlapBox(point, size, angle, layerMask, list);
+        return list.ToArray();
+    }
+
+    public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) =>
+        PhysicsSystem.OverlapCircle(point, radius, layerMask);
+
+    /// <summary>Every collider on the masked layers that overlaps the circle (allocates).</summary>
+    public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
+    {
+        var list = new List<Collider2D>();
+        PhysicsSystem.OverlapCircle(point, radius, layerMask, list);
+        return list.ToArray();
+    }
+
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>
+        PhysicsSystem.OverlapPoint(point, layerMask);
+}
