@@ -1,0 +1,10 @@
+using Velmo.Engine;
+using Velmo.Game;
+
+namespace Velmo.App;
+
+/// <summary>The game as the hosts see it: its scenes and the one a run starts in.</summary>
+internal static class GameEntry
+{
+    public static GameDefinition Definition() => new(GameScenes.FirstScene, GameScenes.RegisterAll);
+}

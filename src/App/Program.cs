@@ -1,0 +1,38 @@
+using Velmo.Engine;
+using Velmo.Engine.MonoGame;
+
+namespace Velmo.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try { options = HostOptionsParser.Parse(args); }
+        catch (OptionsException e) { return Fail(e.Message); }
+
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptionsParser.Usage);
+            return 0;
+        }
+
+        try
+        {
+            var game = GameEntry.Definition();
+            if (options.Headless) HeadlessHost.Run(options, game);
+            else MonoGameHost.Run(options, game);
+            return 0;
+        }
+        catch (Exception e) when (e is OptionsException or InputScriptException or ContentException)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine($"velmo: {message}");
+        return 2;
+    }
+}

@@ -1,0 +1,108 @@
+using Microsoft.Xna.Framework.Audio;
+
+namespace Velmo.Engine.MonoGame;
+
+/// <summary>
+/// Sound out through MonoGame (OpenAL Soft). Each play is its own instance; finished one-shots
+/// are disposed as new sounds start, so the device's voices are never used up.
+/// </summary>
+internal sealed class MonoGameAudio : IAudioDevice, IDisposable
+{
+    readonly List<SoundEffectInstance> _live = new();
+    // paused one by one by the game; a global resume leaves them held
+    readonly HashSet<SoundEffectInstance> _held = new();
+    bool _allPaused;
+
+    /// <summary>The device, or null with one warning when the machine cannot play sound.</summary>
+    public static MonoGameAudio? TryCreate()
+    {
+        try
+        {
+            // the first sound effect opens the OpenAL device; a tiny silent one tells us whether it can
+            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            using var inst = probe.CreateInstance();
+            inst.Volume = 0f;
+            return new MonoGameAudio();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"no audio device, the game runs silent: {e.GetBaseException().Message}");
+            return null;
+        }
+    }
+
+    public object? Play(AudioClip clip, float volume, bool loop)
+    {
+        if (clip.Native is not SoundEffect fx) return null;
+        Sweep();
+        var inst = fx.CreateInstance();
+        inst.IsLooped = loop;
+        inst.Volume = Math.Clamp(volume, 0f, 1f);
+        inst.Play();
+        if (_allPaused) inst.Pause();
+        _live.Add(inst);
+        return inst;
+    }
+
+    public void Stop(object voice)
+    {
+        if (voice is SoundEffectInstance i && !i.IsDisposed) i.Stop();
+    }
+
+    public void SetVolume(object voice, float volume)
+    {
+        if (voice is SoundEffectInstance i && !i.IsDisposed) i.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public bool IsPlaying(object voice) =>
+        voice is SoundEffectInstance i && !i.IsDisposed && i.State != SoundState.Stopped;
+
+    public bool SetPaused(object voice, bool paused)
+    {
+        if (voice is not SoundEffectInstance i || i.IsDisposed) return true;
+        if (paused)
+        {
+            _held.Add(i);
+            if (i.State == SoundState.Playing) i.Pause();
+        }
+        else
+        {
+            _held.Remove(i);
+            if (i.State == SoundState.Paused && !_allPaused) i.Resume();
+        }
+        return true;
+    }
+
+    public void PauseAll(bool paused)
+    {
+        _allPaused = paused;
+        foreach (var i in _live)
+        {
+            if (i.IsDisposed) continue;
+            if (paused && i.State == SoundState.Playing) i.Pause();
+            else if (!paused && i.State == SoundState.Paused && !_held.Contains(i)) i.Resume();
+        }
+    }
+
+    /// <summary>Frees the instances that have finished.</summary>
+    public void Sweep()
+    {
+        for (int n = _live.Count - 1; n >= 0; n--)
+        {
+            var i = _live[n];
+            if (i.IsDisposed || i.State == SoundState.Stopped)
+            {
+                if (!i.IsDisposed) i.Dispose();
+                _live.RemoveAt(n);
+                _held.Remove(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var i in _live) if (!i.IsDisposed) i.Dispose();
+        _live.Clear();
+        _held.Clear();
+    }
+}

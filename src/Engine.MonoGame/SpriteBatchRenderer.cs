@@ -1,0 +1,180 @@
+using System.Text;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVec = Microsoft.Xna.Framework.Vector2;
+
+namespace Velmo.Engine.MonoGame;
+
+/// <summary>
+/// Draws a frame into a 1280×720 render target with point sampling, then scales that picture
+/// letterboxed into the window. Textures hold premultiplied alpha (the loader converts them), so
+/// every tint is premultiplied too and one blend state serves sprites, rectangles and text.
+/// </summary>
+internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
+{
+    const int W = IRenderer.CanvasWidth, H = IRenderer.CanvasHeight;
+
+    readonly GraphicsDevice _device;
+    readonly SpriteBatch _batch;
+    readonly RenderTarget2D _canvas;
+    readonly Texture2D _white;
+    readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    readonly Stack<XRect> _clips = new();
+    readonly StringBuilder _text = new();
+    readonly List<FontSystem> _fonts = new();
+    XRect _clip = new(0, 0, W, H);
+    bool _open;
+    bool _drawn;
+
+    public SpriteBatchRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _canvas = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XColor.White });
+    }
+
+    /// <summary>Starts a frame on the canvas.</summary>
+    public void BeginFrame()
+    {
+        _device.SetRenderTarget(_canvas);
+        _clips.Clear();
+        _clip = new XRect(0, 0, W, H);
+        Open();
+    }
+
+    /// <summary>Ends the frame and shows the canvas in the window, scaled into <paramref name="box"/>.</summary>
+    public void EndFrame(Letterbox box)
+    {
+        Close();
+        _drawn = true;
+        _device.SetRenderTarget(null);
+        _device.Clear(XColor.Black);
+        if (box.Width <= 0 || box.Height <= 0) return;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_canvas, new XRect(box.X, box.Y, box.Width, box.Height), XColor.White);
+        _batch.End();
+    }
+
+    void Open()
+    {
+        if (_open) return;
+        _device.ScissorRectangle = _clip;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, _scissored);
+        _open = true;
+    }
+
+    void Close()
+    {
+        if (!_open) return;
+        _batch.End();
+        _open = false;
+    }
+
+    static XColor Premultiplied(Color c)
+    {
+        var k = c.Clamped;
+        return new XColor(k.r * k.a, k.g * k.a, k.b * k.a, k.a);
+    }
+
+    public void Clear(Color color)
+    {
+        Close();
+        var k = color.Clamped;
+        _device.ScissorRectangle = new XRect(0, 0, W, H);
+        _device.Clear(new XColor(k.r, k.g, k.b, 1f));
+        Open();
+    }
+
+    public void DrawTexture(Texture texture, RectI source, System.Numerics.Vector2 position, System.Numerics.Vector2 size, float rotation, System.Numerics.Vector2 origin, Color tint, SpriteFlip flip)
+    {
+        if (texture.Native is not Texture2D tex || source.Width <= 0 || source.Height <= 0) return;
+        var effects = SpriteEffects.None;
+        if ((flip & SpriteFlip.Horizontal) != 0) effects |= SpriteEffects.FlipHorizontally;
+        if ((flip & SpriteFlip.Vertical) != 0) effects |= SpriteEffects.FlipVertically;
+        // SpriteBatch places the origin (in source pixels) at the position and rotates about it
+        var pivot = position + origin * size;
+        _batch.Draw(tex, new XVec(pivot.X, pivot.Y), new XRect(source.X, source.Y, source.Width, source.Height), Premultiplied(tint),
+            rotation, new XVec(origin.X * source.Width, origin.Y * source.Height),
+            new XVec(size.X / source.Width, size.Y / source.Height), effects, 0f);
+    }
+
+    public void FillRect(RectF rect, Color color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        _batch.Draw(_white, new XVec(rect.X, rect.Y), null, Premultiplied(color), 0f, XVec.Zero, new XVec(rect.Width, rect.Height), SpriteEffects.None, 0f);
+    }
+
+    DynamicSpriteFont Font(FontAsset font, float pixelSize)
+    {
+        if (font.Native is not FontSystem fs)
+        {
+            fs = new FontSystem();
+            fs.AddFont(font.Data);
+            font.Native = fs;
+            _fonts.Add(fs);
+        }
+        // whole pixel sizes keep the glyphs sharp and the glyph cache small
+        return fs.GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
+    }
+
+    public void DrawText(FontAsset font, ReadOnlySpan<char> text, System.Numerics.Vector2 position, float pixelSize, Color color)
+    {
+        if (text.IsEmpty) return;
+        _text.Clear().Append(text);
+        Font(font, pixelSize).DrawText(_batch, _text, new XVec(MathF.Round(position.X), MathF.Round(position.Y)), Premultiplied(color));
+    }
+
+    public System.Numerics.Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float pixelSize)
+    {
+        if (text.IsEmpty) return new System.Numerics.Vector2(0, MathF.Round(pixelSize));
+        _text.Clear().Append(text);
+        var v = Font(font, pixelSize).MeasureString(_text);
+        return new System.Numerics.Vector2(v.X, v.Y);
+    }
+
+    public void PushClip(RectF rect)
+    {
+        _clips.Push(_clip);
+        int x0 = (int)MathF.Floor(rect.X), y0 = (int)MathF.Floor(rect.Y);
+        int x1 = (int)MathF.Ceiling(rect.Right), y1 = (int)MathF.Ceiling(rect.Bottom);
+        var r = XRect.Intersect(_clip, new XRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
+        SetClip(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        SetClip(_clips.Pop());
+    }
+
+    void SetClip(XRect r)
+    {
+        bool reopen = _open;
+        Close();
+        _clip = r;
+        if (reopen) Open();
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG (opaque: the canvas has no holes).</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!_drawn) throw new InvalidOperationException("nothing has been drawn yet");
+        var px = new byte[W * H * 4];
+        _canvas.GetData(px);
+        for (int i = 3; i < px.Length; i += 4) px[i] = 255;
+        PngWriter.Write(path, W, H, px);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts) f.Dispose();
+        _batch.Dispose();
+        _canvas.Dispose();
+        _white.Dispose();
+        _scissored.Dispose();
+    }
+}

@@ -1,0 +1,204 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace Velmo.Engine.MonoGame;
+
+/// <summary>
+/// The window: owns the device, runs one engine frame per 1/60 s update and draws the engine's
+/// frame on each draw. F11 or Alt+Enter switch between the window and borderless full screen.
+/// Losing the focus is reported to the game (<see cref="Application.focusChanged"/>); play never
+/// resumes by itself when the focus comes back.
+/// </summary>
+public sealed class VelmoGame : Microsoft.Xna.Framework.Game
+{
+    const string Title = "Velmo";
+
+    readonly GraphicsDeviceManager _graphics;
+    readonly HostOptions _options;
+    readonly GameSession _session;
+    SpriteBatchRenderer? _renderer;
+    MonoGameAudio? _audio;
+    DeviceInput? _input;
+    Letterbox _box;
+    bool _toggleHeld;
+    Point _windowedSize = new(IRenderer.CanvasWidth, IRenderer.CanvasHeight);
+    readonly StopSignal _stop = new();
+    int _drawnFrame = -1;
+    // made once: a steady frame allocates nothing
+    readonly Action _step, _render;
+
+    /// <summary>What ended the run with an error (unreadable content), for the caller to report.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>The summary of the run, once it has ended.</summary>
+    public RunReport? Report { get; private set; }
+
+    /// <param name="session">A session that has been prepared (its options checked) and not started.</param>
+    public VelmoGame(GameSession session)
+    {
+        _session = session;
+        _options = session.Options;
+        _step = session.Step;
+        _render = () => Runtime.Current.Render(_renderer!);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = IRenderer.CanvasWidth,
+            PreferredBackBufferHeight = IRenderer.CanvasHeight,
+            HardwareModeSwitch = false, // full screen is a borderless window of the desktop's size
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(Time.fixedDeltaTime);
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Activated += (_, _) => Focus(true);
+        Deactivated += (_, _) => Focus(false);
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new SpriteBatchRenderer(GraphicsDevice);
+        _audio = MonoGameAudio.TryCreate();
+        _input = new DeviceInput(this);
+        var devices = new HostDevices
+        {
+            Input = _input,
+            Loader = new MonoGameAssetLoader(GraphicsDevice, _audio != null),
+            Audio = (IAudioDevice?)_audio ?? new SilentAudio(),
+            ScreenshotWriter = SaveScreenshot,
+        };
+        UpdateLetterbox();
+        Run(() => _session.Start(devices));
+        Focus(IsActive);
+    }
+
+    static void Focus(bool focused)
+    {
+        if (focused == Application.isFocused) return;
+        Log.Info(focused ? "window focused" : "window lost the focus");
+        Application.NotifyFocus(focused);
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            _renderer!.SaveScreenshot(path);
+            Log.Info($"screenshot written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"cannot write the screenshot {path}: {e.Message}");
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var session = _session;
+        if (!session.Running || Failure != null) return;
+        if (_stop.Requested)
+        {
+            Exit();
+            return;
+        }
+        if (session.ShouldEnd)
+        {
+            // a slow machine runs several updates per draw: wait until the last frame is on screen
+            if (_drawnFrame < session.FramesRun) return;
+            if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            Exit();
+            return;
+        }
+        HandleFullScreenKeys();
+        UpdateLetterbox();
+        Run(_step);
+        _audio?.Sweep();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var r = _renderer;
+        if (r == null || !_session.Running) return;
+        UpdateLetterbox();
+        r.BeginFrame();
+        Run(_render);
+        r.EndFrame(_box);
+        _drawnFrame = _session.FramesRun;
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Runs engine work; unreadable content ends the run, to be reported by the caller.</summary>
+    void Run(Action work)
+    {
+        try { work(); }
+        catch (Exception e) when (e is ContentException or OptionsException or InputScriptException)
+        {
+            Failure = e;
+            Exit();
+        }
+    }
+
+    void UpdateLetterbox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _box = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (_input != null) _input.Letterbox = _box;
+    }
+
+    void HandleFullScreenKeys()
+    {
+        var kb = Keyboard.GetState();
+        bool alt = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
+        bool pressed = IsActive && (kb.IsKeyDown(Keys.F11) || (alt && kb.IsKeyDown(Keys.Enter)));
+        if (pressed && !_toggleHeld) ToggleFullScreen();
+        _toggleHeld = pressed;
+    }
+
+    void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _graphics.ApplyChanges();
+        UpdateLetterbox();
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Info($"{(_graphics.IsFullScreen ? "full screen" : "window")} {pp.BackBufferWidth}x{pp.BackBufferHeight}");
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // closing the window ends the run like any other end: report, recording, OnDisable (saves)
+        try { Report = _session.Finish(); }
+        catch (Exception e) when (e is ContentException)
+        {
+            Failure ??= e;
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        _stop.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Velmo.Engine;
+
+/// <summary>What a host needs to know of the game: its scenes and where a run starts.</summary>
+public sealed record GameDefinition(string FirstScene, Action<SceneManager> RegisterScenes);

@@ -1,0 +1,14 @@
+namespace Velmo.Engine;
+
+/// <summary>The machine side of a run: where input comes from, how content loads, where sound goes.</summary>
+public sealed record HostDevices
+{
+    /// <summary>Keyboard, pad and mouse; null for none (headless). A replay replaces it.</summary>
+    public IInputSource? Input { get; init; }
+    public IAssetLoader Loader { get; init; } = new HeadlessAssetLoader();
+    public IAudioDevice Audio { get; init; } = new SilentAudio();
+    /// <summary>Writes the last drawn frame as a PNG; null where nothing is drawn.</summary>
+    public Action<string>? ScreenshotWriter { get; init; }
+
+    public static HostDevices Headless => new();
+}

@@ -1,0 +1,19 @@
+namespace Velmo.Engine;
+
+/// <summary>The command line of one run (see docs/options.md).</summary>
+public sealed record HostOptions
+{
+    /// <summary>The scene to start in; null means the game's first scene.</summary>
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    /// <summary>Seeds the run's one random source. A fixed default keeps any two runs alike.</summary>
+    public int Seed { get; init; } = 1;
+    public bool Headless { get; init; }
+    /// <summary>Ends the run after this many frames; null runs until the game quits or the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public string? Report { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Velmo.Engine;
+
+public enum InputChangeKind { Axis, Button, Key, Pointer }
+
+/// <summary>
+/// One line of an input script: from <see cref="Frame"/> on, the input <see cref="Name"/> holds
+/// <see cref="Value"/> (axis -1/0/1; button, key and pointer 1 down, 0 up) until its next change.
+/// </summary>
+public readonly record struct InputChange(int Frame, InputChangeKind Kind, string Name, float Value, Vector2 Position = default);

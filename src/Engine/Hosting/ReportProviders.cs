@@ -1,0 +1,24 @@
+namespace Velmo.Engine;
+
+/// <summary>
+/// Who fills the game's part of a report: every live, enabled behaviour implementing
+/// <see cref="IReportProvider"/>, then any provider added here (for code that is not a behaviour).
+/// </summary>
+public static class ReportProviders
+{
+    static readonly List<IReportProvider> Extra = new();
+
+    public static void Add(IReportProvider provider)
+    {
+        if (!Extra.Contains(provider)) Extra.Add(provider);
+    }
+
+    public static void Remove(IReportProvider provider) => Extra.Remove(provider);
+
+    internal static void Fill(RunReport report)
+    {
+        foreach (var b in Runtime.Current.Behaviours)
+            if (b is IReportProvider p && !b.destroyed && b.isEnabledAndActive) p.FillReport(report);
+        foreach (var p in Extra.ToArray()) p.FillReport(report);
+    }
+}

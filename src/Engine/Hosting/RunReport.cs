@@ -1,0 +1,132 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Velmo.Engine;
+
+/// <summary>
+/// The summary a run writes at exit (--report): where it ended and, once a level supplies them
+/// through an <see cref="IReportProvider"/>, the level's counters. Unknown values are written as null.
+/// </summary>
+public sealed class RunReport
+{
+    public string scene = "";
+    public int frame;
+    public float time;
+    public int? coins;
+    public int? score;
+    /// <summary>The three keys in key-number order (blue, green, yellow): held or not.</summary>
+    public bool[]? keys;
+    public int? hearts;
+    public float? timeLeft;
+    public Vector2? player;
+    // the player's state beside its position, and the level's panels on screen; written only when
+    // a level sets them, so a report without a player keeps its plain shape
+    public Vector2? playerVelocity;
+    public bool? isGrounded;
+    public bool? playerAlive;
+    /// <summary>Names of the level's panels now on screen (the on-screen controls, the game-over panel, ...).</summary>
+    public string[]? panels;
+
+    /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
+    public static RunReport Collect()
+    {
+        var r = new RunReport
+        {
+            scene = Runtime.Current.ActiveScene.name,
+            frame = Time.frameCount,
+            time = Time.time,
+        };
+        ReportProviders.Fill(r);
+        return r;
+    }
+
+    public string ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", scene);
+            w.WriteNumber("frame", frame);
+            w.WriteNumber("time", time);
+            Number(w, "coins", coins);
+            Number(w, "score", score);
+            if (keys == null) w.WriteNull("keys");
+            else
+            {
+                w.WriteStartArray("keys");
+                foreach (var k in keys) w.WriteBooleanValue(k);
+                w.WriteEndArray();
+            }
+            Number(w, "hearts", hearts);
+            if (timeLeft is { } t) w.WriteNumber("timeLeft", t); else w.WriteNull("timeLeft");
+            if (player is { } p)
+            {
+                w.WriteStartObject("player");
+                w.WriteNumber("x", p.X);
+                w.WriteNumber("y", p.Y);
+                if (playerVelocity is { } v)
+                {
+                    w.WriteNumber("vx", v.X);
+                    w.WriteNumber("vy", v.Y);
+                }
+                if (isGrounded is { } g) w.WriteBoolean("isGrounded", g);
+                if (playerAlive is { } alive) w.WriteBoolean("alive", alive);
+                w.WriteEndObject();
+            }
+            else w.WriteNull("player");
+            if (panels != null)
+            {
+                w.WriteStartArray("panels");
+                foreach (var name in panels) w.WriteStringValue(name);
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    static void Number(Utf8JsonWriter w, string name, int? v)
+    {
+        if (v is { } x) w.WriteNumber(name, x); else w.WriteNull(name);
+    }
+
+    /// <summary>Writes the report; a folder that does not exist yet is created.</summary>
+    public void Write(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        File.WriteAllText(tmp, ToJson());
+        File.Move(tmp, path, true);
+    }
+
+    /// <summary>Reads a written report back (tests, replay checks).</summary>
+    public static RunReport Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var e = doc.RootElement;
+        static JsonElement? Get(JsonElement o, string n) =>
+            o.TryGetProperty(n, out var v) && v.ValueKind != JsonValueKind.Null ? v : null;
+        var r = new RunReport
+        {
+            scene = e.GetProperty("scene").GetString() ?? "",
+            frame = e.GetProperty("frame").GetInt32(),
+            time = e.GetProperty("time").GetSingle(),
+            coins = Get(e, "coins")?.GetInt32(),
+            score = Get(e, "score")?.GetInt32(),
+            hearts = Get(e, "hearts")?.GetInt32(),
+            timeLeft = Get(e, "timeLeft")?.GetSingle(),
+        };
+        if (Get(e, "keys") is { } k) r.keys = k.EnumerateArray().Select(x => x.GetBoolean()).ToArray();
+        if (Get(e, "player") is { } p)
+        {
+            r.player = new Vector2(p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle());
+            if (Get(p, "vx") is { } vx && Get(p, "vy") is { } vy) r.playerVelocity = new Vector2(vx.GetSingle(), vy.GetSingle());
+            if (Get(p, "isGrounded") is { } g) r.isGrounded = g.GetBoolean();
+            if (Get(p, "alive") is { } alive) r.playerAlive = alive.GetBoolean();
+        }
+        if (Get(e, "panels") is { } pn) r.panels = pn.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+        return r;
+    }
+}

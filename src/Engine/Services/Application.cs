@@ -1,0 +1,24 @@
+namespace Velmo.Engine;
+
+/// <summary>
+/// The window's state as the game sees it. The host reports focus changes; the game's pause logic
+/// reacts to a loss (opening its pause menu) and nothing here ever resumes play by itself.
+/// </summary>
+public static class Application
+{
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>
+    /// Raised on the main thread when the window gains (true) or loses (false) the focus.
+    /// Subscribe in OnEnable and unsubscribe in OnDisable so a finished scene does not linger here.
+    /// </summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>Called by the host; repeats of the current state are ignored.</summary>
+    public static void NotifyFocus(bool focused)
+    {
+        if (focused == isFocused) return;
+        isFocused = focused;
+        focusChanged?.Invoke(focused);
+    }
+}

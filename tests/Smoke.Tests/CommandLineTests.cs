@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Velmo.Smoke.Tests;
+
+/// <summary>The built app's command line, without a window.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-cli-{Guid.NewGuid():N}");
+
+    public CommandLineTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    string F(string name) => Path.Combine(_dir, name);
+
+    static AppRun Run(params string[] args) =>
+        AppRun.Start(args, new Dictionary<string, string>(), TimeSpan.FromMinutes(2));
+
+    [Theory]
+    [InlineData("velmo: unknown option --fullscreen (see --help)", "--fullscreen")]
+    [InlineData("velmo: option --frames needs a whole number, not \"many\"", "--headless", "--frames", "many")]
+    [InlineData("velmo: no scene named \"nowhere\"", "--headless", "--frames", "1", "--scene", "nowhere")]
+    public void Bad_options_print_one_line_and_exit_2(string message, params string[] args)
+    {
+        var r = Run(args);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith(message, lines[0]);
+    }
+
+    [Fact]
+    public void A_bad_replay_file_names_its_line_and_exits_2()
+    {
+        File.WriteAllText(F("bad.txt"), "1 Right 1\n2 Right sideways\n");
+        var r = Run("--headless", "--frames", "5", "--data-dir", F("data"), "--replay", F("bad.txt"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains($"{F("bad.txt")}:2: key value must be 1 (down) or 0 (up)", r.Stderr);
+    }
+
+    [Fact]
+    public void A_headless_run_records_a_replay_that_gives_the_same_report()
+    {
+        File.WriteAllText(F("in.txt"), "1 Right 1\n30 Jump 1\n40 Jump 0\n90 Right 0\n");
+        var a = Run("--headless", "--frames", "120", "--data-dir", F("d1"), "--replay", F("in.txt"),
+            "--record", F("rec.txt"), "--report", F("a.json"));
+        Assert.True(a.ExitCode == 0, a.ToString());
+        var b = Run("--headless", "--frames", "120", "--data-dir", F("d2"), "--replay", F("rec.txt"), "--report", F("b.json"));
+        Assert.True(b.ExitCode == 0, b.ToString());
+
+        var ja = File.ReadAllText(F("a.json"));
+        Assert.Equal(ja, File.ReadAllText(F("b.json")));
+        using var doc = JsonDocument.Parse(ja);
+        Assert.Equal(120, doc.RootElement.GetProperty("frame").GetInt32());
+        Assert.Contains("1 Right 1", File.ReadAllLines(F("rec.txt")));
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var r = Run("--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var o in new[] { "--scene", "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--record", "--replay", "--report" })
+            Assert.Contains(o, r.Stdout);
+    }
+}

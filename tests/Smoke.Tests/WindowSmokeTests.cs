@@ -1,0 +1,78 @@
+using System.Text.Json;
+using StbImageSharp;
+
+namespace Velmo.Smoke.Tests;
+
+/// <summary>
+/// The real app in a real window: level 1 runs for four seconds under Xvfb (or the desktop), its
+/// last frame must be a picture and OpenAL Soft's wave writer must have caught the music.
+/// Never skipped: a machine without a display or Xvfb fails here with a message saying so.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-smoke-{Guid.NewGuid():N}");
+
+    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    string F(string name) => Path.Combine(_dir, name);
+
+    [Fact]
+    public void Level_1_opens_a_window_draws_the_level_and_its_HUD_and_plays_music()
+    {
+        using var x = XServer.Acquire();
+        var wav = F("heard.wav");
+        File.WriteAllText(F("alsoft.conf"), $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        var run = AppRun.Start(
+            ["--scene", "1", "--frames", "240", "--screenshot", F("last.png"), "--report", F("report.json"), "--data-dir", F("data")],
+            new Dictionary<string, string>
+            {
+                ["DISPLAY"] = x.Display,
+                ["ALSOFT_CONF"] = F("alsoft.conf"),
+                ["ALSOFT_DRIVERS"] = "wave",
+                ["XDG_DATA_HOME"] = F("xdg"),
+            },
+            TimeSpan.FromMinutes(3));
+
+        Assert.False(run.TimedOut, $"the app did not end within 3 minutes\n{run}");
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        Assert.True(File.Exists(F("last.png")), $"no screenshot was written\n{run}");
+        var img = ImageResult.FromMemory(File.ReadAllBytes(F("last.png")), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        AssertPicture(img, 0, 90, "the HUD strip");
+        AssertPicture(img, 150, 720, "the level area");
+
+        using var report = JsonDocument.Parse(File.ReadAllText(F("report.json")));
+        Assert.Equal("1", report.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(240, report.RootElement.GetProperty("frame").GetInt32());
+
+        Assert.True(File.Exists(wav), $"OpenAL Soft wrote no sound file: the app opened no audio device\n{run}");
+        var heard = WavFile.Read(File.ReadAllBytes(wav));
+        Assert.True(heard.Seconds > 1, $"only {heard.Seconds:0.00} s of sound were written\n{run}");
+        Assert.True(heard.Peak > 0.01f, $"the sound output stayed silent (peak {heard.Peak})\n{run}");
+        Assert.True(heard.CountAbove(0.005f) > heard.Rate * heard.Channels / 2,
+            $"less than half a second of audible sound (peak {heard.Peak})\n{run}");
+    }
+
+    /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> are more than one flat colour.</summary>
+    static void AssertPicture(ImageResult img, int top, int bottom, string what)
+    {
+        var counts = new Dictionary<int, int>();
+        for (int y = top; y < bottom; y++)
+            for (int xx = 0; xx < img.Width; xx++)
+            {
+                int i = (y * img.Width + xx) * 4;
+                int rgb = img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2];
+                counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
+            }
+        int total = (bottom - top) * img.Width;
+        int dominant = counts.Values.Max();
+        Assert.True(counts.Count >= 8, $"{what} has only {counts.Count} colours");
+        Assert.True(dominant < total * 0.97, $"{what} is {100.0 * dominant / total:0.0}% one colour");
+    }
+}
