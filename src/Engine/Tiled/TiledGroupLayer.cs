@@ -1,0 +1,6 @@
+namespace Velmo.Engine;
+
+public sealed class TiledGroupLayer : TiledLayer
+{
+    public IReadOnlyList<TiledLayer> Layers { get; init; } = Array.Empty<TiledLayer>();
+}

@@ -1,0 +1,3 @@
+namespace Velmo.Engine;
+
+public enum TiledObjectShape { Rectangle, Tile, Point, Ellipse, Polygon, Polyline, Text }

@@ -1,0 +1,23 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>The ad controller's entry points that level play calls; the ad network comes with its own work.</summary>
+public class AdsCtrl : Behaviour
+{
+    public static AdsCtrl instance = null!;
+
+    protected override void Awake()
+    {
+        if (instance != null && !ReferenceEquals(instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public void hideBanner() { }
+    public void showBanner() { }
+}

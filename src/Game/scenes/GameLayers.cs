@@ -1,0 +1,19 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>The game's physics layers. Layer names are project settings: registered once, kept across resets.</summary>
+public static class GameLayers
+{
+    public const int Ground = 8;
+    public const int Player = 9;
+    /// <summary>Enemies' bodies: the player may stand on them as on ground.</summary>
+    public const int Enemy = 10;
+
+    public static void Register()
+    {
+        Layers.Register(Ground, "Ground");
+        Layers.Register(Player, "Player");
+        Layers.Register(Enemy, "Enemy");
+    }
+}

@@ -1,0 +1,35 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>The game's scenes. A level scene is named by its number and built from content/levels/N.tmj.</summary>
+public static class GameScenes
+{
+    public const string FirstScene = "1";
+    public const string LevelFolder = "levels";
+
+    public static void RegisterAll(SceneManager sm)
+    {
+        GameLayers.Register();
+        foreach (var n in LevelNumbers())
+        {
+            var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            sm.Register(name, _ => LevelBuild.Build(LevelMapPath(name)));
+        }
+    }
+
+    public static string LevelMapPath(string sceneName) => Assets.FullPath($"{LevelFolder}/{sceneName}.tmj");
+
+    /// <summary>The level numbers that have a map, in order.</summary>
+    public static IReadOnlyList<int> LevelNumbers()
+    {
+        var dir = Assets.FullPath(LevelFolder);
+        if (!Directory.Exists(dir)) return Array.Empty<int>();
+        return Directory.GetFiles(dir, "*.tmj")
+            .Select(f => Path.GetFileNameWithoutExtension(f))
+            .Select(n => int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var i) && i > 0 && n == i.ToString(System.Globalization.CultureInfo.InvariantCulture) ? i : 0)
+            .Where(i => i > 0)
+            .Order()
+            .ToList();
+    }
+}

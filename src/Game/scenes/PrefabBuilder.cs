@@ -1,0 +1,6 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>Makes the scene object for one Tiled object. The level builder then sets its fields from the object's properties.</summary>
+public delegate GameObject PrefabBuilder(PrefabContext ctx);
