@@ -48,8 +48,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
 
     // delayed calls — bound by delegate, never by name, so a rename cannot break them silently
-    public ScheduledCall Invoke(Action action, float delay) => Runtime.Current.Scheduler.Add(this, action, delay, -1f);
-    public ScheduledCall InvokeRepeating(Action action, float delay, float rate) => Runtime.Current.Scheduler.Add(this, action, delay, rate);
+    public InvokeHandle Invoke(Action action, float delay) => Runtime.Current.Scheduler.Add(this, action, delay, -1f);
+    public InvokeHandle InvokeRepeating(Action action, float delay, float rate) => Runtime.Current.Scheduler.Add(this, action, delay, rate);
     public void CancelInvoke() => Runtime.Current.Scheduler.Cancel(this, null);
     public void CancelInvoke(Action action) => Runtime.Current.Scheduler.Cancel(this, action);
     public bool IsInvoking(Action action) => Runtime.Current.Scheduler.IsPending(this, action);

@@ -20,8 +20,8 @@ public sealed class Coroutine
     public bool IsRunning => !finished;
 }
 
-/// <summary>A delayed call; cancel it through its handle.</summary>
-public sealed class ScheduledCall
+/// <summary>A delayed call. Pooled: the scheduler reuses it once it has run or been cancelled.</summary>
+internal sealed class ScheduledCall
 {
     internal Behaviour? owner;
     internal Action? action;
@@ -29,7 +29,25 @@ public sealed class ScheduledCall
     internal float due;
     internal float rate;
     internal bool cancelled;
+    internal int generation;
+}
 
-    public bool IsPending => !cancelled;
-    public void Cancel() => cancelled = true;
+/// <summary>A handle of one delayed call; stays valid (and harmless) after the call has been reused.</summary>
+public readonly struct InvokeHandle
+{
+    readonly ScheduledCall? _call;
+    readonly int _generation;
+
+    internal InvokeHandle(ScheduledCall call)
+    {
+        _call = call;
+        _generation = call.generation;
+    }
+
+    public bool IsPending => _call != null && _call.generation == _generation && !_call.cancelled;
+
+    public void Cancel()
+    {
+        if (IsPending) _call!.cancelled = true;
+    }
 }

@@ -6,17 +6,41 @@ namespace Velmo.Engine;
 public sealed class Scheduler
 {
     readonly List<ScheduledCall> _calls = new();
+    // a player off the ground asks for a delayed call every frame: reuse them
+    readonly Stack<ScheduledCall> _free = new();
     readonly List<Coroutine> _routines = new();
 
-    internal ScheduledCall Add(Behaviour owner, Action action, float delay, float rate)
+    internal InvokeHandle Add(Behaviour owner, Action action, float delay, float rate)
     {
-        var call = new ScheduledCall { owner = owner, action = action, due = Time.time + delay, rate = rate };
+        var call = Rent();
+        call.owner = owner;
+        call.action = action;
+        call.due = Time.time + delay;
+        call.rate = rate;
         _calls.Add(call);
-        return call;
+        return new InvokeHandle(call);
     }
 
-    internal void AddDestroy(EngineObject target, float delay) =>
-        _calls.Add(new ScheduledCall { destroyTarget = target, due = Time.time + delay, rate = -1 });
+    internal void AddDestroy(EngineObject target, float delay)
+    {
+        var call = Rent();
+        call.destroyTarget = target;
+        call.due = Time.time + delay;
+        call.rate = -1;
+        _calls.Add(call);
+    }
+
+    ScheduledCall Rent() => _free.Count > 0 ? _free.Pop() : new ScheduledCall();
+
+    void Return(ScheduledCall c)
+    {
+        c.generation++;
+        c.owner = null;
+        c.action = null;
+        c.destroyTarget = null;
+        c.cancelled = false;
+        _free.Push(c);
+    }
 
     internal void Cancel(Behaviour owner, Action? action)
     {
@@ -85,7 +109,14 @@ public sealed class Scheduler
             else c.cancelled = true;
             Runtime.Current.Guard(c.action!);
         }
-        _calls.RemoveAll(static c => c.cancelled);
+        int keep = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.cancelled) Return(c);
+            else _calls[keep++] = c;
+        }
+        _calls.RemoveRange(keep, _calls.Count - keep);
 
         n = _routines.Count;
         for (int i = 0; i < n; i++)
