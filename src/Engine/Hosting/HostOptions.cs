@@ -1,6 +1,6 @@
 namespace Velmo.Engine;
 
-/// <summary>The command line of one run (see docs/options.md).</summary>
+/// <summary>The command line of one run (the README lists the options).</summary>
 public sealed record HostOptions
 {
     /// <summary>The scene to start in; null means the game's first scene.</summary>

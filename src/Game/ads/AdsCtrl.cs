@@ -20,4 +20,9 @@ public class AdsCtrl : Behaviour
 
     public void hideBanner() { }
     public void showBanner() { }
+
+    /// <summary>Game overs in this run; every other one earns an interstitial on the reload.</summary>
+    public int playerDiedCount;
+    public void increaseDiedCount() => playerDiedCount++;
+    public int getDiedCount() => playerDiedCount;
 }

@@ -74,6 +74,7 @@ public sealed partial class LevelBuild
                 foreach (var o in ol.Objects) BuildObject(o, sorting);
         }
         PlacePlayer();
+        AttachFollowers();
         BindMapProperties();
         binder.ResolveReferences(_objects);
     }

@@ -84,8 +84,8 @@ public static class MobileControlsBuilder
         var rt = go.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
         rt.pivot = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = new Vector2(0f, -168f);
-        rt.sizeDelta = new Vector2(600f, 64f);
+        rt.anchoredPosition = new Vector2(0f, -136f);
+        rt.sizeDelta = new Vector2(600f, 56f);
         var text = go.AddComponent<Text>();
         text.fontSize = 44;
         text.alignment = TextAnchor.MiddleCenter;

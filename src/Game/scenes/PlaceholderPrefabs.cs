@@ -29,6 +29,7 @@ public static class PlaceholderPrefabs
         ctx.AddSprite(go, frames[0]);
         go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames, 8f, loop: true, "coin_spin")));
         Trigger(go, new Vector2(0.8f, 0.8f));
+        go.AddComponent<CoinCtrl>();
         return go;
     }
 
@@ -64,6 +65,7 @@ public static class PlaceholderPrefabs
     {
         var go = ctx.CreateObject();
         Trigger(go, ctx.size);
+        go.AddComponent<GarbageCtrl>();
         return go;
     }
 

@@ -33,7 +33,8 @@ public static class PlayerPrefab
     /// <summary>Side sensors start well above the soles so the floor never counts as a wall.</summary>
     static readonly Vector2 SideSensor = new(0.1f, 0.9f);
     const float SideSensorCentreY = 0.05f;
-    const float MuzzleX = 0.6f, MuzzleY = 0.1f;
+    // the shot starts clear of the body and its side sensors
+    const float MuzzleX = 0.7f, MuzzleY = 0.1f;
 
     static float SolesY => -SpriteSize.Y / 2f;
 

@@ -132,6 +132,11 @@ public sealed class LevelCountersTests : IDisposable
         Assert.Equal(3, LevelFixture.Counters.playerLives);
         Assert.Equal("fff", Hearts());
         Assert.Equal("Level : 7", f.Level.hud.levelNo.text);
+        // the position label is a designer's aid, hidden until shown, and written only while shown
+        Assert.False(f.Level.hud.positionForTesting.isActiveAndEnabled);
+        Assert.Equal("", f.Level.hud.positionForTesting.text);
+        f.Level.hud.positionForTesting.gameObject.SetActive(true);
+        f.Tick();
         Assert.Equal(" X : ( 5 )", f.Level.hud.positionForTesting.text);
         Assert.False(f.Ui.bosshealth.gameObject.activeSelf);
     }

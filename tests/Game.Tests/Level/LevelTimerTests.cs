@@ -58,15 +58,18 @@ public sealed class LevelTimerTests : IDisposable
         f.Properties["maxTime"] = 0.5f;
         f.Build();
         f.RunUntil(1f);
-        Assert.Equal(0, Hearts);
+        // the attempt is over: the player is gone and the hearts show empty (the counter is already
+        // back to 3 for the next attempt)
+        Assert.False(f.Level.player.activeSelf);
+        Assert.Equal(f.Ui.heartEmpty, f.Ui.heart3Full.sprite);
         Assert.Equal("Timer : 0", f.Ui.timerCount.text);
         Assert.True(f.Ctrl.timeLeft <= 0f);
 
-        // even with the timer switched back on and the hearts back, a spent budget never runs the step again
-        LevelFixture.Counters.playerLives = 3;
+        // even with the timer switched back on and the player back, a spent budget never runs the step again
+        f.Level.player.SetActive(true);
         f.Ctrl.timerON = true;
-        f.Tick(60);
-        Assert.Equal(3, Hearts);
+        f.Tick(20);
+        Assert.True(f.Level.player.activeSelf);
     }
 
     [Fact]

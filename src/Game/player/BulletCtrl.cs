@@ -1,0 +1,53 @@
+using System.Numerics;
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>A player's shot: flies at a constant velocity until it hits an enemy (which it kills) or ground.</summary>
+public class BulletCtrl : Behaviour
+{
+    public const string ExplodedParameter = "Exploded";
+    /// <summary>The burst shows this long before the shot is removed.</summary>
+    public const float ExplodeSeconds = 0.1f;
+
+    public Vector2 velocity;
+    public Rigidbody2D? rb;
+    public Animator? anim;
+    public bool stopMoving;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody2D>();
+        anim = GetComponent<Animator>();
+        // under way from its first step, not a frame later
+        if (rb != null) rb.velocity = velocity;
+    }
+
+    protected override void Update()
+    {
+        if (!stopMoving && rb != null) rb.velocity = velocity;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag("Enemy"))
+        {
+            // retagged first, so it neither hurts the player nor takes a second shot
+            go.tag = "Ground";
+            if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.EnemyExplosion, transform.position);
+            if (GameCtrl.instance != null) GameCtrl.instance.killEnemyWithSFX(go.transform);
+            Stop();
+        }
+        else if (go.CompareTag("Ground")) Stop();
+        else return;
+        if (anim != null) anim.SetBool(ExplodedParameter, true);
+        Destroy(gameObject, ExplodeSeconds);
+    }
+
+    void Stop()
+    {
+        stopMoving = true;
+        if (rb != null) rb.velocity = Vector2.Zero;
+    }
+}

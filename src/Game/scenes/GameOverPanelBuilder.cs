@@ -1,0 +1,96 @@
+using System.Numerics;
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>
+/// Fills the level's game-over panel: its title, a line under it, and two buttons. Retry reloads
+/// the level (the counters were already set for the next attempt when the attempt ended); Menu
+/// goes to the scene "Menu", or to the first scene while the game has no menu scene.
+/// </summary>
+public static class GameOverPanelBuilder
+{
+    public const string Title = "Game Over";
+    public const string Message = "Try again?";
+    public const string RetryButton = "btn_retry";
+    public const string MenuButton = "btn_menu";
+    public const string MenuScene = "Menu";
+
+    static readonly Vector2 ButtonSize = new(220, 84);
+    static readonly Color Ink = new(0.3f, 0.16f, 0.06f);
+    const float ButtonGap = 40f;
+    const float ButtonsY = 48f;
+
+    public static void Fill(GameObject panel)
+    {
+        var t = panel.transform;
+        var title = t.Find("title")?.gameObject.GetComponent<Text>()
+                    ?? Label("title", t, new Vector2(0, -36), new Vector2(560, 64), 48);
+        title.text = Title;
+        // dark ink: the panel's face is light
+        title.color = Ink;
+        var message = Label("message", t, new Vector2(0, -120), new Vector2(560, 48), 28);
+        message.text = Message;
+        message.color = new Color(Ink.r, Ink.g, Ink.b, 0.8f);
+        AddButton(t, RetryButton, "Retry", -(ButtonSize.X + ButtonGap) / 2f, Retry);
+        AddButton(t, MenuButton, "Menu", (ButtonSize.X + ButtonGap) / 2f, GoToMenu);
+    }
+
+    /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>
+    public static void Retry() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+
+    public static void GoToMenu()
+    {
+        if (Runtime.Current.Scenes.Has(MenuScene)) SceneManager.LoadScene(MenuScene);
+        else SceneManager.LoadScene(0);
+    }
+
+    static Text Label(string name, Transform parent, Vector2 pos, Vector2 size, int fontSize)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        var text = go.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    static Button AddButton(Transform parent, string name, string caption, float x, Action onClick)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.anchoredPosition = new Vector2(x, ButtonsY);
+        rt.sizeDelta = ButtonSize;
+        var img = go.AddComponent<Image>();
+        var face = Assets.Sprite("sprites/ui_button.png");
+        face.border = new Vector4(8, 8, 8, 8);
+        img.sprite = face;
+        img.type = Image.Type.Sliced;
+        // the 8 px borders drawn at three times their size, like the rest of the HUD
+        img.pixelsPerUnitMultiplier = 1f / 3f;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = img;
+        button.onClick.AddListener(onClick);
+
+        var label = new GameObject("label");
+        label.transform.SetParent(go.transform, false);
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<Text>();
+        text.text = caption;
+        text.fontSize = 34;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        text.color = new Color(0.1f, 0.12f, 0.05f);
+        return button;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Runtime.CompilerServices;
+using Velmo.Engine;
+
+namespace Velmo.Game.Tests.Replays;
+
+/// <summary>
+/// Recorded input played into the real game, headless, exactly as the app's --replay runs it;
+/// the outcome is read from the --report file.
+/// </summary>
+[Collection("Engine")]
+public sealed class ReplayTests : IDisposable
+{
+    readonly TempFolder dir = new();
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        dir.Dispose();
+    }
+
+    static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
+
+    static string ReplayFile(string name) => Path.Combine(Here(), name);
+
+    /// <summary>Runs a replay in a fresh data folder and returns the report as written.</summary>
+    string Run(string replay, string scene, int frames)
+    {
+        var data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
+        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
+        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        return File.ReadAllText(report);
+    }
+
+    [Fact]
+    public void Level_one_run_from_the_start_clears_the_first_gap()
+    {
+        var report = RunReport.Parse(Run(ReplayFile("level1_first_gap.txt"), "1", 240));
+        Assert.Equal("1", report.scene);
+        Assert.True(report.playerAlive, "still in play");
+        Assert.Equal(3, report.hearts);
+        // the gap spans x 25 to 28; the player stands on the far side
+        Assert.InRange(report.player!.Value.X, 29f, 40f);
+        Assert.True(report.isGrounded);
+        Assert.InRange(report.player.Value.Y, 5.7f, 5.8f);
+        Assert.Contains("panelMobileUI", report.panels!);
+        Assert.DoesNotContain("gameOverMenu", report.panels!);
+    }
+
+    [Fact]
+    public void Without_the_jump_the_same_run_ends_in_the_water()
+    {
+        var replay = Path.Combine(dir.Path, "no_jump.txt");
+        File.WriteAllText(replay, "1 Right 1\n");
+        var report = RunReport.Parse(Run(replay, "1", 240));
+        Assert.False(report.playerAlive);
+        Assert.InRange(report.player!.Value.X, 24f, 28f);
+    }
+
+    [Fact]
+    public void The_same_replay_gives_the_same_report()
+    {
+        var first = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
+        var second = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
+        Assert.Equal(first, second);
+    }
+}
