@@ -92,7 +92,11 @@ public partial class GameCtrl : Behaviour
         if (instance == null) instance = this;
     }
 
-    protected override void OnEnable() => RefreshUI();
+    protected override void OnEnable()
+    {
+        RefreshUI();
+        Application.focusChanged += OnFocusChanged;
+    }
 
     protected override void Start()
     {
@@ -182,6 +186,7 @@ public partial class GameCtrl : Behaviour
 
     protected override void OnDisable()
     {
+        Application.focusChanged -= OnFocusChanged;
         if (Data != null) Data.saveData();
         Time.timeScale = 1f;
         if (AdsCtrl.instance != null) AdsCtrl.instance.hideBanner();

@@ -65,7 +65,7 @@ public static class MobileControlsBuilder
 
     static void TogglePause()
     {
-        if (GameCtrl.instance != null) GameCtrl.instance.isPaused = !GameCtrl.instance.isPaused;
+        if (GameCtrl.instance != null) GameCtrl.instance.TogglePauseMenu();
     }
 
     internal static Transform? FindDeep(Transform t, string name)
