@@ -9,6 +9,8 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new();
     bool _activeSelf = true;
     internal bool activeInTree;
+    /// <summary>A copy handed out by <see cref="Pool"/>: destroying it returns it to the pool.</summary>
+    internal bool pooled;
 
     /// <summary>The scene that holds it; null for templates, which live outside every scene.</summary>
     public Scene? scene { get; internal set; }

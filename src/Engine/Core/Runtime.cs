@@ -37,6 +37,7 @@ public sealed class Runtime
     public TweenRunner Tweens { get; } = new();
     public InputSystem Input { get; } = new();
     public SceneManager Scenes { get; }
+    internal PoolSet Pools { get; } = new();
 
     /// <summary>When true (tests), an exception in a component is rethrown instead of logged.</summary>
     public bool RethrowExceptions { get; set; }
@@ -208,8 +209,8 @@ public sealed class Runtime
     {
         switch (target)
         {
-            case GameObject go: DestroyObject(go); break;
-            case Transform t: DestroyObject(t.gameObject); break;
+            case GameObject go: if (!Pools.TryRelease(go)) DestroyObject(go); break;
+            case Transform t: if (!Pools.TryRelease(t.gameObject)) DestroyObject(t.gameObject); break;
             case Component c: DestroyComponent(c); break;
         }
     }
@@ -275,6 +276,7 @@ public sealed class Runtime
 
     internal void UnloadActiveScene()
     {
+        Pools.Clear();
         foreach (var go in ActiveScene.objects.ToArray())
             if (go.transform.parent == null) DestroyObject(go);
         ActiveScene.objects.Clear();

@@ -5,7 +5,7 @@ namespace Velmo.Game;
 
 /// <summary>
 /// A piece thrown off by a breaking object: it flies on its own arc (no collisions, so it never
-/// disturbs the level's bodies), spins, fades out at the end and removes itself.
+/// disturbs the level's bodies), spins, fades out at the end and removes itself (or goes back to its pool).
 /// </summary>
 public class EffectDebris : Behaviour
 {
@@ -21,16 +21,28 @@ public class EffectDebris : Behaviour
 
     SpriteRenderer? _renderer;
     Color _baseColor = Color.white;
+    Vector2 _throw;
+    float _spin;
+    bool _prepared;
     float _age;
 
-    protected override void Start()
+    // pooled pieces are switched on again for the next crate: each life starts here
+    protected override void OnEnable()
     {
-        _renderer = GetComponent<SpriteRenderer>();
-        if (_renderer != null) _baseColor = _renderer.color;
+        if (!_prepared)
+        {
+            _prepared = true;
+            _renderer = GetComponent<SpriteRenderer>();
+            if (_renderer != null) _baseColor = _renderer.color;
+            _throw = velocity;
+            _spin = spin;
+        }
+        _age = 0f;
+        if (_renderer != null) _renderer.color = _baseColor;
         // from the run's seeded source, so a replay throws the pieces the same way
-        velocity.X *= GameRandom.Range(1f - variation, 1f + variation);
-        velocity.Y *= GameRandom.Range(1f - variation, 1f + variation);
-        spin *= GameRandom.Range(1f - variation, 1f + variation);
+        velocity.X = _throw.X * GameRandom.Range(1f - variation, 1f + variation);
+        velocity.Y = _throw.Y * GameRandom.Range(1f - variation, 1f + variation);
+        spin = _spin * GameRandom.Range(1f - variation, 1f + variation);
     }
 
     protected override void Update()

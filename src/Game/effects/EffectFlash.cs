@@ -20,9 +20,11 @@ public class EffectFlash : Behaviour
     SpriteRenderer? _renderer;
     float _age;
 
-    protected override void Start()
+    // a pooled effect is switched on again for its next use: every life starts here
+    protected override void OnEnable()
     {
-        _renderer = GetComponent<SpriteRenderer>();
+        _renderer ??= GetComponent<SpriteRenderer>();
+        _age = 0f;
         Apply(0f);
     }
 

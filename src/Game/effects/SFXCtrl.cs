@@ -95,6 +95,7 @@ public partial class SFXCtrl : Behaviour
     static void Spawn(GameObject? template, Vector3 pos)
     {
         if (template == null) return;
-        Instantiate(template, pos, 0f);
+        // effects come every landing and pickup: reuse finished ones rather than copy the template again
+        Pool.Spawn(template, pos);
     }
 }

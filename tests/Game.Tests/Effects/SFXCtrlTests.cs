@@ -16,8 +16,9 @@ public sealed class SFXCtrlTests
         Runtime.Current.Tick();
     }
 
+    /// <summary>Copies of an effect now on screen (finished ones wait switched off for their next use).</summary>
     static List<GameObject> Named(string name) =>
-        SceneManager.GetActiveScene().GetRootGameObjects().Where(g => g.name == name).ToList();
+        SceneManager.GetActiveScene().GetRootGameObjects().Where(g => g.name == name && g.activeInHierarchy).ToList();
 
     static void Frames(int n)
     {
@@ -54,7 +55,7 @@ public sealed class SFXCtrlTests
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void Each_effect_appears_where_asked_shows_something_and_removes_itself(string op, string template)
+    public void Each_effect_appears_where_asked_shows_something_and_goes_away_to_be_used_again(string op, string template)
     {
         var pos = new Vector3(12.5f, -3f, 0f);
         Call(ctrl, op, pos);
@@ -68,9 +69,17 @@ public sealed class SFXCtrlTests
 
         // every effect is over well within two seconds
         Frames(120);
-        Assert.True(copy == null);
         Assert.Empty(Named(template));
         Assert.True(ctrl != null);
+
+        // the next one reuses the finished copy, from the start again
+        var again = new Vector3(-4f, 1f, 0f);
+        Call(ctrl, op, again);
+        Assert.Same(copy, Assert.Single(Named(template)));
+        Assert.Equal(again, copy.transform.position);
+        Runtime.Current.Tick();
+        Assert.True(copy.GetComponent<ParticleSystem>()!.particleCount > 0, "bursts again");
+        Assert.All(copy.GetComponentsInChildren<EffectFlash>(true), f => Assert.True(f.gameObject.activeSelf));
     }
 
     [Fact]
