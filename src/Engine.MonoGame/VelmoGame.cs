@@ -85,16 +85,24 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         Application.NotifyFocus(focused);
     }
 
+    // the game's own screenshots (the P key) only log a failure; the run goes on
     void SaveScreenshot(string path)
+    {
+        if (TrySaveScreenshot(path) is { } why) Log.Error(why);
+    }
+
+    /// <returns>Null when written, else why not.</returns>
+    string? TrySaveScreenshot(string path)
     {
         try
         {
             _renderer!.SaveScreenshot(path);
             Log.Info($"screenshot written to {path}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            Log.Error($"cannot write the screenshot {path}: {e.Message}");
+            return $"cannot write the screenshot {path}: {e.Message}";
         }
     }
 
@@ -111,7 +119,9 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         {
             // a slow machine runs several updates per draw: wait until the last frame is on screen
             if (_drawnFrame < session.FramesRun) return;
-            if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            // the screenshot asked for on the command line is part of the run's result: a failure ends it with code 2
+            if (_options.Screenshot != null && TrySaveScreenshot(_options.Screenshot) is { } why)
+                Failure ??= new OptionsException(why);
             Exit();
             return;
         }
@@ -187,7 +197,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     {
         // closing the window ends the run like any other end: report, recording, OnDisable (saves)
         try { Report = _session.Finish(); }
-        catch (Exception e) when (e is ContentException)
+        catch (Exception e) when (e is ContentException or OptionsException)
         {
             Failure ??= e;
         }

@@ -23,9 +23,16 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("velmo: unknown option --fullscreen (see --help)", "--fullscreen")]
     [InlineData("velmo: option --frames needs a whole number, not \"many\"", "--headless", "--frames", "many")]
     [InlineData("velmo: no scene named \"nowhere\"", "--headless", "--frames", "1", "--scene", "nowhere")]
+    // a headless run without --frames warns about that, but not before a bad option's line
+    [InlineData("velmo: cannot read input file {dir}/missing.txt", "--headless", "--replay", "{dir}/missing.txt")]
+    [InlineData("velmo: cannot write the report {dir}/plain/r.json", "--headless", "--frames", "1", "--report", "{dir}/plain/r.json")]
+    [InlineData("velmo: cannot write the screenshot {dir}", "--frames", "1", "--screenshot", "{dir}")]
     public void Bad_options_print_one_line_and_exit_2(string message, params string[] args)
     {
-        var r = Run(args);
+        File.WriteAllText(F("plain"), "");
+        message = message.Replace("{dir}", _dir);
+        args = args.Select(a => a.Replace("{dir}", _dir)).ToArray();
+        var r = Run(args.Append("--data-dir").Append(F("data")).ToArray());
         Assert.Equal(2, r.ExitCode);
         var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);

@@ -59,6 +59,8 @@ public sealed class GameSession
             }
             Platform.DataPath = dir;
         }
+        CheckOutput("report", _options.Report);
+        CheckOutput("screenshot", _options.Screenshot);
 
         var rt = Runtime.Reset(_options.Seed);
         _game.RegisterScenes(rt.Scenes);
@@ -114,11 +116,13 @@ public sealed class GameSession
     /// Ends the run: collects and writes the report, closes the recording and shuts the world
     /// down (controllers get OnDisable, which is where the game saves). Safe to call twice.
     /// </summary>
+    /// <exception cref="OptionsException">The report could not be written (the world is shut down all the same).</exception>
     public RunReport Finish()
     {
         if (_final != null) return _final;
         var report = Running ? RunReport.Collect() : new RunReport();
         _final = report;
+        string? failure = null;
         try
         {
             if (_options.Report != null && Running)
@@ -126,7 +130,7 @@ public sealed class GameSession
                 try { report.Write(_options.Report); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"cannot write the report {_options.Report}: {e.Message}");
+                    failure = $"cannot write the report {_options.Report}: {e.Message}";
                 }
             }
         }
@@ -140,6 +144,28 @@ public sealed class GameSession
                 Runtime.Current.ShutdownWorld();
             }
         }
+        // a tool that asked for a report must not take a missing one for a good run
+        if (failure != null) throw new OptionsException(failure);
         return report;
+    }
+
+    /// <summary>
+    /// An output file of the run (report, screenshot) must be writable where it is named: its folder
+    /// is made now, so a wrong path fails before the run instead of after it.
+    /// </summary>
+    static void CheckOutput(string what, string? path)
+    {
+        if (path == null) return;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            var dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new OptionsException($"cannot write the {what} {path}: {e.Message}");
+        }
     }
 }

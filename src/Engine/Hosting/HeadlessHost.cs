@@ -8,12 +8,14 @@ public static class HeadlessHost
 {
     public static RunReport Run(HostOptions options, GameDefinition game)
     {
+        var session = new GameSession(options, game);
+        // bad options end the run with their one line, before any warning about the run itself
+        session.Prepare();
         if (options.Screenshot != null)
             Log.Warn("--screenshot needs a window: a headless run writes no screenshot");
         if (options.Frames == null)
             Log.Warn("headless run without --frames: it ends only when the game quits");
 
-        var session = new GameSession(options, game);
         var renderer = new NullRenderer();
         using var stop = new StopSignal();
         try
@@ -26,9 +28,12 @@ public static class HeadlessHost
                 Runtime.Current.Render(renderer);
             }
         }
-        finally
+        catch
         {
-            session.Finish();
+            // the world still shuts down (and saves); the first fault is the one reported
+            try { session.Finish(); }
+            catch (OptionsException) { }
+            throw;
         }
         return session.Finish();
     }

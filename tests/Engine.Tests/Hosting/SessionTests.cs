@@ -144,4 +144,30 @@ public sealed class SessionTests : IDisposable
         Assert.StartsWith($"{F("bad.txt")}:2: unknown input \"Jupm\"", e.Message);
         Assert.Same(before, Runtime.Current);
     }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_a_bad_option_before_and_after_the_run()
+    {
+        File.WriteAllText(F("plain"), "");
+        // named under a file, or naming a folder: refused before the world is touched
+        foreach (var bad in new[] { F("plain/r.json"), _dir })
+        {
+            var before = Runtime.Current;
+            var e = Assert.Throws<OptionsException>(new GameSession(new HostOptions { Report = bad }, Tiny).Prepare);
+            Assert.StartsWith($"cannot write the report {bad}: ", e.Message);
+            Assert.Same(before, Runtime.Current);
+        }
+
+        // a folder that goes away while the game runs: the world still shuts down, then the run fails
+        var s = new GameSession(new HostOptions { Frames = 3, Report = F("gone/r.json") }, Tiny);
+        s.Start(HostDevices.Headless);
+        while (!s.ShouldEnd) s.Step();
+        var level = GameObject.Find("level");
+        Directory.Delete(F("gone"));
+        File.WriteAllText(F("gone"), "");
+        var late = Assert.Throws<OptionsException>(s.Finish);
+        Assert.StartsWith($"cannot write the report {F("gone/r.json")}: ", late.Message);
+        Assert.False(EngineObject.IsAlive(level));
+        Assert.True(s.Finished);
+    }
 }
