@@ -7,8 +7,8 @@ namespace Velmo.Game;
 /// file: the new bytes go to a temporary file beside it, which is flushed to disk; the current file
 /// is copied to a backup; then the temporary file replaces the current one by rename. At every
 /// moment the file holds the old tree or the new one. A file that cannot be read is moved aside
-/// under a name that says so, logged, and the backup is tried; nothing unreadable is ever deleted
-/// or overwritten.
+/// under a name that says so, logged, and the backup is tried (and, when good, put back in its
+/// place); nothing unreadable is ever deleted or overwritten.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -47,6 +47,7 @@ public sealed class SaveFileStore
         if (TryRead(backup, out value, out why))
         {
             Log.Warn($"using the backup {Path.GetFileName(backup)} of {name}");
+            Restore(name, backup);
             return value;
         }
         kept = MoveAside(backup);
@@ -80,6 +81,23 @@ public sealed class SaveFileStore
     }
 
     public void Delete(string name) => File.Delete(PathOf(name));
+
+    /// <summary>
+    /// Puts the good backup back under the file's own name. Without it, a run that ended before its
+    /// first save would leave no file; the next start would begin afresh, and its second save would
+    /// copy that fresh file over the backup, losing the progress for good.
+    /// </summary>
+    void Restore(string name, string backup)
+    {
+        try
+        {
+            Write(name, File.ReadAllBytes(backup));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"could not restore {name} from {Path.GetFileName(backup)}: {e.Message}");
+        }
+    }
 
     static bool TryRead<T>(string path, out T? value, out string? why) where T : class
     {

@@ -9,7 +9,8 @@ namespace Velmo.Game;
 /// <c>{"root": "AllData", "value": {…}}</c>. Records are objects with their fields in declaration
 /// order, arrays and lists are arrays, dictionaries are objects, a date-time is
 /// <c>{"ticks": N, "kind": "Utc"}</c>, and a value of a dictionary of any values carries its type,
-/// <c>{"type": "Int32", "value": 10}</c>, so that writing the JSON back gives the same file.
+/// <c>{"type": "Int32", "value": 10}</c>, so that writing the JSON back gives the same file. JSON has
+/// no numbers for NaN and the infinities; such reals are the texts "NaN", "Infinity", "-Infinity".
 /// </summary>
 public static class SaveJson
 {
@@ -30,9 +31,23 @@ public static class SaveJson
     /// <summary>Builds the tree a JSON text describes; a text that does not fit fails with <see cref="FormatException"/>.</summary>
     public static object Read(string json)
     {
+        try
+        {
+            return ReadRoot(json);
+        }
+        catch (InvalidOperationException e)
+        {
+            // System.Text.Json's own refusals of a text it parsed, such as a lone surrogate in a string
+            throw new FormatException(e.Message, e);
+        }
+    }
+
+    static object ReadRoot(string json)
+    {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 32 });
         var top = doc.RootElement;
-        if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("root", out var rootName) || !top.TryGetProperty("value", out var value))
+        if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("root", out var rootName) || rootName.ValueKind != JsonValueKind.String
+            || !top.TryGetProperty("value", out var value))
             throw new FormatException("expected {\"root\": NAME, \"value\": {…}}");
         return rootName.GetString() switch
         {
@@ -81,8 +96,8 @@ public static class SaveJson
             case GameDataNew n:
                 w.WriteStartObject();
                 w.WriteBoolean("isFirstBoot", n.isFirstBoot);
-                w.WriteNumber("playerHealth", n.playerHealth);
-                w.WriteNumber("playerPower", n.playerPower);
+                w.WritePropertyName("playerHealth"); Real(w, n.playerHealth);
+                w.WritePropertyName("playerPower"); Real(w, n.playerPower);
                 w.WriteNumber("totalCoins", n.totalCoins);
                 w.WriteNumber("currentCoins", n.currentCoins);
                 w.WritePropertyName("allTimers"); Dictionary(w, n.allTimers, Date);
@@ -156,6 +171,15 @@ public static class SaveJson
         w.WriteEndArray();
     }
 
+    /// <summary>A real; JSON has no numbers for NaN and the infinities, so those are written as the strings "NaN", "Infinity", "-Infinity".</summary>
+    static void Real(Utf8JsonWriter w, double d)
+    {
+        if (double.IsFinite(d))
+            w.WriteNumberValue(d);
+        else
+            w.WriteStringValue(d.ToString(CultureInfo.InvariantCulture));
+    }
+
     static void Date(Utf8JsonWriter w, DateTime t)
     {
         w.WriteStartObject();
@@ -178,8 +202,9 @@ public static class SaveJson
             case DateTime t: Date(w, t); break;
             case TimeSpan t: w.WriteNumberValue(t.Ticks); break;
             case decimal m: w.WriteStringValue(m.ToString(CultureInfo.InvariantCulture)); break;
-            case double d: w.WriteNumberValue(d); break;
-            case float f: w.WriteNumberValue(f); break;
+            case double d: Real(w, d); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case float f: w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture)); break;
             case ulong u: w.WriteNumberValue(u); break;
             case IConvertible c: w.WriteNumberValue(c.ToInt64(CultureInfo.InvariantCulture)); break;
             default: throw new ArgumentException($"a value of type {v.GetType().Name} cannot be stored in a save file");
@@ -366,12 +391,14 @@ public static class SaveJson
     {
         if (e.ValueKind == JsonValueKind.Null)
             return null;
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var t) || !e.TryGetProperty("value", out var v))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String
+            || !e.TryGetProperty("value", out var v))
             throw new FormatException($"{at}: expected {{\"type\": NAME, \"value\": V}}");
         string f = at + ".value";
+        string type = t.GetString()!;
         try
         {
-            return t.GetString() switch
+            return type switch
             {
                 "Boolean" => Bool(v, f),
                 "String" => String(v, f),
@@ -384,8 +411,8 @@ public static class SaveJson
                 "UInt32" => v.GetUInt32(),
                 "Int64" => v.GetInt64(),
                 "UInt64" => v.GetUInt64(),
-                "Single" => v.GetSingle(),
-                "Double" => v.GetDouble(),
+                "Single" => v.ValueKind == JsonValueKind.String ? (float)NonFinite(v, f) : v.GetSingle(),
+                "Double" => Double(v, f),
                 "Decimal" => decimal.Parse(String(v, f) ?? "", NumberStyles.Number, CultureInfo.InvariantCulture),
                 "TimeSpan" => new TimeSpan(v.GetInt64()),
                 "DateTime" => ReadDate(v, f),
@@ -395,7 +422,7 @@ public static class SaveJson
         // our own messages start with the path; the reader's own failures get one that names it
         catch (Exception x) when (x is InvalidOperationException or OverflowException || x is FormatException && !x.Message.StartsWith(at, StringComparison.Ordinal))
         {
-            throw new FormatException($"{f}: the value does not fit the type {t.GetString()}", x);
+            throw new FormatException($"{f}: the value does not fit the type {type}", x);
         }
     }
 
@@ -444,8 +471,20 @@ public static class SaveJson
     static long Long(JsonElement e, string at) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long i) ? i : throw new FormatException($"{at}: expected an integer");
 
-    static double Double(JsonElement e, string at) =>
-        e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw new FormatException($"{at}: expected a number");
+    static double Double(JsonElement e, string at) => e.ValueKind switch
+    {
+        JsonValueKind.Number => e.GetDouble(),
+        JsonValueKind.String => NonFinite(e, at),
+        _ => throw new FormatException($"{at}: expected a number"),
+    };
+
+    static double NonFinite(JsonElement e, string at) => e.GetString() switch
+    {
+        "NaN" => double.NaN,
+        "Infinity" => double.PositiveInfinity,
+        "-Infinity" => double.NegativeInfinity,
+        _ => throw new FormatException($"{at}: expected a number, \"NaN\", \"Infinity\" or \"-Infinity\""),
+    };
 
     static bool Bool(JsonElement e, string at) => e.ValueKind switch
     {

@@ -14,6 +14,7 @@ public class HandBuiltStreamTests
     static readonly string DateArg = "[System.DateTime, " + Mscorlib + "]";
     static readonly string ListName = "System.Collections.Generic.List`1[" + Str + "]";
     static readonly string ListArg = "[" + ListName + ", " + Mscorlib + "]";
+    static readonly string Timers = Dict + "[" + Str + "," + DateArg + "]";
 
     static (string, byte, object?) M(string name, byte type, object? extra = null) => (name, type, extra);
 
@@ -169,8 +170,10 @@ public class HandBuiltStreamTests
             { "lower bound 1", new NrbfStream().Header().Raw(7).I32(1).Raw(3).I32(1).I32(1).I32(1).Raw(BT.Primitive, PT.Int32).I32(0).End().ToArray() },
             { "unknown primitive", GameDataHead(M("score", BT.Primitive, (byte)4)).I32(1).End().ToArray() },
             { "nested too deep", nested.ToArray() },
-            { "date beyond 9999", new NrbfStream().Header().Library(2, "X").Class(1, "GameDataNew", 2, M("allTimers", BT.SystemClass, "T")).Ref(3)
-                .Class(3, "T", null, M("x", BT.Primitive, PT.DateTime)).I64(0x3FFF_FFFF_FFFF_FFFF).End().ToArray() },
+            { "date beyond 9999", new NrbfStream().Header().Library(2, "X").Class(1, "GameDataNew", 2, M("allTimers", BT.SystemClass, Timers)).Ref(3)
+                .Class(3, Timers, null, M("Version", BT.Primitive, PT.DateTime)).I64(0x3FFF_FFFF_FFFF_FFFF).End().ToArray() },
+            { "foreign class nobody refers to", GameDataHead(M("score", BT.Primitive, PT.Int32)).I32(1).Class(2, "Hacker", 7).End().ToArray() },
+            { "foreign system class nobody refers to", GameDataHead(M("score", BT.Primitive, PT.Int32)).I32(1).Class(2, "System.IO.FileInfo", null).End().ToArray() },
         };
     }
 
@@ -182,6 +185,50 @@ public class HandBuiltStreamTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.False(string.IsNullOrWhiteSpace(e.Message), why);
         Assert.True(allocated < 1_000_000 + 64L * bytes.Length, $"{why}: {allocated} bytes allocated for a {bytes.Length}-byte stream");
+    }
+
+    [Fact]
+    public void Null_runs_of_either_width_fill_arrays()
+    {
+        var s = GameDataHead(M("levelData", BT.Class, ("LevelData[]", 7))).Ref(3)
+            .ObjectArray(3, 600).Nulls(300);
+        LevelRecord(s, 4).I32(300).I32(2).Bool(true)
+            .Nulls256(255).Nulls(43).Ref(4)
+            .End();
+
+        var levels = SaveCodec.Decode<GameData>(s.ToArray()).levelData!;
+
+        Assert.Equal(600, levels.Length);
+        Assert.Equal(300, levels[300]!.levelNumber);
+        Assert.Same(levels[300], levels[599]);
+        Assert.Equal(2, levels.Count(l => l is not null));
+    }
+
+    [Fact]
+    public void Collections_sharing_one_array_cannot_make_a_small_file_build_a_huge_tree()
+    {
+        // many lists handed the same long _items array: each would be given that capacity
+        string lists = Dict + "[" + Str + "," + ListArg + "]";
+        string listPair = Pair + "[" + Str + "," + ListArg + "]";
+        const int count = 200;
+        var s = new NrbfStream().Header().Library(2, "X")
+            .Class(1, "GameDataNew", 2, M("compltedLevels", BT.SystemClass, lists)).Ref(3)
+            .Class(3, lists, null, M("Version", BT.Primitive, PT.Int32), M("Comparer", BT.SystemClass, Comparer), M("HashSize", BT.Primitive, PT.Int32), M("KeyValuePairs", BT.SystemClass, listPair + "[]"))
+                .I32(1).Null().I32(count).Ref(5)
+            .BinaryArray(5, count, BT.SystemClass, listPair)
+            .Class(-6, listPair, null, M("key", BT.String), M("value", BT.SystemClass, ListName)).String(7, "k0").Ref(1000);
+        for (int i = 1; i < count; i++)
+            s.ClassWithId(-10 - 2 * i, -6).String(11 + 2 * i, "k" + i).Ref(1000 + i);
+        s.Class(1000, ListName, null, M("_items", BT.StringArray), M("_size", BT.Primitive, PT.Int32), M("_version", BT.Primitive, PT.Int32)).Ref(9).I32(0).I32(0);
+        for (int i = 1; i < count; i++)
+            s.ClassWithId(1000 + i, 1000).Ref(9).I32(0).I32(0);
+        int slots = s.ToArray().Length * 8 - 100; // as many as the parser lets a file of this size declare
+        byte[] bytes = s.StringArray(9, slots).Nulls(slots).End().ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(bytes));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1_000_000 + 64L * bytes.Length, $"{allocated} bytes allocated for a {bytes.Length}-byte stream");
     }
 
     [Fact]

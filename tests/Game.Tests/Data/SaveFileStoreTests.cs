@@ -64,7 +64,14 @@ public class SaveFileStoreTests : IDisposable
         Assert.Equal(1, store.Read<AllData>("AllData.dat")!.dataAge);
         string aside = Assert.Single(dir.Files(), f => f.StartsWith("AllData.dat.unreadable-"));
         Assert.Equal(damaged, File.ReadAllBytes(dir[aside]));
-        Assert.False(File.Exists(dir["AllData.dat"]));
+
+        // the backup is back in place: a run that ends before it saves finds the same progress next
+        // time, and later saves never copy a fresh start over the only good copy
+        var nextRun = new SaveFileStore(dir.Path);
+        Assert.Equal(1, nextRun.Read<AllData>("AllData.dat")!.dataAge);
+        nextRun.Write("AllData.dat", SaveCodec.Encode(Tree(5)));
+        Assert.Equal(1, SaveCodec.Decode<AllData>(File.ReadAllBytes(dir["AllData.dat.bak"])).dataAge);
+        Assert.Single(dir.Files(), f => f.Contains(".unreadable-"));
     }
 
     [Fact]

@@ -30,8 +30,31 @@ public class SaveJsonTests
         Assert.Equal(151, value.GetProperty("gameData").GetProperty("levelData").GetArrayLength());
     }
 
+    [Fact]
+    public void Reals_that_are_not_numbers_are_shown_as_text_and_read_back()
+    {
+        // a file may hold them; the dump of a readable file must never fail
+        var t = SaveTrees.Fresh();
+        t.gameDataNew!.playerHealth = double.NaN;
+        t.gameDataNew.playerPower = double.NegativeInfinity;
+        t.gameData!.additionalDetails!["d"] = double.PositiveInfinity;
+        t.gameData.additionalDetails["f"] = float.NaN;
+        string json = SaveJson.Write(SaveCodec.Decode(SaveCodec.Encode(t)));
+
+        Assert.Contains("\"playerHealth\": \"NaN\"", json);
+        Assert.Contains("\"playerPower\": \"-Infinity\"", json);
+        var back = (AllData)SaveJson.Read(json);
+        Assert.Equal(SaveCodec.Encode(t), SaveCodec.Encode(back));
+        Assert.Equal(float.NaN, Assert.IsType<float>(back.gameData!.additionalDetails!["f"]));
+    }
+
     [Theory]
+    [InlineData("{\"root\": \"GameDataNew\", \"value\": {\"playerHealth\": \"lots\"}}")]
     [InlineData("{}")]
+    [InlineData("{\"root\": 5, \"value\": {}}")]
+    [InlineData("{\"root\": \"GameDataNew\", \"value\": {\"maxCompletedLevel\": \"\\ud800\"}}")]
+    [InlineData("{\"root\": \"GameDataNew\", \"value\": {\"allTimers\": {\"\\ud800\": {\"ticks\": 1, \"kind\": \"Utc\"}}}}")]
+    [InlineData("{\"root\": \"GameData\", \"value\": {\"additionalDetails\": {\"x\": {\"type\": 5, \"value\": 1}}}}")]
     [InlineData("{\"root\": \"Hacker\", \"value\": {}}")]
     [InlineData("{\"root\": \"LevelData\", \"value\": {\"levelNumber\": 1.5}}")]
     [InlineData("{\"root\": \"LevelData\", \"value\": {\"cheat\": 1}}")]

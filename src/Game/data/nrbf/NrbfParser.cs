@@ -33,7 +33,7 @@ internal ref struct NrbfParser
     {
         this.data = data;
         pos = 0;
-        budget = (long)data.Length * ElementsPerInputByte + ElementSlack;
+        budget = ElementBudget(data.Length);
         objects = new Dictionary<int, object>();
         libraries = new Dictionary<int, string>();
         fixups = new List<Fixup>();
@@ -43,6 +43,9 @@ internal ref struct NrbfParser
 
     /// <summary>The root object of the stream; bytes after the message end are ignored.</summary>
     public static NrbfClass Parse(ReadOnlySpan<byte> data) => new NrbfParser(data).Run();
+
+    /// <summary>How many array and member slots a stream of <paramref name="length"/> bytes may make the reader hold.</summary>
+    public static long ElementBudget(int length) => (long)length * ElementsPerInputByte + ElementSlack;
 
     readonly record struct Fixup(object?[] Target, int Index, int Id);
 
@@ -224,7 +227,11 @@ internal ref struct NrbfParser
                     if (!libraries.TryGetValue(libraryId, out library))
                         throw Fail($"class {name} names library {libraryId}, which the stream has not defined", start);
                 }
-                return NewClass(id, new ClassInfo(name, library, names, types, primitives), start, deferPush, out pushed);
+                var info = new ClassInfo(name, library, names, types, primitives);
+                // checked here, not only where the tree uses it: an object nothing refers to may not hide a foreign class either
+                if (!SaveSchema.IsSaveClass(info.PlainName))
+                    throw Fail($"class {name} is neither a record of the save files nor a collection they use", start);
+                return NewClass(id, info, start, deferPush, out pushed);
             }
             case RecordType.ArraySinglePrimitive:
             {

@@ -6,12 +6,25 @@ namespace Velmo.Game.Nrbf;
 /// records' own field types, whose nesting is fixed, so no input can make it loop or recurse deeply.
 /// A member that is missing keeps the field's zero value (earlier versions stored fewer fields);
 /// a member the record does not have, or a value of the wrong type, fails the whole read.
+/// Collections are charged against the same budget as the parser's slots: one array handed to many
+/// lists or dictionaries would otherwise make a small file build a huge tree.
 /// </summary>
 internal sealed class SaveMapper
 {
     readonly Dictionary<object, object> built = new(ReferenceEqualityComparer.Instance);
+    long budget;
 
-    public static object Map(NrbfClass root) => new SaveMapper().Root(root);
+    SaveMapper(long budget) => this.budget = budget;
+
+    /// <summary>The tree of <paramref name="root"/>, read from a stream of <paramref name="inputLength"/> bytes.</summary>
+    public static object Map(NrbfClass root, int inputLength) => new SaveMapper(NrbfParser.ElementBudget(inputLength)).Root(root);
+
+    void Charge(int elements)
+    {
+        budget -= elements;
+        if (budget < 0)
+            throw Fail("the stream's collections share their arrays more than its size can back");
+    }
 
     object Root(NrbfClass c) => c.Info.PlainName switch
     {
@@ -209,6 +222,7 @@ internal sealed class SaveMapper
             throw Fail($"{field} holds {Describe(v)}, expected an array of {className}");
         return Once(a, () =>
         {
+            Charge(items.Length);
             var r = new T?[items.Length];
             for (int i = 0; i < items.Length; i++)
             {
@@ -257,6 +271,7 @@ internal sealed class SaveMapper
                         break;
                 }
             }
+            Charge(pairs?.Length ?? 0);
             // a dictionary that held entries once is given room again, so it writes back the same way
             var d = new Dictionary<string, TValue>(pairs is { Length: > 0 } ? pairs.Length : hashSize != 0 ? 1 : 0);
             if (pairs is null)
@@ -312,6 +327,7 @@ internal sealed class SaveMapper
             int capacity = items?.Length ?? 0;
             if (size < 0 || size > capacity)
                 throw Fail($"{field}._size is {size} for {capacity} slots");
+            Charge(capacity);
             var list = new List<string?>(capacity);
             for (int i = 0; i < size; i++)
                 list.Add(String(items![i], field + "[" + i + "]"));

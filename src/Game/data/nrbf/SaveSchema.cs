@@ -86,4 +86,26 @@ internal static class SaveSchema
         "System.Collections.Generic.ObjectEqualityComparer`1[[System.String]]",
         "System.Collections.Generic.NonRandomizedStringEqualityComparer",
     ];
+
+    static readonly HashSet<string> PlainSaveClasses = BuildPlainSaveClasses();
+
+    /// <summary>True for a class name (without assembly identities) that a save file may hold anywhere.</summary>
+    public static bool IsSaveClass(string plainName) => PlainSaveClasses.Contains(plainName);
+
+    static HashSet<string> BuildPlainSaveClasses()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal)
+        {
+            nameof(Game.AllData), nameof(Game.GameData), nameof(Game.GameDataNew), nameof(Game.TempGameData),
+            nameof(Game.LevelData), nameof(Game.InformationData), nameof(Game.PurchasedItems),
+            PlainListOfString,
+        };
+        foreach (var d in new[] { AnyValues, Timers, ItemsById, ItemsByType, Lists, SwitchesById, SwitchesByType, ListsByKey })
+        {
+            names.Add(d.PlainName);
+            names.Add(d.PlainPairName);
+        }
+        names.UnionWith(PlainComparers);
+        return names;
+    }
 }
