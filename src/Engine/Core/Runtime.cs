@@ -338,7 +338,8 @@ public sealed class Runtime
         ForEachBehaviour(FrameHooks.LateUpdate, static b => b.LateUpdate());
         ProcessDestroys();
         CompactBehaviours();
-        Scenes.ProcessPendingLoad();
+        // the new scene's objects start before this frame is drawn, so nothing shows half set up
+        if (Scenes.ProcessPendingLoad()) RunStarts();
         FrameEnded?.Invoke();
     }
 

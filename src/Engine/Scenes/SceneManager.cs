@@ -51,12 +51,14 @@ public sealed class SceneManager
         _pending = name;
     }
 
-    internal void ProcessPendingLoad()
+    /// <summary>True when a scene was loaded.</summary>
+    internal bool ProcessPendingLoad()
     {
-        if (_pending == null) return;
+        if (_pending == null) return false;
         var name = _pending;
         _pending = null;
         LoadNow(name);
+        return true;
     }
 
     /// <summary>Loads at once (start-up and tests); in game code use <see cref="LoadScene(string)"/>.</summary>

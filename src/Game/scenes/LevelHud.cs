@@ -17,6 +17,7 @@ public sealed class LevelHud
 
     static readonly Color PlateColor = new(0.04f, 0.07f, 0.16f, 0.45f);
     static readonly Color ControlColor = new(1f, 1f, 1f, 0.85f);
+    public static readonly Color DisabledControlColor = new(0.75f, 0.75f, 0.75f, 1f);
 
     public Canvas canvas { get; private set; } = null!;
     public UI ui { get; } = new();
@@ -47,7 +48,8 @@ public sealed class LevelHud
         mc.refillButton = refillButton;
         mc.refillCoinValue = refillPrice;
         mc.enabledColor = ControlColor;
-        mc.disabledColor = new Color(1f, 1f, 1f, 0.3f);
+        // greyed, not faded: the button's own disabled tint already halves its alpha
+        mc.disabledColor = DisabledControlColor;
     }
 
     void BuildCanvas()

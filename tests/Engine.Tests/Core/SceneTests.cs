@@ -30,6 +30,9 @@ public sealed class SceneTests
         Assert.NotNull(GameObject.Find("inB"));
         Assert.NotNull(GameObject.Find("keeper"));
         Assert.Contains("a.OnDestroy@2", Probe.Calls);
+        // started before the frame that loaded it is drawn; its first Update is the next frame's
+        Assert.Contains("b.Start@2", Probe.Calls);
+        Assert.DoesNotContain("b.Update@2", Probe.Calls);
     }
 
     [Fact]

@@ -90,6 +90,28 @@ public sealed class PlayerInputTests : IDisposable
         Assert.False(f.Level.hud.fireButton.interactable);
     }
 
+    /// <summary>What a control shows: its image's colour under the tint of the button's state.</summary>
+    static Color Shown(Image image, Button button) =>
+        image.color * (button.IsInteractable() ? button.colors.normalColor : button.colors.disabledColor);
+
+    [Fact]
+    public void An_unavailable_fire_or_refill_button_is_greyed_but_stays_in_sight()
+    {
+        f.Build(coins: 5);
+        var hud = f.Level.hud;
+        foreach (var (image, button) in new[] { (hud.fireButtonImage, hud.fireButton), (hud.refillButtonImage, hud.refillButton) })
+        {
+            var shown = Shown(image, button);
+            // the button's own disabled tint and the controller's tint multiply: together they
+            // must leave the button findable on any background, yet plainly greyed out
+            Assert.InRange(shown.a, 0.4f, 0.7f);
+            Assert.InRange(shown.r, 0.3f, 0.75f);
+        }
+        f.Level.gameCtrl.updateCoinCount(5);
+        var available = Shown(hud.fireButtonImage, hud.fireButton);
+        Assert.True(available.a > 0.8f && available.r > 0.95f);
+    }
+
     [Fact]
     public void A_shot_leaves_the_side_the_player_faces_and_flies_straight()
     {

@@ -58,6 +58,36 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void The_whole_of_level_one_with_a_drowning_a_retry_and_the_run_from_the_checkpoint_to_the_house()
+    {
+        // walked off the far side of the flag's block into the water: the panel is up, nothing else
+        var over = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 895));
+        Assert.False(over.playerAlive);
+        Assert.Equal(new[] { "gameOverMenu" }, over.panels);
+        Assert.InRange(over.player!.Value.X, 91f, 92f);
+        // 18 coins on the way (5 at the start, 2 of the arc, 4 on the floating platform, 3 on the
+        // bricks, 4 before the flag), one shot paid with the fire key
+        Assert.Equal(180, over.score);
+        Assert.Equal(8, over.coins);
+
+        // Retry clicked with the pointer; from the flag over the stepping stones, the crates and
+        // the bridge to the house
+        var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1720));
+        Assert.Equal("1", end.scene);
+        Assert.True(end.playerAlive, "still in play");
+        Assert.Equal(3, end.hearts);
+        Assert.InRange(end.player!.Value.X, 169f, 172f);
+        Assert.InRange(end.player.Value.Y, 5.7f, 5.8f);
+        Assert.True(end.isGrounded);
+        // the timer went on from the flag's time (a fresh start would show about 136 s left)
+        Assert.InRange(end.timeLeft!.Value, 120f, 130f);
+        Assert.Equal(new[] { "panelMobileUI" }, end.panels);
+        // back to the flag's 8 coins and 180 points, 21 coins more, one shot from the on-screen button
+        Assert.Equal(390, end.score);
+        Assert.Equal(19, end.coins);
+    }
+
+    [Fact]
     public void The_same_replay_gives_the_same_report()
     {
         var first = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
