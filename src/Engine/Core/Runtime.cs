@@ -382,8 +382,7 @@ public sealed class Runtime
         try { call(b); }
         catch (Exception e) when (!RethrowExceptions && e is not ContentException)
         {
-            ErrorCount++;
-            Log.Error($"{b.GetType().Name} on \"{b.gameObject?.name}\": {e}");
+            Report($"{b.GetType().Name} on \"{b.gameObject?.name}\"", e);
         }
     }
 
@@ -392,9 +391,30 @@ public sealed class Runtime
         try { a(); }
         catch (Exception e) when (!RethrowExceptions && e is not ContentException)
         {
-            ErrorCount++;
-            Log.Error(e.ToString());
+            Report("", e);
         }
+    }
+
+    readonly Dictionary<string, int> _errorRepeats = new();
+
+    /// <summary>
+    /// Logs a component's failure in full the first time; the same failure every frame after that
+    /// would bury the log, so repeats are only counted, with a line at 10, 100, 1000… of them.
+    /// </summary>
+    void Report(string where, Exception e)
+    {
+        ErrorCount++;
+        var key = $"{where}|{e.GetType().FullName}|{e.Message}|{e.TargetSite}";
+        int n = _errorRepeats.TryGetValue(key, out var c) ? c + 1 : 1;
+        _errorRepeats[key] = n;
+        if (n == 1) Log.Error(where.Length > 0 ? $"{where}: {e}" : e.ToString());
+        else if (IsPowerOfTen(n)) Log.Error($"{(where.Length > 0 ? where + ": " : "")}{e.GetType().Name}: {e.Message} (repeated {n} times)");
+    }
+
+    static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
     }
 
     /// <summary>Draws the current state: world through the main camera, then the UI canvases.</summary>
