@@ -48,4 +48,14 @@ public sealed class FocusPauseTests : IDisposable
         f.Tick();
         Assert.False(GameCtrl.instance.isPaused);
     }
+
+    [Fact]
+    public void Enter_or_the_pads_start_button_pauses_and_resumes()
+    {
+        f.Build();
+        f.Tap("Submit");
+        Assert.True(GameCtrl.instance.isPaused);
+        f.Tap("Submit");
+        Assert.False(GameCtrl.instance.isPaused);
+    }
 }
