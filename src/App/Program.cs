@@ -1,5 +1,6 @@
 using Velmo.Engine;
 using Velmo.Engine.MonoGame;
+using Velmo.Engine.Software;
 
 namespace Velmo.App;
 
@@ -20,7 +21,8 @@ public static class Program
         try
         {
             var game = GameEntry.Definition();
-            if (options.Headless) HeadlessHost.Run(options, game);
+            // only a run that must show its last frame pays for drawing it on the CPU
+            if (options.Headless) HeadlessHost.Run(options, game, options.Screenshot != null ? SoftwareDevices.Create() : HostDevices.Headless);
             else MonoGameHost.Run(options, game);
             return 0;
         }

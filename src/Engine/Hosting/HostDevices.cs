@@ -9,6 +9,8 @@ public sealed record HostDevices
     public IAudioDevice Audio { get; init; } = new SilentAudio();
     /// <summary>Writes the last drawn frame as a PNG; null where nothing is drawn.</summary>
     public Action<string>? ScreenshotWriter { get; init; }
+    /// <summary>What a headless run draws its last frame with (for its screenshot); null for none.</summary>
+    public IRenderer? Renderer { get; init; }
 
     public static HostDevices Headless => new();
 }
