@@ -30,26 +30,9 @@ public sealed class HeadlessScreenshotTests : IDisposable
         Assert.True(File.Exists(F("shot.png")), $"no screenshot was written\n{run}");
         var img = ImageResult.FromMemory(File.ReadAllBytes(F("shot.png")), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1280, 720), (img.Width, img.Height));
-        AssertPicture(img, 0, 90, "the HUD strip");
-        AssertPicture(img, 150, 720, "the level area");
+        Picture.AssertNotFlat(img, 0, 90, "the HUD strip");
+        Picture.AssertNotFlat(img, 150, 720, "the level area");
         for (int i = 3; i < img.Data.Length; i += 4)
             Assert.True(img.Data[i] == 255, "the screenshot has see-through pixels");
-    }
-
-    /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> are more than one flat colour.</summary>
-    static void AssertPicture(ImageResult img, int top, int bottom, string what)
-    {
-        var counts = new Dictionary<int, int>();
-        for (int y = top; y < bottom; y++)
-            for (int x = 0; x < img.Width; x++)
-            {
-                int i = (y * img.Width + x) * 4;
-                int rgb = img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2];
-                counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
-            }
-        int total = (bottom - top) * img.Width;
-        int dominant = counts.Values.Max();
-        Assert.True(counts.Count >= 8, $"{what} has only {counts.Count} colours");
-        Assert.True(dominant < total * 0.97, $"{what} is {100.0 * dominant / total:0.0}% one colour");
     }
 }

@@ -44,8 +44,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(F("last.png")), $"no screenshot was written\n{run}");
         var img = ImageResult.FromMemory(File.ReadAllBytes(F("last.png")), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1280, 720), (img.Width, img.Height));
-        AssertPicture(img, 0, 90, "the HUD strip");
-        AssertPicture(img, 150, 720, "the level area");
+        Picture.AssertNotFlat(img, 0, 90, "the HUD strip");
+        Picture.AssertNotFlat(img, 150, 720, "the level area");
 
         using var report = JsonDocument.Parse(File.ReadAllText(F("report.json")));
         Assert.Equal("1", report.RootElement.GetProperty("scene").GetString());
@@ -57,22 +57,5 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(heard.Peak > 0.01f, $"the sound output stayed silent (peak {heard.Peak})\n{run}");
         Assert.True(heard.CountAbove(0.005f) > heard.Rate * heard.Channels / 2,
             $"less than half a second of audible sound (peak {heard.Peak})\n{run}");
-    }
-
-    /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> are more than one flat colour.</summary>
-    static void AssertPicture(ImageResult img, int top, int bottom, string what)
-    {
-        var counts = new Dictionary<int, int>();
-        for (int y = top; y < bottom; y++)
-            for (int xx = 0; xx < img.Width; xx++)
-            {
-                int i = (y * img.Width + xx) * 4;
-                int rgb = img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2];
-                counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
-            }
-        int total = (bottom - top) * img.Width;
-        int dominant = counts.Values.Max();
-        Assert.True(counts.Count >= 8, $"{what} has only {counts.Count} colours");
-        Assert.True(dominant < total * 0.97, $"{what} is {100.0 * dominant / total:0.0}% one colour");
     }
 }
