@@ -84,14 +84,7 @@ internal sealed class LevelFixture : IDisposable
                 int gid = row == 9 ? 2 : row > 9 ? 10 : 0;
                 cells.Append(cells.Length == 0 ? "" : ",").Append(gid);
             }
-        var p = string.Join(",\n", props.Select(kv => kv.Value switch
-        {
-            int i => $"{{ \"name\": \"{kv.Key}\", \"type\": \"int\", \"value\": {i} }}",
-            float f => $"{{ \"name\": \"{kv.Key}\", \"type\": \"float\", \"value\": {f.ToString("R", CultureInfo.InvariantCulture)} }}",
-            bool b => $"{{ \"name\": \"{kv.Key}\", \"type\": \"bool\", \"value\": {(b ? "true" : "false")} }}",
-            string s => $"{{ \"name\": \"{kv.Key}\", \"type\": \"string\", \"value\": \"{s}\" }}",
-            _ => throw new ArgumentException(kv.Key),
-        }));
+        var p = PropertiesJson(props);
         return $$"""
             { "type": "map", "orientation": "orthogonal", "infinite": false, "width": {{w}}, "height": {{h}},
               "tilewidth": 16, "tileheight": 16,
@@ -103,4 +96,15 @@ internal sealed class LevelFixture : IDisposable
                   { "id": 1, "name": "PlayerStart", "point": true, "x": 80, "y": 144 }{{extraObjects}} ] } ] }
             """;
     }
+
+    /// <summary>A Tiled "properties" list for the map's set-up values (int, float, bool, string).</summary>
+    internal static string PropertiesJson(IReadOnlyDictionary<string, object> props) =>
+        string.Join(",\n", props.Select(kv => kv.Value switch
+        {
+            int i => $"{{ \"name\": \"{kv.Key}\", \"type\": \"int\", \"value\": {i} }}",
+            float f => $"{{ \"name\": \"{kv.Key}\", \"type\": \"float\", \"value\": {f.ToString("R", CultureInfo.InvariantCulture)} }}",
+            bool b => $"{{ \"name\": \"{kv.Key}\", \"type\": \"bool\", \"value\": {(b ? "true" : "false")} }}",
+            string s => $"{{ \"name\": \"{kv.Key}\", \"type\": \"string\", \"value\": \"{s}\" }}",
+            _ => throw new ArgumentException(kv.Key),
+        }));
 }

@@ -167,13 +167,7 @@ internal sealed class PlayerFixture : IDisposable
                 if (ch == 'P') (startCol, startRow) = (col, row);
                 cells.Append(cells.Length == 0 ? "" : ",").Append(gid);
             }
-        var p = string.Join(",\n", props.Select(kv => kv.Value switch
-        {
-            int i => $"{{ \"name\": \"{kv.Key}\", \"type\": \"int\", \"value\": {i} }}",
-            float f => $"{{ \"name\": \"{kv.Key}\", \"type\": \"float\", \"value\": {f.ToString("R", CultureInfo.InvariantCulture)} }}",
-            bool b => $"{{ \"name\": \"{kv.Key}\", \"type\": \"bool\", \"value\": {(b ? "true" : "false")} }}",
-            _ => throw new ArgumentException(kv.Key),
-        }));
+        var p = Velmo.Game.Tests.Level.LevelFixture.PropertiesJson(props);
         int px = startCol * 16 + 8, py = (startRow + 1) * 16;
         return $$"""
             { "type": "map", "orientation": "orthogonal", "infinite": false, "width": {{w}}, "height": {{h}},
