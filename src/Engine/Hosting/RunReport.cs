@@ -26,6 +26,8 @@ public sealed class RunReport
     public bool? playerAlive;
     /// <summary>Names of the level's panels now on screen (the on-screen controls, the game-over panel, ...).</summary>
     public string[]? panels;
+    /// <summary>Name of the control the keyboard and pad focus is on; left out while nothing has the focus.</summary>
+    public string? focused;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -35,6 +37,7 @@ public sealed class RunReport
             scene = Runtime.Current.ActiveScene.name,
             frame = Time.frameCount,
             time = Time.time,
+            focused = UiFocus.selectedName,
         };
         ReportProviders.Fill(r);
         return r;
@@ -81,6 +84,7 @@ public sealed class RunReport
                 foreach (var name in panels) w.WriteStringValue(name);
                 w.WriteEndArray();
             }
+            if (focused != null) w.WriteString("focused", focused);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -126,6 +130,7 @@ public sealed class RunReport
             if (Get(p, "isGrounded") is { } g) r.isGrounded = g.GetBoolean();
             if (Get(p, "alive") is { } alive) r.playerAlive = alive.GetBoolean();
         }
+        if (Get(e, "focused") is { } fo) r.focused = fo.GetString();
         if (Get(e, "panels") is { } pn) r.panels = pn.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
         return r;
     }

@@ -16,6 +16,7 @@ public sealed class InputSystem
     readonly RawInput _raw = new();
     readonly InputOverrides _overrides = new();
     readonly bool[] _keysPrev = new bool[(int)Key.Count];
+    readonly bool[] _padPrev = new bool[(int)PadButton.Count];
     readonly Dictionary<string, float> _axis = new();
     readonly Dictionary<string, bool> _button = new();
     readonly Dictionary<string, bool> _buttonPrev = new();
@@ -28,6 +29,7 @@ public sealed class InputSystem
     internal void BeginFrame()
     {
         Array.Copy(_raw.keys, _keysPrev, _keysPrev.Length);
+        Array.Copy(_raw.pad, _padPrev, _padPrev.Length);
         foreach (var kv in _button) _buttonPrev[kv.Key] = kv.Value;
         _pointerPrev = _raw.pointerDown;
         _pointerPrevPos = _raw.pointer;
@@ -76,6 +78,9 @@ public sealed class InputSystem
     public bool GetKey(Key k) => _raw.keys[(int)k];
     public bool GetKeyDown(Key k) => _raw.keys[(int)k] && !_keysPrev[(int)k];
     public bool GetKeyUp(Key k) => !_raw.keys[(int)k] && _keysPrev[(int)k];
+
+    public bool GetPad(PadButton b) => _raw.pad[(int)b];
+    public bool GetPadDown(PadButton b) => _raw.pad[(int)b] && !_padPrev[(int)b];
 
     public Vector2 PointerPosition => _raw.pointer;
     public bool PointerHeld => _raw.pointerDown;

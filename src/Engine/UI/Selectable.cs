@@ -13,6 +13,8 @@ public abstract class Selectable : UIBehaviour
     public bool interactable = true;
     public Graphic? targetGraphic;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
+    /// <summary>False keeps the keyboard and pad focus away (the level's on-screen controls).</summary>
+    public bool navigable = true;
 
     // pointer state, kept by the canvases' pointer step
     internal bool hovered, pointerDown;
@@ -44,7 +46,7 @@ public abstract class Selectable : UIBehaviour
     {
         if (!IsInteractable()) return colors.disabledColor;
         if (pointerDown && hovered) return colors.pressedColor;
-        if (hovered) return colors.highlightedColor;
+        if (hovered || ReferenceEquals(UiFocus.State.focused, this)) return colors.highlightedColor;
         return colors.normalColor;
     }
 
@@ -64,6 +66,8 @@ public abstract class Selectable : UIBehaviour
     internal virtual void OnPointerUp() { }
     /// <summary>Pressed and released over this control.</summary>
     internal virtual void OnClick() { }
+    /// <summary>Enter or the pad's A on the focused control: a click, unless the control says otherwise.</summary>
+    internal virtual void OnSubmit() => OnClick();
 
     protected internal override void OnDisable()
     {

@@ -277,7 +277,11 @@ internal sealed class UiState
                 p.pointerDown = false;
                 p.pointer = pos;
                 owner.Guard(p, static b => ((Selectable)b).OnPointerUp());
-                if (ReferenceEquals(_hitHandler, p) && p.IsInteractable()) owner.Guard(p, static b => ((Selectable)b).OnClick());
+                if (ReferenceEquals(_hitHandler, p) && p.IsInteractable())
+                {
+                    FocusState.For(owner).Clicked(p);
+                    owner.Guard(p, static b => ((Selectable)b).OnClick());
+                }
             }
             _dragging = null;
             _dragCandidate = null;

@@ -12,7 +12,15 @@ internal static class UiSystem
         return _state;
     }
 
-    internal static void ProcessPointer(Runtime rt) => For(rt).ProcessPointer();
+    internal static void ProcessPointer(Runtime rt)
+    {
+        For(rt).ProcessPointer();
+        FocusState.For(rt).Process(rt.Input);
+    }
 
-    internal static void Render(Runtime rt, IRenderer r) => For(rt).Render(r);
+    internal static void Render(Runtime rt, IRenderer r)
+    {
+        For(rt).Render(r);
+        FocusState.For(rt).Draw(r);
+    }
 }

@@ -10,6 +10,7 @@ public sealed class TestPointer : IInputSource
     public float wheel;
     public readonly List<char> typed = new();
     public readonly HashSet<Key> keys = new();
+    public readonly HashSet<PadButton> pad = new();
 
     public void Poll(int frame, RawInput raw, InputOverrides overrides)
     {
@@ -21,6 +22,8 @@ public sealed class TestPointer : IInputSource
         wheel = 0;
         Array.Clear(raw.keys);
         foreach (var k in keys) raw.keys[(int)k] = true;
+        Array.Clear(raw.pad);
+        foreach (var b in pad) raw.pad[(int)b] = true;
     }
 
     static void Frame() => Runtime.Current.Tick();
@@ -61,6 +64,14 @@ public sealed class TestPointer : IInputSource
     public void Type(string s)
     {
         typed.AddRange(s);
+        Frame();
+    }
+
+    public void Tap(PadButton b)
+    {
+        pad.Add(b);
+        Frame();
+        pad.Remove(b);
         Frame();
     }
 

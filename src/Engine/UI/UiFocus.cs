@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Velmo.Engine;
+
+/// <summary>
+/// Keyboard and gamepad use of every menu: one focused control, moved by the arrows, the d-pad, the
+/// stick (the "Horizontal" and "Vertical" axes), pressed by Enter, the pad's Start or A, and Escape
+/// or B going back one page through the scope in charge (<see cref="FocusScope"/>). The pointer keeps
+/// working beside it; a click moves the focus to what it clicked.
+/// </summary>
+public static class UiFocus
+{
+    internal static FocusState State => FocusState.For(Runtime.Current);
+
+    /// <summary>The focused control, or null when no page takes the focus (a level being played).</summary>
+    public static Selectable? selected => State.focused;
+
+    /// <summary>The page or panel in charge of the focus, or null.</summary>
+    public static FocusScope? activeScope => State.top;
+
+    /// <summary>True in a frame where the focus used a press or a back: gameplay leaves that key alone.</summary>
+    public static bool consumedThisFrame => State.consumedFrame == Time.frameCount;
+
+    /// <summary>While true (a control listens for a key to bind) the focus neither moves nor presses.</summary>
+    public static bool suspended { get => State.suspended; set => State.suspended = value; }
+
+    /// <summary>Moves the focus to a control (it is kept only while it belongs to the scope in charge).</summary>
+    public static void Select(Selectable? s) => State.focused = s;
+
+    /// <summary>The focused control's object name, or null.</summary>
+    public static string? selectedName => EngineObject.IsAlive(State.focused) ? State.focused!.gameObject.name : null;
+
+    /// <summary>First wait before a held direction repeats, then the time between repeats (real seconds).</summary>
+    public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
+    /// <summary>How far a focused slider moves per step, as a share of its range.</summary>
+    public const float SliderStep = 0.1f;
+}
+
+/// <summary>The focus of one run (see <see cref="UiFocus"/>).</summary>
+internal sealed class FocusState
+{
+    static FocusState? _state;
+    internal readonly Runtime owner;
+
+    internal static FocusState For(Runtime rt)
+    {
+        if (_state is null || !ReferenceEquals(_state.owner, rt)) _state = new FocusState(rt);
+        return _state;
+    }
+
+    FocusState(Runtime owner) => this.owner = owner;
+
+    readonly List<FocusScope> _scopes = new();
+    readonly List<(Selectable s, RectF r)> _candidates = new();
+    long _liveCounter;
+    internal FocusScope? top;
+    internal Selectable? focused;
+    internal int consumedFrame = -1;
+    internal bool suspended;
+    Vector2 _heldDir;
+    float _repeatAt;
+
+    internal void Register(FocusScope s)
+    {
+        if (!_scopes.Contains(s)) _scopes.Add(s);
+    }
+
+    internal void Unregister(FocusScope s)
+    {
+        _scopes.Remove(s);
+        if (ReferenceEquals(top, s)) top = null;
+    }
+
+    static bool Usable(Selectable? s) => EngineObject.IsAlive(s) && s!.IsInteractable();
+
+    static bool OnScreen(GameObject go)
+    {
+        RectTransform.Resolve(go, out var up, out var space);
+        var r = space.ToCanvas(up);
+        return r.Width > 0 && r.Height > 0 && r.Right > 0 && r.Bottom > 0
+               && r.X < Canvas.referenceWidth && r.Y < Canvas.referenceHeight;
+    }
+
+    static bool Within(Component c, FocusScope scope)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, scope.gameObject)) return true;
+        return false;
+    }
+
+    /// <summary>Once a frame, after the pointer: which scope is in charge, then the keys and the pad.</summary>
+    internal void Process(InputSystem input)
+    {
+        FocusScope? best = null;
+        for (int i = 0; i < _scopes.Count; i++)
+        {
+            var s = _scopes[i];
+            bool live = EngineObject.IsAlive(s) && s.isActiveAndEnabled && OnScreen(s.gameObject);
+            if (!live) s.liveSince = 0;
+            else if (s.liveSince == 0) s.liveSince = ++_liveCounter;
+            if (live && (best is null || s.liveSince > best.liveSince)) best = s;
+        }
+        if (!ReferenceEquals(best, top))
+        {
+            if (top is not null && EngineObject.IsAlive(top)) top.lastFocused = focused;
+            top = best;
+            focused = best is null ? null : Usable(best.lastFocused) ? best.lastFocused : Usable(best.firstSelected) ? best.firstSelected : null;
+        }
+        if (top is null)
+        {
+            focused = null;
+            return;
+        }
+        if (!Usable(focused) || !Within(focused!, top)) focused = FirstInReadingOrder(top);
+        // a text field being typed in keeps the keys for itself
+        if (suspended || UiSystem.For(owner).focusedField is not null) return;
+
+        var dir = Direction(input);
+        if (dir != Vector2.Zero)
+        {
+            bool fresh = dir != _heldDir;
+            if (fresh || Time.unscaledTime >= _repeatAt)
+            {
+                _repeatAt = Time.unscaledTime + (fresh ? UiFocus.RepeatDelay : UiFocus.RepeatInterval);
+                Move(dir);
+            }
+        }
+        _heldDir = dir;
+
+        if (input.GetButtonDown("Submit") || input.GetPadDown(PadButton.South))
+        {
+            consumedFrame = Time.frameCount;
+            var f = focused;
+            if (Usable(f)) owner.Guard(f!, static b => ((Selectable)b).OnSubmit());
+        }
+        else if (input.GetButtonDown("Cancel"))
+        {
+            consumedFrame = Time.frameCount;
+            var scope = top;
+            owner.Guard(scope, static b => ((FocusScope)b).onBack.Invoke());
+        }
+    }
+
+    /// <summary>A pointer click on a control of the scope in charge moves the focus there.</summary>
+    internal void Clicked(Selectable s)
+    {
+        if (top is not null && Within(s, top)) focused = s;
+    }
+
+    static Vector2 Direction(InputSystem input)
+    {
+        float x = input.GetAxis("Horizontal"), y = input.GetAxis("Vertical");
+        if (input.GetKey(Key.Left)) x = -1;
+        else if (input.GetKey(Key.Right)) x = 1;
+        if (input.GetKey(Key.Down)) y = -1;
+        else if (input.GetKey(Key.Up)) y = 1;
+        // one axis at a time: the stronger wins, so a diagonal stick does not skip a row
+        if (MathF.Abs(x) >= 0.5f && MathF.Abs(x) >= MathF.Abs(y)) return new Vector2(MathF.Sign(x), 0);
+        if (MathF.Abs(y) >= 0.5f) return new Vector2(0, MathF.Sign(y));
+        return Vector2.Zero;
+    }
+
+    void Move(Vector2 dir)
+    {
+        if (focused is Slider slider && dir.Y == 0)
+        {
+            float step = slider.wholeNumbers ? 1f : (slider.maxValue - slider.minValue) * UiFocus.SliderStep;
+            slider.value += dir.X * step;
+            return;
+        }
+        Collect(top!);
+        if (focused is null) return;
+        var from = RectOf(focused);
+        var c0 = Centre(from);
+        // canvas y grows downwards; "up" on the stick is y + 1
+        var want = new Vector2(dir.X, -dir.Y);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var (s, r) in _candidates)
+        {
+            if (ReferenceEquals(s, focused)) continue;
+            var d = Centre(r) - c0;
+            float along = Vector2.Dot(d, want);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(want.X != 0 ? d.Y : d.X);
+            // a control straight ahead beats a nearer one off to the side
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        if (best is not null) focused = best;
+    }
+
+    Selectable? FirstInReadingOrder(FocusScope scope)
+    {
+        if (Usable(scope.firstSelected) && Within(scope.firstSelected!, scope)) return scope.firstSelected;
+        Collect(scope);
+        Selectable? first = null;
+        RectF fr = default;
+        foreach (var (s, r) in _candidates)
+            if (first is null || r.Y < fr.Y - 1f || (MathF.Abs(r.Y - fr.Y) <= 1f && r.X < fr.X))
+            {
+                first = s;
+                fr = r;
+            }
+        return first;
+    }
+
+    void Collect(FocusScope scope)
+    {
+        _candidates.Clear();
+        Walk(scope.gameObject);
+    }
+
+    void Walk(GameObject go)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s && !s.destroyed && s.navigable && s.IsInteractable())
+            {
+                var r = RectOf(s);
+                if (r.Width > 0 && r.Height > 0) _candidates.Add((s, r));
+                break;
+            }
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject);
+    }
+
+    internal static RectF RectOf(Component c)
+    {
+        RectTransform.Resolve(c.gameObject, out var up, out var space);
+        return space.ToCanvas(up);
+    }
+
+    static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    /// <summary>The frame around the focused control, drawn above every canvas.</summary>
+    internal void Draw(IRenderer r)
+    {
+        var f = focused;
+        if (!Usable(f) || top is null) return;
+        var rect = RectOf(f!);
+        const float w = 4f, gap = 3f;
+        float x = rect.X - gap - w, y = rect.Y - gap - w, width = rect.Width + 2 * (gap + w), height = rect.Height + 2 * (gap + w);
+        r.FillRect(new RectF(x, y, width, w), FrameColor);
+        r.FillRect(new RectF(x, y + height - w, width, w), FrameColor);
+        r.FillRect(new RectF(x, y + w, w, height - 2 * w), FrameColor);
+        r.FillRect(new RectF(x + width - w, y + w, w, height - 2 * w), FrameColor);
+    }
+
+    static readonly Color FrameColor = new(1f, 0.86f, 0.2f, 1f);
+}

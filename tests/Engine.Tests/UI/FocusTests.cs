@@ -1,0 +1,113 @@
+namespace Velmo.Engine.Tests.UI;
+
+[Collection("Engine")]
+public sealed class FocusTests : UiFixture
+{
+    readonly List<string> _clicks = new();
+
+    /// <summary>A page of four buttons in a square: A B on top, C D below (canvas y down).</summary>
+    FocusScope Page(Component parent, string prefix = "")
+    {
+        var page = Ui.Panel(parent, prefix + "page", UiRect.Stretch());
+        var scope = page.gameObject.AddComponent<FocusScope>();
+        foreach (var (name, x, y) in new[] { ("A", -150f, 100f), ("B", 150f, 100f), ("C", -150f, -100f), ("D", 150f, -100f) })
+            Ui.Button(page, prefix + name, UiRect.Center(200, 80, x, y), name, () => _clicks.Add(prefix + name));
+        return scope;
+    }
+
+    static string? Focused => UiFocus.selectedName;
+
+    [Theory]
+    [InlineData(new Key[0], "A")]
+    [InlineData(new[] { Key.Right }, "B")]
+    [InlineData(new[] { Key.Right, Key.Down }, "D")]
+    [InlineData(new[] { Key.Down, Key.Right, Key.Left }, "C")]
+    [InlineData(new[] { Key.Up, Key.Left }, "A")] // nothing beyond the edge: the focus stays
+    [InlineData(new[] { Key.D, Key.S, Key.A }, "C")] // the named axes move it too (WASD, d-pad, stick)
+    public void The_arrows_move_the_focus_to_the_nearest_control_in_their_direction(Key[] taps, string expected)
+    {
+        Page(canvas);
+        Frames(1);
+        foreach (var k in taps) pointer.Tap(k);
+        Assert.Equal(expected, Focused);
+    }
+
+    [Fact]
+    public void Enter_and_the_pads_A_press_the_focused_control_and_a_click_moves_the_focus()
+    {
+        Page(canvas);
+        Frames(1);
+        pointer.Tap(Key.Right);
+        pointer.Tap(Key.Enter);
+        pointer.Tap(Key.Down);
+        pointer.Tap(PadButton.South);
+        Assert.Equal(new[] { "B", "D" }, _clicks);
+        // C's centre: x 640 - 150, y 360 + 100
+        pointer.Click(490, 460);
+        Assert.Equal("C", Focused);
+        pointer.Tap(Key.Up);
+        Assert.Equal("A", Focused);
+    }
+
+    [Fact]
+    public void A_panel_coming_into_view_takes_the_focus_and_gives_it_back_where_it_was()
+    {
+        Page(canvas);
+        var dialog = Page(canvas, "dlg");
+        var rt = dialog.rectTransform;
+        rt.anchoredPosition = new System.Numerics.Vector2(0, 800); // out of view
+        int backs = 0;
+        dialog.onBack.AddListener(() => backs++);
+        Frames(1);
+        pointer.Tap(Key.Down);
+        Assert.Equal("C", Focused);
+
+        rt.anchoredPosition = System.Numerics.Vector2.Zero;
+        Frames(1);
+        Assert.Equal("dlgA", Focused);
+        pointer.Tap(Key.Escape);
+        Assert.Equal(1, backs);
+        Assert.True(UiFocus.consumedThisFrame == false, "only the frame of the press counts as used");
+
+        rt.anchoredPosition = new System.Numerics.Vector2(0, 800);
+        Frames(1);
+        Assert.Equal("C", Focused);
+    }
+
+    [Fact]
+    public void A_held_direction_repeats_after_a_pause_and_a_focused_slider_takes_left_and_right()
+    {
+        var page = Ui.Panel(canvas, "page", UiRect.Stretch());
+        page.gameObject.AddComponent<FocusScope>();
+        for (int i = 0; i < 6; i++) Ui.Button(page, "b" + i, UiRect.Center(200, 60, 0, 250 - i * 90), "b" + i);
+        var slider = Ui.Slider(page, "volume", UiRect.Center(300, 30, 0, -320), 0, 1, 0.5f);
+        Frames(1);
+        pointer.keys.Add(Key.Down);
+        Frames(1);
+        Assert.Equal("b1", Focused);
+        // held: nothing more until the repeat delay has passed, then one step per interval
+        Frames((int)(UiFocus.RepeatDelay * 60) - 2);
+        Assert.Equal("b1", Focused);
+        Frames(2 + (int)MathF.Ceiling(UiFocus.RepeatInterval * 60));
+        Assert.Equal("b3", Focused);
+        pointer.keys.Remove(Key.Down);
+        Frames(1);
+        UiFocus.Select(slider);
+        pointer.Tap(Key.Right);
+        Assert.Equal(0.6f, slider.value, 3);
+        Assert.Equal("volume", Focused);
+    }
+
+    [Fact]
+    public void Without_a_page_on_screen_nothing_is_focused_and_enter_is_left_to_the_game()
+    {
+        Ui.Button(canvas, "lonely", UiRect.Center(200, 80), "x", () => _clicks.Add("lonely"));
+        var off = Page(canvas, "off");
+        off.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, 800);
+        pointer.keys.Add(Key.Enter);
+        Frames(1);
+        Assert.Null(Focused);
+        Assert.False(UiFocus.consumedThisFrame);
+        Assert.Empty(_clicks);
+    }
+}
