@@ -3,7 +3,7 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>The ad controller's entry points that level play calls; the ad network comes with its own work.</summary>
-public class AdsCtrl : Behaviour
+public partial class AdsCtrl : Behaviour
 {
     public static AdsCtrl instance = null!;
 

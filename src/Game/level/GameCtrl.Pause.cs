@@ -3,8 +3,8 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>
-/// Pausing from the pause button and when the window loses the focus. The pause panel slides in on
-/// unscaled time (the game itself is frozen by then); play never resumes by itself.
+/// Losing the window's focus opens the pause menu and freezes the game at once (the menu slides in
+/// on real time): nobody is watching, so nothing may happen meanwhile. Play never resumes by itself.
 /// </summary>
 public partial class GameCtrl
 {
@@ -13,17 +13,15 @@ public partial class GameCtrl
     void OnFocusChanged(bool focused)
     {
         // only a running attempt: game over and the level's end pause themselves
-        if (!focused && !isPaused && timerON) TogglePauseMenu();
-    }
-
-    /// <summary>Pauses with the pause panel shown, or resumes and slides it away.</summary>
-    public void TogglePauseMenu()
-    {
-        isPaused = !isPaused;
-        Time.timeScale = isPaused ? 0f : 1f;
-        var panel = ui.panelPauseMenu;
-        if (panel == null || panel.GetComponent<RectTransform>() is not { } rt) return;
-        panel.SetActive(true);
-        UiTween.AnchorPosY(rt, isPaused ? 0f : PanelOutOfViewY, PanelSlideSeconds).SetUpdate(true);
+        if (focused || isPaused || pauseMenuShown || !timerON) return;
+        OpenPauseMenu();
+        CancelInvoke(SetPauseCall);
+        setPause();
+        Time.timeScale = 0f;
+        if (ui.panelPauseMenu != null && ui.panelPauseMenu.GetComponent<RectTransform>() is { } rt)
+        {
+            Tween.KillAll(rt);
+            UiTween.AnchorPosY(rt, 0f, PanelSlideSeconds).SetUpdate(true);
+        }
     }
 }

@@ -134,8 +134,7 @@ public partial class GameCtrl : Behaviour
 
     protected override void Update()
     {
-        // Enter or the pad's Start pauses and resumes, like the on-screen pause button
-        if (Input.GetButtonDown("Submit") && timerON) TogglePauseMenu();
+        HandlePauseKeys();
         if (Input.GetKeyDown(Key.F3) && positionForTesting != null)
             positionForTesting.gameObject.SetActive(!positionForTesting.gameObject.activeSelf);
         if (positionForTesting != null && positionForTesting.isActiveAndEnabled && player != null)

@@ -34,5 +34,6 @@ public sealed partial class LevelBuild
         nearParallax.speed = NearParallaxSpeed;
 
         GameOverPanelBuilder.Fill(hud.ui.gameOverMenu);
+        LevelMenusBuilder.Build(this);
     }
 }

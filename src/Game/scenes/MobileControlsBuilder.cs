@@ -43,8 +43,8 @@ public static class MobileControlsBuilder
     }
 
     /// <summary>
-    /// Top right, beside the hearts. Until the level has a pause menu the button simply toggles the
-    /// pause; the menu's builder replaces the listener with its own.
+    /// Top right, beside the hearts. It opens the pause menu; the level's menu builder routes it
+    /// through the level's router instead.
     /// </summary>
     static void AddPauseButton(Transform panel)
     {
@@ -65,7 +65,7 @@ public static class MobileControlsBuilder
 
     static void TogglePause()
     {
-        if (GameCtrl.instance != null) GameCtrl.instance.TogglePauseMenu();
+        if (GameCtrl.instance != null) GameCtrl.instance.showpauseMenu();
     }
 
     internal static Transform? FindDeep(Transform t, string name)

@@ -31,7 +31,7 @@ public sealed class FocusPauseTests : IDisposable
         f.Tick(60);
         Assert.True(GameCtrl.instance.isPaused);
 
-        GameCtrl.instance.TogglePauseMenu();
+        GameCtrl.instance.GetComponent<Router>()!.hidePauseMenu();
         f.Tick(60);
         Assert.False(GameCtrl.instance.isPaused);
         Assert.Equal(600f, rt.anchoredPosition.Y);
@@ -49,13 +49,22 @@ public sealed class FocusPauseTests : IDisposable
         Assert.False(GameCtrl.instance.isPaused);
     }
 
-    [Fact]
-    public void Enter_or_the_pads_start_button_pauses_and_resumes()
+    [Theory]
+    [InlineData("Submit")]
+    [InlineData("Cancel")]
+    public void Enter_escape_or_the_pads_start_open_the_pause_menu_and_press_again_to_resume(string button)
     {
         f.Build();
-        f.Tap("Submit");
+        f.Tap(button);
+        Assert.True(GameCtrl.instance.pauseMenuShown);
+        f.Tick(DeathFrames(GameCtrl.PauseAfterPanelSeconds));
         Assert.True(GameCtrl.instance.isPaused);
-        f.Tap("Submit");
+        // the menu has the focus now: Enter presses its Resume, Escape goes back, both resume
+        f.Tap(button);
         Assert.False(GameCtrl.instance.isPaused);
+        Assert.False(GameCtrl.instance.pauseMenuShown);
+        Assert.False(Runtime.Current.QuitRequested);
     }
+
+    static int DeathFrames(float seconds) => (int)MathF.Round(seconds * 60f);
 }

@@ -210,24 +210,30 @@ public sealed class PlayerInputTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_button_freezes_the_game_until_it_is_pressed_again()
+    public void The_pause_button_opens_the_pause_menu_which_freezes_the_game_until_resume_is_pressed()
     {
         f.Build();
-        Assert.NotNull(GameObject.Find(MobileControlsBuilder.PauseButton));
-        var pause = GameObject.Find(MobileControlsBuilder.PauseButton)!.GetComponent<RectTransform>()!.rect;
-        var at = new Vector2(pause.X + pause.Width / 2, pause.Y + pause.Height / 2);
-        Pointer(at, true);
-        f.Tick();
-        Pointer(at, false);
-        f.Tick(2);
+        var pauseButton = GameObject.Find(MobileControlsBuilder.PauseButton)!;
+        Click(pauseButton);
+        Assert.False(pauseButton.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        f.Tick((int)(GameCtrl.PauseAfterPanelSeconds * 60) + 1);
         Assert.Equal(0f, Time.timeScale);
         float t = Time.time;
         f.Tick(10);
         Assert.Equal(t, Time.time);
+        Click(GameObject.Find(LevelMenusBuilder.ResumeButton)!);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(pauseButton.activeSelf);
+    }
+
+    void Click(GameObject button)
+    {
+        var r = button.GetComponent<RectTransform>()!.rect;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         Pointer(at, true);
         f.Tick();
         Pointer(at, false);
         f.Tick(2);
-        Assert.Equal(1f, Time.timeScale);
     }
 }

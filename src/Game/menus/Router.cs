@@ -1,0 +1,43 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>The targets of the level panels' buttons: pause, resume, notices, home, rating, sound, music, refill.</summary>
+public class Router : Behaviour
+{
+    public GameObject? panel_pause_btn;
+
+    protected override void Start() => panel_pause_btn = GameObject.Find(MobileControlsBuilder.PauseButton);
+
+    public void showPauseMenu()
+    {
+        if (panel_pause_btn != null) panel_pause_btn.SetActive(false);
+        GameCtrl.instance.showpauseMenu();
+    }
+
+    public void hidePauseMenu()
+    {
+        if (panel_pause_btn != null) panel_pause_btn.SetActive(true);
+        GameCtrl.instance.hidepauseMenu();
+    }
+
+    public void hideNoticeBoard() => GameCtrl.instance.hideNoticeBoard();
+
+    public void clickHome()
+    {
+        GameCtrl.instance.hideNoticeBoard();
+        SceneChanger.Go(SceneChanger.MenuScene);
+    }
+
+    public void clickRating() => Platform.OpenUrl(SettingsCtrl.ratingsUrl);
+
+    public void toggleMusic() => AudioCtrl.instance?.ToggleMusic();
+
+    public void toggleSound() => AudioCtrl.instance?.ToggleSound();
+
+    public void refillHealth()
+    {
+        var mc = GameObject.Find("MOBILECTRL");
+        mc?.GetComponent<MobileCtrl>()?.Refill();
+    }
+}

@@ -1,0 +1,33 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>A fold-out of three social buttons: unfolded each sits at its own height, folded all at one.</summary>
+public class SocialToggle : Behaviour
+{
+    public RectTransform? btnFb;
+    public RectTransform? btnT;
+    public RectTransform? btnR;
+    public float moveFb, moveT, moveR;
+    public float defaultPosY;
+    public float defaultPosX;
+    public float Speed = 0.3f;
+    public bool expanded;
+
+    protected override void Start() => expanded = false;
+
+    public void Toggle()
+    {
+        Move(btnFb, expanded ? defaultPosY : moveFb);
+        Move(btnT, expanded ? defaultPosY : moveT);
+        Move(btnR, expanded ? defaultPosY : moveR);
+        expanded = !expanded;
+    }
+
+    void Move(RectTransform? rt, float y)
+    {
+        if (rt == null) return;
+        Tween.KillAll(rt);
+        UiTween.AnchorPosY(rt, y, Speed);
+    }
+}

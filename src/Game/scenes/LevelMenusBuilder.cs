@@ -1,0 +1,98 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>
+/// Fills the level's pause menu and notice board and wires their buttons, the pause button and the
+/// keys through the level's <see cref="Router"/> and <see cref="SceneChanger"/> (both on the level
+/// controller's object). Every button is named, so tests and replays press it by name.
+/// </summary>
+public static class LevelMenusBuilder
+{
+    public const string ResumeButton = "btn_resume";
+    public const string RestartButton = "btn_restart";
+    public const string HomeButton = "btn_home";
+    public const string SoundButton = "btn_sound";
+    public const string MusicButton = "btn_music";
+    public const string NoticeOkButton = "notice_ok_btn";
+    public const string NoticeHomeButton = "notice_home_btn";
+    public const string NoticeRatingButton = "notice_rating_btn";
+
+    public static void Build(LevelBuild level)
+    {
+        var gc = level.gameCtrl;
+        var router = level.gameCtrlObject.AddComponent<Router>();
+        var changer = level.gameCtrlObject.AddComponent<SceneChanger>();
+        var ui = gc.ui;
+
+        FillPauseMenu(ui.panelPauseMenu, router, changer, level.audioCtrl);
+        FillNoticeBoard(gc, router);
+
+        var pause = MobileControlsBuilder.FindDeep(level.hud.canvas.transform, MobileControlsBuilder.PauseButton)?.gameObject.GetComponent<Button>();
+        if (pause != null)
+        {
+            pause.onClick.RemoveAllListeners();
+            pause.onClick.AddListener(router.showPauseMenu);
+            router.panel_pause_btn = pause.gameObject;
+        }
+        // the on-screen controls are for the pointer: the keyboard and the pad have their own keys
+        foreach (var s in ui.panelMobileUI.GetComponentsInChildren<Selectable>(true)) s.navigable = false;
+        // on the desktop the back key opens the pause menu instead of leaving the game
+        var touch = GameObject.Find("TouchController");
+        if (touch != null) touch.SetActive(false);
+
+        TestingPanelBuilder.Build(level);
+    }
+
+    static void FillPauseMenu(GameObject panel, Router router, SceneChanger changer, AudioCtrl? audio)
+    {
+        var rt = panel.GetComponent<RectTransform>()!;
+        Retitle(panel, "Paused");
+        var resume = MenuStyle.Button(rt, ResumeButton, UiRect.Center(300, 84, 0, 50), "Resume", router.hidePauseMenu, 36);
+        MenuStyle.Button(rt, RestartButton, UiRect.Center(230, 72, -125, -55), "Restart", () => changer.loadCurrentScene("pause"));
+        MenuStyle.Button(rt, HomeButton, UiRect.Center(230, 72, 125, -55), "Home", router.clickHome);
+        var sound = MenuStyle.IconButton(rt, SoundButton, UiRect.Center(72, 72, -50, -150), Assets.Sprite("sprites/ui_sound_on.png"), router.toggleSound);
+        var music = MenuStyle.IconButton(rt, MusicButton, UiRect.Center(72, 72, 50, -150), Assets.Sprite("sprites/ui_music_on.png"), router.toggleMusic);
+        if (audio != null)
+        {
+            audio.btnSound = sound;
+            audio.btnMusic = music;
+        }
+        var scope = panel.AddComponent<FocusScope>();
+        scope.firstSelected = resume;
+        scope.onBack.AddListener(router.hidePauseMenu);
+    }
+
+    static void FillNoticeBoard(GameCtrl gc, Router router)
+    {
+        var panel = gc.ui.panelNoticeBoard;
+        var rt = panel.GetComponent<RectTransform>()!;
+        var notice = panel.AddComponent<panelNoticeBoardCtrl>();
+        notice.heading = Retitle(panel, "Notice");
+        notice.content = MenuStyle.Label(rt, "content", UiRect.Center(560, 170, 0, 30), "", 28);
+        notice.content.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var ok = MenuStyle.Button(rt, NoticeOkButton, UiRect.Center(180, 72, -200, -145), "OK", router.hideNoticeBoard);
+        var home = MenuStyle.Button(rt, NoticeHomeButton, UiRect.Center(180, 72, 0, -145), "Home", router.clickHome);
+        var rate = MenuStyle.Button(rt, NoticeRatingButton, UiRect.Center(180, 72, 200, -145), "Rate", router.clickRating);
+        gc.notice_ok_btn = ok.gameObject;
+        gc.notice_home_btn = home.gameObject;
+        gc.notice_rating_btn = rate.gameObject;
+        var scope = panel.AddComponent<FocusScope>();
+        scope.firstSelected = ok;
+        // back is OK while the board offers it; a board that only leads home goes home
+        scope.onBack.AddListener(() =>
+        {
+            if (ok.gameObject.activeSelf) router.hideNoticeBoard();
+            else router.clickHome();
+        });
+    }
+
+    static Text Retitle(GameObject panel, string title)
+    {
+        var t = panel.transform.Find("title")?.gameObject.GetComponent<Text>()
+                ?? MenuStyle.Label(panel.GetComponent<RectTransform>()!, "title", UiRect.Top(64, -28), title, 44);
+        t.text = title;
+        t.color = MenuStyle.Ink;
+        return t;
+    }
+}
