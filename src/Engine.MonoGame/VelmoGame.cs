@@ -72,7 +72,9 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             Loader = new MonoGameAssetLoader(GraphicsDevice, _audio != null),
             Audio = (IAudioDevice?)_audio ?? new SilentAudio(),
             ScreenshotWriter = SaveScreenshot,
+            SettingsFolder = DesktopSettings.DefaultFolder(),
         };
+        DesktopSettings.Changed += FollowSettings;
         UpdateLetterbox();
         Run(() => _session.Start(devices));
         Focus(IsActive);
@@ -158,7 +160,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     void UpdateLetterbox()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _box = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight);
+        _box = Letterbox.For(DesktopSettings.Current.scaling, pp.BackBufferWidth, pp.BackBufferHeight);
         if (_input != null) _input.Letterbox = _box;
     }
 
@@ -169,6 +171,14 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         bool pressed = IsActive && (kb.IsKeyDown(Keys.F11) || (alt && kb.IsKeyDown(Keys.Enter)));
         if (pressed && !_toggleHeld) ToggleFullScreen();
         _toggleHeld = pressed;
+    }
+
+    /// <summary>The settings page's fullscreen switch and scaling choice take effect at once.</summary>
+    void FollowSettings(DesktopSettings s)
+    {
+        if (GraphicsDevice == null) return;
+        if (s.fullscreen != _graphics.IsFullScreen) ToggleFullScreen();
+        UpdateLetterbox();
     }
 
     void ToggleFullScreen()
@@ -191,6 +201,13 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         UpdateLetterbox();
         var pp = GraphicsDevice.PresentationParameters;
         Log.Info($"{(_graphics.IsFullScreen ? "full screen" : "window")} {pp.BackBufferWidth}x{pp.BackBufferHeight}");
+        // F11 and the settings' switch are one setting
+        var settings = DesktopSettings.Current;
+        if (settings.fullscreen != _graphics.IsFullScreen)
+        {
+            settings.fullscreen = _graphics.IsFullScreen;
+            settings.Save();
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -209,6 +226,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _audio?.Dispose();
         _stop.Dispose();
+        DesktopSettings.Changed -= FollowSettings;
         base.UnloadContent();
     }
 }

@@ -84,6 +84,8 @@ public sealed class GameSession
         Assets.ClearCache();
         AudioSystem.Device = devices.Audio;
         Platform.ScreenshotWriter = devices.ScreenshotWriter;
+        var settingsFolder = _options.ConfigDir ?? devices.SettingsFolder;
+        DesktopSettings.Use(settingsFolder != null ? DesktopSettings.Load(Path.Combine(settingsFolder, DesktopSettings.FileName)) : DesktopSettings.Defaults());
 
         if (_script != null)
         {

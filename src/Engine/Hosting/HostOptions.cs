@@ -6,6 +6,8 @@ public sealed record HostOptions
     /// <summary>The scene to start in; null means the game's first scene.</summary>
     public string? Scene { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>Where settings.json is read and written; null: the user's config folder in a window, none headless.</summary>
+    public string? ConfigDir { get; init; }
     /// <summary>Seeds the run's one random source. A fixed default keeps any two runs alike.</summary>
     public int Seed { get; init; } = 1;
     public bool Headless { get; init; }

@@ -9,6 +9,8 @@ public static class HostOptionsParser
 
           --scene NAME       start in scene NAME (default: the game's first scene)
           --data-dir DIR     keep saves and screenshots in DIR instead of the user's data folder
+          --config-dir DIR   read and write settings.json in DIR (default: the user's config folder;
+                             a headless run without it uses the default settings)
           --seed N           seed of the run's random source (default 1)
           --headless         no window, no GPU, no sound; frames run as fast as they can
           --frames N         exit after N frames (60 frames are one second of game time)
@@ -60,6 +62,7 @@ public static class HostOptionsParser
             {
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--config-dir": o = o with { ConfigDir = Value() }; break;
                 case "--seed": o = o with { Seed = Integer(arg, Value(), int.MinValue) }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--frames": o = o with { Frames = Integer(arg, Value(), 1) }; break;

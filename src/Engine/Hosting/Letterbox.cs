@@ -24,6 +24,21 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height, flo
         return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, scale);
     }
 
+    /// <summary>
+    /// The canvas placed by the player's choice: <see cref="ScalingMode.Sharp"/> keeps to whole-number
+    /// scales (bars on every side when the window is not a multiple), <see cref="ScalingMode.Fill"/> is <see cref="For"/>.
+    /// </summary>
+    public static Letterbox For(ScalingMode mode, int windowWidth, int windowHeight,
+        int canvasWidth = IRenderer.CanvasWidth, int canvasHeight = IRenderer.CanvasHeight)
+    {
+        if (mode == ScalingMode.Fill || windowWidth <= 0 || windowHeight <= 0) return For(windowWidth, windowHeight, canvasWidth, canvasHeight);
+        float fit = MathF.Min(windowWidth / (float)canvasWidth, windowHeight / (float)canvasHeight);
+        float scale = fit >= 1f ? MathF.Floor(fit) : fit;
+        int w = Math.Min(windowWidth, (int)MathF.Round(canvasWidth * scale));
+        int h = Math.Min(windowHeight, (int)MathF.Round(canvasHeight * scale));
+        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, scale);
+    }
+
     /// <summary>A window pixel in canvas pixels (outside the picture it lands outside 0..1280 × 0..720).</summary>
     public Vector2 ToCanvas(Vector2 window, int canvasWidth = IRenderer.CanvasWidth, int canvasHeight = IRenderer.CanvasHeight) =>
         Width <= 0 || Height <= 0 ? Vector2.Zero

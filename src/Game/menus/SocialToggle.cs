@@ -14,7 +14,13 @@ public class SocialToggle : Behaviour
     public float Speed = 0.3f;
     public bool expanded;
 
-    protected override void Start() => expanded = false;
+    protected override void Start()
+    {
+        expanded = false;
+        Reachable(btnFb);
+        Reachable(btnT);
+        Reachable(btnR);
+    }
 
     public void Toggle()
     {
@@ -22,6 +28,15 @@ public class SocialToggle : Behaviour
         Move(btnT, expanded ? defaultPosY : moveT);
         Move(btnR, expanded ? defaultPosY : moveR);
         expanded = !expanded;
+        Reachable(btnFb);
+        Reachable(btnT);
+        Reachable(btnR);
+    }
+
+    // folded away behind the fold-out's own button, the three are not pressable
+    void Reachable(RectTransform? rt)
+    {
+        if (rt != null && rt.GetComponent<Selectable>() is { } s) s.interactable = expanded;
     }
 
     void Move(RectTransform? rt, float y)

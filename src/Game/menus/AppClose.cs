@@ -1,0 +1,9 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>The quit button: the game closes (and saves on the way out).</summary>
+public class AppClose : Behaviour
+{
+    public void closeApp() => Platform.Quit();
+}

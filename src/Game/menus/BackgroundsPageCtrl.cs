@@ -1,0 +1,18 @@
+using System.Numerics;
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>The moving background's path and mode while its panel of the world page is shown.</summary>
+public class BackgroundsPageCtrl : Behaviour
+{
+    public Vector3 startPos;
+    public Vector3 endPos;
+    public bool isDynamic;
+
+    public void activate()
+    {
+        if (EngineObject.IsAlive(AutoBackgroundViewController.instance))
+            AutoBackgroundViewController.instance.enableMovementAndSetPositions(startPos, endPos, isDynamic);
+    }
+}

@@ -1,0 +1,55 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>
+/// Which page of the menu scene is shown: the game-mode page the first time in a run, the home page
+/// when the player comes back from a level, and the world page from there. The settings, credits,
+/// controls and leave panels lie over the home page.
+/// </summary>
+public class MenuPagesCtrl : Behaviour
+{
+    public GameObject modePage = null!;
+    public GameObject homePage = null!;
+    public GameObject worldPage = null!;
+    public GameObject? settingsPanel;
+    public GameObject? creditsPanel;
+    public GameObject? controlsPage;
+    public GameObject? quitConfirm;
+
+    // the run in which the mode page was shown: a fresh world (a new start of the game) shows it again
+    static Runtime? _modePageShownIn;
+
+    /// <summary>True when the next menu scene opens on the mode page.</summary>
+    public static bool OpensOnModePage => !ReferenceEquals(_modePageShownIn, Runtime.Current);
+
+    protected override void Awake()
+    {
+        bool first = OpensOnModePage;
+        _modePageShownIn = Runtime.Current;
+        Show(first ? modePage : homePage);
+    }
+
+    public void showModePage() => Show(modePage);
+    public void showHomePage() => Show(homePage);
+    public void showWorldPage() => Show(worldPage);
+
+    void Show(GameObject page)
+    {
+        foreach (var p in new[] { modePage, homePage, worldPage })
+            if (p != null) p.SetActive(ReferenceEquals(p, page));
+        foreach (var p in new[] { settingsPanel, creditsPanel, controlsPage, quitConfirm })
+            if (p != null) p.SetActive(false);
+    }
+
+    public void openCredits() => Open(creditsPanel);
+    public void closeCredits() => Close(creditsPanel);
+    public void openControls() => Open(controlsPage);
+    public void closeControls() => Close(controlsPage);
+    /// <summary>Leaving the game from the first pages asks first.</summary>
+    public void askQuit() => Open(quitConfirm);
+    public void cancelQuit() => Close(quitConfirm);
+
+    static void Open(GameObject? p) { if (p != null) p.SetActive(true); }
+    static void Close(GameObject? p) { if (p != null) p.SetActive(false); }
+}

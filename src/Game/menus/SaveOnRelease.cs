@@ -1,0 +1,23 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>Writes the desktop settings once a slider is let go (or left by the keyboard), not at every step of a drag.</summary>
+public class SaveOnRelease : Behaviour
+{
+    Slider? _slider;
+    float _saved;
+
+    protected override void Start()
+    {
+        _slider = GetComponent<Slider>();
+        _saved = _slider?.value ?? 0;
+    }
+
+    protected override void Update()
+    {
+        if (_slider == null || _slider.isPressed || _slider.value == _saved) return;
+        _saved = _slider.value;
+        DesktopSettings.Current.Save();
+    }
+}

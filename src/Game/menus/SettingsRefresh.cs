@@ -1,0 +1,18 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>Sets the settings page's display switches from the settings each time the page opens.</summary>
+public class SettingsRefresh : Behaviour
+{
+    Toggle? _fullscreen, _sharp;
+
+    public void Set(Toggle fullscreen, Toggle sharp) => (_fullscreen, _sharp) = (fullscreen, sharp);
+
+    protected override void OnEnable()
+    {
+        var s = DesktopSettings.Current;
+        _fullscreen?.SetIsOnWithoutNotify(s.fullscreen);
+        _sharp?.SetIsOnWithoutNotify(s.scaling == ScalingMode.Sharp);
+    }
+}

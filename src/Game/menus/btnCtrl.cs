@@ -1,0 +1,99 @@
+using System.Globalization;
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>
+/// A level button of the world page, named by its level number: not yet available, locked, or
+/// unlocked with its stars; an unlocked one enters its level. Its state is worked out once, just
+/// after it starts.
+/// </summary>
+public class btnCtrl : Behaviour
+{
+    public int levelNumber;
+    public Button btn = null!;
+    public Image btnImage = null!;
+    public Text btn_text = null!;
+    public GameObject Star1 = null!;
+    public GameObject Star2 = null!;
+    public GameObject Star3 = null!;
+    public Sprite btnNotAvailable = null!;
+    public Sprite btnLocked = null!;
+    public Sprite btnUnlocked = null!;
+    public string SceneName = "";
+
+    public const string ComingSoon = "Comming Soon";
+    public const float StatusDelay = 0.01f;
+
+    protected override void Start()
+    {
+        var page = WorldPageCtrl.instance;
+        btnNotAvailable = page.btnNotAvailable;
+        btnLocked = page.btnLocked;
+        btnUnlocked = page.btnUnlocked;
+        levelNumber = int.Parse(gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        btn = GetComponent<Button>()!;
+        btnImage = GetComponent<Image>()!;
+        btn_text = transform.GetChild(0).gameObject.GetComponent<Text>()!;
+        Star1 = transform.GetChild(1).gameObject;
+        Star2 = transform.GetChild(2).gameObject;
+        Star3 = transform.GetChild(3).gameObject;
+        Invoke(BtnStatus, StatusDelay);
+    }
+
+    public void BtnStatus()
+    {
+        var data = AllDataCtrl.ins;
+        bool unlocked = data.checkButtonUnlocked(levelNumber);
+        int stars = data.checkNumberOfStars(levelNumber);
+        if (levelNumber > WorldPageCtrl.instance.maxLevelsReadyToPlay)
+        {
+            btn_text.text = ComingSoon;
+            btn_text.fontSize = 15;
+            btn_text.horizontalOverflow = HorizontalWrapMode.Wrap;
+            btnImage.sprite = btnNotAvailable;
+            ShowStars(0);
+            // without a click handler the button does nothing; the keyboard passes it by as well
+            btn.interactable = false;
+        }
+        else if (unlocked)
+        {
+            btnImage.sprite = btnUnlocked;
+            if (stars is >= 0 and <= 3) ShowStars(stars);
+            btn.onClick.AddListener(LoadScene);
+        }
+        else
+        {
+            btnImage.sprite = btnLocked;
+            btn_text.text = "";
+            ShowStars(0);
+            btn.interactable = false;
+        }
+    }
+
+    void ShowStars(int n)
+    {
+        Star1.SetActive(n >= 1);
+        Star2.SetActive(n >= 2);
+        Star3.SetActive(n >= 3);
+    }
+
+    public void LoadScene(string scenename)
+    {
+        SceneName = scenename;
+        LoadScene();
+    }
+
+    void LoadScene()
+    {
+        var data = AllDataCtrl.ins;
+        data.setBF(AllDataCtrl.ODF.score, 0);
+        data.setBF(AllDataCtrl.ODF.playerLives, 3);
+        data.setBF(AllDataCtrl.ODF.keys, new bool[3]);
+        int n = int.Parse(SceneName, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        int panel = (n - 1) / 10 + 1;
+        var page = WorldPageCtrl.instance;
+        if (data.getInformData(panel)!.informationViewed) page.Enter(SceneName);
+        else page.showInformaionPanel(SceneName);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+// The settings panel (the saved switches, the links, and the desktop's volumes, display and
+// controls) and the controls page it opens.
+public sealed partial class MenuScene
+{
+    public const string SettingsPanel = "settingsPanel";
+    public const string MusicSwitch = "btn_settings_music";
+    public const string SoundSwitch = "btn_settings_sound";
+    public const string TargetedAdsToggle = "toggle_targeted_ads";
+    public const string PrivacyButton = "btn_privacy";
+    public const string RateButton = "btn_rate";
+    public const string SocialButton = "btn_social";
+    public const string MusicSlider = "slider_music";
+    public const string EffectsSlider = "slider_effects";
+    public const string FullscreenToggle = "toggle_fullscreen";
+    public const string SharpToggle = "toggle_sharp";
+    public const string ControlsButton = "btn_controls";
+    public const string SettingsCloseButton = "btn_settings_close";
+    public const string ControlsPage = "controlsPage";
+    public const string ControlsResetButton = "btn_controls_reset";
+    public const string ControlsBackButton = "btn_controls_back";
+
+    public ControlsPageCtrl controls { get; private set; } = null!;
+
+    public static string BindButton(string action, bool pad) => $"bind_{action}_{(pad ? "pad" : "keys")}";
+
+    GameObject BuildSettingsPanel(AudioCtrl audio)
+    {
+        var shade = Ui.Panel(canvas, SettingsPanel, UiRect.Stretch(), MenuStyle.Shade);
+        var panel = MenuStyle.Panel(shade, "panel", UiRect.Center(1000, 640), "Settings");
+        settings = shade.gameObject.AddComponent<SettingsCtrl>();
+        settings.settingsPanel = shade.gameObject;
+        settings.bgAudio = audio.bgAudio;
+        settings.ImgMusicOn = Assets.Sprite("sprites/ui_music_on.png");
+        settings.ImgMusicOff = Assets.Sprite("sprites/ui_music_off.png");
+        settings.ImgSoundOn = Assets.Sprite("sprites/ui_sound_on.png");
+        settings.ImgSoundOff = Assets.Sprite("sprites/ui_sound_off.png");
+
+        // the saved switches and the links, on the left
+        var left = Ui.Node(panel, "game", UiRect.At(TextAnchor.UpperLeft, 40, -110, 440, 460));
+        MenuStyle.Label(left, "musicCaption", UiRect.At(TextAnchor.UpperLeft, 0, 0, 120, 72), "Music", 28, alignment: TextAnchor.MiddleLeft);
+        settings.btnMusic = MenuStyle.IconButton(left, MusicSwitch, UiRect.At(TextAnchor.UpperLeft, 120, 0, 72, 72), settings.ImgMusicOn, settings.ToggleMusic);
+        MenuStyle.Label(left, "soundCaption", UiRect.At(TextAnchor.UpperLeft, 220, 0, 120, 72), "Sound", 28, alignment: TextAnchor.MiddleLeft);
+        settings.btnSound = MenuStyle.IconButton(left, SoundSwitch, UiRect.At(TextAnchor.UpperLeft, 340, 0, 72, 72), settings.ImgSoundOn, settings.ToggleSound);
+        settings.targetedAdvertising = Ui.Toggle(left, TargetedAdsToggle, UiRect.At(TextAnchor.UpperLeft, 0, -100, 440, 44), "Ads that fit my interests", false, null, 24);
+        settings.targetedadText = settings.targetedAdvertising.transform.Find("Label")!.gameObject.GetComponent<Text>();
+        settings.targetedAdvertising.onValueChanged.AddListener(_ => settings.toggleTargetedadvertising());
+        MenuStyle.Button(left, PrivacyButton, UiRect.At(TextAnchor.UpperLeft, 0, -170, 210, 64), "Privacy", settings.openPrivacyPolicy, 26);
+        MenuStyle.Button(left, RateButton, UiRect.At(TextAnchor.UpperLeft, 230, -170, 210, 64), "Rate us", settings.Rating, 26);
+        BuildSocial(left);
+
+        // the desktop's own settings, on the right
+        var right = Ui.Node(panel, "desktop", UiRect.At(TextAnchor.UpperRight, -40, -110, 420, 460));
+        var s = DesktopSettings.Current;
+        VolumeSlider(right, MusicSlider, "Music volume", 0, s.musicVolume, v => DesktopSettings.Current.musicVolume = v);
+        VolumeSlider(right, EffectsSlider, "Effects volume", -90, s.effectsVolume, v => DesktopSettings.Current.effectsVolume = v);
+        var full = Ui.Toggle(right, FullscreenToggle, UiRect.At(TextAnchor.UpperLeft, 0, -190, 420, 44), "Full screen", s.fullscreen, null, 24);
+        full.onValueChanged.AddListener(on => ChangeSetting(d => d.fullscreen = on));
+        var sharp = Ui.Toggle(right, SharpToggle, UiRect.At(TextAnchor.UpperLeft, 0, -250, 420, 44), "Sharp pixels (whole-number scaling)",
+            s.scaling == ScalingMode.Sharp, null, 24);
+        sharp.onValueChanged.AddListener(on => ChangeSetting(d => d.scaling = on ? ScalingMode.Sharp : ScalingMode.Fill));
+        foreach (var t in new[] { full, sharp }) InkLabel(t);
+        MenuStyle.Button(right, ControlsButton, UiRect.At(TextAnchor.UpperLeft, 0, -320, 420, 64), "Controls ...", () => pages.openControls(), 28);
+        // the page shows what the settings hold whenever it opens (F11 may have changed the screen)
+        shade.gameObject.AddComponent<SettingsRefresh>().Set(full, sharp);
+
+        var close = MenuStyle.Button(panel, SettingsCloseButton, UiRect.At(TextAnchor.LowerCenter, 0, 30, 240, 72), "Close", settings.closeSettings);
+        var scope = shade.gameObject.AddComponent<FocusScope>();
+        scope.firstSelected = settings.btnMusic;
+        scope.onBack.AddListener(settings.closeSettings);
+        _ = close;
+        shade.gameObject.SetActive(false);
+        return shade.gameObject;
+    }
+
+    static void InkLabel(Toggle t)
+    {
+        if (t.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label) label.color = MenuStyle.Ink;
+    }
+
+    static void ChangeSetting(Action<DesktopSettings> change)
+    {
+        var d = DesktopSettings.Current;
+        change(d);
+        d.Apply();
+        d.Save();
+    }
+
+    static void VolumeSlider(RectTransform parent, string name, string caption, float y, float value, Action<float> set)
+    {
+        MenuStyle.Label(parent, name + "Caption", UiRect.At(TextAnchor.UpperLeft, 0, y, 420, 36), caption, 26, alignment: TextAnchor.MiddleLeft);
+        var slider = Ui.Slider(parent, name, UiRect.At(TextAnchor.UpperLeft, 10, y - 44, 400, 30), 0, 1, value);
+        slider.onValueChanged.AddListener(v =>
+        {
+            set(v);
+            DesktopSettings.Current.Apply();
+        });
+        // written once the player lets go, not at every step of a drag
+        slider.gameObject.AddComponent<SaveOnRelease>();
+    }
+
+    void BuildSocial(RectTransform parent)
+    {
+        var node = Ui.Node(parent, "social", UiRect.At(TextAnchor.UpperLeft, 0, -250, 440, 210));
+        var fold = node.gameObject.AddComponent<SocialToggle>();
+        fold.defaultPosY = 0;
+        (fold.moveFb, fold.moveT, fold.moveR) = (76, 152, 228);
+        fold.Speed = 0.25f;
+        // the three fold out upwards from under the button, to its right
+        var fb = MenuStyle.Button(node, "btn_fb", SocialAt(), "Social", settings.faceBookLike, 24);
+        var tw = MenuStyle.Button(node, "btn_t", SocialAt(), "News", settings.TwitterFollow, 24);
+        var rate = MenuStyle.Button(node, "btn_r", SocialAt(), "Rate", settings.Rating, 24);
+        (fold.btnFb, fold.btnT, fold.btnR) = (fb.rectTransform, tw.rectTransform, rate.rectTransform);
+        MenuStyle.Button(node, SocialButton, new UiRect(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(210, 64)), "Follow us", fold.Toggle, 26);
+        static UiRect SocialAt() => new(new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero, new Vector2(230, 0), new Vector2(200, 64));
+    }
+
+    GameObject BuildControlsPage()
+    {
+        var shade = Ui.Panel(canvas, ControlsPage, UiRect.Stretch(), MenuStyle.Shade);
+        var panel = MenuStyle.Panel(shade, "panel", UiRect.Center(1000, 640), "Controls");
+        controls = shade.gameObject.AddComponent<ControlsPageCtrl>();
+        MenuStyle.Label(panel, "keysHeading", UiRect.At(TextAnchor.UpperLeft, 300, -100, 330, 40), "Keyboard", 28);
+        MenuStyle.Label(panel, "padHeading", UiRect.At(TextAnchor.UpperLeft, 650, -100, 310, 40), "Gamepad", 28);
+        Button? first = null;
+        for (int i = 0; i < ControlsPageCtrl.Rows.Length; i++)
+        {
+            var (action, caption) = ControlsPageCtrl.Rows[i];
+            float y = -150 - i * 74;
+            MenuStyle.Label(panel, action + "Caption", UiRect.At(TextAnchor.UpperLeft, 50, y, 240, 64), caption, 28, alignment: TextAnchor.MiddleLeft);
+            var keys = MenuStyle.Button(panel, BindButton(action, false), UiRect.At(TextAnchor.UpperLeft, 300, y, 330, 64), "", () => controls.Listen(action, false), 24);
+            var pad = MenuStyle.Button(panel, BindButton(action, true), UiRect.At(TextAnchor.UpperLeft, 650, y, 310, 64), "", () => controls.Listen(action, true), 24);
+            controls.keyCaptions[action] = keys.transform.Find("label")!.gameObject.GetComponent<Text>()!;
+            controls.padCaptions[action] = pad.transform.Find("label")!.gameObject.GetComponent<Text>()!;
+            first ??= keys;
+        }
+        controls.status = MenuStyle.Label(panel, "status", UiRect.At(TextAnchor.LowerCenter, 0, 110, 900, 36), "", 24);
+        MenuStyle.Button(panel, ControlsResetButton, UiRect.At(TextAnchor.LowerCenter, -140, 30, 260, 72), "Defaults", controls.ResetToDefaults, 28);
+        MenuStyle.Button(panel, ControlsBackButton, UiRect.At(TextAnchor.LowerCenter, 140, 30, 260, 72), "Back", () => pages.closeControls(), 28);
+        var scope = shade.gameObject.AddComponent<FocusScope>();
+        scope.firstSelected = first;
+        scope.onBack.AddListener(() => pages.closeControls());
+        shade.gameObject.SetActive(false);
+        return shade.gameObject;
+    }
+}
