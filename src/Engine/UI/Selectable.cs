@@ -66,6 +66,14 @@ public abstract class Selectable : UIBehaviour
     internal virtual void OnPointerUp() { }
     /// <summary>Pressed and released over this control.</summary>
     internal virtual void OnClick() { }
+    /// <summary>Presses it as a click would, when it can be pressed (scripts and tests drive menus by name this way).</summary>
+    public bool Press()
+    {
+        if (!IsInteractable()) return false;
+        OnClick();
+        return true;
+    }
+
     /// <summary>Enter or the pad's A on the focused control: a click, unless the control says otherwise.</summary>
     internal virtual void OnSubmit() => OnClick();
 

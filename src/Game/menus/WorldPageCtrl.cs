@@ -96,6 +96,17 @@ public class WorldPageCtrl : Behaviour
         backButton.SetActive(panelNumber != 1);
         nextButton.SetActive(panelNumber < updateUpto);
         panels[panelNumber].GetComponent<BackgroundsPageCtrl>()?.activate();
+        FocusNextLevel(panelNumber);
+    }
+
+    /// <summary>The keyboard starts on the level to play next when it lies in this panel, else on the panel's first.</summary>
+    void FocusNextLevel(int panelNumber)
+    {
+        int level = maxUnlockedLevel >= (panelNumber - 1) * 10 + 1 && maxUnlockedLevel <= panelNumber * 10 ? maxUnlockedLevel : (panelNumber - 1) * 10 + 1;
+        var t = panels[panelNumber].transform.Find(level.ToString(CultureInfo.InvariantCulture));
+        if (t?.gameObject.GetComponent<Button>() is not { } b) return;
+        if (GetComponent<FocusScope>() is { } scope) scope.firstSelected = b;
+        if (ReferenceEquals(UiFocus.activeScope, GetComponent<FocusScope>())) UiFocus.Select(b);
     }
 
     public void deActivatePanel(int panelNumber)

@@ -32,6 +32,8 @@ public class btnCtrl : Behaviour
         btnLocked = page.btnLocked;
         btnUnlocked = page.btnUnlocked;
         levelNumber = int.Parse(gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        // a button set up without a scene enters the level it is named after
+        if (string.IsNullOrEmpty(SceneName)) SceneName = gameObject.name;
         btn = GetComponent<Button>()!;
         btnImage = GetComponent<Image>()!;
         btn_text = transform.GetChild(0).gameObject.GetComponent<Text>()!;

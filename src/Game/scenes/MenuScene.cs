@@ -217,7 +217,7 @@ public sealed partial class MenuScene
                 star.raycastTarget = false;
                 star.gameObject.SetActive(false);
             }
-            b.gameObject.AddComponent<btnCtrl>();
+            b.gameObject.AddComponent<btnCtrl>().SceneName = name;
         }
         panel.gameObject.SetActive(false);
         return panel.gameObject;
