@@ -19,6 +19,7 @@ internal sealed class MenuFixture : IDisposable
     {
         Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
+        DesktopSettings.Use(DesktopSettings.Defaults());
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
         {
@@ -32,7 +33,9 @@ internal sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
+        UiFocus.suspended = false;
         Runtime.Reset();
+        DesktopSettings.Use(DesktopSettings.Defaults());
         Dir.Dispose();
     }
 
