@@ -221,6 +221,9 @@ public sealed class DesktopSettings
 
     static string Fmt(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 
+    // the actions whose bindings the file names: they keep a key that a default would also claim
+    readonly HashSet<string> _fromFile = new();
+
     void ReadBindings(JsonElement o, Action<string, string> warn)
     {
         foreach (var a in o.EnumerateObject())
@@ -236,6 +239,7 @@ public sealed class DesktopSettings
                 warn(field, "must be an object with \"keys\" and \"pad\"; the defaults are kept");
                 continue;
             }
+            _fromFile.Add(a.Name);
             foreach (var part in a.Value.EnumerateObject())
             {
                 var f = field + "." + part.Name;
@@ -266,13 +270,17 @@ public sealed class DesktopSettings
         return list;
     }
 
-    /// <summary>A key or pad button bound to two actions stays with the first; an action left with nothing gets its defaults back.</summary>
+    /// <summary>
+    /// A key or pad button bound to two actions stays with the one the file names (of two named, the
+    /// first in <see cref="Actions"/>) and leaves the other; an action left without a key gets back
+    /// those of its default keys that are free.
+    /// </summary>
     void RepairBindings(Action<string, string> warn)
     {
         var defaults = Defaults();
         var seenKeys = new Dictionary<Key, string>();
         var seenPad = new Dictionary<PadButton, string>();
-        foreach (var a in Actions)
+        foreach (var a in Actions.OrderBy(a => _fromFile.Contains(a) ? 0 : 1))
         {
             keys[a] = Dedupe(keys[a], seenKeys, a, "keys", warn);
             pad[a] = Dedupe(pad[a], seenPad, a, "pad", warn);
