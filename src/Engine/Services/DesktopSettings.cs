@@ -29,7 +29,7 @@ public sealed class DesktopSettings
     public float musicVolume = 1f;
     public float effectsVolume = 1f;
     public bool fullscreen;
-    public ScalingMode scaling = ScalingMode.Sharp;
+    public ScalingMode scaling = ScalingMode.Fill;
     public readonly Dictionary<string, List<Key>> keys = new();
     public readonly Dictionary<string, List<PadButton>> pad = new();
 
@@ -189,7 +189,7 @@ public sealed class DesktopSettings
                     break;
                 case "scaling":
                     if (p.Value.ValueKind == JsonValueKind.String && Enum.TryParse<ScalingMode>(p.Value.GetString(), true, out var m)) scaling = m;
-                    else Warn(p.Name, "must be \"sharp\" or \"fill\"; \"sharp\" is used");
+                    else Warn(p.Name, "must be \"sharp\" or \"fill\"; \"fill\" is used");
                     break;
                 case "bindings":
                     if (p.Value.ValueKind == JsonValueKind.Object) ReadBindings(p.Value, Warn);

@@ -46,11 +46,11 @@ public sealed partial class MenuScene
         settings.btnMusic = MenuStyle.IconButton(left, MusicSwitch, UiRect.At(TextAnchor.UpperLeft, 120, 0, 72, 72), settings.ImgMusicOn, settings.ToggleMusic);
         MenuStyle.Label(left, "soundCaption", UiRect.At(TextAnchor.UpperLeft, 220, 0, 120, 72), "Sound", 28, alignment: TextAnchor.MiddleLeft);
         settings.btnSound = MenuStyle.IconButton(left, SoundSwitch, UiRect.At(TextAnchor.UpperLeft, 340, 0, 72, 72), settings.ImgSoundOn, settings.ToggleSound);
-        settings.targetedAdvertising = Ui.Toggle(left, TargetedAdsToggle, UiRect.At(TextAnchor.UpperLeft, 0, -100, 440, 44), "Ads that fit my interests", false, null, 24);
+        settings.targetedAdvertising = Ui.Toggle(left, TargetedAdsToggle, UiRect.At(TextAnchor.UpperLeft, 0, -90, 440, 44), "Ads that fit my interests", false, null, 24);
         settings.targetedadText = settings.targetedAdvertising.transform.Find("Label")!.gameObject.GetComponent<Text>();
         settings.targetedAdvertising.onValueChanged.AddListener(_ => settings.toggleTargetedadvertising());
-        MenuStyle.Button(left, PrivacyButton, UiRect.At(TextAnchor.UpperLeft, 0, -170, 210, 64), "Privacy", settings.openPrivacyPolicy, 26);
-        MenuStyle.Button(left, RateButton, UiRect.At(TextAnchor.UpperLeft, 230, -170, 210, 64), "Rate us", settings.Rating, 26);
+        MenuStyle.Button(left, PrivacyButton, UiRect.At(TextAnchor.UpperLeft, 0, -150, 210, 64), "Privacy", settings.openPrivacyPolicy, 26);
+        MenuStyle.Button(left, RateButton, UiRect.At(TextAnchor.UpperLeft, 230, -150, 210, 64), "Rate us", settings.Rating, 26);
         BuildSocial(left);
 
         // the desktop's own settings, on the right
@@ -105,18 +105,18 @@ public sealed partial class MenuScene
 
     void BuildSocial(RectTransform parent)
     {
-        var node = Ui.Node(parent, "social", UiRect.At(TextAnchor.UpperLeft, 0, -250, 440, 210));
+        var node = Ui.Node(parent, "social", UiRect.At(TextAnchor.LowerLeft, 0, 0, 210, 240));
         var fold = node.gameObject.AddComponent<SocialToggle>();
         fold.defaultPosY = 0;
-        (fold.moveFb, fold.moveT, fold.moveR) = (76, 152, 228);
+        (fold.moveFb, fold.moveT, fold.moveR) = (64, 122, 180);
         fold.Speed = 0.25f;
-        // the three fold out upwards from under the button, to its right
+        // folded, the three hide behind the button (drawn after them); they fold out upwards
         var fb = MenuStyle.Button(node, "btn_fb", SocialAt(), "Social", settings.faceBookLike, 24);
         var tw = MenuStyle.Button(node, "btn_t", SocialAt(), "News", settings.TwitterFollow, 24);
         var rate = MenuStyle.Button(node, "btn_r", SocialAt(), "Rate", settings.Rating, 24);
         (fold.btnFb, fold.btnT, fold.btnR) = (fb.rectTransform, tw.rectTransform, rate.rectTransform);
         MenuStyle.Button(node, SocialButton, new UiRect(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(210, 64)), "Follow us", fold.Toggle, 26);
-        static UiRect SocialAt() => new(new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero, new Vector2(230, 0), new Vector2(200, 64));
+        static UiRect SocialAt() => new(new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero, Vector2.Zero, new Vector2(210, 52));
     }
 
     GameObject BuildControlsPage()

@@ -33,8 +33,8 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("""{ "effectsVolume": "loud" }""", "effectsVolume", "effects=1")]
     [InlineData("""{ "musicVolume": -0.5, "effectsVolume": 0.25 }""", "musicVolume", "music=0 effects=0.25")]
     [InlineData("""{ "fullscreen": "yes" }""", "fullscreen", "fullscreen=False")]
-    [InlineData("""{ "scaling": "blurry" }""", "scaling", "scaling=Sharp")]
-    [InlineData("""{ "colour": "blue", "scaling": "fill" }""", "colour", "scaling=Fill")]
+    [InlineData("""{ "scaling": "blurry" }""", "scaling", "scaling=Fill")]
+    [InlineData("""{ "colour": "blue", "scaling": "sharp" }""", "colour", "scaling=Sharp")]
     [InlineData("""{ "bindings": { "Jump": { "keys": ["K", "Banana", 3] } } }""", "bindings.Jump.keys", "Jump=K")]
     [InlineData("""{ "bindings": { "Fly": { "keys": ["K"] } } }""", "bindings.Fly", "Jump=Space,Up,W")]
     [InlineData("""{ "bindings": { "Jump": { "keys": ["X"] } } }""", "bindings.Fire1.keys", "Jump=X Fire1=LeftControl,RightControl,J")]
@@ -79,7 +79,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Empty(_warnings);
         fresh.musicVolume = 0.3f;
         fresh.fullscreen = true;
-        fresh.scaling = ScalingMode.Fill;
+        fresh.scaling = ScalingMode.Sharp;
         fresh.keys["Jump"] = new List<Key> { Key.K };
         fresh.pad["Fire1"] = new List<PadButton> { PadButton.North };
         fresh.Save();
