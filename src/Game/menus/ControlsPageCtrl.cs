@@ -88,7 +88,7 @@ public class ControlsPageCtrl : Behaviour
         var from = s.ActionUsing(key, action);
         if (from != null) s.keys[from].Remove(key);
         s.keys[action] = new List<Key> { key };
-        Finish(from == null ? $"{Caption(action)}: {key}" : $"{key} moved from {Caption(from)} to {Caption(action)}");
+        Finish(from == null ? $"{Caption(action)}: {KeyName(key)}" : $"{KeyName(key)} moved from {Caption(from)} to {Caption(action)}");
     }
 
     public void Bind(string action, PadButton button)
@@ -97,7 +97,7 @@ public class ControlsPageCtrl : Behaviour
         var from = s.ActionUsing(button, action);
         if (from != null) s.pad[from].Remove(button);
         s.pad[action] = new List<PadButton> { button };
-        Finish(from == null ? $"{Caption(action)}: pad {button}" : $"pad {button} moved from {Caption(from)} to {Caption(action)}");
+        Finish(from == null ? $"{Caption(action)}: pad {PadName(button)}" : $"pad {PadName(button)} moved from {Caption(from)} to {Caption(action)}");
     }
 
     void Finish(string message)
@@ -126,10 +126,40 @@ public class ControlsPageCtrl : Behaviour
     {
         foreach (var (action, _) in Rows)
         {
-            if (keyCaptions.TryGetValue(action, out var k)) Show(k, Settings.keys[action].Select(x => x.ToString()));
-            if (padCaptions.TryGetValue(action, out var p)) Show(p, Settings.pad[action].Select(x => x.ToString()));
+            if (keyCaptions.TryGetValue(action, out var k)) Show(k, Settings.keys[action].Select(KeyName));
+            if (padCaptions.TryGetValue(action, out var p)) Show(p, Settings.pad[action].Select(PadName));
         }
     }
+
+    public static string KeyName(Key k) => k switch
+    {
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => k.ToString(),
+    };
+
+    /// <summary>Pad buttons by the letters most pads print on them.</summary>
+    public static string PadName(PadButton b) => b switch
+    {
+        PadButton.South => "A",
+        PadButton.East => "B",
+        PadButton.West => "X",
+        PadButton.North => "Y",
+        PadButton.DPadLeft => "D-pad left",
+        PadButton.DPadRight => "D-pad right",
+        PadButton.DPadUp => "D-pad up",
+        PadButton.DPadDown => "D-pad down",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.LeftTrigger => "LT",
+        PadButton.RightTrigger => "RT",
+        _ => b.ToString(),
+    };
 
     static void Show(Text t, IEnumerable<string> names)
     {

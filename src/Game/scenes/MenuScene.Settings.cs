@@ -130,7 +130,7 @@ public sealed partial class MenuScene
         for (int i = 0; i < ControlsPageCtrl.Rows.Length; i++)
         {
             var (action, caption) = ControlsPageCtrl.Rows[i];
-            float y = -150 - i * 74;
+            float y = -140 - i * 68;
             MenuStyle.Label(panel, action + "Caption", UiRect.At(TextAnchor.UpperLeft, 50, y, 240, 64), caption, 28, alignment: TextAnchor.MiddleLeft);
             var keys = MenuStyle.Button(panel, BindButton(action, false), UiRect.At(TextAnchor.UpperLeft, 300, y, 330, 64), "", () => controls.Listen(action, false), 24);
             var pad = MenuStyle.Button(panel, BindButton(action, true), UiRect.At(TextAnchor.UpperLeft, 650, y, 310, 64), "", () => controls.Listen(action, true), 24);

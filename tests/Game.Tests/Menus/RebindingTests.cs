@@ -82,13 +82,13 @@ public sealed class RebindingTests : IDisposable
         var page = Object.FindFirst<ControlsPageCtrl>();
         page.Bind("Jump", Key.X);
         Assert.Equal("X moved from Fire to Jump", page.status!.text);
-        Assert.Equal("LeftControl, RightControl, J", page.keyCaptions["Fire1"].text);
+        Assert.Equal("Left Ctrl, Right Ctrl, J", page.keyCaptions["Fire1"].text);
         page.Bind("Submit", PadButton.South);
         Assert.Equal("(none)", page.padCaptions["Jump"].text);
         Assert.Equal(new Color(0.8f, 0.1f, 0.1f), page.padCaptions["Jump"].color);
         Press(MenuScene.ControlsResetButton);
         Assert.Equal("Space, Up, W", page.keyCaptions["Jump"].text);
-        Assert.Equal("South", page.padCaptions["Jump"].text);
+        Assert.Equal("A", page.padCaptions["Jump"].text);
         Assert.True(Runtime.Current.Input.Bindings.buttons.Find(b => b.Name == "Jump")!.Keys.Contains(Key.Space));
         menu.Finish();
     }
