@@ -174,23 +174,34 @@ internal sealed class FocusState
         var c0 = Centre(from);
         // canvas y grows downwards; "up" on the stick is y + 1
         var want = new Vector2(dir.X, -dir.Y);
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
+        // first the controls in the beam straight ahead (overlapping across the direction), nearest
+        // first; only when there is none, the best of the rest: straight ahead over far away
+        Selectable? best = null, beamBest = null;
+        float bestScore = 0f, beamAlong = float.MaxValue;
         foreach (var (s, r) in _candidates)
         {
             if (ReferenceEquals(s, focused)) continue;
             var d = Centre(r) - c0;
             float along = Vector2.Dot(d, want);
             if (along <= 1f) continue;
-            float across = MathF.Abs(want.X != 0 ? d.Y : d.X);
-            // a control straight ahead beats a nearer one off to the side
-            float score = along + 2f * across;
-            if (score < bestScore)
+            bool inBeam = want.X != 0 ? r.Y < from.Bottom && r.Bottom > from.Y : r.X < from.Right && r.Right > from.X;
+            if (inBeam)
+            {
+                if (along < beamAlong)
+                {
+                    beamAlong = along;
+                    beamBest = s;
+                }
+                continue;
+            }
+            float score = along / d.Length() / d.LengthSquared();
+            if (score > bestScore)
             {
                 bestScore = score;
                 best = s;
             }
         }
+        best = beamBest ?? best;
         if (best is not null) focused = best;
     }
 

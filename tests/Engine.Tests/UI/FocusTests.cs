@@ -32,6 +32,25 @@ public sealed class FocusTests : UiFixture
         Assert.Equal(expected, Focused);
     }
 
+    [Theory]
+    [InlineData("wide", Key.Down, "left")] // straight below beats the small one nearer the middle
+    [InlineData("left", Key.Right, "right")] // the neighbour in the row beats the nearer one below
+    [InlineData("right", Key.Down, "icon2")]
+    [InlineData("icon1", Key.Up, "left")]
+    public void Controls_straight_ahead_come_before_nearer_ones_off_to_the_side(string from, Key key, string expected)
+    {
+        // the pause menu's layout: a wide button, two below it, two small icons below those
+        var page = Ui.Panel(canvas, "page", UiRect.Stretch());
+        page.gameObject.AddComponent<FocusScope>();
+        foreach (var (name, x, y, w, h) in new[] { ("wide", 0f, 50f, 300f, 84f), ("left", -125f, -55f, 230f, 72f), ("right", 125f, -55f, 230f, 72f),
+                     ("icon1", -50f, -150f, 72f, 72f), ("icon2", 50f, -150f, 72f, 72f) })
+            Ui.Button(page, name, UiRect.Center(w, h, x, y), name);
+        Frames(1);
+        UiFocus.Select(page.transform.Find(from)!.gameObject.GetComponent<Button>());
+        pointer.Tap(key);
+        Assert.Equal(expected, Focused);
+    }
+
     [Fact]
     public void Enter_and_the_pads_A_press_the_focused_control_and_a_click_moves_the_focus()
     {

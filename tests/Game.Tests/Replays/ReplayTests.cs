@@ -94,4 +94,30 @@ public sealed class ReplayTests : IDisposable
         var second = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
         Assert.Equal(first, second);
     }
+
+    [Theory]
+    [InlineData("menus_keyboard.txt")]
+    [InlineData("menus_pad.txt")]
+    public void From_the_first_scene_through_the_menus_into_level_one_pause_resume_restart_and_home(string replay)
+    {
+        RunReport At(int frame) => RunReport.Parse(Run(ReplayFile(replay), GameScenes.FirstScene, frame));
+
+        var playing = At(150);
+        Assert.Equal("1", playing.scene);
+        Assert.Null(playing.focused);
+        var paused = At(275); // frozen 1.1 s after the menu was asked for, at frame 266
+        Assert.Equal(new[] { "panelPauseMenu" }, paused.panels);
+        Assert.Equal("btn_resume", paused.focused);
+        Assert.Equal(paused.time, At(295).time);
+        var resumed = At(340);
+        Assert.Equal(new[] { "panelMobileUI" }, resumed.panels);
+        Assert.True(resumed.timeLeft < paused.timeLeft);
+        Assert.Equal("btn_restart", At(440).focused);
+        var restarted = At(520);
+        Assert.Equal("1", restarted.scene);
+        Assert.True(restarted.timeLeft > resumed.timeLeft, "the level started again");
+        var home = At(720);
+        Assert.Equal(GameScenes.FirstScene, home.scene);
+        Assert.Equal("btn_play", home.focused);
+    }
 }
