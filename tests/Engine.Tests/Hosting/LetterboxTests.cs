@@ -18,6 +18,17 @@ public sealed class LetterboxTests
         Assert.Equal(new Letterbox(x, y, w, h, scale), Letterbox.For(ww, wh));
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 320, 180, 1280, 720, 1f)]   // sharp keeps to whole numbers even at a third lost
+    [InlineData(2560, 1440, 0, 0, 2560, 1440, 2f)]
+    [InlineData(2700, 1500, 70, 30, 2560, 1440, 2f)]
+    [InlineData(640, 360, 0, 0, 640, 360, 0.5f)]        // smaller than the canvas: still scaled down to fit
+    public void Sharp_scaling_takes_the_largest_whole_number_that_fits(int ww, int wh, int x, int y, int w, int h, float scale)
+    {
+        Assert.Equal(new Letterbox(x, y, w, h, scale), Letterbox.For(ScalingMode.Sharp, ww, wh));
+        Assert.Equal(Letterbox.For(ww, wh), Letterbox.For(ScalingMode.Fill, ww, wh));
+    }
+
     [Fact]
     public void Window_pixels_map_through_the_bars_onto_canvas_pixels()
     {
