@@ -197,7 +197,10 @@ public sealed partial class MenuScene
         bpc.isDynamic = p % 2 == 1;
         bpc.startPos = new Vector3((p - 1) * 20f, 0f, -10f);
         bpc.endPos = new Vector3((p - 1) * 20f + 30f, 0f, -10f);
-        var heading = MenuStyle.Label(panel, "worldTitle", UiRect.Top(60, -36), $"World {p}: {InformationPanel.WorldName(p)}", 44, Color.white);
+        // on a dark plate like the HUD's, so the title reads over any sky
+        var plate = Ui.Panel(panel, "worldTitlePlate", UiRect.At(TextAnchor.UpperCenter, 0, -28, 640, 76), new Color(0.04f, 0.07f, 0.16f, 0.55f));
+        plate.raycastTarget = false;
+        var heading = MenuStyle.Label(plate, "worldTitle", UiRect.Stretch(), $"World {p}: {InformationPanel.WorldName(p)}", 44, Color.white);
         heading.color = new Color(1f, 0.93f, 0.6f);
         var starOn = Assets.Sprite("sprites/ui_star_full.png");
         for (int i = 0; i < LevelsPerPanel; i++)
