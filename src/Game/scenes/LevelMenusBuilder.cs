@@ -27,6 +27,15 @@ public static class LevelMenusBuilder
 
         FillPauseMenu(ui.panelPauseMenu, router, changer, level.audioCtrl);
         FillNoticeBoard(gc, router);
+        // the end-of-attempt panels take the keyboard and pad too, whatever buttons they hold;
+        // back from either leads home
+        foreach (var end in new[] { ui.gameOverMenu, ui.levelCompleteMenu })
+        {
+            if (end == null || end.GetComponent<FocusScope>() != null) continue;
+            var scope = end.AddComponent<FocusScope>();
+            scope.onBack.AddListener(router.clickHome);
+            if (end.transform.Find(GameOverPanelBuilder.RetryButton)?.gameObject.GetComponent<Button>() is { } retry) scope.firstSelected = retry;
+        }
 
         var pause = MobileControlsBuilder.FindDeep(level.hud.canvas.transform, MobileControlsBuilder.PauseButton)?.gameObject.GetComponent<Button>();
         if (pause != null)

@@ -177,4 +177,36 @@ public sealed class LevelMenuTests : IDisposable
         Assert.Equal(GameLayers.Player, s.Player.layer);
         Assert.False(aid.playerMoving);
     }
+
+    [Fact]
+    public void A_forwarding_start_scene_and_a_level_controller_load_the_scenes_they_name()
+    {
+        var sm = Runtime.Current.Scenes;
+        sm.Register(SceneChanger.MenuScene, _ => new GameObject("menu marker"));
+        sm.Register("Start", _ => new GameObject("start").AddComponent<StartCtrl>());
+        sm.LoadNow("Start");
+        s.f.Tick();
+        Assert.Equal(SceneChanger.MenuScene, SceneManager.GetActiveScene().name);
+
+        s.Build();
+        s.Ctrl.gameObject.AddComponent<LevelController>().LoadScene(SceneChanger.MenuScene);
+        s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
+        Assert.Equal(SceneChanger.MenuScene, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void The_game_over_panel_takes_the_keyboard_and_back_leads_home()
+    {
+        Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => new GameObject("menu marker"));
+        s.Build();
+        var keys = new TestInput();
+        Runtime.Current.Input.Source = keys;
+        s.Ctrl.GameOver();
+        s.f.Tick(Frames(GameCtrl.PanelSlideSeconds) + 1);
+        Assert.Equal(GameOverPanelBuilder.RetryButton, UiFocus.selectedName);
+        keys.Tap(Key.Escape);
+        Assert.False(s.Ctrl.pauseMenuShown, "Escape at the game over does not open the pause menu");
+        s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
+        Assert.Equal(SceneChanger.MenuScene, SceneManager.GetActiveScene().name);
+    }
 }
