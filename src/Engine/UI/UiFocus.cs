@@ -112,8 +112,8 @@ internal sealed class FocusState
             return;
         }
         if (!Usable(focused) || !Within(focused!, top)) focused = FirstInReadingOrder(top);
-        // a text field being typed in keeps the keys for itself
-        if (suspended || UiSystem.For(owner).focusedField is not null) return;
+        // a text field being typed in keeps the keys for itself; a scene on its way out takes none
+        if (suspended || UiSystem.For(owner).focusedField is not null || SceneFade.busy) return;
 
         var dir = Direction(input);
         if (dir != Vector2.Zero)
@@ -253,7 +253,8 @@ internal sealed class FocusState
     internal void Draw(IRenderer r)
     {
         var f = focused;
-        if (!Usable(f) || top is null) return;
+        // nothing to aim at while the screen fades to the next scene
+        if (!Usable(f) || top is null || SceneFade.busy) return;
         var rect = RectOf(f!);
         const float w = 4f, gap = 3f;
         float x = rect.X - gap - w, y = rect.Y - gap - w, width = rect.Width + 2 * (gap + w), height = rect.Height + 2 * (gap + w);
