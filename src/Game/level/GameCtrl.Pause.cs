@@ -13,8 +13,9 @@ public partial class GameCtrl
     void OnFocusChanged(bool focused)
     {
         // only a running attempt: game over and the level's end pause themselves
-        if (focused || isPaused || pauseMenuShown || !timerON) return;
-        OpenPauseMenu();
+        if (focused || isPaused || !timerON) return;
+        // a menu still sliding in freezes now as well
+        if (!pauseMenuShown) OpenPauseMenu();
         CancelInvoke(SetPauseCall);
         setPause();
         Time.timeScale = 0f;

@@ -7,7 +7,11 @@ public class Router : Behaviour
 {
     public GameObject? panel_pause_btn;
 
-    protected override void Start() => panel_pause_btn = GameObject.Find(MobileControlsBuilder.PauseButton);
+    protected override void Start()
+    {
+        // a hidden button is not found by name: keep the one the level was built with
+        if (panel_pause_btn == null) panel_pause_btn = GameObject.Find(MobileControlsBuilder.PauseButton);
+    }
 
     public void showPauseMenu()
     {

@@ -105,8 +105,13 @@ public class WorldPageCtrl : Behaviour
         int level = maxUnlockedLevel >= (panelNumber - 1) * 10 + 1 && maxUnlockedLevel <= panelNumber * 10 ? maxUnlockedLevel : (panelNumber - 1) * 10 + 1;
         var t = panels[panelNumber].transform.Find(level.ToString(CultureInfo.InvariantCulture));
         if (t?.gameObject.GetComponent<Button>() is not { } b) return;
-        if (GetComponent<FocusScope>() is { } scope) scope.firstSelected = b;
-        if (ReferenceEquals(UiFocus.activeScope, GetComponent<FocusScope>())) UiFocus.Select(b);
+        var scope = GetComponent<FocusScope>();
+        if (scope == null) return;
+        scope.firstSelected = b;
+        // a player paging with back and next stays on them while they are there
+        var f = UiFocus.selected;
+        bool paging = f != null && (ReferenceEquals(f.gameObject, backButton) || ReferenceEquals(f.gameObject, nextButton)) && f.gameObject.activeSelf;
+        if (ReferenceEquals(UiFocus.activeScope, scope) && !paging) UiFocus.Select(b);
     }
 
     public void deActivatePanel(int panelNumber)
@@ -131,8 +136,6 @@ public class WorldPageCtrl : Behaviour
 
     public IEnumerator callActivatePanelAfterDelay(int panelNumber)
     {
-        backButton.SetActive(false);
-        nextButton.SetActive(false);
         yield return Wait.Seconds(PanelSwitchSeconds);
         if (panelNumber == currentPanel) actvatePanel(panelNumber);
     }

@@ -147,6 +147,7 @@ public sealed partial class MenuScene
     {
         var img = Ui.Panel(parent, name, UiRect.Stretch(), new Color(0.03f, 0.05f, 0.12f, 0.92f));
         MenuStyle.Label(img, "title", UiRect.Center(600, 80), "Loading ...", 48, Color.white);
+        img.gameObject.AddComponent<LoadingCtrl>();
         img.gameObject.SetActive(false);
         return img.gameObject;
     }

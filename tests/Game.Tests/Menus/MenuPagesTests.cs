@@ -64,6 +64,17 @@ public sealed class MenuPagesTests : IDisposable
         Assert.Equal("1", UiFocus.selectedName);
         input.Tap(PadButton.DPadRight); // level 2 is locked: the focus passes it by
         Assert.Equal(MenuScene.NextButton, UiFocus.selectedName);
+        input.Tap(PadButton.South); // paging keeps the focus on next
+        m.Tick(15);
+        Assert.True(m.Menu.world.panels[2].activeSelf);
+        Assert.Equal(MenuScene.NextButton, UiFocus.selectedName);
+        input.Tap(PadButton.DPadLeft); // back, then the panel's first level
+        Assert.Equal(MenuScene.BackButton, UiFocus.selectedName);
+        input.Tap(PadButton.South);
+        m.Tick(15);
+        Assert.False(m.Menu.world.backButton.activeSelf);
+        Assert.Equal("1", UiFocus.selectedName);
+        input.Tap(PadButton.DPadRight);
         input.Tap(PadButton.DPadLeft);
         input.Tap(PadButton.South);
         m.AwaitLoad();

@@ -39,6 +39,18 @@ public sealed class FocusPauseTests : IDisposable
     }
 
     [Fact]
+    public void A_focus_loss_while_the_pause_menu_slides_in_freezes_at_once()
+    {
+        f.Build();
+        GameCtrl.instance.GetComponent<Router>()!.showPauseMenu();
+        f.Tick(10);
+        Application.NotifyFocus(false);
+        f.Tick();
+        Assert.True(GameCtrl.instance.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
     public void A_focus_loss_after_the_attempt_ended_changes_nothing()
     {
         f.Build();
