@@ -23,6 +23,8 @@ public class btnCtrl : Behaviour
     public string SceneName = "";
 
     public const string ComingSoon = "Comming Soon";
+    /// <summary>A child of this name, when the button has one, is shown while the level is locked.</summary>
+    public const string LockMark = "lock";
     public const float StatusDelay = 0.01f;
 
     protected override void Start()
@@ -70,6 +72,7 @@ public class btnCtrl : Behaviour
             btn_text.text = "";
             ShowStars(0);
             btn.interactable = false;
+            if (transform.Find(LockMark) is { } mark) mark.gameObject.SetActive(true);
         }
     }
 

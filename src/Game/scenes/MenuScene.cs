@@ -221,10 +221,27 @@ public sealed partial class MenuScene
                 star.raycastTarget = false;
                 star.gameObject.SetActive(false);
             }
+            Padlock(b);
             b.gameObject.AddComponent<btnCtrl>().SceneName = name;
         }
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>A padlock drawn from plain shapes, shown on a locked level's button (after its label and stars).</summary>
+    static void Padlock(Component button)
+    {
+        var ink = new Color(0.12f, 0.14f, 0.1f, 0.8f);
+        var node = Ui.Node(button, btnCtrl.LockMark, UiRect.Center(48, 56, 0, 4));
+        var parts = new[]
+        {
+            UiRect.At(TextAnchor.LowerCenter, 0, 0, 48, 32), // body
+            UiRect.At(TextAnchor.UpperLeft, 8, 0, 8, 28), // shackle, left
+            UiRect.At(TextAnchor.UpperRight, -8, 0, 8, 28), // shackle, right
+            UiRect.At(TextAnchor.UpperCenter, 0, 0, 32, 8), // shackle, top
+        };
+        foreach (var r in parts) Ui.Panel(node, "part", r, ink).raycastTarget = false;
+        node.gameObject.SetActive(false);
     }
 
     GameObject BuildInformationPanel(RectTransform page)
