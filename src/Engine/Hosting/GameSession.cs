@@ -62,6 +62,7 @@ public sealed class GameSession
         CheckOutput("report", _options.Report);
         CheckOutput("screenshot", _options.Screenshot);
 
+        RunOptions.Current = _options;
         var rt = Runtime.Reset(_options.Seed);
         _game.RegisterScenes(rt.Scenes);
         _scene = _options.Scene ?? _game.FirstScene;

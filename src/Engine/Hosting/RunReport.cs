@@ -26,6 +26,12 @@ public sealed class RunReport
     public bool? playerAlive;
     /// <summary>Names of the level's panels now on screen (the on-screen controls, the game-over panel, ...).</summary>
     public string[]? panels;
+    // the start-up controller's part: where start-up stands, what the web server named, the cloud
+    public string? startupStep;
+    public string? latestVersion;
+    public bool? updateOffered;
+    public bool? cloudSignedIn;
+    public string? cloudLastOutcome;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -81,6 +87,21 @@ public sealed class RunReport
                 foreach (var name in panels) w.WriteStringValue(name);
                 w.WriteEndArray();
             }
+            if (startupStep != null)
+            {
+                w.WriteStartObject("startup");
+                w.WriteString("step", startupStep);
+                if (latestVersion != null) w.WriteString("latestVersion", latestVersion); else w.WriteNull("latestVersion");
+                w.WriteBoolean("updateOffered", updateOffered ?? false);
+                w.WriteEndObject();
+            }
+            if (cloudSignedIn is { } signedIn)
+            {
+                w.WriteStartObject("cloud");
+                w.WriteBoolean("signedIn", signedIn);
+                if (cloudLastOutcome != null) w.WriteString("lastOutcome", cloudLastOutcome); else w.WriteNull("lastOutcome");
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -127,6 +148,17 @@ public sealed class RunReport
             if (Get(p, "alive") is { } alive) r.playerAlive = alive.GetBoolean();
         }
         if (Get(e, "panels") is { } pn) r.panels = pn.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+        if (Get(e, "startup") is { } su)
+        {
+            r.startupStep = su.GetProperty("step").GetString();
+            r.latestVersion = Get(su, "latestVersion")?.GetString();
+            r.updateOffered = su.GetProperty("updateOffered").GetBoolean();
+        }
+        if (Get(e, "cloud") is { } cl)
+        {
+            r.cloudSignedIn = cl.GetProperty("signedIn").GetBoolean();
+            r.cloudLastOutcome = Get(cl, "lastOutcome")?.GetString();
+        }
         return r;
     }
 }

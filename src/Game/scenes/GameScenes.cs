@@ -2,15 +2,16 @@ using Velmo.Engine;
 
 namespace Velmo.Game;
 
-/// <summary>The game's scenes. A level scene is named by its number and built from content/levels/N.tmj.</summary>
+/// <summary>The game's scenes: "Start" first (build index 0), then the levels. A level scene is named by its number and built from content/levels/N.tmj.</summary>
 public static class GameScenes
 {
-    public const string FirstScene = "1";
+    public const string FirstScene = StartScene.Name;
     public const string LevelFolder = "levels";
 
     public static void RegisterAll(SceneManager sm)
     {
         GameLayers.Register();
+        StartScene.Register(sm);
         foreach (var n in LevelNumbers())
         {
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -21,7 +21,7 @@ public sealed class LevelMapsTests
     [Fact]
     public void There_is_a_first_level()
     {
-        Assert.Contains(int.Parse(GameScenes.FirstScene, System.Globalization.CultureInfo.InvariantCulture), GameScenes.LevelNumbers());
+        Assert.Contains(1, GameScenes.LevelNumbers());
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class LevelBuildTests : IDisposable
     public void Level_1_holds_the_level_furniture_and_its_player_rests_on_the_ground()
     {
         GameScenes.RegisterAll(Runtime.Current.Scenes);
-        Runtime.Current.Scenes.LoadNow(GameScenes.FirstScene);
+        Runtime.Current.Scenes.LoadNow("1");
         Runtime.Current.Tick();
 
         var ctrl = GameCtrl.instance;
