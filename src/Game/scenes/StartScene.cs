@@ -35,6 +35,9 @@ public static class StartScene
         Build();
     }
 
+    /// <summary>What the latest build of the scene made (tests reach its parts through it).</summary>
+    internal static Built? LastBuilt { get; private set; }
+
     public static Built Build()
     {
         var canvas = Ui.Canvas("Canvas");
@@ -64,7 +67,7 @@ public static class StartScene
         startup.VersionUpdatePanel = update;
         startup.SingleTonObject = single;
         data.cloud = startup;
-        return new Built(startup, data, front, update, choice, age, modes, single);
+        return LastBuilt = new Built(startup, data, front, update, choice, age, modes, single);
     }
 
     static GameObject BuildFrontPage(Canvas canvas)

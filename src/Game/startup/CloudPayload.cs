@@ -63,7 +63,10 @@ public static class CloudPayload
                 case JsonTokenType.False: return false;
                 case JsonTokenType.Null: return null;
                 case JsonTokenType.Number:
-                    return reader.TryGetInt64(out long l) ? l : reader.GetDouble();
+                    // two returns, not a conditional: that would make the Int64 a double
+                    if (reader.TryGetInt64(out long l))
+                        return l;
+                    return reader.GetDouble();
                 case JsonTokenType.String:
                     string s = reader.GetString()!;
                     // a date-time written as such comes back as one, as the usual readers do
