@@ -10,7 +10,7 @@ namespace Velmo.Game.Tests;
 /// </summary>
 internal sealed class WebStub : IDisposable
 {
-    public sealed record Answer(int Status, byte[] Body, bool Silent = false)
+    public sealed record Answer(int Status, byte[] Body, bool Silent = false, int DelayMs = 0)
     {
         public static Answer Text(string body, int status = 200) => new(status, Encoding.UTF8.GetBytes(body));
         public static Answer NotFound => Text("no such file", 404);
@@ -56,6 +56,7 @@ internal sealed class WebStub : IDisposable
             }
             try
             {
+                if (a.DelayMs > 0) await Task.Delay(a.DelayMs);
                 ctx.Response.StatusCode = a.Status;
                 ctx.Response.ContentLength64 = a.Body.Length;
                 await ctx.Response.OutputStream.WriteAsync(a.Body);
