@@ -19,6 +19,8 @@ internal sealed class StartupFixture : IDisposable
     public StartupFixture()
     {
         Web[WebServer.VersionPath] = WebStub.Answer.Text(GameVersion.Current);
+        // never the player's own settings (they may name a shared cloud folder)
+        DesktopSettings.Path = Dir["settings.json"];
         Log.Written += OnLog;
     }
 
