@@ -126,6 +126,17 @@ public sealed class StartPageTests : IDisposable
         Assert.Equal(after, panel.selectedAgeValue);
     }
 
+    [Theory]
+    [InlineData(null, "0", "Weapon Mode Completed Level in Cloud : N/A", "No Weapon Mode Completed Levels in Cloud : 0")]
+    [InlineData("37", "150", "Weapon Mode Completed Level in Cloud : 37", "No Weapon Mode Completed Levels in Cloud : 150")]
+    public void The_choice_panel_shows_the_cloud_copys_levels(string? weapon, string noWeapon, string weaponText, string noWeaponText)
+    {
+        var built = f.Start();
+        var panel = built.ChoicePanel.GetComponent<UserDataConfirmationPanelCtrl>()!;
+        panel.displayInfo(weapon, noWeapon);
+        Assert.Equal((weaponText, noWeaponText), (panel.weaponModeText!.text, panel.NoWeaponModeText!.text));
+    }
+
     [Fact]
     public void The_privacy_link_opens_the_policy_on_the_web_server()
     {
