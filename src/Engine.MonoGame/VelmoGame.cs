@@ -72,9 +72,9 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             Loader = new MonoGameAssetLoader(GraphicsDevice, _audio != null),
             Audio = (IAudioDevice?)_audio ?? new SilentAudio(),
             ScreenshotWriter = SaveScreenshot,
-            SettingsFolder = DesktopSettings.DefaultFolder(),
+            SettingsFolder = UserSettings.DefaultFolder(),
         };
-        DesktopSettings.Changed += FollowSettings;
+        UserSettings.Changed += FollowSettings;
         UpdateLetterbox();
         Run(() => _session.Start(devices));
         Focus(IsActive);
@@ -160,7 +160,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     void UpdateLetterbox()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _box = Letterbox.For(DesktopSettings.Current.scaling, pp.BackBufferWidth, pp.BackBufferHeight);
+        _box = Letterbox.For(UserSettings.Current.scaling, pp.BackBufferWidth, pp.BackBufferHeight);
         if (_input != null) _input.Letterbox = _box;
     }
 
@@ -174,7 +174,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>The settings page's fullscreen switch and scaling choice take effect at once.</summary>
-    void FollowSettings(DesktopSettings s)
+    void FollowSettings(UserSettings s)
     {
         if (GraphicsDevice == null) return;
         if (s.fullscreen != _graphics.IsFullScreen) ToggleFullScreen();
@@ -202,7 +202,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         Log.Info($"{(_graphics.IsFullScreen ? "full screen" : "window")} {pp.BackBufferWidth}x{pp.BackBufferHeight}");
         // F11 and the settings' switch are one setting
-        var settings = DesktopSettings.Current;
+        var settings = UserSettings.Current;
         if (settings.fullscreen != _graphics.IsFullScreen)
         {
             settings.fullscreen = _graphics.IsFullScreen;
@@ -226,7 +226,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _audio?.Dispose();
         _stop.Dispose();
-        DesktopSettings.Changed -= FollowSettings;
+        UserSettings.Changed -= FollowSettings;
         base.UnloadContent();
     }
 }

@@ -27,6 +27,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("velmo: cannot read input file {dir}/missing.txt", "--headless", "--replay", "{dir}/missing.txt")]
     [InlineData("velmo: cannot write the report {dir}/plain/r.json", "--headless", "--frames", "1", "--report", "{dir}/plain/r.json")]
     [InlineData("velmo: cannot write the screenshot {dir}", "--frames", "1", "--screenshot", "{dir}")]
+    [InlineData("velmo: option --web-root needs an http or https address, not \"file:///etc\"", "--headless", "--web-root", "file:///etc")]
     public void Bad_options_print_one_line_and_exit_2(string message, params string[] args)
     {
         File.WriteAllText(F("plain"), "");
@@ -70,7 +71,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var r = Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--scene", "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--record", "--replay", "--report" })
+        foreach (var o in new[] { "--scene", "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--record", "--replay", "--report", "--web-root", "--cloud-dir", "--offline" })
             Assert.Contains(o, r.Stdout);
     }
 }

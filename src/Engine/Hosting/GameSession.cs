@@ -62,6 +62,7 @@ public sealed class GameSession
         CheckOutput("report", _options.Report);
         CheckOutput("screenshot", _options.Screenshot);
 
+        RunOptions.Current = _options;
         var rt = Runtime.Reset(_options.Seed);
         _game.RegisterScenes(rt.Scenes);
         _scene = _options.Scene ?? _game.FirstScene;
@@ -85,7 +86,7 @@ public sealed class GameSession
         AudioSystem.Device = devices.Audio;
         Platform.ScreenshotWriter = devices.ScreenshotWriter;
         var settingsFolder = _options.ConfigDir ?? devices.SettingsFolder;
-        DesktopSettings.Use(settingsFolder != null ? DesktopSettings.Load(Path.Combine(settingsFolder, DesktopSettings.FileName)) : DesktopSettings.Defaults());
+        UserSettings.Use(settingsFolder != null ? UserSettings.Load(Path.Combine(settingsFolder, UserSettings.FileName)) : UserSettings.Defaults());
 
         if (_script != null)
         {

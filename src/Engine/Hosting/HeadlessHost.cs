@@ -31,6 +31,8 @@ public static class HeadlessHost
             session.Start(devices with { ScreenshotWriter = null });
             while (!session.ShouldEnd && !stop.Requested)
             {
+                // the network's speed must not change the run: a pending answer is waited for
+                Http.WaitForPending();
                 session.Step();
                 bool last = session.ShouldEnd || stop.Requested;
                 counting.Reset();

@@ -18,6 +18,9 @@ public static class HostOptionsParser
           --record FILE      write the input of every frame to FILE
           --replay FILE      take the input from FILE instead of the devices
           --report FILE      write a JSON summary (scene, frame, time, level counters) at exit
+          --web-root URL     ask this web server (http or https) for the latest version
+          --cloud-dir DIR    keep the cloud saved games in DIR (a folder a sync tool shares)
+          --offline          start signed out: no cloud copy is read or written
           --help             show this text
 
         Exit codes: 0 normal end, 2 bad options or unreadable content.
@@ -70,6 +73,9 @@ public static class HostOptionsParser
                 case "--record": o = o with { Record = Value() }; break;
                 case "--replay": o = o with { Replay = Value() }; break;
                 case "--report": o = o with { Report = Value() }; break;
+                case "--web-root": o = o with { WebRoot = WebAddress(arg, Value()) }; break;
+                case "--cloud-dir": o = o with { CloudDir = Value() }; break;
+                case "--offline": NoValue(); o = o with { Offline = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')
@@ -80,6 +86,13 @@ public static class HostOptionsParser
         if (o.Record != null && o.Replay != null && SamePath(o.Record, o.Replay))
             throw new OptionsException("--record and --replay name the same file");
         return o;
+    }
+
+    static string WebAddress(string option, string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new OptionsException($"option {option} needs an http or https address, not \"{text}\"");
+        return text;
     }
 
     static int Integer(string option, string text, int min)

@@ -28,6 +28,12 @@ public sealed class RunReport
     public string[]? panels;
     /// <summary>Name of the control the keyboard and pad focus is on; left out while nothing has the focus.</summary>
     public string? focused;
+    // the start-up controller's part: where start-up stands, what the web server named, the cloud
+    public string? startupStep;
+    public string? latestVersion;
+    public bool? updateOffered;
+    public bool? cloudSignedIn;
+    public string? cloudLastOutcome;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -85,6 +91,21 @@ public sealed class RunReport
                 w.WriteEndArray();
             }
             if (focused != null) w.WriteString("focused", focused);
+            if (startupStep != null)
+            {
+                w.WriteStartObject("startup");
+                w.WriteString("step", startupStep);
+                if (latestVersion != null) w.WriteString("latestVersion", latestVersion); else w.WriteNull("latestVersion");
+                w.WriteBoolean("updateOffered", updateOffered ?? false);
+                w.WriteEndObject();
+            }
+            if (cloudSignedIn is { } signedIn)
+            {
+                w.WriteStartObject("cloud");
+                w.WriteBoolean("signedIn", signedIn);
+                if (cloudLastOutcome != null) w.WriteString("lastOutcome", cloudLastOutcome); else w.WriteNull("lastOutcome");
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -132,6 +153,17 @@ public sealed class RunReport
         }
         if (Get(e, "focused") is { } fo) r.focused = fo.GetString();
         if (Get(e, "panels") is { } pn) r.panels = pn.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+        if (Get(e, "startup") is { } su)
+        {
+            r.startupStep = su.GetProperty("step").GetString();
+            r.latestVersion = Get(su, "latestVersion")?.GetString();
+            r.updateOffered = su.GetProperty("updateOffered").GetBoolean();
+        }
+        if (Get(e, "cloud") is { } cl)
+        {
+            r.cloudSignedIn = cl.GetProperty("signedIn").GetBoolean();
+            r.cloudLastOutcome = Get(cl, "lastOutcome")?.GetString();
+        }
         return r;
     }
 }

@@ -1,29 +1,120 @@
+using System.Net.Http.Headers;
+using System.Text;
+
 namespace Velmo.Engine;
 
 public sealed record HttpResult(bool Success, int StatusCode, string Text, string? Error);
 
-/// <summary>HTTP GET whose result arrives on the main thread, at the start of a later frame.</summary>
+/// <summary>
+/// HTTP GET whose result arrives on the main thread, at the start of a later frame. Every request
+/// is bounded: it gives up after <see cref="Timeout"/>, refuses a body over <see cref="MaxBodyBytes"/>,
+/// follows at most <see cref="MaxRedirects"/> redirects and only http and https addresses. A server
+/// that never answers, or answers without end, therefore never holds the game.
+/// </summary>
 public static class Http
 {
-    static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(15) };
+    public const int MaxBodyBytes = 64 * 1024;
+    public const int MaxRedirects = 3;
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long one request may take from start to the last byte of its body.</summary>
+    public static TimeSpan Timeout { get; set; } = DefaultTimeout;
+
+    // redirects are followed by the handler, which takes only http and https targets and never
+    // goes from https down to http
+    static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = MaxRedirects,
+        ConnectTimeout = DefaultTimeout,
+    })
+    { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+
+    static readonly object Gate = new();
+    static readonly List<Task> Pending = new();
+
+    /// <summary>Requests sent whose result has not been handed to the main thread yet.</summary>
+    public static int PendingCount
+    {
+        get { lock (Gate) return Pending.Count(t => !t.IsCompleted); }
+    }
 
     public static void Get(string url, Action<HttpResult> done)
     {
         var rt = Runtime.Current;
-        _ = Task.Run(async () =>
+        var limit = Timeout;
+        Task task;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            HttpResult result;
-            try
-            {
-                using var resp = await Client.GetAsync(url).ConfigureAwait(false);
-                var text = await resp.Content.ReadAsStringAsync().ConfigureAwait(false);
-                result = new HttpResult(resp.IsSuccessStatusCode, (int)resp.StatusCode, text, resp.IsSuccessStatusCode ? null : resp.ReasonPhrase);
-            }
-            catch (Exception e)
-            {
-                result = new HttpResult(false, 0, "", e.Message);
-            }
+            var refused = new HttpResult(false, 0, "", $"refused \"{url}\": only http and https addresses are fetched");
+            rt.Post(() => done(refused));
+            return;
+        }
+        task = Task.Run(async () =>
+        {
+            var result = await Fetch(uri, limit).ConfigureAwait(false);
             rt.Post(() => done(result));
         });
+        lock (Gate)
+        {
+            Pending.RemoveAll(t => t.IsCompleted);
+            Pending.Add(task);
+        }
     }
+
+    /// <summary>
+    /// Blocks until every request under way has its result queued for the main thread (each ends
+    /// within its time-out). A headless run calls it before each frame, so an answer always comes
+    /// in the frame after its request, whatever the network's speed, and a replay stays the same run.
+    /// A window never calls it: the game goes on drawing while it waits.
+    /// </summary>
+    public static void WaitForPending()
+    {
+        Task[] tasks;
+        lock (Gate)
+        {
+            Pending.RemoveAll(t => t.IsCompleted);
+            if (Pending.Count == 0) return;
+            tasks = Pending.ToArray();
+        }
+        // the requests bound themselves; the margin only guards against a stuck runtime
+        Task.WaitAll(tasks, Timeout + TimeSpan.FromSeconds(2));
+    }
+
+    static async Task<HttpResult> Fetch(Uri uri, TimeSpan limit)
+    {
+        using var cts = new CancellationTokenSource(limit);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/plain"));
+            using var resp = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            int status = (int)resp.StatusCode;
+            if (resp.Content.Headers.ContentLength > MaxBodyBytes)
+                return TooLarge(status);
+            await using var body = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            var buffer = new byte[MaxBodyBytes + 1];
+            int length = 0;
+            while (length < buffer.Length)
+            {
+                int n = await body.ReadAsync(buffer.AsMemory(length), cts.Token).ConfigureAwait(false);
+                if (n == 0) break;
+                length += n;
+            }
+            if (length > MaxBodyBytes)
+                return TooLarge(status);
+            var text = Encoding.UTF8.GetString(buffer, 0, length);
+            return new HttpResult(resp.IsSuccessStatusCode, status, text, resp.IsSuccessStatusCode ? null : resp.ReasonPhrase ?? $"status {status}");
+        }
+        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        {
+            return new HttpResult(false, 0, "", $"no answer within {limit.TotalSeconds:0.#} s");
+        }
+        catch (Exception e)
+        {
+            return new HttpResult(false, 0, "", e.Message);
+        }
+    }
+
+    static HttpResult TooLarge(int status) => new(false, status, "", $"the answer is larger than {MaxBodyBytes / 1024} KB");
 }

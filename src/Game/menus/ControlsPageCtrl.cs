@@ -26,7 +26,7 @@ public class ControlsPageCtrl : Behaviour
     static readonly Color Normal = MenuStyle.ButtonInk;
     static readonly Color Missing = new(0.8f, 0.1f, 0.1f);
 
-    static DesktopSettings Settings => DesktopSettings.Current;
+    static UserSettings Settings => UserSettings.Current;
 
     protected override void OnEnable() => Refresh();
 

@@ -18,6 +18,6 @@ public class SaveOnRelease : Behaviour
     {
         if (_slider == null || _slider.isPressed || _slider.value == _saved) return;
         _saved = _slider.value;
-        DesktopSettings.Current.Save();
+        UserSettings.Current.Save();
     }
 }

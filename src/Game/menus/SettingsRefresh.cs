@@ -11,7 +11,7 @@ public class SettingsRefresh : Behaviour
 
     protected override void OnEnable()
     {
-        var s = DesktopSettings.Current;
+        var s = UserSettings.Current;
         _fullscreen?.SetIsOnWithoutNotify(s.fullscreen);
         _sharp?.SetIsOnWithoutNotify(s.scaling == ScalingMode.Sharp);
     }

@@ -3,17 +3,20 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>
-/// The game's scenes: the menu ("Menu", where a run begins until the start scene arrives) and the
-/// levels. A level scene is named by its number and built from content/levels/N.tmj.
+/// The game's scenes: "Start" first (build index 0), then "Menu" (the game-mode, home and world
+/// pages), then the levels. A level scene is named by its number and built from content/levels/N.tmj.
 /// </summary>
 public static class GameScenes
 {
-    public const string FirstScene = MenuScene.Name;
+    public const string FirstScene = StartScene.Name;
     public const string LevelFolder = "levels";
 
     public static void RegisterAll(SceneManager sm)
     {
         GameLayers.Register();
+        // the cloud folder shares settings.json with the desktop settings
+        UserSettings.KeepField(DesktopSettings.CloudDirKey);
+        StartScene.Register(sm);
         MenuScene.Register(sm);
         foreach (var n in LevelNumbers())
         {

@@ -55,9 +55,9 @@ public sealed partial class MenuScene
 
         // the desktop's own settings, on the right
         var right = Ui.Node(panel, "desktop", UiRect.At(TextAnchor.UpperRight, -40, -110, 420, 460));
-        var s = DesktopSettings.Current;
-        VolumeSlider(right, MusicSlider, "Music volume", 0, s.musicVolume, v => DesktopSettings.Current.musicVolume = v);
-        VolumeSlider(right, EffectsSlider, "Effects volume", -90, s.effectsVolume, v => DesktopSettings.Current.effectsVolume = v);
+        var s = UserSettings.Current;
+        VolumeSlider(right, MusicSlider, "Music volume", 0, s.musicVolume, v => UserSettings.Current.musicVolume = v);
+        VolumeSlider(right, EffectsSlider, "Effects volume", -90, s.effectsVolume, v => UserSettings.Current.effectsVolume = v);
         var full = Ui.Toggle(right, FullscreenToggle, UiRect.At(TextAnchor.UpperLeft, 0, -190, 420, 44), "Full screen", s.fullscreen, null, 24);
         full.onValueChanged.AddListener(on => ChangeSetting(d => d.fullscreen = on));
         var sharp = Ui.Toggle(right, SharpToggle, UiRect.At(TextAnchor.UpperLeft, 0, -250, 420, 44), "Sharp pixels (whole-number scaling)",
@@ -82,9 +82,9 @@ public sealed partial class MenuScene
         if (t.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label) label.color = MenuStyle.Ink;
     }
 
-    static void ChangeSetting(Action<DesktopSettings> change)
+    static void ChangeSetting(Action<UserSettings> change)
     {
-        var d = DesktopSettings.Current;
+        var d = UserSettings.Current;
         change(d);
         d.Apply();
         d.Save();
@@ -97,7 +97,7 @@ public sealed partial class MenuScene
         slider.onValueChanged.AddListener(v =>
         {
             set(v);
-            DesktopSettings.Current.Apply();
+            UserSettings.Current.Apply();
         });
         // written once the player lets go, not at every step of a drag
         slider.gameObject.AddComponent<SaveOnRelease>();

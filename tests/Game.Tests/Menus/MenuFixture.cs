@@ -19,7 +19,7 @@ internal sealed class MenuFixture : IDisposable
     {
         Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
-        DesktopSettings.Use(DesktopSettings.Defaults());
+        UserSettings.Use(UserSettings.Defaults());
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
         {
@@ -35,7 +35,7 @@ internal sealed class MenuFixture : IDisposable
     {
         UiFocus.suspended = false;
         Runtime.Reset();
-        DesktopSettings.Use(DesktopSettings.Defaults());
+        UserSettings.Use(UserSettings.Defaults());
         Dir.Dispose();
     }
 

@@ -13,7 +13,7 @@ public sealed class RebindingTests : IDisposable
     {
         UiFocus.suspended = false;
         Runtime.Reset();
-        DesktopSettings.Use(DesktopSettings.Defaults());
+        UserSettings.Use(UserSettings.Defaults());
         dir.Dispose();
     }
 
@@ -66,7 +66,7 @@ public sealed class RebindingTests : IDisposable
         Assert.False(UiFocus.suspended);
         Assert.Equal("K", GameObject.Find(MenuScene.BindButton("Jump", false))!.transform.Find("label")!.gameObject.GetComponent<Text>()!.text);
         menu.Finish();
-        Assert.Contains("\"K\"", File.ReadAllText(Path.Combine(dir["config"], DesktopSettings.FileName)));
+        Assert.Contains("\"K\"", File.ReadAllText(Path.Combine(dir["config"], UserSettings.FileName)));
 
         Assert.True(Jumps(Key.K));
         Assert.False(Jumps(Key.Space));

@@ -99,7 +99,7 @@ public sealed class SettingsPanelTests : IDisposable
         UiFocus.Select(slider);
         var input = (TestInput)(Runtime.Current.Input.Source ??= new TestInput());
         input.Tap(Key.Left);
-        Assert.Equal(0.9f, DesktopSettings.Current.musicVolume, 3);
+        Assert.Equal(0.9f, UserSettings.Current.musicVolume, 3);
         Assert.Equal(0.9f, AudioSystem.MusicVolume, 3);
         Assert.Equal(1f, AudioSystem.EffectsVolume, 3);
     }

@@ -102,22 +102,23 @@ public sealed class ReplayTests : IDisposable
     {
         RunReport At(int frame) => RunReport.Parse(Run(ReplayFile(replay), GameScenes.FirstScene, frame));
 
-        var playing = At(150);
+        Assert.Equal("btn_ok", At(90).focused); // a first start asks the age
+        var playing = At(250);
         Assert.Equal("1", playing.scene);
         Assert.Null(playing.focused);
-        var paused = At(275); // frozen 1.1 s after the menu was asked for, at frame 266
+        var paused = At(375); // frozen 1.1 s after the menu was asked for, at frame 366
         Assert.Equal(new[] { "panelPauseMenu" }, paused.panels);
         Assert.Equal("btn_resume", paused.focused);
-        Assert.Equal(paused.time, At(295).time);
-        var resumed = At(340);
+        Assert.Equal(paused.time, At(395).time);
+        var resumed = At(440);
         Assert.Equal(new[] { "panelMobileUI" }, resumed.panels);
         Assert.True(resumed.timeLeft < paused.timeLeft);
-        Assert.Equal("btn_restart", At(440).focused);
-        var restarted = At(520);
+        Assert.Equal("btn_restart", At(540).focused);
+        var restarted = At(620);
         Assert.Equal("1", restarted.scene);
         Assert.True(restarted.timeLeft > resumed.timeLeft, "the level started again");
-        var home = At(720);
-        Assert.Equal(GameScenes.FirstScene, home.scene);
+        var home = At(820);
+        Assert.Equal(MenuScene.Name, home.scene);
         Assert.Equal("btn_play", home.focused);
     }
 }

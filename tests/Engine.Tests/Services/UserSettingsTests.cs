@@ -1,13 +1,13 @@
 namespace Velmo.Engine.Tests.Services;
 
 [Collection("Engine")]
-public sealed class DesktopSettingsTests : IDisposable
+public sealed class UserSettingsTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-settings-" + Guid.NewGuid().ToString("N"));
     readonly List<string> _warnings = new();
     readonly Action<Log.Level, string> _listen;
 
-    public DesktopSettingsTests()
+    public UserSettingsTests()
     {
         Directory.CreateDirectory(_dir);
         _listen = (level, text) => { if (level == Log.Level.Warning) _warnings.Add(text); };
@@ -20,12 +20,12 @@ public sealed class DesktopSettingsTests : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    string File_ => Path.Combine(_dir, DesktopSettings.FileName);
+    string File_ => Path.Combine(_dir, UserSettings.FileName);
 
-    DesktopSettings LoadText(string json)
+    UserSettings LoadText(string json)
     {
         File.WriteAllText(File_, json);
-        return DesktopSettings.Load(File_);
+        return UserSettings.Load(File_);
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public sealed class DesktopSettingsTests : IDisposable
         var s = LoadText("musicVolume = 0.2");
         Assert.Equal(1f, s.musicVolume);
         Assert.False(File.Exists(File_));
-        var aside = Assert.Single(Directory.GetFiles(_dir, DesktopSettings.FileName + ".unreadable-*"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, UserSettings.FileName + ".unreadable-*"));
         Assert.Equal("musicVolume = 0.2", File.ReadAllText(aside));
         Assert.Contains(_warnings, w => w.Contains("not JSON"));
     }
@@ -75,7 +75,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [Fact]
     public void Saved_settings_read_back_the_same_and_a_missing_file_gives_the_defaults_quietly()
     {
-        var fresh = DesktopSettings.Load(File_);
+        var fresh = UserSettings.Load(File_);
         Assert.Empty(_warnings);
         fresh.musicVolume = 0.3f;
         fresh.fullscreen = true;
@@ -83,21 +83,34 @@ public sealed class DesktopSettingsTests : IDisposable
         fresh.keys["Jump"] = new List<Key> { Key.K };
         fresh.pad["Fire1"] = new List<PadButton> { PadButton.North };
         fresh.Save();
-        var back = DesktopSettings.Load(File_);
+        var back = UserSettings.Load(File_);
         Assert.Empty(_warnings);
         Assert.Equal(fresh.ToJson(), back.ToJson());
+    }
+
+    [Fact]
+    public void A_field_another_part_of_the_game_owns_is_kept_as_it_was()
+    {
+        UserSettings.KeepField("cloudDir");
+        var s = LoadText("""{ "cloudDir": "~/Sync/velmo", "musicVolume": 0.5 }""");
+        Assert.Empty(_warnings);
+        s.musicVolume = 0.25f;
+        s.Save();
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(File_));
+        Assert.Equal("~/Sync/velmo", doc.RootElement.GetProperty("cloudDir").GetString());
+        Assert.Equal(0.25, doc.RootElement.GetProperty("musicVolume").GetDouble());
     }
 
     [Fact]
     public void Applied_bindings_drive_the_named_buttons_and_axes()
     {
         Runtime.Reset();
-        var s = DesktopSettings.Defaults();
+        var s = UserSettings.Defaults();
         s.keys["Jump"] = new List<Key> { Key.K };
         s.keys["Left"] = new List<Key> { Key.Q };
         var keys = new HashSet<Key>();
         Runtime.Current.Input.Source = new KeysSource(keys);
-        DesktopSettings.Use(s);
+        UserSettings.Use(s);
         try
         {
             keys.Add(Key.Space);
@@ -111,7 +124,7 @@ public sealed class DesktopSettingsTests : IDisposable
         }
         finally
         {
-            DesktopSettings.Use(DesktopSettings.Defaults());
+            UserSettings.Use(UserSettings.Defaults());
             Runtime.Reset();
         }
     }

@@ -19,7 +19,7 @@ public enum ScalingMode
 /// is repaired field by field with a warning naming the field; a file that is not JSON is kept
 /// aside and the defaults are used.
 /// </summary>
-public sealed class DesktopSettings
+public sealed class UserSettings
 {
     public const string FileName = "settings.json";
 
@@ -36,13 +36,20 @@ public sealed class DesktopSettings
     /// <summary>Where this run keeps them; null keeps them in memory only (headless runs without --config-dir).</summary>
     public string? path;
 
+    // fields of the same file that other parts of the game read for themselves: kept as they are
+    static readonly HashSet<string> OwnedElsewhere = new();
+    readonly Dictionary<string, string> _kept = new();
+
+    /// <summary>A field of settings.json that another part of the game reads itself: it is not warned about and is written back unchanged.</summary>
+    public static void KeepField(string name) => OwnedElsewhere.Add(name);
+
     /// <summary>The settings of the current run.</summary>
-    public static DesktopSettings Current { get; private set; } = Defaults();
+    public static UserSettings Current { get; private set; } = Defaults();
 
     /// <summary>Raised after a change is applied (the window backend follows fullscreen and scaling).</summary>
-    public static event Action<DesktopSettings>? Changed;
+    public static event Action<UserSettings>? Changed;
 
-    public DesktopSettings()
+    public UserSettings()
     {
         foreach (var a in Actions)
         {
@@ -51,9 +58,9 @@ public sealed class DesktopSettings
         }
     }
 
-    public static DesktopSettings Defaults()
+    public static UserSettings Defaults()
     {
-        var s = new DesktopSettings();
+        var s = new UserSettings();
         s.ResetBindings();
         return s;
     }
@@ -96,7 +103,7 @@ public sealed class DesktopSettings
     }
 
     /// <summary>Makes these the run's settings and applies them to the input, the sound and (through <see cref="Changed"/>) the window.</summary>
-    public static void Use(DesktopSettings s)
+    public static void Use(UserSettings s)
     {
         Current = s;
         s.Apply();
@@ -143,7 +150,7 @@ public sealed class DesktopSettings
     // ---------------- the file ----------------
 
     /// <summary>Reads the file; a missing file gives the defaults. Every repair is reported through <see cref="Log.Warn"/>.</summary>
-    public static DesktopSettings Load(string file)
+    public static UserSettings Load(string file)
     {
         var s = Defaults();
         s.path = file;
@@ -196,7 +203,8 @@ public sealed class DesktopSettings
                     else Warn(p.Name, "must be an object; the default bindings are used");
                     break;
                 default:
-                    Warn(p.Name, "is not a setting; it is ignored");
+                    if (OwnedElsewhere.Contains(p.Name)) _kept[p.Name] = p.Value.GetRawText();
+                    else Warn(p.Name, "is not a setting; it is ignored");
                     break;
             }
         }
@@ -334,6 +342,11 @@ public sealed class DesktopSettings
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            foreach (var (name, raw) in _kept)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw);
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";

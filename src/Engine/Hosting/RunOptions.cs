@@ -1,0 +1,10 @@
+namespace Velmo.Engine;
+
+/// <summary>
+/// The options of the run under way, for the game code that needs one of them (the web server's
+/// address, the cloud folder). A session sets it when it is prepared; tests set it directly.
+/// </summary>
+public static class RunOptions
+{
+    public static HostOptions Current { get; set; } = new();
+}

@@ -1,0 +1,7 @@
+namespace Velmo.Game;
+
+/// <summary>This build's version, as the web server's version file names it.</summary>
+public static class GameVersion
+{
+    public const string Current = "1.0.0";
+}

@@ -1,0 +1,44 @@
+using Velmo.Engine;
+
+namespace Velmo.Game.Tests;
+
+/// <summary>Which folder the games services keep the cloud saved game in.</summary>
+[Collection("Engine")]
+public sealed class CloudFolderChoiceTests : IDisposable
+{
+    readonly TempFolder dir = new();
+    readonly string settingsBefore = DesktopSettings.Path;
+
+    public CloudFolderChoiceTests()
+    {
+        Runtime.Reset();
+        DesktopSettings.Path = dir["settings.json"];
+        Platform.DataPath = dir["data"];
+    }
+
+    public void Dispose()
+    {
+        DesktopSettings.Path = settingsBefore;
+        RunOptions.Current = new HostOptions();
+        Platform.DataPath = TestDataFolder.Folder;
+        Runtime.Reset();
+        dir.Dispose();
+    }
+
+    // settings null: no settings file; "{dir}" stands for the test's folder
+    [Theory]
+    [InlineData(null, null, false, "{dir}/data/cloud")]
+    [InlineData("{\"cloudDir\": \"{dir}/shared\"}", null, false, "{dir}/shared")]
+    [InlineData("{\"cloudDir\": \"{dir}/shared\"}", "{dir}/given", false, "{dir}/given")]
+    [InlineData("{\"cloudDir\": \"{dir}/shared\"}", null, true, "{dir}/data/cloud")]
+    [InlineData("{\"cloudDir\": 42}", null, false, "{dir}/data/cloud")]
+    [InlineData("{\"cloudDir\": ", null, false, "{dir}/data/cloud")]
+    public void The_command_line_wins_then_the_settings_file_then_the_data_folder(string? settings, string? cloudDir, bool ownDataDir, string expected)
+    {
+        string D(string s) => s.Replace("{dir}", dir.Path.Replace("\\", "/"));
+        if (settings != null) File.WriteAllText(dir["settings.json"], D(settings));
+        RunOptions.Current = new HostOptions { CloudDir = cloudDir is null ? null : D(cloudDir), DataDir = ownDataDir ? dir["data"] : null };
+        GamesServicesClient.Initialize(new GamesServicesConfig.Builder().EnableSavedGames().Build());
+        Assert.Equal(Path.GetFullPath(D(expected)), GamesServicesClient.Activate().Folder);
+    }
+}

@@ -1,0 +1,100 @@
+using Velmo.Engine;
+
+namespace Velmo.Game.Tests;
+
+/// <summary>
+/// The real start scene in a data folder of its own, with the web server on loopback and a "Menu"
+/// scene that only marks its arrival. Frames are stepped as a headless run steps them: a pending
+/// web answer is waited for before each frame.
+/// </summary>
+internal sealed class StartupFixture : IDisposable
+{
+    public readonly TempFolder Dir = new();
+    public readonly WebStub Web = new();
+    public readonly List<string> Opened = [];
+    public readonly List<string> Errors = [];
+    public StartScene.Built Scene = null!;
+    readonly Action<string> opener = Platform.UrlOpener;
+
+    public StartupFixture()
+    {
+        Web[WebServer.VersionPath] = WebStub.Answer.Text(GameVersion.Current);
+        // never the player's own settings (they may name a shared cloud folder)
+        DesktopSettings.Path = Dir["settings.json"];
+        Log.Written += OnLog;
+    }
+
+    void OnLog(Log.Level level, string message)
+    {
+        if (level == Log.Level.Error) Errors.Add(message);
+    }
+
+    public string DataDir => Path.Combine(Dir.Path, "data");
+    public string CloudDir => Path.Combine(Dir.Path, "cloud");
+
+    /// <summary>A new run of the game: a fresh world on <paramref name="data"/> (the fixture's own unless given) and the shared cloud folder.</summary>
+    public StartScene.Built Start(string? data = null, bool offline = false, Action<StartScene.Built>? setUp = null)
+    {
+        Runtime.Reset();
+        Runtime.Current.RethrowExceptions = true;
+        Platform.DataPath = data ?? DataDir;
+        Platform.UrlOpener = Opened.Add;
+        RunOptions.Current = new HostOptions { WebRoot = Web.Root, CloudDir = CloudDir, Offline = offline };
+        var sm = Runtime.Current.Scenes;
+        StartScene.Register(sm);
+        sm.Register(StartScene.MenuScene, _ => new GameObject("MenuMarker"));
+        sm.LoadNow(StartScene.Name);
+        Scene = StartScene.LastBuilt!;
+        setUp?.Invoke(Scene);
+        return Scene;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Http.WaitForPending();
+            Runtime.Current.Tick();
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60));
+
+    /// <summary>Steps until <paramref name="done"/> holds; false when it did not within the frames given.</summary>
+    public bool StepUntil(Func<bool> done, int frames = 600)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
+    public bool InMenu => Runtime.Current.ActiveScene.name == StartScene.MenuScene;
+
+    public string? Message => Scene.FrontPanel.GetComponent<StartPageCtrl>()!.message!.text;
+
+    /// <summary>Clicks the button of that name as the pointer would.</summary>
+    public void Click(string name)
+    {
+        var go = GameObject.Find(name) ?? throw new InvalidOperationException($"no active button \"{name}\"");
+        go.GetComponent<Button>()!.onClick.Invoke();
+    }
+
+    /// <summary>The game closing: everything is disabled and destroyed, and saves are written.</summary>
+    public void Close() => Runtime.Current.ShutdownWorld();
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        Runtime.Reset();
+        Http.Timeout = Http.DefaultTimeout;
+        RunOptions.Current = new HostOptions();
+        Platform.UrlOpener = opener;
+        AllDataCtrl.data = GameDataFactory.NewTree();
+        Platform.DataPath = TestDataFolder.Folder;
+        Web.Dispose();
+        Dir.Dispose();
+    }
+}
