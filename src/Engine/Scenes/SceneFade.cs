@@ -11,7 +11,8 @@ public sealed class SceneFade : Behaviour
     public const float HalfSeconds = 0.2f;
     public const int SortingOrder = 30000;
 
-    static SceneFade? _instance;
+    // one per run: a run's fade lives in its objects kept across loads
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, SceneFade> Fades = new();
 
     Image _cover = null!;
     GameObject _coverObject = null!;
@@ -43,13 +44,13 @@ public sealed class SceneFade : Behaviour
     }
 
     /// <summary>True from the request until the new scene is fully in view.</summary>
-    public static bool busy => IsAlive(_instance) && _instance!.gameObject.scene == Runtime.Current.PersistentScene && _instance._coverObject.activeSelf;
+    public static bool busy => Fades.TryGetValue(Runtime.Current, out var f) && IsAlive(f) && f._coverObject.activeSelf;
 
     static SceneFade Instance
     {
         get
         {
-            if (IsAlive(_instance) && _instance!.gameObject.scene == Runtime.Current.PersistentScene) return _instance;
+            if (Fades.TryGetValue(Runtime.Current, out var live) && IsAlive(live)) return live;
             var go = new GameObject("SceneFade");
             DontDestroyOnLoad(go);
             var cover = new GameObject("cover");
@@ -65,7 +66,7 @@ public sealed class SceneFade : Behaviour
             var fade = go.AddComponent<SceneFade>();
             fade._cover = image;
             fade._coverObject = cover;
-            _instance = fade;
+            Fades.AddOrUpdate(Runtime.Current, fade);
             return fade;
         }
     }

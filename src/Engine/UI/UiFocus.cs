@@ -39,14 +39,11 @@ public static class UiFocus
 /// <summary>The focus of one run (see <see cref="UiFocus"/>).</summary>
 internal sealed class FocusState
 {
-    static FocusState? _state;
+    // one per run, kept beside the run rather than in it, and gone with it
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, FocusState> States = new();
     internal readonly Runtime owner;
 
-    internal static FocusState For(Runtime rt)
-    {
-        if (_state is null || !ReferenceEquals(_state.owner, rt)) _state = new FocusState(rt);
-        return _state;
-    }
+    internal static FocusState For(Runtime rt) => States.GetValue(rt, static r => new FocusState(r));
 
     FocusState(Runtime owner) => this.owner = owner;
 

@@ -17,16 +17,16 @@ public class MenuPagesCtrl : Behaviour
     public GameObject? controlsPage;
     public GameObject? quitConfirm;
 
-    // the run in which the mode page was shown: a fresh world (a new start of the game) shows it again
-    static Runtime? _modePageShownIn;
+    // the runs in which the mode page was shown: a fresh world (a new start of the game) shows it again
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, object> ModePageShown = new();
 
     /// <summary>True when the next menu scene opens on the mode page.</summary>
-    public static bool OpensOnModePage => !ReferenceEquals(_modePageShownIn, Runtime.Current);
+    public static bool OpensOnModePage => !ModePageShown.TryGetValue(Runtime.Current, out _);
 
     protected override void Awake()
     {
         bool first = OpensOnModePage;
-        _modePageShownIn = Runtime.Current;
+        ModePageShown.AddOrUpdate(Runtime.Current, true);
         Show(first ? modePage : homePage);
     }
 
