@@ -8,14 +8,15 @@ namespace Velmo.Game;
 /// </summary>
 public class SettingsCtrl : Behaviour
 {
-    /// <summary>The maker's web address; the pages below live under it.</summary>
-    public const string WebRoot = "https://velmo.example.org";
+    // on the game's web server unless set up otherwise (--web-root moves them with the server)
+    static string? _facebookUrl, _ratingsUrl, _privacyPolicyLink;
 
-    public static string facebookUrl = WebRoot + "/social";
-    public static string ratingsUrl = WebRoot + "/rate";
-    public static string privacyPolicyLink = WebRoot + "/privacy-policy.html";
-    public string twitterUrl = WebRoot + "/news";
-    public string instaUrl = WebRoot + "/gallery";
+    public static string facebookUrl { get => _facebookUrl ?? WebServer.Root + "/social/velmo.html"; set => _facebookUrl = value; }
+    public static string ratingsUrl { get => _ratingsUrl ?? WebServer.Root + "/rate/velmo.html"; set => _ratingsUrl = value; }
+    public static string privacyPolicyLink { get => _privacyPolicyLink ?? WebServer.PrivacyPolicy; set => _privacyPolicyLink = value; }
+    /// <summary>Set up with the panel; unset, the news page of the game's web server.</summary>
+    public string? twitterUrl;
+    public string? instaUrl;
 
     public Button? btnMusic;
     public Button? btnSound;
@@ -93,7 +94,7 @@ public class SettingsCtrl : Behaviour
     public void openPrivacyPolicy() => Platform.OpenUrl(privacyPolicyLink);
     public void Rating() => Platform.OpenUrl(ratingsUrl);
     public void faceBookLike() => Platform.OpenUrl(facebookUrl);
-    public void TwitterFollow() => Platform.OpenUrl(twitterUrl);
+    public void TwitterFollow() => Platform.OpenUrl(twitterUrl ?? WebServer.Root + "/news/velmo.html");
 
     static void SetImage(Button? b, Sprite? s)
     {
