@@ -124,13 +124,14 @@ internal sealed class FocusState
         }
         _heldDir = dir;
 
-        if (input.GetButtonDown("Submit") || input.GetPadDown(PadButton.South))
+        // Enter, A and Start press whatever pause has been rebound to, so the menus never lock out
+        if (input.GetButtonDown("Submit") || input.GetKeyDown(Key.Enter) || input.GetPadDown(PadButton.South) || input.GetPadDown(PadButton.Start))
         {
             consumedFrame = Time.frameCount;
             var f = focused;
             if (Usable(f)) owner.Guard(f!, static b => ((Selectable)b).OnSubmit());
         }
-        else if (input.GetButtonDown("Cancel"))
+        else if (input.GetButtonDown("Cancel") || input.GetKeyDown(Key.Escape) || input.GetPadDown(PadButton.East))
         {
             consumedFrame = Time.frameCount;
             var scope = top;

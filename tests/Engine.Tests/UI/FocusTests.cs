@@ -61,6 +61,11 @@ public sealed class FocusTests : UiFixture
         pointer.Tap(Key.Down);
         pointer.Tap(PadButton.South);
         Assert.Equal(new[] { "B", "D" }, _clicks);
+        // pause rebound away from Enter: the menus still take Enter
+        var submit = Runtime.Current.Input.Bindings.buttons.FindIndex(b => b.Name == "Submit");
+        Runtime.Current.Input.Bindings.buttons[submit] = Runtime.Current.Input.Bindings.buttons[submit] with { Keys = new[] { Key.P } };
+        pointer.Tap(Key.Enter);
+        Assert.Equal(new[] { "B", "D", "D" }, _clicks);
         // C's centre: x 640 - 150, y 360 + 100
         pointer.Click(490, 460);
         Assert.Equal("C", Focused);
