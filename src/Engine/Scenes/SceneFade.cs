@@ -18,7 +18,7 @@ public sealed class SceneFade : Behaviour
     GameObject _coverObject = null!;
     string? _target;
     int _targetIndex = -1;
-    float _alpha;
+    float _alpha, _elapsed;
     bool _out;
 
     /// <summary>Loads a scene after the fade out; an unknown name is refused with false (and logged).</summary>
@@ -77,6 +77,7 @@ public sealed class SceneFade : Behaviour
         _target = name;
         _targetIndex = index;
         _out = true;
+        _elapsed = 0f;
         _coverObject.SetActive(true);
         return true;
     }
@@ -84,21 +85,25 @@ public sealed class SceneFade : Behaviour
     protected internal override void Update()
     {
         if (!_coverObject.activeSelf) return;
-        float step = Time.unscaledDeltaTime / HalfSeconds;
+        // counted in whole frames' time, so a fade is always the same number of frames long
+        _elapsed += Time.unscaledDeltaTime;
+        bool done = _elapsed >= HalfSeconds - 1e-4f;
+        float k = done ? 1f : _elapsed / HalfSeconds;
         if (_out)
         {
-            _alpha = MathF.Min(1f, _alpha + step);
-            if (_alpha >= 1f)
+            _alpha = MathF.Max(_alpha, k);
+            if (done)
             {
                 _out = false;
+                _elapsed = 0f;
                 if (_target != null) SceneManager.LoadScene(_target);
                 else SceneManager.LoadScene(_targetIndex);
             }
         }
         else
         {
-            _alpha = MathF.Max(0f, _alpha - step);
-            if (_alpha <= 0f) _coverObject.SetActive(false);
+            _alpha = 1f - k;
+            if (done) _coverObject.SetActive(false);
         }
         _cover.color = new Color(0f, 0f, 0f, _alpha);
     }

@@ -27,6 +27,12 @@ public static class LevelMenusBuilder
 
         FillPauseMenu(ui.panelPauseMenu, router, changer, level.audioCtrl);
         FillNoticeBoard(gc, router);
+        // a retry after a game over reloads under the game-over advertisement rule
+        if (ui.gameOverMenu != null && ui.gameOverMenu.transform.Find(GameOverPanelBuilder.RetryButton)?.gameObject.GetComponent<Button>() is { } again)
+        {
+            again.onClick.RemoveAllListeners();
+            again.onClick.AddListener(() => changer.loadCurrentScene("gameOver"));
+        }
         // the end-of-attempt panels take the keyboard and pad too, whatever buttons they hold;
         // back from either leads home
         foreach (var end in new[] { ui.gameOverMenu, ui.levelCompleteMenu })

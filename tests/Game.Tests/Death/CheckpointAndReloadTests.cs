@@ -137,7 +137,7 @@ public sealed class CheckpointAndReloadTests : IDisposable
         Assert.True(s.Ctrl.isPaused);
 
         ClickButton(GameOverPanelBuilder.RetryButton);
-        s.f.Tick();
+        s.f.Tick(DeathScene.Frames(SceneFade.HalfSeconds) + 2); // the fade out, then the reload
 
         Assert.Equal(1, s.f.Level.objectsById.Count(kv => kv.Value.GetComponent<CheckPointControl>() != null));
         Assert.False(s.Ctrl.isPaused);

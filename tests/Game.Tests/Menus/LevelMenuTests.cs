@@ -195,7 +195,7 @@ public sealed class LevelMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_game_over_panel_takes_the_keyboard_and_back_leads_home()
+    public void The_game_over_panel_takes_the_keyboard_its_retry_follows_the_advertisement_rule_and_back_leads_home()
     {
         Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => new GameObject("menu marker"));
         s.Build();
@@ -204,6 +204,17 @@ public sealed class LevelMenuTests : IDisposable
         s.Ctrl.GameOver();
         s.f.Tick(Frames(GameCtrl.PanelSlideSeconds) + 1);
         Assert.Equal(GameOverPanelBuilder.RetryButton, UiFocus.selectedName);
+        Assert.Equal(1, s.Ads.playerDiedCount);
+        keys.Tap(Key.Enter); // retry: the first game over earns no interstitial
+        Assert.Equal(0, s.Ads.interstitialRequests);
+        s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
+        s.Ctrl.GameOver();
+        s.f.Tick(Frames(GameCtrl.PanelSlideSeconds) + 1);
+        keys.Tap(Key.Enter); // the second does
+        Assert.Equal(1, s.Ads.interstitialRequests);
+        s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
+        s.Ctrl.GameOver();
+        s.f.Tick(Frames(GameCtrl.PanelSlideSeconds) + 1);
         keys.Tap(Key.Escape);
         Assert.False(s.Ctrl.pauseMenuShown, "Escape at the game over does not open the pause menu");
         s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);

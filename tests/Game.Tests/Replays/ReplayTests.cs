@@ -72,7 +72,7 @@ public sealed class ReplayTests : IDisposable
 
         // Retry clicked with the pointer; from the flag over the stepping stones, the crates and
         // the bridge to the house
-        var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1720));
+        var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1731));
         Assert.Equal("1", end.scene);
         Assert.True(end.playerAlive, "still in play");
         Assert.Equal(3, end.hearts);
