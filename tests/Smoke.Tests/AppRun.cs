@@ -29,6 +29,9 @@ public sealed record AppRun(int ExitCode, string Stdout, string Stderr, bool Tim
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // a windowed run reads the player's settings.json: give it a config folder of its own
+        var config = Path.Combine(Path.GetTempPath(), "velmo-smoke-config-" + Guid.NewGuid().ToString("N"));
+        psi.Environment["XDG_CONFIG_HOME"] = config;
         foreach (var (k, v) in env) psi.Environment[k] = v;
 
         using var p = new Process { StartInfo = psi };
@@ -47,6 +50,7 @@ public sealed record AppRun(int ExitCode, string Stdout, string Stderr, bool Tim
             p.WaitForExit(10000);
         }
         else p.WaitForExit(); // drains the output readers
+        try { if (Directory.Exists(config)) Directory.Delete(config, true); } catch (IOException) { }
         lock (stdout) lock (stderr)
             return new AppRun(done ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !done);
     }
