@@ -58,4 +58,30 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(heard.CountAbove(0.005f) > heard.Rate * heard.Channels / 2,
             $"less than half a second of audible sound (peak {heard.Peak})\n{run}");
     }
+
+    [Fact]
+    public void The_menu_in_a_window_is_walked_with_the_keys_and_the_settings_switch_goes_full_screen_and_is_kept()
+    {
+        using var x = XServer.Acquire();
+        // the mode page's Adventure, the home page's Settings (below Play), then right and down
+        // from the music switch to the full-screen switch
+        File.WriteAllText(F("walk.txt"), string.Join("\n", "5 Enter 1", "6 Enter 0", "40 Down 1", "41 Down 0", "50 Enter 1", "51 Enter 0",
+            "60 Right 1", "61 Right 0", "65 Right 1", "66 Right 0", "70 Down 1", "71 Down 0", "75 Down 1", "76 Down 0",
+            "90 Enter 1", "91 Enter 0") + "\n");
+        var run = AppRun.Start(
+            ["--scene", "Menu", "--frames", "150", "--replay", F("walk.txt"), "--screenshot", F("menu.png"), "--report", F("report.json"),
+                "--data-dir", F("data"), "--config-dir", F("config")],
+            new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["ALSOFT_DRIVERS"] = "null" },
+            TimeSpan.FromMinutes(3));
+
+        Assert.False(run.TimedOut, $"the app did not end within 3 minutes\n{run}");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var img = ImageResult.FromMemory(File.ReadAllBytes(F("menu.png")), ColorComponents.RedGreenBlueAlpha);
+        Picture.AssertNotFlat(img, 0, 720, "the settings page");
+        using var report = JsonDocument.Parse(File.ReadAllText(F("report.json")));
+        Assert.Equal("toggle_fullscreen", report.RootElement.GetProperty("focused").GetString());
+        Assert.Contains("full screen", run.Stderr + run.Stdout);
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(F("config"), "settings.json")));
+        Assert.True(settings.RootElement.GetProperty("fullscreen").GetBoolean());
+    }
 }
