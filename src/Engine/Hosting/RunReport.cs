@@ -26,6 +26,11 @@ public sealed class RunReport
     public bool? playerAlive;
     /// <summary>Names of the level's panels now on screen (the on-screen controls, the game-over panel, ...).</summary>
     public string[]? panels;
+    /// <summary>Stars and score of a completed level; written (as null until then) only when <see cref="unlocked"/> is set.</summary>
+    public int? levelCompleteStars;
+    public int? levelCompleteScore;
+    /// <summary>Numbers of the unlocked levels, from the saved data.</summary>
+    public int[]? unlocked;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -81,6 +86,20 @@ public sealed class RunReport
                 foreach (var name in panels) w.WriteStringValue(name);
                 w.WriteEndArray();
             }
+            if (unlocked != null)
+            {
+                if (levelCompleteStars is { } stars)
+                {
+                    w.WriteStartObject("levelComplete");
+                    w.WriteNumber("stars", stars);
+                    w.WriteNumber("score", levelCompleteScore ?? 0);
+                    w.WriteEndObject();
+                }
+                else w.WriteNull("levelComplete");
+                w.WriteStartArray("unlocked");
+                foreach (var n in unlocked) w.WriteNumberValue(n);
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -127,6 +146,12 @@ public sealed class RunReport
             if (Get(p, "alive") is { } alive) r.playerAlive = alive.GetBoolean();
         }
         if (Get(e, "panels") is { } pn) r.panels = pn.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+        if (Get(e, "levelComplete") is { } lc)
+        {
+            r.levelCompleteStars = lc.GetProperty("stars").GetInt32();
+            r.levelCompleteScore = lc.GetProperty("score").GetInt32();
+        }
+        if (Get(e, "unlocked") is { } un) r.unlocked = un.EnumerateArray().Select(x => x.GetInt32()).ToArray();
         return r;
     }
 }

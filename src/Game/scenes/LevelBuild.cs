@@ -75,8 +75,10 @@ public sealed partial class LevelBuild
         }
         PlacePlayer();
         AttachFollowers();
+        BuildGoalsAndPanels();
         BindMapProperties();
         binder.ResolveReferences(_objects);
+        CheckGoalObjects();
     }
 
     int LayerOrder(TiledLayer layer, int index)
