@@ -9,9 +9,10 @@ namespace Velmo.Game;
 /// once started runs to its end.
 /// </summary>
 /// <remarks>
-/// With a body the leg is driven through <see cref="Rigidbody2D.MovePosition"/>, so the physics
-/// step moves it by velocity and the rider (parented to it by its feet) goes along without
-/// sliding; the leg is computed here rather than by a tween so a moving platform allocates nothing.
+/// The platform is placed, not pushed: its rider is parented to it (by the player's feet) and goes
+/// along with the placement, so the physics step adds no push of its own and the rider neither
+/// slides nor bobs. The leg is computed here rather than by a tween so a moving platform allocates
+/// nothing.
 /// </remarks>
 public class MovingPlatformCtrl : Behaviour
 {
@@ -34,7 +35,6 @@ public class MovingPlatformCtrl : Behaviour
     public float nextActionTime;
     public bool updateEnable;
 
-    Rigidbody2D? _rb;
     bool _legRunning;
     Vector3 _legFrom, _legTo;
     float _legTime;
@@ -47,7 +47,6 @@ public class MovingPlatformCtrl : Behaviour
         if (pos1 != null) nextPos = pos1.position;
         activatorCtrl = GetComponent<ActivatorCtrl>();
         moveCalled = false;
-        _rb = GetComponent<Rigidbody2D>();
     }
 
     protected override void Update()
@@ -98,13 +97,6 @@ public class MovingPlatformCtrl : Behaviour
             p = _legTo;
             _legRunning = false;
         }
-        if (_rb != null && _rb.bodyType == RigidbodyType2D.Kinematic && !_legRunning)
-        {
-            // the last bit lands exactly on the marker, as the next leg's test needs
-            _rb.MovePosition(new Vector2(p.X, p.Y));
-            transform.position = p;
-        }
-        else if (_rb != null && _rb.bodyType == RigidbodyType2D.Kinematic) _rb.MovePosition(new Vector2(p.X, p.Y));
-        else transform.position = p;
+        transform.position = p;
     }
 }
