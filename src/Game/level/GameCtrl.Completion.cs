@@ -13,6 +13,9 @@ public partial class GameCtrl
         "We are working on updates. \nSoon We will update this game with more interesting levels. \nWe hope you enjoyed well. \nKindly Share your feedback through play store ratings\n\n";
     public const string MaxLevelsKey = "maxLevelsReadyToPlay";
 
+    /// <summary>The level was completed in this attempt.</summary>
+    public bool levelEnded { get; private set; }
+
     /// <summary>Not 0: the level is complete and the panel shows. 0: the panel slides away.</summary>
     public void ShowOrHideLevelCompleteMenu(int type)
     {
@@ -22,6 +25,10 @@ public partial class GameCtrl
                 UiTween.AnchorPosY(rt, PanelOutOfViewY, PanelSlideSeconds);
             return;
         }
+        // a goal reached just before the attempt ended another way (a late house, the time run out)
+        // must not complete it, and a second touch must not complete it twice
+        if (levelEnded || AttemptLost()) return;
+        levelEnded = true;
         timerON = false;
         if (ui.panelMobileUI != null) ui.panelMobileUI.SetActive(false);
         if (ui.panelBombDeactivator != null && ui.panelBombDeactivator.activeSelf) ui.panelBombDeactivator.SetActive(false);
@@ -53,6 +60,15 @@ public partial class GameCtrl
         }
         if (ui.levelLoadingPanel != null) ui.levelLoadingPanel.SetActive(true);
         LoadLevelScene(sceneName);
+    }
+
+    /// <summary>The player died or drowned (its controls are off, or it is gone), or the game-over panel is up.</summary>
+    bool AttemptLost()
+    {
+        if (ui.gameOverMenu != null && ui.gameOverMenu.activeSelf) return true;
+        if (!EngineObject.IsAlive(player)) return false;
+        var pc = player.GetComponent<PlayerCtrl>();
+        return !player.activeSelf || (pc != null && !pc.enabled);
     }
 
     /// <summary>The panel's buttons load scenes through these, so one place can later add transitions.</summary>
