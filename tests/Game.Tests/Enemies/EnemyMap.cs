@@ -26,11 +26,15 @@ internal sealed class EnemyMap
     /// <summary>Like <see cref="Add"/>, mirrored in the map: the enemy faces right.</summary>
     public int AddFacingRight(string cls, float x, float y, params (string name, object value)[] props) => Object(cls, x, y, true, props);
 
+    /// <summary>Like <see cref="Add"/>, but switched off in the map until something switches it on.</summary>
+    public int AddHidden(string cls, float x, float y, params (string name, object value)[] props) => Object(cls, x, y, false, props, visible: false);
+
     /// <summary>A classless point other objects refer to.</summary>
     public int Marker(float x, float y) => Object("", x, y, false);
 
-    int Object(string cls, float x, float y, bool flipped, params (string name, object value)[] props)
+    int Object(string cls, float x, float y, bool flipped, (string name, object value)[]? props = null, bool visible = true)
     {
+        props ??= Array.Empty<(string, object)>();
         int id = _next++;
         string P(float v) => v.ToString("R", CultureInfo.InvariantCulture);
         var list = string.Join(",", props.Select(p => p.value switch
@@ -46,7 +50,7 @@ internal sealed class EnemyMap
         string shape = flipped ? $"\"gid\":{0x80000000u + 1},\"width\":16,\"height\":16" : "\"point\":true";
         float py = (Rows - y) * 16f, px = x * 16f;
         if (flipped) px -= 8f;
-        _json.Append($",{{\"id\":{id},\"name\":\"{cls}{id}\",\"type\":\"{cls}\",{shape},\"x\":{P(px)},\"y\":{P(py)},\"properties\":[{list}]}}");
+        _json.Append($",{{\"id\":{id},\"name\":\"{cls}{id}\",\"type\":\"{cls}\",{shape},\"x\":{P(px)},\"y\":{P(py)},\"visible\":{(visible ? "true" : "false")},\"properties\":[{list}]}}");
         return id;
     }
 
