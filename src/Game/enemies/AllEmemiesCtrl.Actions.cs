@@ -381,8 +381,16 @@ public partial class AllEmemiesCtrl
     {
         if (enemy != Enemy.BomberBee) return;
         var go = other.gameObject;
-        if (!go.CompareTag("Player") && !go.CompareTag("Ground")) return;
-        if (SFXCtrl.instance != null) SFXCtrl.instance.showEnemyExplosion(go.transform.position);
+        if (go.CompareTag("Player") || go.CompareTag("Ground")) BeeExplodes(go);
+    }
+
+    bool _beeExploded;
+
+    void BeeExplodes(GameObject touched)
+    {
+        if (_beeExploded) return;
+        _beeExploded = true;
+        if (SFXCtrl.instance != null) SFXCtrl.instance.showEnemyExplosion(touched.transform.position);
         if (GameCtrl.instance != null) GameCtrl.instance.countEnemyDefeat(gameObject);
         Destroy(gameObject, destroyBeeDelay);
     }

@@ -251,6 +251,8 @@ public partial class AllEmemiesCtrl
             drowned = true;
             if (anim != null) anim.SetInteger(StateParameter, SnailWithdrawn);
             gameObject.tag = "Ground";
+            // into the shell it stops where it is, until a kick
+            if (rb != null) rb.velocity = new Vector2(0f, rb.velocity.Y);
             returnBack(returnCounter);
             return;
         }

@@ -19,8 +19,11 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
     const float BodyBottom = -0.5f;
     static readonly Vector2 HeadSize = new(0.7f, 0.25f);
     const float HeadY = 0.38f;
-    /// <summary>Probe origins sit just outside the body, so a probe never finds the enemy itself.</summary>
-    const float ProbeX = 0.45f;
+    /// <summary>
+    /// Probe origins sit outside the body, further than a probe is long: one cast back across the
+    /// enemy (a shell kicked the other way, before it has turned) must not find the enemy itself.
+    /// </summary>
+    const float ProbeX = 0.55f;
     const float Mass = 1f;
 
     public void Register(PrefabRegistry registry)
@@ -108,6 +111,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 e.snailBoxWidth = 0.8f;
                 e.snailBoxHeight = 0.4f;
                 e.returnCounter = 4f;
+                // no enemy probe: a kicked shell runs into the enemies ahead of it instead of turning short of them
+                e.enemyLayer = 0;
                 break;
             }
             case AllEmemiesCtrl.Enemy.JumpingFish:
