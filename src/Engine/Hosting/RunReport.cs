@@ -31,6 +31,8 @@ public sealed class RunReport
     public int? levelCompleteScore;
     /// <summary>Numbers of the unlocked levels, from the saved data.</summary>
     public int[]? unlocked;
+    /// <summary>Per enemy kind in the level: how many are in play and how many were defeated; null outside a level.</summary>
+    public SortedDictionary<string, EnemyCount>? enemies;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -100,6 +102,18 @@ public sealed class RunReport
                 foreach (var n in unlocked) w.WriteNumberValue(n);
                 w.WriteEndArray();
             }
+            if (enemies != null)
+            {
+                w.WriteStartObject("enemies");
+                foreach (var (kind, n) in enemies)
+                {
+                    w.WriteStartObject(kind);
+                    w.WriteNumber("alive", n.alive);
+                    w.WriteNumber("defeated", n.defeated);
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -152,6 +166,12 @@ public sealed class RunReport
             r.levelCompleteScore = lc.GetProperty("score").GetInt32();
         }
         if (Get(e, "unlocked") is { } un) r.unlocked = un.EnumerateArray().Select(x => x.GetInt32()).ToArray();
+        if (Get(e, "enemies") is { } en)
+        {
+            r.enemies = new SortedDictionary<string, EnemyCount>(StringComparer.Ordinal);
+            foreach (var kind in en.EnumerateObject())
+                r.enemies[kind.Name] = new EnemyCount(kind.Value.GetProperty("alive").GetInt32(), kind.Value.GetProperty("defeated").GetInt32());
+        }
         return r;
     }
 }

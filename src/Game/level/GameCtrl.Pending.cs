@@ -2,8 +2,7 @@ using Velmo.Engine;
 
 namespace Velmo.Game;
 
-// Stand-ins for the operations that the in-level menus and enemy defeat bring; this file is
-// replaced when they arrive.
+// Stand-ins for the operations that the in-level menus bring; this file is replaced when they arrive.
 public partial class GameCtrl
 {
     /// <summary>Shows the notice board with the two texts and freezes the game at once.</summary>
@@ -24,10 +23,4 @@ public partial class GameCtrl
         if (ui.panelNoticeBoard != null) ui.panelNoticeBoard.SetActive(false);
         isPaused = false;
     }
-
-    /// <summary>A shot enemy is removed (stand-in until enemy defeat arrives).</summary>
-    public void killEnemyWithSFX(Transform transform) => Destroy(transform.gameObject);
-
-    /// <summary>An enemy knocked out by star power is removed (stand-in until enemy defeat arrives).</summary>
-    public void enemyDiedWithAnimation(GameObject enemyObject) => Destroy(enemyObject);
 }

@@ -24,6 +24,7 @@ public partial class GameCtrl : IReportProvider
             var p = player.transform.position;
             report.player = new Vector2(p.X, p.Y);
         }
+        FillEnemyReport(report);
     }
 
     void FillCompletion(RunReport report)
