@@ -6,7 +6,7 @@ namespace Velmo.Game;
 /// The final level's releases, chosen on the bomb-deactivator panel: key 1 hides the bomb and
 /// stops the clock, key 2 hides the power line, key 3 lets the cage's bottom fall. Each happens once.
 /// </summary>
-public class FinalCtrl : Behaviour
+public class FinalCtrl : Behaviour, ILevelObjectCheck
 {
     public const int FinalLevel = 10;
 
@@ -25,6 +25,12 @@ public class FinalCtrl : Behaviour
     public bool bombRelased;
     public bool powerLineReleased;
     public bool cageReleased;
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (bombRelated.Contains(null!) || powerLineRelated.Contains(null!) || cageRelated.Contains(null!))
+            problem("a list of objects to tint has an empty place");
+    }
 
     protected override void Awake()
     {

@@ -3,7 +3,7 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>One of the three coloured keys (0 blue, 1 green, 2 yellow).</summary>
-public class KeyCtrl : Behaviour
+public class KeyCtrl : Behaviour, ILevelObjectCheck
 {
     public int keyNumber;
     /// <summary>The key's look by key number (blue, green, yellow).</summary>
@@ -15,6 +15,11 @@ public class KeyCtrl : Behaviour
     {
         if ((uint)keyNumber < (uint)looks.Length && looks[keyNumber] is { } look && GetComponent<SpriteRenderer>() is { } sr)
             sr.sprite = look;
+    }
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if ((uint)keyNumber > 2) problem($"keyNumber {keyNumber} is not a key (0 blue, 1 green, 2 yellow)");
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -7,7 +7,7 @@ namespace Velmo.Game;
 /// The end lever: pulled by the player's touch, it drops its tiles (their colliders go), gives
 /// <see cref="dog"/> a push, and completes the level two seconds later.
 /// </summary>
-public class LiverCtrl : Behaviour
+public class LiverCtrl : Behaviour, ILevelObjectCheck
 {
     public const float CompletionDelay = 2f;
 
@@ -19,6 +19,11 @@ public class LiverCtrl : Behaviour
     public Rigidbody2D? dogMovementRB;
 
     Action? _complete;
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (listOfTiles.Contains(null!)) problem("listOfTiles has an empty place");
+    }
 
     protected override void Awake() => _complete = ShowLevelCompleteMenu;
 

@@ -10,7 +10,7 @@ namespace Velmo.Game;
 /// With a key missing it lists what is missing and, once per lever, sets the timer to a fresh
 /// budget that depends on the first missing key.
 /// </summary>
-public class leverCtrl : Behaviour
+public class leverCtrl : Behaviour, ILevelObjectCheck
 {
     public const string AnimParameter = "leverStatus";
     public const string NoticeHeading = "Keys Missing";
@@ -24,6 +24,11 @@ public class leverCtrl : Behaviour
     public bool[] keysMissed = new bool[3];
     public string content = "";
     public string heading = "";
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (leverType is not (0 or 1)) problem($"leverType {leverType} is neither 0 (key lever) nor 1 (final lever)");
+    }
 
     protected override void Start()
     {

@@ -14,7 +14,7 @@ namespace Velmo.Game;
 /// slides nor bobs. The leg is computed here rather than by a tween so a moving platform allocates
 /// nothing.
 /// </remarks>
-public class MovingPlatformCtrl : Behaviour
+public class MovingPlatformCtrl : Behaviour, ILevelObjectCheck
 {
     public const float NearRange = 50f;
     /// <summary>Positions this close count as the same (the engine's vector equality).</summary>
@@ -38,6 +38,12 @@ public class MovingPlatformCtrl : Behaviour
     bool _legRunning;
     Vector3 _legFrom, _legTo;
     float _legTime;
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (pos1 == null || pos2 == null) problem("a moving platform needs both of its markers, pos1 and pos2");
+        if (differentSpeedNeeded && moveSpeedFrom > moveSpeedTo) problem($"moveSpeedFrom {moveSpeedFrom} is above moveSpeedTo {moveSpeedTo}");
+    }
 
     protected override void Start()
     {
