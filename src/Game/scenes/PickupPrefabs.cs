@@ -14,7 +14,6 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
     public const string BigCoinSprite = "sprites/bigcoin.png";
     public const string BlockSprite = "sprites/power_block.png";
     public const string SpentBlockSprite = "sprites/power_block_used.png";
-    public static readonly Color PoisonTint = new(0.72f, 0.45f, 1f, 1f);
     /// <summary>Drawn above the level's objects, below the player.</summary>
     const int ReleaseSortingOrder = LevelBuild.PlayerSortingOrder - 10;
 
@@ -127,9 +126,8 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         var go = GameObject.CreateTemplate(name);
         go.tag = "Mushroom";
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Assets.Sprite("sprites/mushroom.png");
+        sr.sprite = Assets.Sprite(type == PowerMushroomCtrl.MushroomType.Bad ? "sprites/mushroom_poison.png" : "sprites/mushroom.png");
         sr.sortingOrder = ReleaseSortingOrder;
-        if (type == PowerMushroomCtrl.MushroomType.Bad) sr.color = PoisonTint;
         var rb = go.AddComponent<Rigidbody2D>();
         rb.freezeRotation = true;
         var body = go.AddComponent<BoxCollider2D>();
