@@ -22,6 +22,7 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         r.Register("Coin", Coin);
         r.Register("BigCoin", BigCoin);
         r.Register("PowerBlock", PowerBlock);
+        r.Register("Crate", Crate);
         r.Register("Key", Key);
         r.Register("KeyLever", KeyLever);
         r.Register("EndLever", EndLever);
@@ -84,6 +85,31 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         block.Star = Star();
         block.goodMushRoom = Mushroom("goodMushroom", PowerMushroomCtrl.MushroomType.Good);
         block.badMushroom = Mushroom("badMushroom", PowerMushroomCtrl.MushroomType.Bad);
+        return go;
+    }
+
+    // the crate tile of the tileset (id 20: column 4, row 2)
+    static readonly RectI CrateTile = new(4 * 16, 2 * 16, 16, 16);
+
+    static GameObject Crate(PrefabContext ctx)
+    {
+        var go = ctx.CreateObject();
+        go.tag = "Breakable";
+        go.layer = GameLayers.Ground;
+        ctx.AddSprite(go, new Sprite(Assets.Texture("tiles/tileset.png"), CrateTile, null, Sprite.DefaultPixelsPerUnit, "crate"));
+        go.AddComponent<BoxCollider2D>().size = Vector2.One;
+
+        var topSensor = new GameObject("top");
+        topSensor.transform.SetParent(go.transform, false);
+        topSensor.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        Trigger(topSensor, new Vector2(0.9f, 0.2f));
+        var top = topSensor.AddComponent<BrickTopCtrl>();
+
+        var bump = new GameObject("bump");
+        bump.transform.SetParent(go.transform, false);
+        bump.transform.localPosition = new Vector3(0f, -0.55f, 0f);
+        Trigger(bump, new Vector2(0.8f, 0.15f));
+        bump.AddComponent<BreakableCrateCtrl>().top = top;
         return go;
     }
 
