@@ -123,4 +123,16 @@ public sealed class CompletionTests : IDisposable
         Assert.Equal(12, LevelFixture.Counters.coinCount);
         Assert.False(GameCtrl.instance.ui.levelCompleteMenu.activeSelf);
     }
+
+    [Fact]
+    public void A_completed_level_can_no_longer_be_lost()
+    {
+        Complete(150);
+        f.Ctrl.playerDrawned(f.Ctrl.player, "water");
+        f.RunUntil(Time.time + 3f);
+        Assert.Equal(3, LevelFixture.Counters.playerLives);
+        Assert.True(f.Ctrl.player.activeSelf);
+        Assert.False(f.Ui.gameOverMenu.activeSelf);
+        Assert.True(f.Ui.levelCompleteMenu.activeSelf);
+    }
 }
