@@ -125,6 +125,31 @@ public static class Pickups
         return img;
     }
 
+    /// <summary>The fire flower: a flame-coloured bloom with a hot centre on a leafy stem.</summary>
+    public static Image FireFlower()
+    {
+        var img = new Image(16, 16);
+        var key = ArtKey.Of(('l', LavaLight), ('L', Lava), ('d', LavaDark), ('y', GoldLight), ('Y', Gold), ('W', Cream),
+            ('g', GreenLight), ('G', Green), ('D', GreenDark));
+        img.Art(1, 1, key,
+            "....lLLLLl....",
+            "..lLLddddLLl..",
+            ".lLdyYYYYydLl.",
+            ".LdyYWWWWYydL.",
+            ".LdyYWWWWYydL.",
+            ".lLdyYYYYydLl.",
+            "..lLLddddLLl..",
+            "....lLLLLl....",
+            "......GG......",
+            "..gG..GD..Gg..",
+            ".gGGG.GD.GGGg.",
+            "..DGGGGDGGGD..",
+            "....DDGDDD....",
+            "......GD......");
+        img.Outline(Outline);
+        return img;
+    }
+
     public static Image StarPickup()
     {
         var img = new Image(16, 16);
@@ -335,6 +360,7 @@ public static class Pickups
         content.SavePng("sprites/mushroom.png", Mushroom(), "power-up mushroom");
         content.SavePng("sprites/mushroom_poison.png", Mushroom(poison: true), "poison mushroom: purple cap, dark spots, a frown");
         content.SavePng("sprites/star.png", StarPickup(), "invincibility star pickup");
+        content.SavePng("sprites/fire_flower.png", FireFlower(), "fire flower power-up: touching it gives the player fire");
         content.SavePng("sprites/power_block.png", TerrainTiles.PowerBlock(used: false), "same art as tile power_block");
         content.SavePng("sprites/power_block_used.png", TerrainTiles.PowerBlock(used: true), "same art as tile power_block_used");
     }

@@ -23,6 +23,12 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         r.Register("BigCoin", BigCoin);
         r.Register("PowerBlock", PowerBlock);
         r.Register("Crate", Crate);
+        r.Register("FireFlower", ctx =>
+        {
+            var go = ctx.CreateObject();
+            FireFlowerParts(go, ctx.sortingOrder);
+            return go;
+        });
         r.Register("Key", Key);
         r.Register("KeyLever", KeyLever);
         r.Register("EndLever", EndLever);
@@ -85,6 +91,9 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         block.Star = Star();
         block.goodMushRoom = Mushroom("goodMushroom", PowerMushroomCtrl.MushroomType.Good);
         block.badMushroom = Mushroom("badMushroom", PowerMushroomCtrl.MushroomType.Bad);
+        var flower = GameObject.CreateTemplate("fireFlower");
+        FireFlowerParts(flower, ReleaseSortingOrder);
+        block.powerPlant = flower;
         return go;
     }
 
@@ -130,6 +139,33 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         var c = go.AddComponent<CoinCtrl>();
         c.isMultiCoinEffect = true;
         return go;
+    }
+
+    /// <summary>The flower's look, its touch area (tag "powerup_bullet": the player's own contact grants the fire) and its flame sparkle.</summary>
+    static void FireFlowerParts(GameObject go, int sortingOrder)
+    {
+        go.tag = "powerup_bullet";
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Assets.Sprite("sprites/fire_flower.png");
+        sr.sortingOrder = sortingOrder;
+        Trigger(go, new Vector2(0.8f, 0.9f));
+        var fx = new GameObject("sfxfire");
+        fx.transform.SetParent(go.transform, false);
+        fx.transform.localPosition = new Vector3(0f, 0.25f, 0f);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.sprite = Assets.Sprite("sprites/particle_dot.png");
+        ps.playOnAwake = false;
+        ps.emissionRate = 10f;
+        ps.maxParticles = 20;
+        ps.startLifetime = new FloatRange(0.4f, 0.8f);
+        ps.startSpeed = new FloatRange(0.4f, 1f);
+        ps.startSize = new FloatRange(0.1f, 0.2f);
+        ps.startColor = new Color(1f, 0.55f, 0.1f, 1f);
+        ps.endColor = new Color(1f, 0.9f, 0.3f, 0f);
+        ps.spread = 60f;
+        ps.sortingOrder = sortingOrder + 1;
+        fx.SetActive(false);
+        go.AddComponent<PowerUpFlowerCtrl>().sfxfire = fx;
     }
 
     static GameObject Star()

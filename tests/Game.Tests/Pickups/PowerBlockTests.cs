@@ -5,7 +5,7 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 
 namespace Velmo.Game.Tests.Pickups;
 
-/// <summary>Power blocks bumped by the player's head, and what they release: coins, the star, mushrooms.</summary>
+/// <summary>Power blocks bumped by the player's head, what they release (coins, the star, mushrooms), crates and the fire flower.</summary>
 [Collection("Engine")]
 public sealed class PowerBlockTests : IDisposable
 {
@@ -137,6 +137,20 @@ public sealed class PowerBlockTests : IDisposable
         Assert.True(f.Ctrl.StarPowered);
         f.RunUntilTime(taken + f.Ctrl.StarTimings + 0.05f);
         Assert.False(f.Ctrl.StarPowered);
+    }
+
+    [Fact]
+    public void The_fire_flower_sparkles_where_it_stands_and_gives_the_player_fire_at_the_touch()
+    {
+        f.Build(extraObjects: Rect(20, "FireFlower", 8f, 3f));
+        var flower = EngineObject.FindObjectOfType<PowerUpFlowerCtrl>()!;
+        f.Tick();
+        Assert.True(flower.ve1!.isPlaying);
+        Assert.False(f.Ctrl.isFire);
+        f.Run(1);
+        f.TickUntil(() => !EngineObject.IsAlive(flower), 120);
+        Assert.True(f.Ctrl.isFire);
+        Assert.Contains("FlowerPowerUp", f.Sounds);
     }
 
     [Fact]
