@@ -2,21 +2,25 @@ using Velmo.Engine;
 
 namespace Velmo.Game;
 
-// Stand-ins for the operations that level completion and enemy defeat bring; this file is
-// replaced when they arrive.
+// Stand-ins for the operations that the in-level menus bring; this file is replaced when they arrive.
 public partial class GameCtrl
 {
-    /// <summary>type not 0: the level is complete; 0: the panel slides away.</summary>
-    public void ShowOrHideLevelCompleteMenu(int type)
+    /// <summary>Shows the notice board with the two texts and freezes the game at once.</summary>
+    public void ShowNoticeBoard(string heading, string content)
     {
-        if (type == 0) return;
-        timerON = false;
-        if (ui.levelCompleteMenu != null) ui.levelCompleteMenu.SetActive(true);
+        if (ui.panelMobileUI != null) ui.panelMobileUI.SetActive(false);
+        if (ui.panelNoticeBoard != null)
+        {
+            ui.panelNoticeBoard.SetActive(true);
+            ui.panelNoticeBoard.GetComponent<panelNoticeBoardCtrl>()?.setHeadingContent(heading, content);
+        }
+        isPaused = true;
     }
 
-    /// <summary>A shot enemy is removed (stand-in until enemy defeat arrives).</summary>
-    public void killEnemyWithSFX(Transform transform) => Destroy(transform.gameObject);
-
-    /// <summary>An enemy knocked out by star power is removed (stand-in until enemy defeat arrives).</summary>
-    public void enemyDiedWithAnimation(GameObject enemyObject) => Destroy(enemyObject);
+    public void hideNoticeBoard()
+    {
+        if (ui.panelMobileUI != null && !ui.panelMobileUI.activeSelf) ui.panelMobileUI.SetActive(true);
+        if (ui.panelNoticeBoard != null) ui.panelNoticeBoard.SetActive(false);
+        isPaused = false;
+    }
 }
