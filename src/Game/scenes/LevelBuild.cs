@@ -77,6 +77,7 @@ public sealed partial class LevelBuild
         AttachFollowers();
         BindMapProperties();
         binder.ResolveReferences(_objects);
+        RunChecks();
     }
 
     int LayerOrder(TiledLayer layer, int index)

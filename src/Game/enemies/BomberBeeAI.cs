@@ -1,0 +1,21 @@
+using System.Numerics;
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>A bee that waits until its zone wakes it, dives at where the player was, and explodes on the player or the ground.</summary>
+public class BomberBeeAI : Behaviour
+{
+    public float destroyBeeDelay;
+    public float beeSpeed;
+
+    public void activateBee(Vector3 playerPos) => Tween.Move(transform, playerPos, beeSpeed);
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var go = other.gameObject;
+        if (!go.CompareTag("Player") && !go.CompareTag("Ground")) return;
+        if (SFXCtrl.instance != null) SFXCtrl.instance.showEnemyExplosion(go.transform.position);
+        Destroy(gameObject, destroyBeeDelay);
+    }
+}
