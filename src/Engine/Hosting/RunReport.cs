@@ -26,6 +26,8 @@ public sealed class RunReport
     public bool? playerAlive;
     /// <summary>Names of the level's panels now on screen (the on-screen controls, the game-over panel, ...).</summary>
     public string[]? panels;
+    /// <summary>Per enemy kind in the level: how many are in play and how many were defeated; null outside a level.</summary>
+    public SortedDictionary<string, EnemyCount>? enemies;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -81,6 +83,18 @@ public sealed class RunReport
                 foreach (var name in panels) w.WriteStringValue(name);
                 w.WriteEndArray();
             }
+            if (enemies != null)
+            {
+                w.WriteStartObject("enemies");
+                foreach (var (kind, n) in enemies)
+                {
+                    w.WriteStartObject(kind);
+                    w.WriteNumber("alive", n.alive);
+                    w.WriteNumber("defeated", n.defeated);
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -127,6 +141,12 @@ public sealed class RunReport
             if (Get(p, "alive") is { } alive) r.playerAlive = alive.GetBoolean();
         }
         if (Get(e, "panels") is { } pn) r.panels = pn.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+        if (Get(e, "enemies") is { } en)
+        {
+            r.enemies = new SortedDictionary<string, EnemyCount>(StringComparer.Ordinal);
+            foreach (var kind in en.EnumerateObject())
+                r.enemies[kind.Name] = new EnemyCount(kind.Value.GetProperty("alive").GetInt32(), kind.Value.GetProperty("defeated").GetInt32());
+        }
         return r;
     }
 }
