@@ -4,8 +4,11 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>A bee that waits until its zone wakes it, dives at where the player was, and explodes on the player or the ground.</summary>
-public class BomberBeeAI : Behaviour
+public class BomberBeeAI : Behaviour, IReportedEnemy
 {
+    public string reportName => nameof(BomberBeeAI);
+    public bool isDefeated { get; set; }
+
     public float destroyBeeDelay;
     public float beeSpeed;
 
@@ -16,6 +19,8 @@ public class BomberBeeAI : Behaviour
         var go = other.gameObject;
         if (!go.CompareTag("Player") && !go.CompareTag("Ground")) return;
         if (SFXCtrl.instance != null) SFXCtrl.instance.showEnemyExplosion(go.transform.position);
+        // no defeat operation sees a bee blow itself up; it counts all the same
+        if (GameCtrl.instance != null) GameCtrl.instance.countEnemyDefeat(gameObject);
         Destroy(gameObject, destroyBeeDelay);
     }
 }

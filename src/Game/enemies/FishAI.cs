@@ -4,8 +4,11 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>A fish that leaps once out of the water, head first on the way up and down again on the way down.</summary>
-public class FishAI : Behaviour
+public class FishAI : Behaviour, IReportedEnemy
 {
+    public string reportName => nameof(FishAI);
+    public bool isDefeated { get; set; }
+
     public float jumpSpeed;
     public SpriteRenderer? sr;
     public Rigidbody2D? rb;

@@ -6,8 +6,11 @@ namespace Velmo.Game;
 /// A walker that turns round at every solid contact except the player: walls, blocks, other
 /// enemies, and the ground when it lands on it.
 /// </summary>
-public class GreenMonsterCtrl : Behaviour
+public class GreenMonsterCtrl : Behaviour, IReportedEnemy
 {
+    public string reportName => nameof(GreenMonsterCtrl);
+    public bool isDefeated { get; set; }
+
     public float monsterSpeed;
     public Rigidbody2D? rb;
     public SpriteRenderer? sr;

@@ -7,8 +7,11 @@ namespace Velmo.Game;
 /// Walks between two markers, mirrored when it faces right. With <see cref="waitOption"/> it stands
 /// idle a random while at each end before walking back.
 /// </summary>
-public class PatrollingMosterCtrl : Behaviour
+public class PatrollingMosterCtrl : Behaviour, IReportedEnemy
 {
+    public string reportName => nameof(PatrollingMosterCtrl);
+    public bool isDefeated { get; set; }
+
     public const string IdleParameter = "isIdle";
 
     public Rigidbody2D? rb;

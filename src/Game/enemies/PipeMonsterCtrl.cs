@@ -5,8 +5,11 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>Rises out of its pipe, stays out a while and sinks back, over and over.</summary>
-public class PipeMonsterCtrl : Behaviour
+public class PipeMonsterCtrl : Behaviour, IReportedEnemy
 {
+    public string reportName => nameof(PipeMonsterCtrl);
+    public bool isDefeated { get; set; }
+
     /// <summary>How far the monster comes out of the pipe, in units.</summary>
     public const float RiseHeight = 1.61f;
     /// <summary>The rise and the descent each take this long.</summary>
