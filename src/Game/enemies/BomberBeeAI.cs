@@ -11,13 +11,16 @@ public class BomberBeeAI : Behaviour, IReportedEnemy
 
     public float destroyBeeDelay;
     public float beeSpeed;
+    public bool exploded;
 
     public void activateBee(Vector3 playerPos) => Tween.Move(transform, playerPos, beeSpeed);
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (!go.CompareTag("Player") && !go.CompareTag("Ground")) return;
+        // its head sensor reports the same touch again: one bee, one blast
+        if (exploded || (!go.CompareTag("Player") && !go.CompareTag("Ground"))) return;
+        exploded = true;
         if (SFXCtrl.instance != null) SFXCtrl.instance.showEnemyExplosion(go.transform.position);
         // no defeat operation sees a bee blow itself up; it counts all the same
         if (GameCtrl.instance != null) GameCtrl.instance.countEnemyDefeat(gameObject);

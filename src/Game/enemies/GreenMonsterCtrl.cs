@@ -40,4 +40,24 @@ public class GreenMonsterCtrl : Behaviour, IReportedEnemy
         monsterSpeed = -monsterSpeed;
         setInitialFlip();
     }
+
+    // The level's tiles are one merged collider: walking from the floor into a tile wall is the
+    // same contact going on, not a new one. A side face pushing against the walk turns it too.
+    protected override void OnCollisionStay2D(Collision2D collision)
+    {
+        if (collision.gameObject.CompareTag("Player")) return;
+        for (int i = 0; i < collision.contactCount; i++)
+        {
+            var n = collision.GetContact(i).normal;
+            if (MathF.Abs(n.X) > WallNormal && n.X * monsterSpeed < 0f)
+            {
+                monsterSpeed = -monsterSpeed;
+                setInitialFlip();
+                return;
+            }
+        }
+    }
+
+    /// <summary>A contact normal this close to horizontal is a wall, not a floor or a slope.</summary>
+    const float WallNormal = 0.7f;
 }

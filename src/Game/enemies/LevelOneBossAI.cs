@@ -8,7 +8,7 @@ namespace Velmo.Game;
 /// health is low, flashes red on each hit and shows its health on the HUD's bar. The hit that
 /// finds its health at 0 kills it like a shot enemy and switches the arena's spawner off.
 /// </summary>
-public class LevelOneBossAI : Behaviour, IReportedEnemy
+public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider
 {
     /// <summary>Shots never follow each other faster than this.</summary>
     public const float MinShotDelay = 1f;
@@ -125,6 +125,11 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy
         if (sr != null) sr.color = Color.red;
         Invoke(_restoreColor, FlashSeconds);
         return true;
+    }
+
+    public void FillReport(RunReport report)
+    {
+        if (!isDefeated) report.boss = health;
     }
 
     static void BurstShot(GameObject shot)
