@@ -136,6 +136,10 @@ public sealed class StandaloneEnemyTests : IDisposable
         f.TickUntil(() => fish.rb.velocity.Y < 0f, 120);
         f.Tick();
         Assert.True(fish.sr.flipY);
+        // back on the ground at rest, it stays upside down
+        f.TickUntil(() => fish.rb.velocity.Y == 0f, 240);
+        f.Tick();
+        Assert.True(fish.sr.flipY);
 
         // the other fish drops onto the player's head
         f.TickUntil(() => !f.Ctrl.enabled, 120);
