@@ -4,7 +4,7 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>A bee that waits until its zone wakes it, dives at where the player was, and explodes on the player or the ground.</summary>
-public class BomberBeeAI : Behaviour, IReportedEnemy
+public class BomberBeeAI : Behaviour, IReportedEnemy, ILevelObjectCheck
 {
     public string reportName => nameof(BomberBeeAI);
     public bool isDefeated { get; set; }
@@ -25,5 +25,11 @@ public class BomberBeeAI : Behaviour, IReportedEnemy
         // no defeat operation sees a bee blow itself up; it counts all the same
         if (GameCtrl.instance != null) GameCtrl.instance.countEnemyDefeat(gameObject);
         Destroy(gameObject, destroyBeeDelay);
+    }
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (beeSpeed <= 0f) problem($"property \"{nameof(beeSpeed)}\": must be greater than 0 (is {beeSpeed})");
+        if (destroyBeeDelay < 0f) problem($"property \"{nameof(destroyBeeDelay)}\": must not be negative (is {destroyBeeDelay})");
     }
 }

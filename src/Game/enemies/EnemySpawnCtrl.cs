@@ -8,7 +8,7 @@ namespace Velmo.Game;
 /// Spawns copies of a template every <see cref="spawnDelay"/> seconds while the player is near.
 /// It does not count what it made: the level is built so that they leave by themselves.
 /// </summary>
-public class EnemySpawnCtrl : Behaviour
+public class EnemySpawnCtrl : Behaviour, ILevelObjectCheck
 {
     /// <summary>The player counts as near below this many whole units.</summary>
     public const int NearUnits = 26;
@@ -62,5 +62,12 @@ public class EnemySpawnCtrl : Behaviour
         }
         yield return Wait.Seconds(spawnDelay);
         canSpawn = true;
+    }
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (enemyObj == null) problem($"property \"{nameof(enemyObj)}\": a spawner needs the object it copies");
+        if (spawnDelay <= 0f) problem($"property \"{nameof(spawnDelay)}\": must be greater than 0 (is {spawnDelay})");
+        if (period <= 0f) problem($"property \"{nameof(period)}\": must be greater than 0 (is {period})");
     }
 }

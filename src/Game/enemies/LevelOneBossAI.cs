@@ -8,7 +8,7 @@ namespace Velmo.Game;
 /// health is low, flashes red on each hit and shows its health on the HUD's bar. The hit that
 /// finds its health at 0 kills it like a shot enemy and switches the arena's spawner off.
 /// </summary>
-public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider
+public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevelObjectCheck
 {
     /// <summary>Shots never follow each other faster than this.</summary>
     public const float MinShotDelay = 1f;
@@ -140,5 +140,14 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider
         if (b.rb != null) b.rb.velocity = Vector2.Zero;
         b.anim?.SetBool(BulletCtrl.ExplodedParameter, true);
         Destroy(shot, BulletCtrl.ExplodeSeconds);
+    }
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (health < 0) problem($"property \"{nameof(health)}\": must not be negative (is {health})");
+        if (maxJumpDelay <= 0) problem($"property \"{nameof(maxJumpDelay)}\": must be at least 1 second (is {maxJumpDelay})");
+        if (maxBulletSwapndelay < MinShotDelay)
+            problem($"property \"{nameof(maxBulletSwapndelay)}\": must be at least {MinShotDelay} second (is {maxBulletSwapndelay})");
+        if (bossBulletSpawnPos == null) problem($"property \"{nameof(bossBulletSpawnPos)}\": the boss needs a muzzle point");
     }
 }

@@ -7,7 +7,7 @@ namespace Velmo.Game;
 /// Walks between two markers, mirrored when it faces right. With <see cref="waitOption"/> it stands
 /// idle a random while at each end before walking back.
 /// </summary>
-public class PatrollingMosterCtrl : Behaviour, IReportedEnemy
+public class PatrollingMosterCtrl : Behaviour, IReportedEnemy, ILevelObjectCheck
 {
     public string reportName => nameof(PatrollingMosterCtrl);
     public bool isDefeated { get; set; }
@@ -85,5 +85,14 @@ public class PatrollingMosterCtrl : Behaviour, IReportedEnemy
         if (sr != null) sr.flipX = faceRight;
         canTurn = true;
         monsterSpeed = -speed;
+    }
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (leftPos == null) problem($"property \"{nameof(leftPos)}\": a patrol needs its left marker");
+        if (rightPos == null) problem($"property \"{nameof(rightPos)}\": a patrol needs its right marker");
+        else if (leftPos != null && rightPos.position.X <= leftPos.position.X)
+            problem($"property \"{nameof(rightPos)}\": the right marker (x {rightPos.position.X:0.##}) must lie right of the left one (x {leftPos.position.X:0.##})");
+        if (waitOption && maxDelay < minDelay) problem($"property \"{nameof(maxDelay)}\": must not be below minDelay ({minDelay})");
     }
 }

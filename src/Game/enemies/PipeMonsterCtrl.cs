@@ -5,7 +5,7 @@ using Velmo.Engine;
 namespace Velmo.Game;
 
 /// <summary>Rises out of its pipe, stays out a while and sinks back, over and over.</summary>
-public class PipeMonsterCtrl : Behaviour, IReportedEnemy
+public class PipeMonsterCtrl : Behaviour, IReportedEnemy, ILevelObjectCheck
 {
     public string reportName => nameof(PipeMonsterCtrl);
     public bool isDefeated { get; set; }
@@ -37,5 +37,11 @@ public class PipeMonsterCtrl : Behaviour, IReportedEnemy
         Tween.Move(transform, p, GlideSeconds);
         // the next wait runs while it is still sinking
         eventCalled = false;
+    }
+
+    public void CheckLevelObject(Action<string> problem)
+    {
+        if (Timegap < 0f) problem($"property \"{nameof(Timegap)}\": must not be negative (is {Timegap})");
+        if (ousideTime < 0f) problem($"property \"{nameof(ousideTime)}\": must not be negative (is {ousideTime})");
     }
 }

@@ -36,6 +36,8 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
     /// <summary>An enemy's root: tagged to hurt, on the enemies' layer, drawn from its first frame, animated.</summary>
     static GameObject Root(PrefabContext ctx, Sprite[] frames, int walkFrames, float fps = 6f)
     {
+        // a shot enemy leaves a big coin behind
+        EnemyPrefabs.EnsureBigCoin(ctx.level);
         var go = ctx.CreateObject();
         go.tag = "Enemy";
         go.layer = GameLayers.Enemy;
@@ -71,8 +73,6 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         head.AddComponent<EnemyHeadCtrl>().enemy = enemy;
     }
 
-    static string? Positive(float v) => v > 0f ? null : $"must be greater than 0 (is {v})";
-
     // ---- the enemies ----
 
     static GameObject Patroller(PrefabContext ctx)
@@ -87,13 +87,6 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         c.monsterSpeed = -WalkerSpeed;
         c.minDelay = 0.5f;
         c.maxDelay = 1.5f;
-        ctx.level.Check(ctx.obj, "leftPos", () => c.leftPos == null ? "a patrol needs its left marker" : null);
-        ctx.level.Check(ctx.obj, "rightPos", () =>
-            c.rightPos == null ? "a patrol needs its right marker"
-            : c.leftPos != null && c.rightPos.position.X <= c.leftPos.position.X
-                ? $"the right marker (x {c.rightPos.position.X:0.##}) must lie right of the left one (x {c.leftPos.position.X:0.##})"
-                : null);
-        ctx.level.Check(ctx.obj, "maxDelay", () => c.waitOption && c.maxDelay < c.minDelay ? $"must not be below minDelay ({c.minDelay})" : null);
         return go;
     }
 
@@ -125,8 +118,6 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         var c = go.AddComponent<PipeMonsterCtrl>();
         c.Timegap = 2f;
         c.ousideTime = 3f;
-        ctx.level.Check(ctx.obj, "Timegap", () => c.Timegap >= 0f ? null : $"must not be negative (is {c.Timegap})");
-        ctx.level.Check(ctx.obj, "ousideTime", () => c.ousideTime >= 0f ? null : $"must not be negative (is {c.ousideTime})");
         return go;
     }
 
@@ -151,8 +142,6 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         var c = go.AddComponent<BomberBeeAI>();
         c.beeSpeed = 1.2f;
         c.destroyBeeDelay = 0.1f;
-        ctx.level.Check(ctx.obj, "beeSpeed", () => Positive(c.beeSpeed));
-        ctx.level.Check(ctx.obj, "destroyBeeDelay", () => c.destroyBeeDelay >= 0f ? null : $"must not be negative (is {c.destroyBeeDelay})");
         return go;
     }
 
@@ -162,9 +151,6 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         var go = ctx.CreateObject();
         Box(go, ctx.size.X > 0 && ctx.size.Y > 0 ? ctx.size : new Vector2(4f, 4f), trigger: true);
         var c = go.AddComponent<beeActivatorCtrl>();
-        ctx.level.Check(ctx.obj, "bomberBee", () =>
-            c.bomberBee == null ? "a bee zone needs the bee it wakes"
-            : c.bomberBee.GetComponent<BomberBeeAI>() == null ? $"\"{c.bomberBee.name}\" is not a {nameof(BomberBeeAI)}" : null);
         return go;
     }
 
@@ -177,9 +163,6 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         var go = ctx.CreateObject();
         var c = go.AddComponent<EnemySpawnCtrl>();
         c.spawnDelay = 4f;
-        ctx.level.Check(ctx.obj, "enemyObj", () => c.enemyObj == null ? "a spawner needs the object it copies" : null);
-        ctx.level.Check(ctx.obj, "spawnDelay", () => Positive(c.spawnDelay));
-        ctx.level.Check(ctx.obj, "period", () => Positive(c.period));
         return go;
     }
 
@@ -193,6 +176,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
     /// </summary>
     static GameObject Boss(PrefabContext ctx)
     {
+        EnemyPrefabs.EnsureBigCoin(ctx.level);
         var go = ctx.CreateObject();
         go.layer = GameLayers.Enemy;
         var frames = Frames("boss", 32);
@@ -211,11 +195,6 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         c.maxBulletSwapndelay = 3f;
         c.bossBulletSpawnPos = muzzle.transform;
         c.bosBullet = BossShot();
-        ctx.level.Check(ctx.obj, "health", () => c.health >= 0 ? null : $"must not be negative (is {c.health})");
-        ctx.level.Check(ctx.obj, "maxJumpDelay", () => c.maxJumpDelay > 0 ? null : $"must be at least 1 second (is {c.maxJumpDelay})");
-        ctx.level.Check(ctx.obj, "maxBulletSwapndelay", () =>
-            c.maxBulletSwapndelay >= LevelOneBossAI.MinShotDelay ? null : $"must be at least {LevelOneBossAI.MinShotDelay} second (is {c.maxBulletSwapndelay})");
-        ctx.level.Check(ctx.obj, "bossBulletSpawnPos", () => c.bossBulletSpawnPos == null ? "the boss needs a muzzle point" : null);
         return go;
     }
 

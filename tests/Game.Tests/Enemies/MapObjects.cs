@@ -4,14 +4,12 @@ namespace Velmo.Game.Tests.Enemies;
 
 /// <summary>
 /// Tiled objects for the player fixture's maps, written in world units (centre of the box, y up
-/// from the bottom of the 12-row map) so a test reads like the level it builds.
+/// from the bottom of the 12-row map) so a test reads like the level it builds. Unlike
+/// <see cref="EnemyMap"/>'s points these are areas: water, grids, zones and pipes have a size.
 /// </summary>
 internal static class MapObjects
 {
     public const int MapRows = 12;
-
-    /// <summary>An object property that refers to another object by id.</summary>
-    public readonly record struct Ref(int id);
 
     public static string Box(int id, string cls, float cx, float cy, float w = 1f, float h = 1f, bool visible = true, params (string name, object value)[] props)
     {
