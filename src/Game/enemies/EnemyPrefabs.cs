@@ -50,7 +50,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         e.enemyLayer = LayerMask.GetMask("Enemy");
         e.groundLayer = LayerMask.GetMask("Ground");
         e.playerLayer = LayerMask.GetMask("Player");
-        bool right = ctx.flipX;
+        // a mirrored tile object faces right; so does a point object that says isRightSided
+        bool right = ctx.flipX || ctx.obj.Properties.Find(nameof(AllEmemiesCtrl.isRightSided)) is { Type: TiledPropertyType.Bool, Value: true };
         if (right) go.transform.localScale = new Vector3(-1f, 1f, 1f);
 
         switch (kind)

@@ -66,8 +66,9 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(new[] { "gameOverMenu" }, over.panels);
         Assert.InRange(over.player!.Value.X, 91f, 92f);
         // 18 coins on the way (5 at the start, 2 of the arc, 4 on the floating platform, 3 on the
-        // bricks, 4 before the flag), one shot paid with the fire key
-        Assert.Equal(180, over.score);
+        // bricks, 4 before the flag), one shot paid with the fire key; the green monster on the
+        // floating platform is stomped on the way down (20 points)
+        Assert.Equal(200, over.score);
         Assert.Equal(8, over.coins);
 
         // Retry clicked with the pointer; from the flag over the stepping stones, the crates and
@@ -82,8 +83,9 @@ public sealed class ReplayTests : IDisposable
         // the timer went on from the flag's time (a fresh start would show about 136 s left)
         Assert.InRange(end.timeLeft!.Value, 120f, 130f);
         Assert.Equal(new[] { "panelMobileUI" }, end.panels);
-        // back to the flag's 8 coins and 180 points, 21 coins more, one shot from the on-screen button
-        Assert.Equal(390, end.score);
+        // back to the flag's 8 coins and 200 points, 21 coins more, one shot from the on-screen button;
+        // the second monster and the flower are passed without a touch
+        Assert.Equal(410, end.score);
         Assert.Equal(19, end.coins);
     }
 
