@@ -22,15 +22,22 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
         r.Register(nameof(BombCtrl), Bomb);
     }
 
-    static GameObject Water(PrefabContext ctx)
+    /// <summary>A trigger over the object's box; a point gets <paramref name="pointSize"/>.</summary>
+    static (GameObject go, Vector2 size) Area(PrefabContext ctx, string tag, int layer, Vector2 pointSize)
     {
         var go = ctx.CreateObject();
-        go.tag = "Water";
-        go.layer = Layers.Water;
-        var size = ctx.size.X > 0 && ctx.size.Y > 0 ? ctx.size : new Vector2(4f, 2f);
+        go.tag = tag;
+        go.layer = layer;
+        var size = ctx.size.X > 0 && ctx.size.Y > 0 ? ctx.size : pointSize;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = size;
         box.isTrigger = true;
+        return (go, size);
+    }
+
+    static GameObject Water(PrefabContext ctx)
+    {
+        var (go, size) = Area(ctx, "Water", Layers.Water, new Vector2(4f, 2f));
         var surface = go.AddComponent<WaterSurface>();
         surface.size = size;
         surface.sortingOrder = ctx.sortingOrder;
@@ -55,12 +62,7 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
 
     static GameObject Grid(PrefabContext ctx)
     {
-        var go = ctx.CreateObject();
-        go.layer = GameLayers.PlayerOnly;
-        var size = ctx.size.X > 0 && ctx.size.Y > 0 ? ctx.size : new Vector2(1f, 3f);
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = size;
-        box.isTrigger = true;
+        var (go, size) = Area(ctx, "Untagged", GameLayers.PlayerOnly, new Vector2(1f, 3f));
         var sparks = go.AddComponent<ParticleSystem>();
         sparks.playOnAwake = false;
         sparks.sprite = Assets.Sprite("sprites/particle_star.png");

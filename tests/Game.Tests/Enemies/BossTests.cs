@@ -13,21 +13,7 @@ public sealed class BossTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    static readonly string[] Arena =
-    {
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#.P....................................#",
-        "########################################",
-        "########################################",
-        "########################################",
-    };
+    static readonly string[] Arena = MapObjects.Floor(walled: true);
 
     LevelOneBossAI boss = null!;
     EnemySpawnCtrl spawner = null!;
@@ -35,8 +21,6 @@ public sealed class BossTests : IDisposable
     void Build(int health, int jumpStartAt, float shotDelay = 3f, bool shoots = false)
     {
         f.Properties["EnemyValue"] = 20;
-        f.Properties["bossEnemySpawner"] = 31; // the map property is an object reference; written below
-        f.Properties.Remove("bossEnemySpawner");
         var objects = Box(30, "LevelOneBossAI", 20f, 4f, 2f, 2f, props: [("health", health), ("jumpStartAt", jumpStartAt),
                 ("maxJumpDelay", 2), ("maxBulletSwapndelay", shotDelay)])
             + Box(31, "EnemySpawnCtrl", 30f, 8f, props: [("enemyObj", new Ref(32)), ("spawnDelay", 5f)])
@@ -44,6 +28,7 @@ public sealed class BossTests : IDisposable
         f.Build(Arena, extraObjects: objects);
         boss = f.Level.objectsById[30].GetComponent<LevelOneBossAI>()!;
         spawner = f.Level.objectsById[31].GetComponent<EnemySpawnCtrl>()!;
+        // the map property is an object reference, which the fixture's property list cannot write
         f.Level.gameCtrl.bossEnemySpawner = spawner.gameObject;
         if (!shoots) boss.bosBullet = null;
         f.Tick(30); // settle on the ground

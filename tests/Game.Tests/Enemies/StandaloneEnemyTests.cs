@@ -13,22 +13,8 @@ public sealed class StandaloneEnemyTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    /// <summary>40 x 12, ground top at y 3, a wall from x 30 up to y 6; the player stands at x 2.5, out of the way.</summary>
-    static readonly string[] Floor =
-    {
-        "........................................",
-        "........................................",
-        "........................................",
-        "........................................",
-        "........................................",
-        "........................................",
-        "..............................#.........",
-        "..............................#.........",
-        "..P...........................#.........",
-        "########################################",
-        "########################################",
-        "########################################",
-    };
+    /// <summary>The player out of the way at x 2.5; a wall at x 30 up to y 6.</summary>
+    static readonly string[] Floor = MapObjects.Floor(posts: 30);
 
     const float OnGround = 3.4f;
 
