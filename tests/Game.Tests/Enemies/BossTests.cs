@@ -106,14 +106,16 @@ public sealed class BossTests : IDisposable
     {
         Build(health: 5, jumpStartAt: 0, shotDelay: 1.3f, shoots: true);
         f.Ctrl.playerBlinked = true; // the shots fly at the player; keep it in play
-        var seen = new HashSet<BossBulletCtrl>();
+        // fireballs are reused: a shot is one that is out now and was not in the frame before
+        var before = new HashSet<BossBulletCtrl>();
         var fired = new List<float>();
         f.RunUntil(0.5f);
         while (Time.time < 20f)
         {
             f.Tick();
-            foreach (var b in EngineObject.FindObjectsOfType<BossBulletCtrl>())
-                if (seen.Add(b)) fired.Add(Time.time);
+            var now = EngineObject.FindObjectsOfType<BossBulletCtrl>().ToHashSet();
+            if (now.Any(b => !before.Contains(b))) fired.Add(Time.time);
+            before = now;
         }
         Assert.True(fired.Count >= 12, $"{fired.Count} shots");
         var gaps = fired.Zip(fired.Skip(1), (a, b) => b - a).ToList();
