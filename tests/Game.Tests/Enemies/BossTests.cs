@@ -70,6 +70,20 @@ public sealed class BossTests : IDisposable
         Assert.Equal(new EnemyCount(0, 1), report.enemies![nameof(LevelOneBossAI)]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Running_into_the_boss_hurts_and_star_power_only_protects(bool star)
+    {
+        Build(health: 3, jumpStartAt: 0);
+        f.Ctrl.StarPowered = star;
+        f.Run(1);
+        f.RunUntil(Time.time + 4f);
+        Assert.True(EngineObject.IsAlive(boss));
+        Assert.False(boss.isDefeated);
+        Assert.Equal(star ? 3 : 2, PlayerFixture.Counters.playerLives);
+    }
+
     /// <summary>Game times at which the boss leaves the ground, over the next <paramref name="seconds"/>.</summary>
     List<float> TakeOffs(float seconds)
     {

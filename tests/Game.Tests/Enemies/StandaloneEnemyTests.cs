@@ -85,6 +85,38 @@ public sealed class StandaloneEnemyTests : IDisposable
         Assert.Equal(-2f, walker.monsterSpeed);
     }
 
+    [Theory]
+    [InlineData("stomp", 20)]
+    [InlineData("shot", 20)]
+    [InlineData("star", 0)]
+    public void A_standalone_enemy_falls_to_every_defeat_path_and_counts_under_its_component(string path, int score)
+    {
+        f.Properties["EnemyValue"] = 20;
+        f.Build(Floor, extraObjects: Box(20, "GreenMonsterCtrl", 8f, OnGround, props: [("monsterSpeed", 0f)]));
+        var monster = Built<GreenMonsterCtrl>(20);
+        f.Tick(10);
+        switch (path)
+        {
+            case "stomp":
+                f.PlayerObject.transform.position = new Vector3(8f, 6f, 0f);
+                break;
+            case "shot":
+                EngineObject.Instantiate(f.Ctrl.rightBullet!, new Vector3(6f, OnGround, 0f));
+                break;
+            case "star":
+                f.Ctrl.StarPowered = true;
+                f.Run(1);
+                break;
+        }
+        f.TickUntil(() => monster.isDefeated, 120);
+        f.Run(0);
+        f.RunUntil(Time.time + 5.1f);
+        Assert.False(EngineObject.IsAlive(monster));
+        Assert.Equal(score, PlayerFixture.Counters.score);
+        Assert.Equal(3, PlayerFixture.Counters.playerLives);
+        Assert.Equal(new EnemyCount(0, 1), Report().enemies![nameof(GreenMonsterCtrl)]);
+    }
+
     [Fact]
     public void A_pipe_monster_rises_stays_out_and_sinks_on_its_rhythm()
     {
