@@ -181,6 +181,10 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         go.layer = GameLayers.Enemy;
         var frames = Frames("boss", 32);
         ctx.AddSprite(go, frames[0]);
+        go.AddComponent<Animator>()
+            .AddState(AnimatorState.WhenBool(BossPoseCtrl.JumpedParameter, true, new SpriteAnimation(frames[1..], 1f), "jumping"))
+            .AddState(AnimatorState.Default(new SpriteAnimation(frames[..1], 1f), "standing"));
+        go.AddComponent<BossPoseCtrl>();
         var rb = Body(go, RigidbodyType2D.Dynamic);
         rb.mass = 4f;
         Box(go, BossBody);
