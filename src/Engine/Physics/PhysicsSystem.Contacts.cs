@@ -131,7 +131,8 @@ internal static partial class PhysicsSystem
         {
             var host = _hosts[h];
             var body = host.body!;
-            if (host.rigidbody == null || body.BodyType == BodyType.Static) continue;
+            // a dozing body moves into nothing; whatever moves into its triggers finds them from its own side
+            if (host.rigidbody == null || body.BodyType == BodyType.Static || !body.Awake) continue;
             body.GetTransform(out ATransform xf);
             foreach (var c in host.colliders)
                 foreach (var f in c.fixtures)

@@ -185,7 +185,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 go.AddComponent<Animator>()
                     .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.JumpedParameter, true, Clip(frames[1..2], 1f, "frog_jump"), "jumping"))
                     .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "frog_sit"), "sitting"));
-                Body(go, RigidbodyType2D.Dynamic);
+                // the hop carries it by its position; a dozing body would miss contacts on the way
+                Body(go, RigidbodyType2D.Dynamic).sleepingAllowed = false;
                 Head(go);
                 e.monsterSpeed = right ? 1f : -1f;
                 e.minjumpingDelay = 1.5f;
@@ -241,11 +242,12 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         rb.bodyType = type;
         rb.freezeRotation = true;
         rb.mass = Mass;
+        // a far-away enemy stops (friction) and then dozes: a long level's crowd costs the physics
+        // nothing until the player comes near and the enemy sets its speed again
+        rb.sleepingAllowed = true;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = BodySize;
         box.offset = new Vector2(0f, BodyBottom + BodySize.Y / 2f);
-        // walkers set their speed outright; friction would only hold them on slopes and walls
-        box.friction = 0f;
         return rb;
     }
 
