@@ -115,6 +115,13 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>Wakes a dozing body for at least another half second (a body moved by its transform does not wake by itself).</summary>
+    public void WakeUp()
+    {
+        var b = host?.body;
+        if (b != null) b.Awake = true;
+    }
+
     /// <summary>Off: the body and its colliders leave the physics world (no contacts, no queries).</summary>
     public bool simulated
     {

@@ -152,6 +152,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 var rb = go.AddComponent<Rigidbody2D>();
                 rb.bodyType = RigidbodyType2D.Kinematic;
                 rb.freezeRotation = true;
+                rb.sleepingAllowed = true;
                 // the bee's whole body is its trigger: it explodes on the player or the ground
                 var c = go.AddComponent<CircleCollider2D>();
                 c.radius = 0.4f;
@@ -185,8 +186,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 go.AddComponent<Animator>()
                     .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.JumpedParameter, true, Clip(frames[1..2], 1f, "frog_jump"), "jumping"))
                     .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "frog_sit"), "sitting"));
-                // the hop carries it by its position; a dozing body would miss contacts on the way
-                Body(go, RigidbodyType2D.Dynamic).sleepingAllowed = false;
+                Body(go, RigidbodyType2D.Dynamic);
                 Head(go);
                 e.monsterSpeed = right ? 1f : -1f;
                 e.minjumpingDelay = 1.5f;

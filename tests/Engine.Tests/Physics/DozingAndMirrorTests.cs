@@ -43,6 +43,24 @@ public sealed class DozingAndMirrorTests
         Assert.True(crate.transform.position.X >= x);
     }
 
+    [Fact]
+    public void A_dozing_body_keeps_touching_the_ground_without_stays_and_leaves_it_with_one_exit()
+    {
+        Floor();
+        var crate = Box("crate", new Vector2(0, 0.5f), Vector2.One, RigidbodyType2D.Dynamic);
+        crate.Body().sleepingAllowed = true;
+        var log = crate.gameObject.Add<ContactLog>();
+        Steps(60);
+        int stays = log.Count("CollisionStay");
+        Steps(120);
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.Equal(0, log.Count("CollisionExit"));
+        Assert.Equal(stays, log.Count("CollisionStay"));
+        crate.Body().velocity = new Vector2(0, 8);
+        Steps(20);
+        Assert.Equal(1, log.Count("CollisionExit"));
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(0.3f, false)]
