@@ -117,7 +117,10 @@ public partial class AllEmemiesCtrl
             if (player != null && playerCtrl != null)
             {
                 int x = (int)MathF.Round(transform.position.X, MidpointRounding.ToEven);
+                bool was = updateEnable;
                 updateEnable = Math.Abs(playerCtrl.playerXpos - x) <= ActivityRange;
+                // nothing slows a flyer's body: asleep, it holds its place instead of drifting off for good
+                if (was && !updateEnable && rb != null && rb.bodyType == RigidbodyType2D.Kinematic) rb.velocity = Vector2.Zero;
             }
         }
         if (anim != null)
