@@ -112,9 +112,9 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
         var go = Root(ctx, Frames("enemy_pipe_monster"), 2, fps: 3f);
         Body(go, RigidbodyType2D.Kinematic);
-        var body = new Vector2(0.8f, 0.9f);
-        Box(go, body, trigger: true);
-        Head(go, body);
+        // no stomp head: rising under a player who stands on the pipe, it would be "stomped" by
+        // the feet it comes up against; it bites instead, and falls to shots and star power
+        Box(go, new Vector2(0.8f, 0.9f), trigger: true);
         var c = go.AddComponent<PipeMonsterCtrl>();
         c.Timegap = 2f;
         c.ousideTime = 3f;

@@ -49,7 +49,8 @@ public sealed class BossTests : IDisposable
         var bar = f.Level.gameCtrl.ui.bosshealth;
         Assert.True(bar.gameObject.activeSelf);
         Assert.Equal(3f, bar.value);
-        Assert.Equal(3, RunReport.Collect().boss);
+        // written as "boss": { "health": 3 } and read back
+        Assert.Equal(3, RunReport.Parse(RunReport.Collect().ToJson()).boss);
         for (int left = 2; left >= 0; left--)
         {
             Shoot();
@@ -65,7 +66,7 @@ public sealed class BossTests : IDisposable
         Assert.False(EngineObject.IsAlive(boss));
         Assert.False(spawner.gameObject.activeSelf);
         Assert.Equal(20, PlayerFixture.Counters.score);
-        var report = RunReport.Collect();
+        var report = RunReport.Parse(RunReport.Collect().ToJson());
         Assert.Null(report.boss);
         Assert.Equal(new EnemyCount(0, 1), report.enemies![nameof(LevelOneBossAI)]);
     }

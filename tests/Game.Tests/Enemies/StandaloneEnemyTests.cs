@@ -142,6 +142,17 @@ public sealed class StandaloneEnemyTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_monster_bites_a_player_standing_on_its_pipe_instead_of_being_stomped()
+    {
+        f.Build(Floor, extraObjects: Box(20, "PipeMonsterCtrl", 8f, 4f, 1.5f, 2f, props: [("Timegap", 0.5f), ("ousideTime", 3f)]));
+        var m = Built<PipeMonsterCtrl>(20);
+        f.PlayerObject.transform.position = new Vector3(8f, 5.8f, 0f);
+        f.TickUntil(() => PlayerFixture.Counters.playerLives < 3, 180);
+        Assert.False(m.isDefeated);
+        Assert.True(m.CompareTag("Enemy"));
+    }
+
+    [Fact]
     public void A_fish_leaps_head_up_falls_upside_down_and_its_bite_kills_a_star_powered_player()
     {
         f.Build(Floor, extraObjects: Box(20, "FishAI", 20f, OnGround, props: [("jumpSpeed", 550f)])
