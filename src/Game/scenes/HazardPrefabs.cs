@@ -14,6 +14,7 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
     public const string BombName = "bomb";
     static readonly Vector2 BombBody = new(1.2f, 1.2f);
     const float ShineHeight = 0.25f;
+    const int WaterInFront = 10;
 
     public void Register(PrefabRegistry r)
     {
@@ -40,7 +41,8 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
         var (go, size) = Area(ctx, "Water", Layers.Water, new Vector2(4f, 2f));
         var surface = go.AddComponent<WaterSurface>();
         surface.size = size;
-        surface.sortingOrder = ctx.sortingOrder;
+        // in front of what swims in it (fish of the same layer), so they rise out of the water
+        surface.sortingOrder = ctx.sortingOrder + WaterInFront;
         // one ring per pool: each water object keeps its own effect values
         surface.material = new Material(ctx.name);
         go.AddComponent<WaterBehaviour>();
@@ -52,7 +54,7 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
         var sr = shine.AddComponent<SpriteRenderer>();
         sr.sprite = frames[0];
         sr.size = new Vector2(size.X, ShineHeight);
-        sr.sortingOrder = ctx.sortingOrder + 1;
+        sr.sortingOrder = ctx.sortingOrder + WaterInFront + 1;
         sr.color = new Color(1f, 1f, 1f, 0.6f);
         var anim = shine.AddComponent<Animator>();
         anim.AddState(AnimatorState.Default(new SpriteAnimation(frames, 4f, loop: true), "shine"));
