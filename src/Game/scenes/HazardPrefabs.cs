@@ -69,12 +69,12 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
         sparks.playOnAwake = false;
         sparks.sprite = Assets.Sprite("sprites/particle_star.png");
         sparks.sortingOrder = ctx.sortingOrder + 1;
-        sparks.emissionRate = 6f * MathF.Max(1f, size.X * size.Y / 3f);
+        sparks.emissionRate = 14f * MathF.Max(1f, size.X * size.Y / 3f);
         sparks.startLifetime = new FloatRange(0.15f, 0.4f);
         sparks.startSpeed = new FloatRange(1f, 3f);
-        sparks.startSize = new FloatRange(0.2f, 0.45f);
-        sparks.startColor = new Color(0.75f, 0.95f, 1f);
-        sparks.endColor = new Color(0.4f, 0.6f, 1f, 0f);
+        sparks.startSize = new FloatRange(0.35f, 0.7f);
+        sparks.startColor = new Color(1f, 1f, 0.7f);
+        sparks.endColor = new Color(0.5f, 0.8f, 1f, 0f);
         sparks.shapeRadius = MathF.Max(size.X, size.Y) / 2f;
         sparks.maxParticles = 40;
         go.AddComponent<GridCtrl>().ve = sparks;
