@@ -50,7 +50,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         e.enemyLayer = LayerMask.GetMask("Enemy");
         e.groundLayer = LayerMask.GetMask("Ground");
         e.playerLayer = LayerMask.GetMask("Player");
-        bool right = ctx.flipX;
+        // a mirrored tile object faces right; so does a point object that says isRightSided
+        bool right = ctx.flipX || ctx.obj.Properties.Find(nameof(AllEmemiesCtrl.isRightSided)) is { Type: TiledPropertyType.Bool, Value: true };
         if (right) go.transform.localScale = new Vector3(-1f, 1f, 1f);
 
         switch (kind)
@@ -151,6 +152,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 var rb = go.AddComponent<Rigidbody2D>();
                 rb.bodyType = RigidbodyType2D.Kinematic;
                 rb.freezeRotation = true;
+                rb.sleepingAllowed = true;
                 // the bee's whole body is its trigger: it explodes on the player or the ground
                 var c = go.AddComponent<CircleCollider2D>();
                 c.radius = 0.4f;
@@ -240,11 +242,12 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         rb.bodyType = type;
         rb.freezeRotation = true;
         rb.mass = Mass;
+        // a far-away enemy stops (friction) and then dozes: a long level's crowd costs the physics
+        // nothing until the player comes near and the enemy sets its speed again
+        rb.sleepingAllowed = true;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = BodySize;
         box.offset = new Vector2(0f, BodyBottom + BodySize.Y / 2f);
-        // walkers set their speed outright; friction would only hold them on slopes and walls
-        box.friction = 0f;
         return rb;
     }
 
@@ -330,7 +333,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
     /// A shot enemy leaves a big coin; a level whose controller has none gets this one, picked up
     /// like an ordinary coin.
     /// </summary>
-    static void EnsureBigCoin(LevelBuild level)
+    internal static void EnsureBigCoin(LevelBuild level)
     {
         if (level.gameCtrl.bigcoin != null) return;
         var go = GameObject.CreateTemplate("bigcoin");

@@ -112,4 +112,21 @@ public sealed class MoverTests : IDisposable
         Assert.Equal(wait, stopped);
         Assert.True(e.isRunning, "it runs again after its stop");
     }
+
+    [Fact]
+    public void A_flyer_put_to_sleep_holds_its_place_rather_than_drifting_off()
+    {
+        int l = s.Map.Marker(10f, 7f), r = s.Map.Marker(30f, 7f);
+        int id = s.Map.AddFacingRight("StoneThrowBird", 12f, 6.5f, ("leftPos", new Ref(l)), ("rightPos", new Ref(r)), ("stoneCreationDelay", 60f));
+        s.Build();
+        s.Seconds(1f);
+        Assert.True(s.X(id) > 12.5f, "awake, it flies its patrol");
+        // the player goes far away: at the next test the bird sleeps
+        s.F.Body.simulated = false;
+        s.PlacePlayer(-40f, 8f);
+        s.F.TickUntil(() => !s.Enemy(id).updateEnable, 200);
+        float x = s.X(id);
+        s.Seconds(3f);
+        Assert.Equal(x, s.X(id), 3);
+    }
 }
