@@ -14,7 +14,6 @@ public static class PlaceholderPrefabs
     {
         r.RegisterPlaceholder("PlayerStart", ctx => ctx.CreateObject());
         r.RegisterPlaceholder("Checkpoint", Checkpoint);
-        r.RegisterPlaceholder("Water", Water);
         r.RegisterPlaceholder("KillZone", KillZone);
     }
 
@@ -23,16 +22,6 @@ public static class PlaceholderPrefabs
         var go = ctx.CreateObject();
         ctx.AddSprite(go, Assets.Sprite("sprites/checkpoint_red.png"));
         Trigger(go, new Vector2(1f, 2f));
-        return go;
-    }
-
-    static GameObject Water(PrefabContext ctx)
-    {
-        // the water itself is drawn by its tiles; this is the area that counts as water
-        var go = ctx.CreateObject();
-        go.tag = "Water";
-        go.layer = Layers.Water;
-        Trigger(go, ctx.size);
         return go;
     }
 

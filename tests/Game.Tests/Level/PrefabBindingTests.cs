@@ -147,14 +147,15 @@ public sealed class PrefabBindingTests : IDisposable
     [Fact]
     public void A_real_prefab_replaces_a_placeholder_but_a_class_is_never_claimed_twice()
     {
-        var r = PrefabRegistry.CreateDefault();
-        Assert.True(r.IsPlaceholder("Water"));
-        PrefabBuilder real = ctx => ctx.CreateObject("real water");
-        r.Register("Water", real);
-        Assert.False(r.IsPlaceholder("Water"));
-        Assert.True(r.TryGet("Water", out var got) && got == real);
-        Assert.Throws<InvalidOperationException>(() => r.Register("Water", real));
-        r.RegisterPlaceholder("Water", ctx => ctx.CreateObject());
-        Assert.True(r.TryGet("Water", out got) && got == real);
+        var r = new PrefabRegistry();
+        r.RegisterPlaceholder("Gate", ctx => ctx.CreateObject("placeholder gate"));
+        Assert.True(r.IsPlaceholder("Gate"));
+        PrefabBuilder real = ctx => ctx.CreateObject("real gate");
+        r.Register("Gate", real);
+        Assert.False(r.IsPlaceholder("Gate"));
+        Assert.True(r.TryGet("Gate", out var got) && got == real);
+        Assert.Throws<InvalidOperationException>(() => r.Register("Gate", real));
+        r.RegisterPlaceholder("Gate", ctx => ctx.CreateObject());
+        Assert.True(r.TryGet("Gate", out got) && got == real);
     }
 }
