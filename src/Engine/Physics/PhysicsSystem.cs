@@ -245,6 +245,7 @@ internal static partial class PhysicsSystem
         };
         if (body.BodyType != type) body.BodyType = type;
         body.FixedRotation = rb.freezeRotation;
+        body.SleepingAllowed = rb.sleepingAllowed;
         bool dynamic = rb.bodyType == RigidbodyType2D.Dynamic;
         // Aether sweeps a dynamic body against any body not marked IgnoreCCD; the sweep is opt-in
         // per body here (bullets), which keeps an ordinary step allocation free.
@@ -385,7 +386,8 @@ internal static partial class PhysicsSystem
                 }
                 continue;
             }
-            if (rb.bodyType == RigidbodyType2D.Dynamic)
+            // a dozing body is not woken by its own weight, only by a push
+            if (rb.bodyType == RigidbodyType2D.Dynamic && (body.Awake || rb.pendingForce != Vector2.Zero))
             {
                 var f = gravity * (rb.gravityScale * body.Mass) + rb.pendingForce;
                 if (f != Vector2.Zero) body.ApplyForce(new AVec(f.X, f.Y), body.WorldCenter);
@@ -409,7 +411,9 @@ internal static partial class PhysicsSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            bool rebuild = c.transform.lossyScale != c.builtScale;
+            var scale = c.transform.lossyScale;
+            // a walker turning round mirrors itself: a shape that is its own mirror image stays as built
+            bool rebuild = scale != c.builtScale && !(MirrorsOntoItself(c, h) && ScaleMirrored(scale, c.builtScale));
             if (!rebuild && !ReferenceEquals(c.gameObject, h.owner))
             {
                 ChainSignature(c, h, out int version, out int depth);
@@ -422,6 +426,17 @@ internal static partial class PhysicsSystem
             }
             if (rebuild) RebuildFixtures(c);
         }
+    }
+
+    static bool ScaleMirrored(Vector3 a, Vector3 b) => a.X == -b.X && a.Y == b.Y && a.Z == b.Z;
+
+    /// <summary>A box or circle centred on the body's vertical axis (its own object's, or a direct child's at x 0).</summary>
+    static bool MirrorsOntoItself(Collider2D c, BodyHost h)
+    {
+        if (c is not (BoxCollider2D or CircleCollider2D) || c.offset.X != 0f) return false;
+        var t = c.transform;
+        if (ReferenceEquals(c.gameObject, h.owner)) return true;
+        return ReferenceEquals(t.parent?.gameObject, h.owner) && t.localPosition.X == 0f && t.localRotationZ == 0f;
     }
 
     // Children write back before their parents: a parent that then moves carries its children's

@@ -34,6 +34,5 @@ public sealed partial class LevelBuild
         nearParallax.speed = NearParallaxSpeed;
 
         GameOverPanelBuilder.Fill(hud.ui.gameOverMenu);
-        LevelMenusBuilder.Build(this);
     }
 }

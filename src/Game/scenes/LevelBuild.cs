@@ -75,8 +75,21 @@ public sealed partial class LevelBuild
         }
         PlacePlayer();
         AttachFollowers();
+        BuildGoalsAndPanels();
+        LevelMenusBuilder.Build(this);
         BindMapProperties();
         binder.ResolveReferences(_objects);
+        CheckObjects();
+        CheckGoalObjects();
+    }
+
+    readonly List<(GameObject go, string where)> _built = new();
+
+    void CheckObjects()
+    {
+        foreach (var (go, where) in _built)
+            foreach (var c in go.GetComponents<ILevelObjectCheck>())
+                c.CheckLevelObject(p => problems.Add($"{where}: {p}"));
     }
 
     int LayerOrder(TiledLayer layer, int index)
@@ -197,6 +210,7 @@ public sealed partial class LevelBuild
             go = build(ctx);
             if (!o.Visible) go.SetActive(false);
             binder.Bind(go, o.Properties, where);
+            _built.Add((go, where));
         }
         else
         {

@@ -14,9 +14,9 @@ public static class LevelMenusBuilder
     public const string HomeButton = "btn_home";
     public const string SoundButton = "btn_sound";
     public const string MusicButton = "btn_music";
-    public const string NoticeOkButton = "notice_ok_btn";
-    public const string NoticeHomeButton = "notice_home_btn";
-    public const string NoticeRatingButton = "notice_rating_btn";
+    public const string NoticeOkButton = NoticeBoardBuilder.OkButton;
+    public const string NoticeHomeButton = NoticeBoardBuilder.HomeButton;
+    public const string NoticeRatingButton = NoticeBoardBuilder.RatingButton;
 
     public static void Build(LevelBuild level)
     {
@@ -26,7 +26,7 @@ public static class LevelMenusBuilder
         var ui = gc.ui;
 
         FillPauseMenu(ui.panelPauseMenu, router, changer, level.audioCtrl);
-        FillNoticeBoard(gc, router);
+        WireNoticeBoard(gc, router);
         // a retry after a game over reloads under the game-over advertisement rule
         if (ui.gameOverMenu != null && ui.gameOverMenu.transform.Find(GameOverPanelBuilder.RetryButton)?.gameObject.GetComponent<Button>() is { } again)
         {
@@ -78,28 +78,30 @@ public static class LevelMenusBuilder
         scope.onBack.AddListener(router.hidePauseMenu);
     }
 
-    static void FillNoticeBoard(GameCtrl gc, Router router)
+    /// <summary>The notice board comes filled with the level's goals; its buttons go through the router.</summary>
+    static void WireNoticeBoard(GameCtrl gc, Router router)
     {
         var panel = gc.ui.panelNoticeBoard;
-        var rt = panel.GetComponent<RectTransform>()!;
-        var notice = panel.AddComponent<panelNoticeBoardCtrl>();
-        notice.heading = Retitle(panel, "Notice");
-        notice.content = MenuStyle.Label(rt, "content", UiRect.Center(560, 170, 0, 30), "", 28);
-        notice.content.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var ok = MenuStyle.Button(rt, NoticeOkButton, UiRect.Center(180, 72, -200, -145), "OK", router.hideNoticeBoard);
-        var home = MenuStyle.Button(rt, NoticeHomeButton, UiRect.Center(180, 72, 0, -145), "Home", router.clickHome);
-        var rate = MenuStyle.Button(rt, NoticeRatingButton, UiRect.Center(180, 72, 200, -145), "Rate", router.clickRating);
-        gc.notice_ok_btn = ok.gameObject;
-        gc.notice_home_btn = home.gameObject;
-        gc.notice_rating_btn = rate.gameObject;
-        var scope = panel.AddComponent<FocusScope>();
+        if (panel == null) return;
+        var ok = Rewire(panel, NoticeOkButton, router.hideNoticeBoard);
+        Rewire(panel, NoticeHomeButton, router.clickHome);
+        Rewire(panel, NoticeRatingButton, router.clickRating);
+        var scope = panel.GetComponent<FocusScope>() ?? panel.AddComponent<FocusScope>();
+        // a board without its OK (the end of the playable levels) starts on Home
         scope.firstSelected = ok;
-        // back is OK while the board offers it; a board that only leads home goes home
         scope.onBack.AddListener(() =>
         {
-            if (ok.gameObject.activeSelf) router.hideNoticeBoard();
+            if (ok != null && ok.gameObject.activeSelf) router.hideNoticeBoard();
             else router.clickHome();
         });
+    }
+
+    static Button? Rewire(GameObject panel, string name, Action onClick)
+    {
+        if (MobileControlsBuilder.FindDeep(panel.transform, name)?.gameObject.GetComponent<Button>() is not { } b) return null;
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(onClick);
+        return b;
     }
 
     static Text Retitle(GameObject panel, string title)

@@ -2,7 +2,7 @@ using Velmo.Engine;
 
 namespace Velmo.Game;
 
-/// <summary>The notice board's two texts (a missing key, the end of the levels ready to play).</summary>
+/// <summary>The notice board's two texts.</summary>
 public class panelNoticeBoardCtrl : Behaviour
 {
     public Text heading = null!;
