@@ -148,10 +148,11 @@ internal sealed class FocusState
     static Vector2 Direction(InputSystem input)
     {
         float x = input.GetAxis("Horizontal"), y = input.GetAxis("Vertical");
-        if (input.GetKey(Key.Left)) x = -1;
-        else if (input.GetKey(Key.Right)) x = 1;
-        if (input.GetKey(Key.Down)) y = -1;
-        else if (input.GetKey(Key.Up)) y = 1;
+        // the arrows and the d-pad move the focus whatever the game's actions are bound to
+        if (input.GetKey(Key.Left) || input.GetPad(PadButton.DPadLeft)) x = -1;
+        else if (input.GetKey(Key.Right) || input.GetPad(PadButton.DPadRight)) x = 1;
+        if (input.GetKey(Key.Down) || input.GetPad(PadButton.DPadDown)) y = -1;
+        else if (input.GetKey(Key.Up) || input.GetPad(PadButton.DPadUp)) y = 1;
         // one axis at a time: the stronger wins, so a diagonal stick does not skip a row
         if (MathF.Abs(x) >= 0.5f && MathF.Abs(x) >= MathF.Abs(y)) return new Vector2(MathF.Sign(x), 0);
         if (MathF.Abs(y) >= 0.5f) return new Vector2(0, MathF.Sign(y));

@@ -68,11 +68,10 @@ public sealed partial class MenuScene
         // the page shows what the settings hold whenever it opens (F11 may have changed the screen)
         shade.gameObject.AddComponent<SettingsRefresh>().Set(full, sharp);
 
-        var close = MenuStyle.Button(panel, SettingsCloseButton, UiRect.At(TextAnchor.LowerCenter, 0, 30, 240, 72), "Close", settings.closeSettings);
+        MenuStyle.Button(panel, SettingsCloseButton, UiRect.At(TextAnchor.LowerCenter, 0, 30, 240, 72), "Close", settings.closeSettings);
         var scope = shade.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = settings.btnMusic;
         scope.onBack.AddListener(settings.closeSettings);
-        _ = close;
         shade.gameObject.SetActive(false);
         return shade.gameObject;
     }

@@ -66,6 +66,12 @@ public sealed class FocusTests : UiFixture
         Runtime.Current.Input.Bindings.buttons[submit] = Runtime.Current.Input.Bindings.buttons[submit] with { Keys = new[] { Key.P } };
         pointer.Tap(Key.Enter);
         Assert.Equal(new[] { "B", "D", "D" }, _clicks);
+        // and with the run actions bound away from the arrows and the d-pad, they still move it
+        Runtime.Current.Input.Bindings.axes.Clear();
+        pointer.Tap(Key.Left);
+        Assert.Equal("C", Focused);
+        pointer.Tap(PadButton.DPadUp);
+        Assert.Equal("A", Focused);
         // C's centre: x 640 - 150, y 360 + 100
         pointer.Click(490, 460);
         Assert.Equal("C", Focused);
