@@ -25,7 +25,7 @@ public static class UiFocus
     public static bool suspended { get => State.suspended; set => State.suspended = value; }
 
     /// <summary>Moves the focus to a control (it is kept only while it belongs to the scope in charge).</summary>
-    public static void Select(Selectable? s) => State.focused = s;
+    public static void Select(Selectable? s) => State.Choose(s);
 
     /// <summary>The focused control's object name, or null.</summary>
     public static string? selectedName => EngineObject.IsAlive(State.focused) ? State.focused!.gameObject.name : null;
@@ -54,6 +54,9 @@ internal sealed class FocusState
     internal Selectable? focused;
     internal int consumedFrame = -1;
     internal bool suspended;
+    // false while the focus is where the service put it: then a scope's first control that becomes
+    // pressable later (Next once the stars are shown) takes it over
+    bool _chosen;
     Vector2 _heldDir;
     float _repeatAt;
 
@@ -66,6 +69,12 @@ internal sealed class FocusState
     {
         _scopes.Remove(s);
         if (ReferenceEquals(top, s)) top = null;
+    }
+
+    internal void Choose(Selectable? s)
+    {
+        focused = s;
+        _chosen = true;
     }
 
     static bool Usable(Selectable? s) => EngineObject.IsAlive(s) && s!.IsInteractable();
@@ -101,6 +110,7 @@ internal sealed class FocusState
         {
             if (top is not null && EngineObject.IsAlive(top)) top.lastFocused = focused;
             top = best;
+            _chosen = best is not null && Usable(best.lastFocused);
             focused = best is null ? null : Usable(best.lastFocused) ? best.lastFocused : Usable(best.firstSelected) ? best.firstSelected : null;
         }
         if (top is null)
@@ -108,7 +118,13 @@ internal sealed class FocusState
             focused = null;
             return;
         }
-        if (!Usable(focused) || !Within(focused!, top)) focused = FirstInReadingOrder(top);
+        if (!Usable(focused) || !Within(focused!, top))
+        {
+            focused = FirstInReadingOrder(top);
+            _chosen = false;
+        }
+        else if (!_chosen && !ReferenceEquals(focused, top.firstSelected) && Usable(top.firstSelected) && Within(top.firstSelected!, top))
+            focused = top.firstSelected;
         // a text field being typed in keeps the keys for itself; a scene on its way out takes none
         if (suspended || UiSystem.For(owner).focusedField is not null || SceneFade.busy) return;
 
@@ -120,6 +136,7 @@ internal sealed class FocusState
             {
                 _repeatAt = Time.unscaledTime + (fresh ? UiFocus.RepeatDelay : UiFocus.RepeatInterval);
                 Move(dir);
+                _chosen = true;
             }
         }
         _heldDir = dir;
@@ -142,7 +159,9 @@ internal sealed class FocusState
     /// <summary>A pointer click on a control of the scope in charge moves the focus there.</summary>
     internal void Clicked(Selectable s)
     {
-        if (top is not null && Within(s, top)) focused = s;
+        if (top is null || !Within(s, top)) return;
+        focused = s;
+        _chosen = true;
     }
 
     static Vector2 Direction(InputSystem input)

@@ -33,15 +33,12 @@ public static class LevelMenusBuilder
             again.onClick.RemoveAllListeners();
             again.onClick.AddListener(() => changer.loadCurrentScene("gameOver"));
         }
-        // the end-of-attempt panels take the keyboard and pad too, whatever buttons they hold;
-        // back from either leads home
-        foreach (var end in new[] { ui.gameOverMenu, ui.levelCompleteMenu })
-        {
-            if (end == null || end.GetComponent<FocusScope>() != null) continue;
-            var scope = end.AddComponent<FocusScope>();
-            scope.onBack.AddListener(router.clickHome);
-            if (end.transform.Find(GameOverPanelBuilder.RetryButton)?.gameObject.GetComponent<Button>() is { } retry) scope.firstSelected = retry;
-        }
+        // the end-of-attempt panels and the bomb's take the keyboard and pad too; back from the
+        // first two leads home, from the bomb's it closes the panel
+        Scope(ui.gameOverMenu, GameOverPanelBuilder.RetryButton, router.clickHome);
+        Scope(ui.levelCompleteMenu, LevelCompletePanelBuilder.NextButton, router.clickHome);
+        var bomb = ui.panelBombDeactivator;
+        Scope(bomb, null, () => bomb!.SetActive(false));
 
         var pause = MobileControlsBuilder.FindDeep(level.hud.canvas.transform, MobileControlsBuilder.PauseButton)?.gameObject.GetComponent<Button>();
         if (pause != null)
@@ -57,6 +54,14 @@ public static class LevelMenusBuilder
         if (touch != null) touch.SetActive(false);
 
         TestingPanelBuilder.Build(level);
+    }
+
+    static void Scope(GameObject? panel, string? first, Action back)
+    {
+        if (panel == null || panel.GetComponent<FocusScope>() != null) return;
+        var scope = panel.AddComponent<FocusScope>();
+        scope.onBack.AddListener(back);
+        if (first != null && MobileControlsBuilder.FindDeep(panel.transform, first)?.gameObject.GetComponent<Button>() is { } b) scope.firstSelected = b;
     }
 
     static void FillPauseMenu(GameObject panel, Router router, SceneChanger changer, AudioCtrl? audio)

@@ -220,4 +220,17 @@ public sealed class LevelMenuTests : IDisposable
         s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
         Assert.Equal(SceneChanger.MenuScene, SceneManager.GetActiveScene().name);
     }
+
+    [Fact]
+    public void The_level_complete_panel_takes_the_keyboard_and_moves_it_to_next_once_next_can_be_pressed()
+    {
+        s.Build();
+        s.Ctrl.ShowOrHideLevelCompleteMenu(1);
+        s.f.Tick(2);
+        Assert.Equal(LevelCompletePanelBuilder.MenuButton, UiFocus.selectedName); // Next waits for the stars
+        var next = GameObject.Find(LevelCompletePanelBuilder.NextButton)!.GetComponent<Button>()!;
+        for (int i = 0; i < Frames(8f) && !next.IsInteractable(); i++) s.f.Tick();
+        s.f.Tick();
+        Assert.Equal(LevelCompletePanelBuilder.NextButton, UiFocus.selectedName);
+    }
 }
