@@ -128,6 +128,23 @@ public sealed class FocusTests : UiFixture
         Assert.Equal("volume", Focused);
     }
 
+    [Theory]
+    [InlineData(false, "D")]
+    [InlineData(true, "B")] // once the player has moved the focus it stays where they put it
+    public void A_first_control_that_becomes_pressable_later_takes_the_focus_until_the_player_moves_it(bool moved, string expected)
+    {
+        var scope = Page(canvas);
+        var d = scope.transform.Find("D")!.gameObject.GetComponent<Button>()!;
+        scope.firstSelected = d;
+        d.interactable = false;
+        Frames(1);
+        Assert.Equal("A", Focused);
+        if (moved) pointer.Tap(Key.Right);
+        d.interactable = true;
+        Frames(1);
+        Assert.Equal(expected, Focused);
+    }
+
     [Fact]
     public void Without_a_page_on_screen_nothing_is_focused_and_enter_is_left_to_the_game()
     {
