@@ -58,6 +58,7 @@ public partial class GameCtrl
                 board.setHeadingContent(ComingSoonHeading, ComingSoonContent);
             return;
         }
+        if (EngineObject.IsAlive(AdsCtrl.instance)) AdsCtrl.instance.ShowInterstitial();
         if (ui.levelLoadingPanel != null) ui.levelLoadingPanel.SetActive(true);
         LoadLevelScene(sceneName);
     }
@@ -71,8 +72,8 @@ public partial class GameCtrl
         return !player.activeSelf || (pc != null && !pc.enabled);
     }
 
-    /// <summary>The panel's buttons load scenes through these, so one place can later add transitions.</summary>
-    public static void LoadLevelScene(string sceneName) => SceneManager.LoadScene(sceneName);
+    /// <summary>The panel's buttons load scenes through the scene changer, with its fade.</summary>
+    public static void LoadLevelScene(string sceneName) => SceneChanger.Go(sceneName);
 
     /// <summary>
     /// Plays the completed level again from its start. The score starts from 0, as for the next
@@ -81,7 +82,7 @@ public partial class GameCtrl
     public void replayLevel()
     {
         Data.setBF(AllDataCtrl.ODF.score, 0);
-        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        SceneChanger.ReloadWithAdvertisement("levelComplete");
     }
 
     /// <summary>The menu scene, or the first scene while the game has none.</summary>

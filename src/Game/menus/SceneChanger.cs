@@ -13,7 +13,10 @@ public class SceneChanger : Behaviour
     public void loadScene(string sceneName) => Go(sceneName);
 
     /// <summary>"pause" and "levelComplete" show an interstitial, "gameOver" every second time; anything else none.</summary>
-    public void loadCurrentScene(string type)
+    public void loadCurrentScene(string type) => ReloadWithAdvertisement(type);
+
+    /// <summary>What <see cref="loadCurrentScene"/> does, for callers that have no scene changer at hand.</summary>
+    public static void ReloadWithAdvertisement(string type)
     {
         var ads = EngineObject.IsAlive(AdsCtrl.instance) ? AdsCtrl.instance : null;
         switch (type)

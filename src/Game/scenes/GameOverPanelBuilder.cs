@@ -42,7 +42,7 @@ public static class GameOverPanelBuilder
 
     public static void GoToMenu()
     {
-        if (Runtime.Current.Scenes.Has(MenuScene)) SceneManager.LoadScene(MenuScene);
+        if (Runtime.Current.Scenes.Has(MenuScene)) SceneChanger.Go(MenuScene);
         else SceneManager.LoadScene(0);
     }
 

@@ -6,6 +6,9 @@ namespace Velmo.Game.Tests.Level;
 [Collection("Engine")]
 public sealed class CompletionTests : IDisposable
 {
+    // a scene change fades out first: the new scene is in after this many frames
+    static readonly int FadeFrames = (int)MathF.Ceiling(SceneFade.HalfSeconds * 60f) + 2;
+
     readonly LevelFixture f = new();
 
     public CompletionTests()
@@ -97,7 +100,7 @@ public sealed class CompletionTests : IDisposable
         if (nextHasAScene)
         {
             Assert.True(f.Ui.levelLoadingPanel.activeSelf);
-            f.Tick();
+            f.Tick(FadeFrames);
             Assert.Equal((level + 1).ToString(), SceneManager.GetActiveScene().name);
             return;
         }
@@ -117,7 +120,7 @@ public sealed class CompletionTests : IDisposable
         Complete(150);
         LevelFixture.Counters.coinCount = 12;
         f.Ctrl.replayLevel();
-        f.Tick();
+        f.Tick(FadeFrames);
         Assert.Equal("fixture", SceneManager.GetActiveScene().name);
         Assert.Equal(0, LevelFixture.Counters.score);
         Assert.Equal(12, LevelFixture.Counters.coinCount);
