@@ -1,6 +1,5 @@
 namespace Velmo.Engine.Tests.Hosting;
 
-[Collection("Engine")]
 public sealed class SessionTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-session-{Guid.NewGuid():N}");
@@ -19,6 +18,7 @@ public sealed class SessionTests : IDisposable
 
     public SessionTests()
     {
+        Runtime.Reset();
         Directory.CreateDirectory(_dir);
         InputLog.Lines.Clear();
     }

@@ -4,14 +4,12 @@ using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class FrameAllocationTests
 {
     public FrameAllocationTests()
     {
         Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
-        AudioSystem.Reset();
     }
 
     [Fact]
