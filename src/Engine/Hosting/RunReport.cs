@@ -26,6 +26,8 @@ public sealed class RunReport
     public bool? playerAlive;
     /// <summary>Names of the level's panels now on screen (the on-screen controls, the game-over panel, ...).</summary>
     public string[]? panels;
+    /// <summary>The visible, interactable UI elements: what a replay's Tap can press.</summary>
+    public UiControlInfo[] ui = [];
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -35,6 +37,7 @@ public sealed class RunReport
             scene = Runtime.Current.ActiveScene.name,
             frame = Time.frameCount,
             time = Time.time,
+            ui = Runtime.Current.Ui.VisibleControls().ToArray(),
         };
         ReportProviders.Fill(r);
         return r;
@@ -81,9 +84,29 @@ public sealed class RunReport
                 foreach (var name in panels) w.WriteStringValue(name);
                 w.WriteEndArray();
             }
+            WriteUi(w, ui);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    static void WriteUi(Utf8JsonWriter w, UiControlInfo[] controls)
+    {
+        w.WriteStartArray("ui");
+        foreach (var c in controls)
+        {
+            w.WriteStartObject();
+            w.WriteString("path", c.path);
+            if (c.text is { } t) w.WriteString("text", t); else w.WriteNull("text");
+            w.WriteStartObject("rect");
+            w.WriteNumber("x", MathF.Round(c.rect.X, 1));
+            w.WriteNumber("y", MathF.Round(c.rect.Y, 1));
+            w.WriteNumber("w", MathF.Round(c.rect.Width, 1));
+            w.WriteNumber("h", MathF.Round(c.rect.Height, 1));
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     static void Number(Utf8JsonWriter w, string name, int? v)
@@ -127,6 +150,13 @@ public sealed class RunReport
             if (Get(p, "alive") is { } alive) r.playerAlive = alive.GetBoolean();
         }
         if (Get(e, "panels") is { } pn) r.panels = pn.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+        if (Get(e, "ui") is { } ui)
+            r.ui = ui.EnumerateArray().Select(c =>
+            {
+                var rect = c.GetProperty("rect");
+                return new UiControlInfo(c.GetProperty("path").GetString() ?? "", Get(c, "text")?.GetString(),
+                    new RectF(rect.GetProperty("x").GetSingle(), rect.GetProperty("y").GetSingle(), rect.GetProperty("w").GetSingle(), rect.GetProperty("h").GetSingle()));
+            }).ToArray();
         return r;
     }
 }
