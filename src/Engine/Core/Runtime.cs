@@ -92,7 +92,7 @@ public sealed partial class Runtime
         }
     }
 
-    internal void Register(GameObject go) => go.scene!.objects.Add(go);
+    internal static void Register(GameObject go) => go.scene!.objects.Add(go);
 
     internal void ComponentAdded(Component c)
     {

@@ -55,10 +55,10 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>The body this collider moves with, or null when it is static.</summary>
     public Rigidbody2D? attachedRigidbody =>
-        host != null ? host.rigidbody : (gameObject == null ? null : PhysicsSystem.Current.FindRigidbody(gameObject));
+        host != null ? host.rigidbody : (gameObject == null ? null : PhysicsSystem.FindRigidbody(gameObject));
 
     /// <summary>The world box around the collider as it stands in the physics world (empty when it is not in it).</summary>
-    public Bounds bounds => PhysicsSystem.Current.BoundsOf(this);
+    public Bounds bounds => PhysicsSystem.BoundsOf(this);
 
     /// <summary>Whether the last physics step found this collider touching <paramref name="other"/>.</summary>
     public bool IsTouching(Collider2D other)
@@ -76,13 +76,13 @@ public abstract class Collider2D : Behaviour
         foreach (var p in pairs)
         {
             var o = p.Other(this);
-            if (o.InWorld && (layerMask & (1 << PhysicsSystem.Current.LayerOf(o))) != 0) return true;
+            if (o.InWorld && (layerMask & (1 << PhysicsSystem.LayerOf(o))) != 0) return true;
         }
         return false;
     }
 
     /// <summary>Whether the point lies inside this collider's shape.</summary>
-    public bool OverlapPoint(Vector2 point) => PhysicsSystem.Current.ContainsPoint(this, point);
+    public bool OverlapPoint(Vector2 point) => PhysicsSystem.ContainsPoint(this, point);
 
     internal bool InWorld => host != null && host.inWorld && fixtures.Count > 0;
 

@@ -167,7 +167,7 @@ internal sealed partial class PhysicsSystem
         return true;
     }
 
-    Vector2 VelocityBefore(Collider2D c) => c.host is { rigidbody: not null } h ? h.preStepVelocity : Vector2.Zero;
+    static Vector2 VelocityBefore(Collider2D c) => c.host is { rigidbody: not null } h ? h.preStepVelocity : Vector2.Zero;
 
     void DispatchContacts()
     {
@@ -188,7 +188,7 @@ internal sealed partial class PhysicsSystem
         _ended.Clear();
     }
 
-    void Deliver(Collider2D self, Collider2D other, Collision2D? collision, ContactEvent kind)
+    static void Deliver(Collider2D self, Collider2D other, Collision2D? collision, ContactEvent kind)
     {
         if (self.destroyed) return;
         var go = self.gameObject;
@@ -199,7 +199,7 @@ internal sealed partial class PhysicsSystem
 
     // Like the engines game code is written for, contacts reach behaviours that are switched off
     // too (so one can switch itself on in response); only inactive or destroyed objects hear nothing.
-    void SendTo(GameObject go, Collider2D other, Collision2D? collision, ContactEvent kind)
+    static void SendTo(GameObject go, Collider2D other, Collision2D? collision, ContactEvent kind)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
         var action = collision == null

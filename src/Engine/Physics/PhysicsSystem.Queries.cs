@@ -167,7 +167,7 @@ internal sealed partial class PhysicsSystem
         return false;
     }
 
-    internal bool ContainsPoint(Collider2D c, Vector2 point)
+    internal static bool ContainsPoint(Collider2D c, Vector2 point)
     {
         if (!c.InWorld) return false;
         var p = new AVec(point.X, point.Y);
@@ -177,7 +177,7 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>The exact world box of the collider's shapes (the broad phase's boxes are fattened).</summary>
-    internal Bounds BoundsOf(Collider2D c)
+    internal static Bounds BoundsOf(Collider2D c)
     {
         if (!c.InWorld)
         {
@@ -221,7 +221,7 @@ internal sealed partial class PhysicsSystem
         return bounds;
     }
 
-    void Encapsulate(Vertices vertices, ref ATransform xf, ref Vector2 min, ref Vector2 max)
+    static void Encapsulate(Vertices vertices, ref ATransform xf, ref Vector2 min, ref Vector2 max)
     {
         for (int i = 0; i < vertices.Count; i++)
         {

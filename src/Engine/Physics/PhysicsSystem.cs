@@ -49,14 +49,14 @@ internal sealed partial class PhysicsSystem
         PointCallback = OnPointCandidate;
     }
 
-    internal int LayerOf(Collider2D c)
+    internal static int LayerOf(Collider2D c)
     {
         int l = c.gameObject.layer;
         return (uint)l < Layers.Count ? l : 0;
     }
 
     /// <summary>The nearest live rigidbody at or above the object.</summary>
-    internal Rigidbody2D? FindRigidbody(GameObject go)
+    internal static Rigidbody2D? FindRigidbody(GameObject go)
     {
         for (var t = go.transform; t != null; t = t.parent)
         {
@@ -130,12 +130,12 @@ internal sealed partial class PhysicsSystem
         else if (!want && host.inWorld) LeaveWorld(host);
     }
 
-    internal void BodySettingsChanged(Rigidbody2D rb)
+    internal static void BodySettingsChanged(Rigidbody2D rb)
     {
         if (rb.host is { inWorld: true } host) ApplyBodySettings(host);
     }
 
-    internal void Teleport(Rigidbody2D rb, Vector2 position, float rotationDegrees)
+    internal static void Teleport(Rigidbody2D rb, Vector2 position, float rotationDegrees)
     {
         var t = rb.transform;
         // the transform follows at once, so code reading it this frame sees the new place
@@ -205,7 +205,7 @@ internal sealed partial class PhysicsSystem
     }
 
     // An object's colliders without a rigidbody share one static body of their own.
-    BodyHost StaticHostOf(GameObject go)
+    static BodyHost StaticHostOf(GameObject go)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
@@ -253,7 +253,7 @@ internal sealed partial class PhysicsSystem
         _moving.Remove(host);
     }
 
-    void ApplyBodySettings(BodyHost host)
+    static void ApplyBodySettings(BodyHost host)
     {
         var body = host.body;
         var rb = host.rigidbody;
@@ -318,7 +318,7 @@ internal sealed partial class PhysicsSystem
         c.fixtures.Add(f);
     }
 
-    void DestroyFixtures(Collider2D c)
+    static void DestroyFixtures(Collider2D c)
     {
         var body = c.host?.body;
         if (body != null)
@@ -337,7 +337,7 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>What identifies a child collider's place on its body: the versions of the transforms between them.</summary>
-    void ChainSignature(Collider2D c, BodyHost host, out int version, out int depth)
+    static void ChainSignature(Collider2D c, BodyHost host, out int version, out int depth)
     {
         version = 0;
         depth = 0;
@@ -455,7 +455,7 @@ internal sealed partial class PhysicsSystem
         _moving.Insert(j, h);
     }
 
-    int Depth(Transform t)
+    static int Depth(Transform t)
     {
         int d = 0;
         for (var p = t.parent; p != null; p = p.parent) d++;

@@ -38,7 +38,7 @@ public sealed class Rigidbody2D : Component
             if (_bodyType == value) return;
             _bodyType = value;
             if (value == RigidbodyType2D.Static) { _velocity = default; _angularVelocity = 0; }
-            PhysicsSystem.Current.BodySettingsChanged(this);
+            PhysicsSystem.BodySettingsChanged(this);
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class Rigidbody2D : Component
             float m = value > 1e-4f ? value : 1e-4f;
             if (_mass == m) return;
             _mass = m;
-            PhysicsSystem.Current.BodySettingsChanged(this);
+            PhysicsSystem.BodySettingsChanged(this);
         }
     }
 
@@ -64,13 +64,13 @@ public sealed class Rigidbody2D : Component
     public float linearDamping
     {
         get => _linearDamping;
-        set { _linearDamping = MathF.Max(0, value); PhysicsSystem.Current.BodySettingsChanged(this); }
+        set { _linearDamping = MathF.Max(0, value); PhysicsSystem.BodySettingsChanged(this); }
     }
 
     public float angularDamping
     {
         get => _angularDamping;
-        set { _angularDamping = MathF.Max(0, value); PhysicsSystem.Current.BodySettingsChanged(this); }
+        set { _angularDamping = MathF.Max(0, value); PhysicsSystem.BodySettingsChanged(this); }
     }
 
     public bool freezeRotation
@@ -81,7 +81,7 @@ public sealed class Rigidbody2D : Component
             if (_freezeRotation == value) return;
             _freezeRotation = value;
             if (value) _angularVelocity = 0;
-            PhysicsSystem.Current.BodySettingsChanged(this);
+            PhysicsSystem.BodySettingsChanged(this);
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class Rigidbody2D : Component
         {
             if (_collisionDetectionMode == value) return;
             _collisionDetectionMode = value;
-            PhysicsSystem.Current.BodySettingsChanged(this);
+            PhysicsSystem.BodySettingsChanged(this);
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class Rigidbody2D : Component
             var p = transform.position;
             return new Vector2(p.X, p.Y);
         }
-        set => PhysicsSystem.Current.Teleport(this, value, rotation);
+        set => PhysicsSystem.Teleport(this, value, rotation);
     }
 
     /// <summary>The body's rotation in degrees.</summary>
@@ -164,7 +164,7 @@ public sealed class Rigidbody2D : Component
             var b = host?.body;
             return b != null ? b.Rotation * (180f / MathF.PI) : transform.rotationZ;
         }
-        set => PhysicsSystem.Current.Teleport(this, position, value);
+        set => PhysicsSystem.Teleport(this, position, value);
     }
 
     /// <summary>Moves the body to <paramref name="target"/> during the next step, sweeping through what lies between.</summary>

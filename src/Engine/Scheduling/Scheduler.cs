@@ -75,7 +75,7 @@ public sealed class Scheduler
         return co;
     }
 
-    internal void StopRoutine(Coroutine co) => co.finished = true;
+    internal static void StopRoutine(Coroutine co) => co.finished = true;
 
     internal void StopRoutines(Behaviour owner)
     {

@@ -48,7 +48,7 @@ public sealed class RuntimeStateTests
     {
         var mine = Runtime.Current;
         Layers.Register(9, "Lava");
-        new GameObject("here");
+        _ = new GameObject("here");
 
         var seen = await Task.Run(() =>
         {
