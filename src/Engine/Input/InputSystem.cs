@@ -69,8 +69,31 @@ public sealed class InputSystem
         return false;
     }
 
-    public float GetAxis(string name) => _axis.TryGetValue(name, out var v) ? v : 0f;
-    public bool GetButton(string name) => _button.TryGetValue(name, out var v) && v;
+    public float GetAxis(string name)
+    {
+        if (_axis.TryGetValue(name, out var v)) return v;
+        WarnUnknown(name, IsAxis(name));
+        return 0f;
+    }
+
+    public bool GetButton(string name)
+    {
+        if (_button.TryGetValue(name, out var v)) return v;
+        WarnUnknown(name, IsButton(name));
+        return false;
+    }
+
+    /// <summary>Whether the named axis or button is set by name (a replay, an on-screen control) rather than by its keys and pad.</summary>
+    public bool IsOverridden(string name) => _overrides.buttons.ContainsKey(name) || _overrides.axes.ContainsKey(name);
+
+    readonly HashSet<string> _unknownWarned = new();
+
+    // a misspelt name would read as released forever: say so, once per name
+    void WarnUnknown(string name, bool bound)
+    {
+        if (bound || !_unknownWarned.Add(name)) return;
+        Log.Warn($"input \"{name}\" is not a bound axis or button (see InputNames): it always reads 0");
+    }
     public bool GetButtonDown(string name) => GetButton(name) && !(_buttonPrev.TryGetValue(name, out var p) && p);
     public bool GetButtonUp(string name) => !GetButton(name) && _buttonPrev.TryGetValue(name, out var p) && p;
     public bool GetKey(Key k) => _raw.keys[(int)k];

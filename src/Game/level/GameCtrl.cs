@@ -134,8 +134,10 @@ public partial class GameCtrl : Behaviour
 
     protected override void Update()
     {
-        // Enter or the pad's Start pauses and resumes, like the on-screen pause button
-        if (Input.GetButtonDown("Submit") && timerON) TogglePauseMenu();
+        // Enter or the pad's Start pauses and resumes, like the on-screen pause button; Alt+Enter is
+        // the window's fullscreen switch and leaves the game alone
+        bool altHeld = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (Input.GetButtonDown(InputNames.Submit) && timerON && !(altHeld && Input.GetKey(Key.Enter))) TogglePauseMenu();
         if (Input.GetKeyDown(Key.F3) && positionForTesting != null)
             positionForTesting.gameObject.SetActive(!positionForTesting.gameObject.activeSelf);
         if (positionForTesting != null && positionForTesting.isActiveAndEnabled && player != null)

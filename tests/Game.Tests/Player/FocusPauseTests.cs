@@ -58,4 +58,16 @@ public sealed class FocusPauseTests : IDisposable
         f.Tap("Submit");
         Assert.False(GameCtrl.instance.isPaused);
     }
+
+    [Fact]
+    public void Alt_and_Enter_switch_the_window_and_leave_the_game_running()
+    {
+        f.Build();
+        f.PressKeys(Key.LeftAlt, Key.Enter);
+        Assert.False(GameCtrl.instance.isPaused);
+        f.PressKeys(Key.Enter);
+        Assert.True(GameCtrl.instance.isPaused);
+        f.PressKeys(Key.RightAlt, Key.Enter);
+        Assert.True(GameCtrl.instance.isPaused);
+    }
 }

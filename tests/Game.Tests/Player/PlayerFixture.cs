@@ -122,6 +122,16 @@ internal sealed class PlayerFixture : IDisposable
         Tick();
     }
 
+    /// <summary>Holds these keyboard keys down for one frame, then lets them go in the next.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        var raw = Runtime.Current.Input.Raw;
+        foreach (var k in keys) raw.keys[(int)k] = true;
+        Tick();
+        foreach (var k in keys) raw.keys[(int)k] = false;
+        Tick();
+    }
+
     public void Run(float axis) => Overrides.SetAxis("Horizontal", axis);
 
     /// <summary>Whether the ground test box finds anything under the feet right now.</summary>

@@ -58,8 +58,20 @@ public sealed class PlayerInputTests : IDisposable
 
     static int Shots(string name) => Runtime.Current.ActiveScene.Objects.Count(o => o.name == name && !o.isTemplate && o.activeInHierarchy);
 
+    [Theory]
+    [InlineData(9, 9, 0)]
+    [InlineData(10, 0, 1)]
+    [InlineData(25, 15, 1)]
+    public void The_fire_keys_shoot_only_while_the_coins_cover_a_shot(int coins, int left, int shots)
+    {
+        f.Build(coins: coins);
+        f.PressKeys(Key.X);
+        Assert.Equal(left, PlayerFixture.Counters.coinCount);
+        Assert.Equal(shots, Shots("rightBullet"));
+    }
+
     [Fact]
-    public void The_fire_key_always_shoots_and_can_spend_below_zero()
+    public void Fire1_pressed_by_name_always_shoots_and_can_spend_below_zero()
     {
         f.Build(coins: 5);
         f.Tap("Fire1");

@@ -54,6 +54,7 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllText(replay, "1 Right 1\n");
         var report = RunReport.Parse(Run(replay, "1", 240));
         Assert.False(report.playerAlive);
+        Assert.False(report.isGrounded, "a drowned player stands on nothing");
         Assert.InRange(report.player!.Value.X, 24f, 28f);
     }
 
