@@ -116,10 +116,10 @@ public partial class PlayerCtrl : Behaviour
     /// <summary>The keyboard jump and fire, then the held on-screen move buttons, which win over a stop.</summary>
     void ApplyButtons()
     {
-        if (Input.GetButtonDown("Jump") && !jumpCalled)
+        if (Input.GetButtonDown(InputNames.Jump) && !jumpCalled)
         {
             jumpCalled = true;
-            jump();
+            PressJump();
             Invoke(_returnBack!, JumpRepeatSeconds);
         }
         // the fire keys and pad buttons are a desktop player's fire button, which refuses a shot the
@@ -127,6 +127,7 @@ public partial class PlayerCtrl : Behaviour
         if (Input.GetButtonDown(InputNames.Fire1) && (Input.IsOverridden(InputNames.Fire1) || CoinsCoverShot())) fireBullet();
         if (leftMoveButtonPressed) moveHorizontal(-speedBoost);
         if (RightMoveButtonPressed) moveHorizontal(speedBoost);
+        ApplyFeel();
     }
 
     static bool CoinsCoverShot() =>
