@@ -162,7 +162,7 @@ public partial class GameCtrl : Behaviour
     void TimerStep()
     {
         timeLeft -= Time.deltaTime;
-        ui.timerCount.color = timeLeft < TimerWarningSeconds ? Color.red : Color.white;
+        ui.timerCount.color = timeLeft < TimerWarningSeconds ? LevelHud.WarningRed : Color.white;
         ShowSeconds((int)timeLeft);
         if (timeLeft > 0) return;
         ShowSeconds(0);

@@ -15,7 +15,17 @@ public sealed class LevelHud
     /// <summary>Panels rest this far above their place while out of view; they slide to 0 to show.</summary>
     public const float OutOfViewY = 600f;
 
-    static readonly Color PlateColor = new(0.04f, 0.07f, 0.16f, 0.45f);
+    // dark and nearly opaque: a label keeps 4.5:1 or more against its plate whatever passes behind
+    public static readonly Color PlateColor = new(0.04f, 0.06f, 0.14f, 0.92f);
+    /// <summary>The rim every HUD and message text gets, so it reads over any background.</summary>
+    public static readonly Color OutlineColor = new(0.02f, 0.02f, 0.06f, 1f);
+    public const float OutlineWidth = 2f;
+    /// <summary>The timer's warning red: red, but light enough to read on the dark plate.</summary>
+    public static readonly Color WarningRed = new(1f, 0.36f, 0.3f);
+    /// <summary>The paper colour of the panel art (sprites/ui_panel.png) that titles are written on.</summary>
+    public static readonly Color PanelPaperColor = new(1f, 0.945f, 0.839f);
+    /// <summary>Panel titles: dark ink on the light panel art.</summary>
+    public static readonly Color PanelTitleColor = new(0.30f, 0.17f, 0.06f);
     static readonly Color ControlColor = new(1f, 1f, 1f, 0.85f);
     public static readonly Color DisabledControlColor = new(0.75f, 0.75f, 0.75f, 1f);
 
@@ -176,6 +186,9 @@ public sealed class LevelHud
         img.pixelsPerUnitMultiplier = 0.25f;
         var heading = Label("title", go.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(560, 64), 48, TextAnchor.MiddleCenter);
         heading.text = title;
+        // ink on paper needs no rim
+        heading.color = PanelTitleColor;
+        heading.outlineWidth = 0;
         if (!active) go.SetActive(false);
         return go;
     }
@@ -230,6 +243,8 @@ public sealed class LevelHud
         text.alignment = alignment;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
+        text.outlineColor = OutlineColor;
+        text.outlineWidth = OutlineWidth;
         return text;
     }
 }

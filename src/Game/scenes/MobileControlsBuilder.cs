@@ -92,6 +92,9 @@ public static class MobileControlsBuilder
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
         text.color = new Color(1f, 0.9f, 0.35f);
+        // it floats over the sky and the level: a broad dark rim is its box
+        text.outlineColor = LevelHud.OutlineColor;
+        text.outlineWidth = 3f;
         text.text = "";
         return text;
     }

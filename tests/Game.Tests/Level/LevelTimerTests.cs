@@ -23,7 +23,7 @@ public sealed class LevelTimerTests : IDisposable
         {
             float before = f.Ctrl.timeLeft;
             f.Tick();
-            bool red = f.Ui.timerCount.color == Color.red;
+            bool red = f.Ui.timerCount.color == LevelHud.WarningRed;
             Assert.Equal(f.Ctrl.timeLeft < 50f, red);
             if (red && before >= 50f) redFrames++;
             if (!red) Assert.Equal(Color.white, f.Ui.timerCount.color);
