@@ -16,6 +16,14 @@ public sealed class InputSystem
     readonly RawInput _raw = new();
     readonly InputOverrides _overrides = new();
     readonly bool[] _keysPrev = new bool[(int)Key.Count];
+    readonly bool[] _padPrev = new bool[(int)PadButton.Count];
+    bool _stickPrev;
+
+    /// <summary>
+    /// The device the player used last: a key or pad button pressed, the stick pushed, or the
+    /// pointer pressed or moved. The mouse and touch until anything else is used.
+    /// </summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
     readonly Dictionary<string, float> _axis = new();
     readonly Dictionary<string, bool> _button = new();
     readonly Dictionary<string, bool> _buttonPrev = new();
@@ -28,12 +36,15 @@ public sealed class InputSystem
     internal void BeginFrame()
     {
         Array.Copy(_raw.keys, _keysPrev, _keysPrev.Length);
+        Array.Copy(_raw.pad, _padPrev, _padPrev.Length);
+        _stickPrev = StickPushed();
         foreach (var kv in _button) _buttonPrev[kv.Key] = kv.Value;
         _pointerPrev = _raw.pointerDown;
         _pointerPrevPos = _raw.pointer;
         _raw.typed.Clear();
         _raw.wheel = 0;
         Source?.Poll(Time.frameCount, _raw, _overrides);
+        NoteDevice();
 
         foreach (var a in Bindings.axes)
         {
@@ -55,6 +66,19 @@ public sealed class InputSystem
             _button[b.Name] = v;
         }
         Observer?.Invoke(Time.frameCount, this);
+    }
+
+    bool StickPushed() => _raw.leftStick.LengthSquared() > InputBindings.StickDeadZone * InputBindings.StickDeadZone;
+
+    void NoteDevice()
+    {
+        if ((_raw.pointerDown && !_pointerPrev) || _raw.pointer != _pointerPrevPos) lastDevice = InputDevice.Pointer;
+        for (int i = 0; i < _raw.keys.Length; i++)
+            if (_raw.keys[i] && !_keysPrev[i]) { lastDevice = InputDevice.Keyboard; break; }
+        bool stick = StickPushed();
+        if (stick && !_stickPrev) lastDevice = InputDevice.Gamepad;
+        for (int i = 0; i < _raw.pad.Length; i++)
+            if (_raw.pad[i] && !_padPrev[i]) { lastDevice = InputDevice.Gamepad; break; }
     }
 
     bool AnyKey(Key[] keys)

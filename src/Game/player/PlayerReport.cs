@@ -41,6 +41,8 @@ public class PlayerReport : Behaviour, IReportProvider
         {
             if (!EngineObject.IsAlive(panel) || !panel!.activeInHierarchy) return;
             if (panel.GetComponent<RectTransform>() is { } rt && MathF.Abs(rt.anchoredPosition.Y) >= LevelHud.OutOfViewY / 2f) return;
+            // the on-screen controls while a keyboard or pad is played
+            if (panel.GetComponent<DeviceControls>() is { shown: false }) return;
             shown.Add(name);
         }
         Add(nameof(ui.panelMobileUI), ui.panelMobileUI);

@@ -155,6 +155,7 @@ public sealed class LevelHud
         var panel = new GameObject("panelMobileUI");
         panel.transform.SetParent(t, false);
         panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<DeviceControls>().group = panel.AddComponent<CanvasGroup>();
         var p = panel.transform;
         ControlButton("btn_left", p, "ctrl_left", new Vector2(0, 0), new Vector2(24, 24));
         ControlButton("btn_right", p, "ctrl_right", new Vector2(0, 0), new Vector2(24 + ControlPx + 16, 24));

@@ -55,11 +55,14 @@ internal sealed class PlayerFixture : IDisposable
     {
         public Vector2 at;
         public bool down;
+        /// <summary>Keyboard keys held down, as a keyboard reports them.</summary>
+        public readonly HashSet<Key> keys = new();
 
         public void Poll(int frame, RawInput raw, InputOverrides overrides)
         {
             raw.pointer = at;
             raw.pointerDown = down;
+            foreach (var k in keys) raw.keys[(int)k] = true;
         }
     }
 
@@ -125,10 +128,14 @@ internal sealed class PlayerFixture : IDisposable
     /// <summary>Holds these keyboard keys down for one frame, then lets them go in the next.</summary>
     public void PressKeys(params Key[] keys)
     {
-        var raw = Runtime.Current.Input.Raw;
-        foreach (var k in keys) raw.keys[(int)k] = true;
+        foreach (var k in keys) Pointer.keys.Add(k);
         Tick();
-        foreach (var k in keys) raw.keys[(int)k] = false;
+        var raw = Runtime.Current.Input.Raw;
+        foreach (var k in keys)
+        {
+            Pointer.keys.Remove(k);
+            raw.keys[(int)k] = false;
+        }
         Tick();
     }
 

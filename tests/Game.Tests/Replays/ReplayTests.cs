@@ -43,8 +43,8 @@ public sealed class ReplayTests : IDisposable
         Assert.InRange(report.player!.Value.X, 29f, 40f);
         Assert.True(report.isGrounded);
         Assert.InRange(report.player.Value.Y, 5.7f, 5.8f);
-        Assert.Contains("panelMobileUI", report.panels!);
-        Assert.DoesNotContain("gameOverMenu", report.panels!);
+        // played on the keyboard: the on-screen controls are hidden, and no other panel is up
+        Assert.Empty(report.panels!);
     }
 
     [Fact]
