@@ -373,6 +373,15 @@ public sealed partial class Runtime
         }
     }
 
+    internal void Guard(Action<float> a, float value)
+    {
+        try { a(value); }
+        catch (Exception e) when (!RethrowExceptions && e is not ContentException)
+        {
+            Report("", e);
+        }
+    }
+
     internal void Guard(Action a)
     {
         try { a(); }
