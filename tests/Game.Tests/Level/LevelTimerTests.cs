@@ -82,6 +82,9 @@ public sealed class LevelTimerTests : IDisposable
         f.RunUntil(1f);
         Assert.True(bomb.blosted);
         Assert.Equal(3, Hearts);
+        // the bomb ends the level, not the attempt: the player is still in play
+        Assert.True(f.Level.player.activeSelf);
+        Assert.True(f.Level.player.GetComponent<PlayerCtrl>()!.enabled);
     }
 
     [Fact]

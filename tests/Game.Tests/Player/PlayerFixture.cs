@@ -88,7 +88,7 @@ internal sealed class PlayerFixture : IDisposable
     }
 
     /// <summary>Builds the level and runs its first frame (the level start); coins and hearts as a returning player's.</summary>
-    public PlayerFixture Build(string[]? rows = null, int coins = 0, string extraObjects = "")
+    public PlayerFixture Build(string[]? rows = null, int coins = 0, string extraObjects = "", Action<PlayerFixture>? beforeStart = null)
     {
         rows ??= EdgeMap;
         var map = TiledMap.Parse(MapJson(rows, Properties, extraObjects), Assets.FullPath("levels/player-fixture.tmj"), File.ReadAllText);
@@ -96,6 +96,7 @@ internal sealed class PlayerFixture : IDisposable
         Runtime.Current.Scenes.LoadNow("fixture");
         Counters.isFirstBoot = false;
         Counters.coinCount = coins;
+        beforeStart?.Invoke(this);
         Tick();
         return this;
     }
