@@ -132,12 +132,15 @@ public partial class GameCtrl : Behaviour
         if (levelNo != null && levelNo.isActiveAndEnabled) levelNo.text = "Level : " + levelNumber;
     }
 
+    static bool ModifierHeld() =>
+        Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt) || Input.GetKey(Key.LeftControl)
+        || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+
     protected override void Update()
     {
-        // Enter or the pad's Start pauses and resumes, like the on-screen pause button; Alt+Enter is
-        // the window's fullscreen switch and leaves the game alone
-        bool altHeld = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        if (Input.GetButtonDown(InputNames.Submit) && timerON && !(altHeld && Input.GetKey(Key.Enter))) TogglePauseMenu();
+        // Enter or the pad's Start pauses and resumes, like the on-screen pause button; only a plain
+        // Enter does: Alt+Enter is the window's fullscreen switch
+        if (Input.GetButtonDown(InputNames.Submit) && timerON && !(Input.GetKey(Key.Enter) && ModifierHeld())) TogglePauseMenu();
         if (Input.GetKeyDown(Key.F3) && positionForTesting != null)
             positionForTesting.gameObject.SetActive(!positionForTesting.gameObject.activeSelf);
         if (positionForTesting != null && positionForTesting.isActiveAndEnabled && player != null)

@@ -59,15 +59,19 @@ public sealed class FocusPauseTests : IDisposable
         Assert.False(GameCtrl.instance.isPaused);
     }
 
-    [Fact]
-    public void Alt_and_Enter_switch_the_window_and_leave_the_game_running()
+    [Theory]
+    [InlineData(Key.LeftAlt)]
+    [InlineData(Key.RightAlt)]
+    [InlineData(Key.LeftControl)]
+    [InlineData(Key.RightShift)]
+    public void Only_a_plain_Enter_pauses(Key modifier)
     {
         f.Build();
-        f.PressKeys(Key.LeftAlt, Key.Enter);
+        f.PressKeys(modifier, Key.Enter);
         Assert.False(GameCtrl.instance.isPaused);
         f.PressKeys(Key.Enter);
         Assert.True(GameCtrl.instance.isPaused);
-        f.PressKeys(Key.RightAlt, Key.Enter);
+        f.PressKeys(modifier, Key.Enter);
         Assert.True(GameCtrl.instance.isPaused);
     }
 }
