@@ -21,6 +21,7 @@ Enemies.Generate(content);
 Characters.Generate(content);
 Sounds.Generate(content);
 Music.Generate(content);
+PixelFont.Generate(content);
 content.WriteSpriteReadme();
 
 if (preview is not null)

@@ -87,7 +87,8 @@ public static class MobileControlsBuilder
         rt.anchoredPosition = new Vector2(0f, -136f);
         rt.sizeDelta = new Vector2(600f, 56f);
         var text = go.AddComponent<Text>();
-        text.fontSize = 44;
+        text.fontSize = 45;
+        text.font = Assets.Font(LevelHud.HudFont);
         text.alignment = TextAnchor.MiddleCenter;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
