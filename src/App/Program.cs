@@ -26,7 +26,7 @@ public static class Program
             else MonoGameHost.Run(options, game);
             return 0;
         }
-        catch (Exception e) when (e is OptionsException or InputScriptException or ContentException)
+        catch (Exception e) when (e is OptionsException or InputScriptException or ContentException or DisplayUnavailableException)
         {
             return Fail(e.Message);
         }

@@ -52,7 +52,16 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = Title;
         Window.AllowUserResizing = true;
+
+        _settingsPath = WindowSettings.PathFor(_options);
+        var screen = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (w, h) = WindowSize.ToOpen(screen.Width, screen.Height, WindowSettings.Read(_settingsPath));
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        _windowedSize = new Point(w, h);
     }
+
+    readonly string _settingsPath;
 
     protected override void Initialize()
     {
@@ -212,6 +221,9 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // the size the player left the window at is the size it opens at next time
+        var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (size.X > 0 && size.Y > 0) WindowSettings.Write(_settingsPath, size.X, size.Y);
         // closing the window ends the run like any other end: report, recording, OnDisable (saves)
         try { Report = _session.Finish(); }
         catch (Exception e) when (e is ContentException or OptionsException)

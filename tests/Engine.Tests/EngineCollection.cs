@@ -1,5 +1,9 @@
 namespace Velmo.Engine.Tests;
 
-/// <summary>The engine's world is static: tests that use it never run side by side.</summary>
-[CollectionDefinition("Engine", DisableParallelization = true)]
+/// <summary>
+/// Each test class runs on its own runtime (Runtime.Reset installs one per async flow), so classes
+/// run side by side. Classes that share something outside the runtime (a file, the console) can
+/// join this collection to run one after another.
+/// </summary>
+[CollectionDefinition("Engine")]
 public sealed class EngineCollection { }

@@ -41,6 +41,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_window_without_a_display_is_refused_with_one_line()
+    {
+        var r = AppRun.Start(["--frames", "1", "--data-dir", F("data")],
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, TimeSpan.FromMinutes(2));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("velmo: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); --headless runs the game without a display",
+            Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
     public void A_bad_replay_file_names_its_line_and_exits_2()
     {
         File.WriteAllText(F("bad.txt"), "1 Right 1\n2 Right sideways\n");

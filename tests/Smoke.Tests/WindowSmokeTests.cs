@@ -57,6 +57,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(heard.Peak > 0.01f, $"the sound output stayed silent (peak {heard.Peak})\n{run}");
         Assert.True(heard.CountAbove(0.005f) > heard.Rate * heard.Channels / 2,
             $"less than half a second of audible sound (peak {heard.Peak})\n{run}");
+        // centred: an offset makes speakers thump as sounds start and stop (the clips once sat at -0.07)
+        double mean = heard.Values.Average(v => (double)v);
+        Assert.True(Math.Abs(mean) < 0.01, $"the mix carries a DC offset of {mean:0.000} of full scale\n{run}");
+        Assert.True(heard.Peak < 0.99f, $"the mix clips (peak {heard.Peak})\n{run}");
     }
 
     [Fact]

@@ -22,6 +22,7 @@ Characters.Generate(content);
 Hazards.Generate(content);
 Sounds.Generate(content);
 Music.Generate(content);
+PixelFont.Generate(content);
 content.WriteSpriteReadme();
 
 if (preview is not null)

@@ -7,8 +7,14 @@ public static class Wav
 {
     public const int SampleRate = 22050;
 
+    /// <summary>Pole of the DC blocker: about 17 Hz at 22050 Hz, well below anything the sounds play.</summary>
+    const float DcPole = 0.995f;
+    /// <summary>The loudest a sample may be once centred (about -0.2 dBFS).</summary>
+    const float Ceiling = 0.98f;
+
     public static void Save(float[] samples, string path)
     {
+        samples = Centred(samples);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         int dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];
@@ -33,5 +39,36 @@ public static class Wav
             BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], q);
         }
         File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>
+    /// The sound without its DC offset: pulse waves of uneven duty sit off centre, and a speaker
+    /// thumps when such a sound starts or stops. A one-pole high-pass takes the slow offset out
+    /// (also where it changes from note to note); what is left is removed as the mean. A clip pushed
+    /// over the ceiling by the shift is scaled back.
+    /// </summary>
+    public static float[] Centred(float[] samples)
+    {
+        var outp = new float[samples.Length];
+        float prevIn = 0, prevOut = 0;
+        double sum = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float y = samples[i] - prevIn + DcPole * prevOut;
+            prevIn = samples[i];
+            prevOut = y;
+            outp[i] = y;
+            sum += y;
+        }
+        float mean = samples.Length == 0 ? 0 : (float)(sum / samples.Length);
+        float peak = 0;
+        for (int i = 0; i < outp.Length; i++)
+        {
+            outp[i] -= mean;
+            peak = MathF.Max(peak, MathF.Abs(outp[i]));
+        }
+        if (peak > Ceiling)
+            for (int i = 0; i < outp.Length; i++) outp[i] *= Ceiling / peak;
+        return outp;
     }
 }

@@ -1,60 +1,109 @@
 namespace Velmo.Engine;
 
 /// <summary>
-/// The sound output and the volume settings. Every call into the device goes through here so that
-/// a device failing mid-game costs one warning and silence, never a crash.
+/// The sound output and the volume settings of the current run. Every call into the device goes
+/// through here so that a device failing mid-game costs one warning and silence, never a crash.
 /// </summary>
 public static class AudioSystem
 {
-    static IAudioDevice _device = new SilentAudio();
-    static float _master = 1f, _music = 1f, _effects = 1f;
-    static bool _warned;
-    static readonly List<AudioSource> Sources = new();
+    static AudioMixer Mixer => Runtime.Current.Audio;
 
     public static IAudioDevice Device
+    {
+        get => Mixer.Device;
+        set => Mixer.Device = value;
+    }
+
+    public static bool IsSilent => Mixer.IsSilent;
+
+    public static float MasterVolume
+    {
+        get => Mixer.MasterVolume;
+        set => Mixer.MasterVolume = value;
+    }
+
+    public static float MusicVolume
+    {
+        get => Mixer.MusicVolume;
+        set => Mixer.MusicVolume = value;
+    }
+
+    public static float EffectsVolume
+    {
+        get => Mixer.EffectsVolume;
+        set => Mixer.EffectsVolume = value;
+    }
+
+    /// <summary>The factor a sound of this group is played at: the master volume times the group's.</summary>
+    public static float GroupVolume(AudioGroup group) => Mixer.GroupVolume(group);
+
+    /// <summary>Holds every sound (window focus lost, the app in the background).</summary>
+    public static void PauseAll(bool paused) => Mixer.PauseAll(paused);
+
+    internal static void Register(AudioSource s) => Mixer.Register(s);
+    internal static void Unregister(AudioSource s) => Mixer.Unregister(s);
+    internal static object? Play(AudioClip clip, float volume, bool loop) => Mixer.Play(clip, volume, loop);
+    internal static void Stop(object? voice) => Mixer.Stop(voice);
+    internal static void SetVolume(object? voice, float volume) => Mixer.SetVolume(voice, volume);
+    internal static bool IsPlaying(object? voice) => Mixer.IsPlaying(voice);
+    internal static bool SetPaused(object? voice, bool paused) => Mixer.SetPaused(voice, paused);
+
+    /// <summary>Back to the first-start settings: silent device, full volumes (a fresh runtime starts so).</summary>
+    internal static void Reset() => Mixer.Reset();
+}
+
+/// <summary>The sound device, volumes and playing sources of one run.</summary>
+internal sealed class AudioMixer
+{
+    IAudioDevice _device = new SilentAudio();
+    float _master = 1f, _music = 1f, _effects = 1f;
+    bool _warned;
+    readonly List<AudioSource> Sources = new();
+
+    internal IAudioDevice Device
     {
         get => _device;
         set => _device = value ?? new SilentAudio();
     }
 
-    public static bool IsSilent => _device is SilentAudio;
+    internal bool IsSilent => _device is SilentAudio;
 
-    public static float MasterVolume
+    internal float MasterVolume
     {
         get => _master;
         set { _master = Math.Clamp(value, 0f, 1f); RefreshVolumes(); }
     }
 
-    public static float MusicVolume
+    internal float MusicVolume
     {
         get => _music;
         set { _music = Math.Clamp(value, 0f, 1f); RefreshVolumes(); }
     }
 
-    public static float EffectsVolume
+    internal float EffectsVolume
     {
         get => _effects;
         set { _effects = Math.Clamp(value, 0f, 1f); RefreshVolumes(); }
     }
 
     /// <summary>The factor a sound of this group is played at: the master volume times the group's.</summary>
-    public static float GroupVolume(AudioGroup group) => _master * (group == AudioGroup.Music ? _music : _effects);
+    internal float GroupVolume(AudioGroup group) => _master * (group == AudioGroup.Music ? _music : _effects);
 
     /// <summary>Holds every sound (window focus lost, the app in the background).</summary>
-    public static void PauseAll(bool paused)
+    internal void PauseAll(bool paused)
     {
         try { _device.PauseAll(paused); }
         catch (Exception e) { Fail(e); }
     }
 
-    internal static void Register(AudioSource s)
+    internal void Register(AudioSource s)
     {
         if (!Sources.Contains(s)) Sources.Add(s);
     }
 
-    internal static void Unregister(AudioSource s) => Sources.Remove(s);
+    internal void Unregister(AudioSource s) => Sources.Remove(s);
 
-    static void RefreshVolumes()
+    void RefreshVolumes()
     {
         for (int i = Sources.Count - 1; i >= 0; i--)
         {
@@ -64,41 +113,41 @@ public static class AudioSystem
         }
     }
 
-    internal static object? Play(AudioClip clip, float volume, bool loop)
+    internal object? Play(AudioClip clip, float volume, bool loop)
     {
         try { return _device.Play(clip, Math.Clamp(volume, 0f, 1f), loop); }
         catch (Exception e) { Fail(e); return null; }
     }
 
-    internal static void Stop(object? voice)
+    internal void Stop(object? voice)
     {
         if (voice == null) return;
         try { _device.Stop(voice); }
         catch (Exception e) { Fail(e); }
     }
 
-    internal static void SetVolume(object? voice, float volume)
+    internal void SetVolume(object? voice, float volume)
     {
         if (voice == null) return;
         try { _device.SetVolume(voice, Math.Clamp(volume, 0f, 1f)); }
         catch (Exception e) { Fail(e); }
     }
 
-    internal static bool IsPlaying(object? voice)
+    internal bool IsPlaying(object? voice)
     {
         if (voice == null) return false;
         try { return _device.IsPlaying(voice); }
         catch (Exception e) { Fail(e); return false; }
     }
 
-    internal static bool SetPaused(object? voice, bool paused)
+    internal bool SetPaused(object? voice, bool paused)
     {
         if (voice == null) return false;
         try { return _device.SetPaused(voice, paused); }
         catch (Exception e) { Fail(e); return false; }
     }
 
-    static void Fail(Exception e)
+    void Fail(Exception e)
     {
         if (!_warned)
         {
@@ -109,7 +158,7 @@ public static class AudioSystem
     }
 
     /// <summary>Back to the first-start settings: silent device, full volumes.</summary>
-    internal static void Reset()
+    internal void Reset()
     {
         _device = new SilentAudio();
         _master = _music = _effects = 1f;

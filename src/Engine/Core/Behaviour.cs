@@ -56,7 +56,8 @@ public abstract class Behaviour : Component
 
     // timed routines
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Scheduler.StartRoutine(this, routine);
-    public void StopCoroutine(Coroutine? routine) { if (routine != null) Runtime.Current.Scheduler.StopRoutine(routine); }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "called on the behaviour like its other routine calls")]
+    public void StopCoroutine(Coroutine? routine) { if (routine != null) Scheduler.StopRoutine(routine); }
     public void StopAllCoroutines() => Runtime.Current.Scheduler.StopRoutines(this);
 
     internal override void OnActiveChanged(bool active) => Runtime.Current.RefreshEnabled(this);

@@ -11,7 +11,8 @@ namespace Velmo.Engine;
 /// </summary>
 static class Cloner
 {
-    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    // shared by runs on other threads (test classes side by side)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static GameObject Clone(GameObject original, Vector3? position, Transform? parent, float rotationZ)
     {
@@ -30,6 +31,8 @@ static class Cloner
                 if (obj is Component c and not Transform) Remap(c, map);
             foreach (var obj in map.Values)
                 if (obj is Component c) c.AfterCopy();
+            foreach (var obj in map.Values)
+                if (obj is Component c and not Transform) RemapListeners(c, map);
             // join the scene only once fully wired; the batch then runs Awake/OnEnable
             foreach (var obj in map.Values)
                 if (obj is Component c && c is not Transform) rt.ComponentAdded(c);
@@ -134,6 +137,12 @@ static class Cloner
         }
     }
 
+    static void RemapListeners(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(c.GetType()))
+            if (f.GetValue(c) is IListenerRemap events) events.RemapTargets(map);
+    }
+
     static FieldInfo[] Fields(Type t)
     {
         if (FieldCache.TryGetValue(t, out var fs)) return fs;
@@ -142,7 +151,7 @@ static class Cloner
             list.AddRange(ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsInitOnly || f.FieldType.IsArray || typeof(IList).IsAssignableFrom(f.FieldType) || typeof(EngineObject).IsAssignableFrom(f.FieldType)));
         fs = list.ToArray();
-        FieldCache[t] = fs;
+        FieldCache.TryAdd(t, fs);
         return fs;
     }
 }

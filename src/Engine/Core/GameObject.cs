@@ -28,7 +28,7 @@ public sealed class GameObject : EngineObject
         this.scene = scene;
         if (scene != null)
         {
-            Runtime.Current.Register(this);
+            Runtime.Register(this);
             activeInTree = true;
         }
     }

@@ -1,11 +1,18 @@
 namespace Velmo.Engine;
 
-/// <summary>One log for the game: to stderr, and to any listener (tests, the report).</summary>
+/// <summary>One log for the game: to stderr, and to any listener of the current run (tests, the report).</summary>
 public static class Log
 {
     public enum Level { Info, Warning, Error }
 
-    public static event Action<Level, string>? Written;
+    /// <summary>Listeners of the current run's log.</summary>
+    public static event Action<Level, string>? Written
+    {
+        add => Runtime.Current.LogState.Written += value;
+        remove => Runtime.Current.LogState.Written -= value;
+    }
+
+    /// <summary>Leaves info lines off stderr (listeners still get them); the process's switch, not a run's.</summary>
     public static bool Quiet { get; set; }
 
     public static void Info(string message) => Write(Level.Info, message);
@@ -14,8 +21,17 @@ public static class Log
 
     static void Write(Level level, string message)
     {
-        Written?.Invoke(level, message);
+        var state = Runtime.Current.LogState;
+        state.Raise(level, message);
         if (Quiet && level == Level.Info) return;
         Console.Error.WriteLine(level switch { Level.Warning => "warning: ", Level.Error => "error: ", _ => "" } + message);
     }
+}
+
+/// <summary>The log listeners and switches of one run.</summary>
+internal sealed class LogState
+{
+    internal event Action<Log.Level, string>? Written;
+    internal void Raise(Log.Level level, string message) => Written?.Invoke(level, message);
+    internal void CopyListeners(LogState from) => Written = from.Written;
 }

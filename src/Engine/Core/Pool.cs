@@ -40,6 +40,7 @@ internal sealed class PoolSet
                 e.free = false;
                 go.transform.position = position;
                 go.transform.rotationZ = rotationZ;
+                Reuse(go);
                 foreach (var (part, active) in e.parts) part.SetActive(active);
                 go.SetActive(true);
                 return go;
@@ -51,6 +52,18 @@ internal sealed class PoolSet
         _entries[copy] = new Entry { template = template, parts = list.ToArray() };
         copy.pooled = true;
         return copy;
+    }
+
+    static void Reuse(GameObject go)
+    {
+        foreach (var c in go.components)
+        {
+            if (c.destroyed || c is not IReusable r) continue;
+            if (c is Behaviour b) Runtime.Current.Guard(b, static x => ((IReusable)x).OnReuse());
+            else r.OnReuse();
+        }
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) Reuse(t.GetChild(i).gameObject);
     }
 
     static void Collect(Transform copy, Transform original, List<(GameObject, bool)> list)

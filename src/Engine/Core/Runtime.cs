@@ -5,21 +5,8 @@ namespace Velmo.Engine;
 /// physics steps with their contacts → Update → delayed calls, routines, tweens → LateUpdate →
 /// pending destroys → pending scene load. Drawing is separate (<see cref="Render"/>).
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
-    static Runtime? _current;
-    public static Runtime Current => _current ??= new Runtime();
-
-    /// <summary>Starts a fresh world (tests, and the app at start): no objects, time at zero.</summary>
-    public static Runtime Reset(int seed = 1)
-    {
-        _current?.Shutdown();
-        Time.Reset();
-        GameRandom.Reseed(seed);
-        _current = new Runtime();
-        return _current;
-    }
-
     readonly Scene _persistent = new("DontDestroyOnLoad", -1);
     readonly List<Behaviour> _behaviours = new();
     readonly List<Behaviour> _pendingStart = new();
@@ -47,9 +34,12 @@ public sealed class Runtime
     public event Action? FrameEnded;
     public bool QuitRequested { get; internal set; }
 
-    Runtime()
+    Runtime(int seed)
     {
         Scenes = new SceneManager(this);
+        Physics = new PhysicsSystem();
+        Seed = seed;
+        Random = new Random(seed);
     }
 
     internal IEnumerable<GameObject> AllObjects()
@@ -102,7 +92,7 @@ public sealed class Runtime
         }
     }
 
-    internal void Register(GameObject go) => go.scene!.objects.Add(go);
+    internal static void Register(GameObject go) => go.scene!.objects.Add(go);
 
     internal void ComponentAdded(Component c)
     {
@@ -307,34 +297,31 @@ public sealed class Runtime
     /// <summary>Runs one frame of the simulation, <paramref name="unscaledDelta"/> seconds long.</summary>
     public void Tick(float unscaledDelta = Time.fixedDeltaTime)
     {
-        Time.frameCount++;
-        Time.unscaledDeltaTime = unscaledDelta;
-        Time.unscaledTime += unscaledDelta;
-        Time.deltaTime = unscaledDelta * Time.timeScale;
-        Time.time += Time.deltaTime;
+        var clock = Clock;
+        clock.BeginFrame(unscaledDelta);
 
         RunPosted();
         Input.BeginFrame();
         RunStarts();
         UiSystem.ProcessPointer(this);
 
-        _fixedAccumulator += Time.deltaTime;
+        _fixedAccumulator += clock.deltaTime;
         // a small tolerance so that 60 frames of 1/60 s are exactly 60 steps
         while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6)
         {
             _fixedAccumulator -= Time.fixedDeltaTime;
-            Time.fixedTime += Time.fixedDeltaTime;
-            var dt = Time.deltaTime;
-            Time.deltaTime = Time.fixedDeltaTime;
+            clock.fixedTime += Time.fixedDeltaTime;
+            var dt = clock.deltaTime;
+            clock.deltaTime = Time.fixedDeltaTime;
             ForEachBehaviour(FrameHooks.FixedUpdate, static b => b.FixedUpdate());
-            PhysicsSystem.Step(Time.fixedDeltaTime);
-            Time.deltaTime = dt;
+            Physics.Step(Time.fixedDeltaTime);
+            clock.deltaTime = dt;
         }
         if (_fixedAccumulator < 0) _fixedAccumulator = 0;
 
         ForEachBehaviour(FrameHooks.Update, static b => b.Update());
         Scheduler.Tick();
-        Tweens.Tick(Time.deltaTime);
+        Tweens.Tick(clock.deltaTime);
         ForEachBehaviour(FrameHooks.LateUpdate, static b => b.LateUpdate());
         ProcessDestroys();
         CompactBehaviours();
@@ -411,7 +398,7 @@ public sealed class Runtime
     /// Logs a component's failure in full the first time; the same failure every frame after that
     /// would bury the log, so repeats are only counted, with a line at 10, 100, 1000… of them.
     /// </summary>
-    void Report(string where, Exception e)
+    internal void Report(string where, Exception e)
     {
         ErrorCount++;
         var key = $"{where}|{e.GetType().FullName}|{e.Message}|{e.TargetSite}";
@@ -436,7 +423,7 @@ public sealed class Runtime
         foreach (var go in _persistent.objects.ToArray())
             if (go.transform.parent == null) DestroyObject(go);
         _persistent.objects.Clear();
-        PhysicsSystem.Shutdown();
+        Physics.Shutdown();
     }
 
     /// <summary>Ends the run as the game closes: every object is disabled and destroyed (saves happen here).</summary>

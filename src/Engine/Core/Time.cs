@@ -6,25 +6,25 @@ public static class Time
     /// <summary>The fixed simulation step: one frame of game logic and one physics step at scale 1.</summary>
     public const float fixedDeltaTime = 1f / 60f;
 
-    public static float time { get; internal set; }
-    public static float deltaTime { get; internal set; }
-    public static float unscaledTime { get; internal set; }
-    public static float unscaledDeltaTime { get; internal set; }
-    public static float fixedTime { get; internal set; }
-    public static int frameCount { get; internal set; }
+    static Clock Clock => Runtime.Current.Clock;
+
+    public static float time => (float)Clock.time;
+    /// <summary>The game time at full precision (long runs, comparisons of nearby times).</summary>
+    public static double timeAsDouble => Clock.time;
+    public static float deltaTime => Clock.deltaTime;
+    public static float unscaledTime => (float)Clock.unscaledTime;
+    public static double unscaledTimeAsDouble => Clock.unscaledTime;
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
+    public static float fixedTime => (float)Clock.fixedTime;
+    public static int frameCount => Clock.frameCount;
     public static float realtimeSinceStartup => unscaledTime;
 
-    static float _timeScale = 1f;
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0 ? 0 : value;
+        get => Clock.timeScale;
+        set => Clock.timeScale = value;
     }
 
-    internal static void Reset()
-    {
-        time = deltaTime = unscaledTime = unscaledDeltaTime = fixedTime = 0;
-        frameCount = 0;
-        _timeScale = 1f;
-    }
+    /// <summary>Kept for older fixtures: a fresh runtime already starts its clock at zero.</summary>
+    internal static void Reset() { }
 }

@@ -49,21 +49,22 @@ public sealed class GameSession
         // read the replay before anything changes, so a bad file leaves nothing half-done
         _script = _options.Replay != null ? InputScript.Load(_options.Replay) : null;
 
+        string? dataDir = null;
         if (_options.DataDir != null)
         {
-            var dir = Path.GetFullPath(_options.DataDir);
-            try { Directory.CreateDirectory(dir); }
+            dataDir = Path.GetFullPath(_options.DataDir);
+            try { Directory.CreateDirectory(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new OptionsException($"cannot use the data folder {dir}: {e.Message}");
+                throw new OptionsException($"cannot use the data folder {dataDir}: {e.Message}");
             }
-            Platform.DataPath = dir;
         }
         CheckOutput("report", _options.Report);
         CheckOutput("screenshot", _options.Screenshot);
 
         RunOptions.Current = _options;
         var rt = Runtime.Reset(_options.Seed);
+        if (dataDir != null) Platform.DataPath = dataDir;
         _game.RegisterScenes(rt.Scenes);
         _scene = _options.Scene ?? _game.FirstScene;
         if (!rt.Scenes.Has(_scene))

@@ -14,16 +14,20 @@ public static class HostOptionsParser
           --seed N           seed of the run's random source (default 1)
           --headless         no window, no GPU, no sound; frames run as fast as they can
           --frames N         exit after N frames (60 frames are one second of game time)
-          --screenshot FILE  write the last frame as a PNG before exiting (needs a window)
+          --screenshot FILE  write the last frame as a 1280x720 PNG before exiting (a headless
+                             run draws it on the CPU: no window or GPU needed)
           --record FILE      write the input of every frame to FILE
-          --replay FILE      take the input from FILE instead of the devices
-          --report FILE      write a JSON summary (scene, frame, time, level counters) at exit
+          --replay FILE      take the input from FILE instead of the devices (FRAME Tap NAME
+                             presses a UI element by name)
+          --report FILE      write a JSON summary (scene, frame, time, level counters, the UI
+                             elements that can be pressed) at exit
           --web-root URL     ask this web server (http or https) for the latest version
           --cloud-dir DIR    keep the cloud saved games in DIR (a folder a sync tool shares)
           --offline          start signed out: no cloud copy is read or written
           --help             show this text
 
-        Exit codes: 0 normal end, 2 bad options or unreadable content.
+        Exit codes: 0 normal end, 2 bad options, unreadable content or input, or no display
+        or OpenGL for the window.
         """;
 
     /// <summary>Reads the options; anything unknown, missing or malformed is an <see cref="OptionsException"/>.</summary>

@@ -5,7 +5,8 @@ namespace Velmo.Engine;
 /// <summary>
 /// Plays an <see cref="InputScript"/> back in place of the devices. Keys and the pointer are device
 /// state and are written every frame; named axes and buttons are overrides and are written only at
-/// their changes, so on-screen controls that press buttons keep working during a replay.
+/// their changes, so on-screen controls that press buttons keep working during a replay. A tap
+/// moves the pointer to the centre of the named UI element, presses it and lets go two frames later.
 /// </summary>
 public sealed class ReplayInputSource : IInputSource
 {
@@ -15,6 +16,10 @@ public sealed class ReplayInputSource : IInputSource
     Vector2 _pointer;
     bool _pointerDown;
     int _next;
+    int _releaseAt = -1;
+
+    /// <summary>How long a tap holds the pointer down: long enough for a press and a release to be two frames.</summary>
+    public const int TapFrames = 2;
 
     public ReplayInputSource(InputScript script)
     {
@@ -29,6 +34,11 @@ public sealed class ReplayInputSource : IInputSource
 
     public void Poll(int frame, RawInput raw, InputOverrides overrides)
     {
+        if (_releaseAt >= 0 && frame >= _releaseAt)
+        {
+            _pointerDown = false;
+            _releaseAt = -1;
+        }
         for (; _next < _changes.Length && _changes[_next].Frame <= frame; _next++)
         {
             var c = _changes[_next];
@@ -40,6 +50,15 @@ public sealed class ReplayInputSource : IInputSource
                 case InputChangeKind.Pointer:
                     _pointer = c.Position;
                     _pointerDown = c.Value != 0;
+                    _releaseAt = -1;
+                    break;
+                case InputChangeKind.Tap:
+                    // the UI as the last frame left it is what the player would see and press
+                    var target = Runtime.Current.Ui.FindControl(c.Name, out var why)
+                        ?? throw new InputScriptException($"frame {c.Frame}: Tap {InputScript.Shown(c.Name)}: {why}");
+                    _pointer = target.center;
+                    _pointerDown = true;
+                    _releaseAt = frame + TapFrames;
                     break;
             }
         }

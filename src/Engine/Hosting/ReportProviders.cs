@@ -2,11 +2,11 @@ namespace Velmo.Engine;
 
 /// <summary>
 /// Who fills the game's part of a report: every live, enabled behaviour implementing
-/// <see cref="IReportProvider"/>, then any provider added here (for code that is not a behaviour).
+/// <see cref="IReportProvider"/>, then any provider added here for the current run (code that is not a behaviour).
 /// </summary>
 public static class ReportProviders
 {
-    static readonly List<IReportProvider> Extra = new();
+    static List<IReportProvider> Extra => Runtime.Current.ExtraReportProviders;
 
     public static void Add(IReportProvider provider)
     {
@@ -17,8 +17,9 @@ public static class ReportProviders
 
     internal static void Fill(RunReport report)
     {
-        foreach (var b in Runtime.Current.Behaviours)
+        var rt = Runtime.Current;
+        foreach (var b in rt.Behaviours)
             if (b is IReportProvider p && !b.destroyed && b.isEnabledAndActive) p.FillReport(report);
-        foreach (var p in Extra.ToArray()) p.FillReport(report);
+        foreach (var p in rt.ExtraReportProviders.ToArray()) p.FillReport(report);
     }
 }

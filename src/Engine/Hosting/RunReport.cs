@@ -43,6 +43,8 @@ public sealed class RunReport
     public SortedDictionary<string, EnemyCount>? enemies;
     /// <summary>The level boss's health (hits it can still take before the killing one); null where there is no boss.</summary>
     public int? boss;
+    /// <summary>The visible, interactable UI elements: what a replay's Tap can press.</summary>
+    public UiControlInfo[] ui = [];
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -53,6 +55,7 @@ public sealed class RunReport
             frame = Time.frameCount,
             time = Time.time,
             focused = UiFocus.selectedName,
+            ui = Runtime.Current.Ui.VisibleControls().ToArray(),
         };
         ReportProviders.Fill(r);
         return r;
@@ -147,9 +150,29 @@ public sealed class RunReport
                 w.WriteNumber("health", health);
                 w.WriteEndObject();
             }
+            WriteUi(w, ui);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    static void WriteUi(Utf8JsonWriter w, UiControlInfo[] controls)
+    {
+        w.WriteStartArray("ui");
+        foreach (var c in controls)
+        {
+            w.WriteStartObject();
+            w.WriteString("path", c.path);
+            if (c.text is { } t) w.WriteString("text", t); else w.WriteNull("text");
+            w.WriteStartObject("rect");
+            w.WriteNumber("x", MathF.Round(c.rect.X, 1));
+            w.WriteNumber("y", MathF.Round(c.rect.Y, 1));
+            w.WriteNumber("w", MathF.Round(c.rect.Width, 1));
+            w.WriteNumber("h", MathF.Round(c.rect.Height, 1));
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     static void Number(Utf8JsonWriter w, string name, int? v)
@@ -218,6 +241,13 @@ public sealed class RunReport
                 r.enemies[kind.Name] = new EnemyCount(kind.Value.GetProperty("alive").GetInt32(), kind.Value.GetProperty("defeated").GetInt32());
         }
         if (Get(e, "boss") is { } b) r.boss = b.GetProperty("health").GetInt32();
+        if (Get(e, "ui") is { } ui)
+            r.ui = ui.EnumerateArray().Select(c =>
+            {
+                var rect = c.GetProperty("rect");
+                return new UiControlInfo(c.GetProperty("path").GetString() ?? "", Get(c, "text")?.GetString(),
+                    new RectF(rect.GetProperty("x").GetSingle(), rect.GetProperty("y").GetSingle(), rect.GetProperty("w").GetSingle(), rect.GetProperty("h").GetSingle()));
+            }).ToArray();
         return r;
     }
 }

@@ -10,10 +10,13 @@ public static class Input
     public static bool GetButton(string name) => S.GetButton(name);
     public static bool GetButtonDown(string name) => S.GetButtonDown(name);
     public static bool GetButtonUp(string name) => S.GetButtonUp(name);
+    public static bool IsOverridden(string name) => S.IsOverridden(name);
     public static bool GetKey(Key key) => S.GetKey(key);
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
     public static int touchCount => S.touchCount;
+    /// <summary>The kind of device the player used last (the on-screen controls show for the pointer).</summary>
+    public static InputDevice lastDevice => S.lastDevice;
     public static Touch GetTouch(int index) => S.GetTouch(index);
     public static System.Numerics.Vector2 mousePosition => S.PointerPosition;
     public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;

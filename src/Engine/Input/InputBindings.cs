@@ -11,18 +11,18 @@ public sealed class InputBindings
 
     public readonly List<Axis> axes = new()
     {
-        new("Horizontal", new[] { Key.Left, Key.A }, new[] { Key.Right, Key.D },
+        new(InputNames.Horizontal, new[] { Key.Left, Key.A }, new[] { Key.Right, Key.D },
             new[] { PadButton.DPadLeft }, new[] { PadButton.DPadRight }, true, false),
-        new("Vertical", new[] { Key.Down, Key.S }, new[] { Key.Up, Key.W },
+        new(InputNames.Vertical, new[] { Key.Down, Key.S }, new[] { Key.Up, Key.W },
             new[] { PadButton.DPadDown }, new[] { PadButton.DPadUp }, false, true),
     };
 
     public readonly List<Button> buttons = new()
     {
-        new("Jump", new[] { Key.Space, Key.Up, Key.W }, new[] { PadButton.South }),
-        new("Fire1", new[] { Key.LeftControl, Key.RightControl, Key.X, Key.J }, new[] { PadButton.West, PadButton.RightShoulder }),
-        new("Submit", new[] { Key.Enter }, new[] { PadButton.Start }),
-        new("Cancel", new[] { Key.Escape }, new[] { PadButton.East, PadButton.Back }),
+        new(InputNames.Jump, new[] { Key.Space, Key.Up, Key.W }, new[] { PadButton.South }),
+        new(InputNames.Fire1, new[] { Key.LeftControl, Key.RightControl, Key.X, Key.J }, new[] { PadButton.West, PadButton.RightShoulder }),
+        new(InputNames.Submit, new[] { Key.Enter }, new[] { PadButton.Start }),
+        new(InputNames.Cancel, new[] { Key.Escape }, new[] { PadButton.East, PadButton.Back }),
     };
 
     public const float StickDeadZone = 0.3f;

@@ -17,6 +17,13 @@ public sealed class InputSystem
     readonly InputOverrides _overrides = new();
     readonly bool[] _keysPrev = new bool[(int)Key.Count];
     readonly bool[] _padPrev = new bool[(int)PadButton.Count];
+    bool _stickPrev;
+
+    /// <summary>
+    /// The device the player used last: a key or pad button pressed, the stick pushed, or the
+    /// pointer pressed or moved. The mouse and touch until anything else is used.
+    /// </summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
     readonly Dictionary<string, float> _axis = new();
     readonly Dictionary<string, bool> _button = new();
     readonly Dictionary<string, bool> _buttonPrev = new();
@@ -30,12 +37,14 @@ public sealed class InputSystem
     {
         Array.Copy(_raw.keys, _keysPrev, _keysPrev.Length);
         Array.Copy(_raw.pad, _padPrev, _padPrev.Length);
+        _stickPrev = StickPushed();
         foreach (var kv in _button) _buttonPrev[kv.Key] = kv.Value;
         _pointerPrev = _raw.pointerDown;
         _pointerPrevPos = _raw.pointer;
         _raw.typed.Clear();
         _raw.wheel = 0;
         Source?.Poll(Time.frameCount, _raw, _overrides);
+        NoteDevice();
 
         foreach (var a in Bindings.axes)
         {
@@ -59,6 +68,19 @@ public sealed class InputSystem
         Observer?.Invoke(Time.frameCount, this);
     }
 
+    bool StickPushed() => _raw.leftStick.LengthSquared() > InputBindings.StickDeadZone * InputBindings.StickDeadZone;
+
+    void NoteDevice()
+    {
+        if ((_raw.pointerDown && !_pointerPrev) || _raw.pointer != _pointerPrevPos) lastDevice = InputDevice.Pointer;
+        for (int i = 0; i < _raw.keys.Length; i++)
+            if (_raw.keys[i] && !_keysPrev[i]) { lastDevice = InputDevice.Keyboard; break; }
+        bool stick = StickPushed();
+        if (stick && !_stickPrev) lastDevice = InputDevice.Gamepad;
+        for (int i = 0; i < _raw.pad.Length; i++)
+            if (_raw.pad[i] && !_padPrev[i]) { lastDevice = InputDevice.Gamepad; break; }
+    }
+
     bool AnyKey(Key[] keys)
     {
         foreach (var k in keys) if (_raw.keys[(int)k]) return true;
@@ -71,8 +93,31 @@ public sealed class InputSystem
         return false;
     }
 
-    public float GetAxis(string name) => _axis.TryGetValue(name, out var v) ? v : 0f;
-    public bool GetButton(string name) => _button.TryGetValue(name, out var v) && v;
+    public float GetAxis(string name)
+    {
+        if (_axis.TryGetValue(name, out var v)) return v;
+        WarnUnknown(name, IsAxis(name));
+        return 0f;
+    }
+
+    public bool GetButton(string name)
+    {
+        if (_button.TryGetValue(name, out var v)) return v;
+        WarnUnknown(name, IsButton(name));
+        return false;
+    }
+
+    /// <summary>Whether the named axis or button is set by name (a replay, an on-screen control) rather than by its keys and pad.</summary>
+    public bool IsOverridden(string name) => _overrides.buttons.ContainsKey(name) || _overrides.axes.ContainsKey(name);
+
+    readonly HashSet<string> _unknownWarned = new();
+
+    // a misspelt name would read as released forever: say so, once per name
+    void WarnUnknown(string name, bool bound)
+    {
+        if (bound || !_unknownWarned.Add(name)) return;
+        Log.Warn($"input \"{name}\" is not a bound axis or button (see InputNames): it always reads 0");
+    }
     public bool GetButtonDown(string name) => GetButton(name) && !(_buttonPrev.TryGetValue(name, out var p) && p);
     public bool GetButtonUp(string name) => !GetButton(name) && _buttonPrev.TryGetValue(name, out var p) && p;
     public bool GetKey(Key k) => _raw.keys[(int)k];

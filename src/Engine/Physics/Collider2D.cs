@@ -92,22 +92,22 @@ public abstract class Collider2D : Behaviour
     /// <summary>Called by subclasses when a value that shapes the collider changes.</summary>
     internal void ShapeChanged()
     {
-        if (host != null) PhysicsSystem.RebuildFixtures(this);
+        if (host != null) PhysicsSystem.Current.RebuildFixtures(this);
     }
 
     // The lifecycle hooks are sealed: a collider's presence in the world follows them exactly.
-    protected internal sealed override void OnEnable() => PhysicsSystem.AttachCollider(this);
-    protected internal sealed override void OnDisable() => PhysicsSystem.DetachCollider(this);
+    protected internal sealed override void OnEnable() => PhysicsSystem.Current.AttachCollider(this);
+    protected internal sealed override void OnDisable() => PhysicsSystem.Current.DetachCollider(this);
 
     internal override void OnDetached()
     {
-        PhysicsSystem.DetachCollider(this);
+        PhysicsSystem.Current.DetachCollider(this);
         base.OnDetached();
     }
 
     internal override void OnLayerChanged()
     {
-        if (host != null) PhysicsSystem.RefilterCollider(this);
+        if (host != null) PhysicsSystem.Current.RefilterCollider(this);
     }
 
     internal override void AfterCopy()

@@ -2,8 +2,8 @@ namespace Velmo.Engine;
 
 /// <summary>
 /// Names of the 32 object layers. The engine names the usual built-in layers; the game registers
-/// its own ("Ground", "Enemy", "Player", ...) once at start-up. Names outlive Runtime.Reset, as
-/// project settings would; registering the same name on the same layer again is harmless.
+/// its own ("Ground", "Enemy", "Player", ...) when it builds its scenes. The names belong to the current
+/// run; registering the same name on the same layer again is harmless.
 /// </summary>
 public static class Layers
 {
@@ -14,9 +14,7 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
 
-    static readonly string[] _names = new string[Count];
-
-    static Layers() => Reset();
+    static string[] _names => Runtime.Current.LayerNames;
 
     /// <summary>The names by layer index; an unnamed layer is "".</summary>
     public static IReadOnlyList<string> Names => _names;
@@ -46,14 +44,18 @@ public static class Layers
         return -1;
     }
 
-    /// <summary>Back to the built-in names only (tests that register their own).</summary>
-    public static void Reset()
+    /// <summary>Back to the built-in names only (a fresh runtime starts with them).</summary>
+    public static void Reset() => BuiltInNames().CopyTo(_names, 0);
+
+    internal static string[] BuiltInNames()
     {
-        Array.Fill(_names, "");
-        _names[Default] = "Default";
-        _names[TransparentFX] = "TransparentFX";
-        _names[IgnoreRaycast] = "Ignore Raycast";
-        _names[Water] = "Water";
-        _names[UI] = "UI";
+        var names = new string[Count];
+        Array.Fill(names, "");
+        names[Default] = "Default";
+        names[TransparentFX] = "TransparentFX";
+        names[IgnoreRaycast] = "Ignore Raycast";
+        names[Water] = "Water";
+        names[UI] = "UI";
+        return names;
     }
 }

@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Velmo.Engine;
 
 /// <summary>
-/// World settings and queries. Settings are project-wide: they outlive Runtime.Reset, and
-/// <see cref="ResetSettings"/> puts them back to the defaults. Queries see colliders as they stand
+/// World settings and queries of the current run (a fresh runtime starts with the defaults). Queries see colliders as they stand
 /// in the physics world (moved objects are synced at the next step).
 /// </summary>
 public static class Physics2D
@@ -14,32 +13,47 @@ public static class Physics2D
     /// <summary>Every layer but "Ignore Raycast": what a query without a mask tests.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 
-    static readonly Vector2 DefaultGravity = new(0f, -9.81f);
-    static readonly int[] _collisionMasks = new int[Layers.Count];
+    internal static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
-    static Physics2D() => SetDefaults();
-
-    /// <summary>World gravity in units per second squared; each body scales it by its gravityScale.</summary>
-    public static Vector2 gravity { get; set; }
-
-    /// <summary>Whether ray casts and overlaps report trigger colliders.</summary>
-    public static bool queriesHitTriggers { get; set; }
-
-    /// <summary>Whether a ray that starts inside a collider reports it (at distance 0).</summary>
-    public static bool queriesStartInColliders { get; set; }
-
-    public static void ResetSettings()
+    internal static int[] DefaultMasks()
     {
-        SetDefaults();
-        PhysicsSystem.CollisionMatrixChanged();
+        var masks = new int[Layers.Count];
+        Array.Fill(masks, AllLayers);
+        return masks;
     }
 
-    static void SetDefaults()
+    static PhysicsSystem World => PhysicsSystem.Current;
+
+    /// <summary>World gravity in units per second squared; each body scales it by its gravityScale.</summary>
+    public static Vector2 gravity
     {
-        gravity = DefaultGravity;
-        queriesHitTriggers = true;
-        queriesStartInColliders = true;
-        Array.Fill(_collisionMasks, AllLayers);
+        get => World.gravity;
+        set => World.gravity = value;
+    }
+
+    /// <summary>Whether ray casts and overlaps report trigger colliders.</summary>
+    public static bool queriesHitTriggers
+    {
+        get => World.queriesHitTriggers;
+        set => World.queriesHitTriggers = value;
+    }
+
+    /// <summary>Whether a ray that starts inside a collider reports it (at distance 0).</summary>
+    public static bool queriesStartInColliders
+    {
+        get => World.queriesStartInColliders;
+        set => World.queriesStartInColliders = value;
+    }
+
+    /// <summary>Back to the default settings (a fresh runtime starts with them).</summary>
+    public static void ResetSettings()
+    {
+        var w = World;
+        w.gravity = DefaultGravity;
+        w.queriesHitTriggers = true;
+        w.queriesStartInColliders = true;
+        Array.Fill(w.collisionMasks, AllLayers);
+        w.CollisionMatrixChanged();
     }
 
     // ---- the layer collision matrix ----
@@ -49,35 +63,35 @@ public static class Physics2D
     {
         CheckLayer(layer1, nameof(layer1));
         CheckLayer(layer2, nameof(layer2));
-        int before1 = _collisionMasks[layer1], before2 = _collisionMasks[layer2];
+        var w = World;
+        var masks = w.collisionMasks;
+        int before1 = masks[layer1], before2 = masks[layer2];
         if (ignore)
         {
-            _collisionMasks[layer1] &= ~(1 << layer2);
-            _collisionMasks[layer2] &= ~(1 << layer1);
+            masks[layer1] &= ~(1 << layer2);
+            masks[layer2] &= ~(1 << layer1);
         }
         else
         {
-            _collisionMasks[layer1] |= 1 << layer2;
-            _collisionMasks[layer2] |= 1 << layer1;
+            masks[layer1] |= 1 << layer2;
+            masks[layer2] |= 1 << layer1;
         }
-        if (before1 != _collisionMasks[layer1] || before2 != _collisionMasks[layer2]) PhysicsSystem.CollisionMatrixChanged();
+        if (before1 != masks[layer1] || before2 != masks[layer2]) w.CollisionMatrixChanged();
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
         CheckLayer(layer1, nameof(layer1));
         CheckLayer(layer2, nameof(layer2));
-        return (_collisionMasks[layer1] & (1 << layer2)) == 0;
+        return (World.collisionMasks[layer1] & (1 << layer2)) == 0;
     }
 
     /// <summary>The layers that colliders on <paramref name="layer"/> make contacts with.</summary>
     public static int GetLayerCollisionMask(int layer)
     {
         CheckLayer(layer, nameof(layer));
-        return _collisionMasks[layer];
+        return World.collisionMasks[layer];
     }
-
-    internal static int CollisionMaskOf(int layer) => _collisionMasks[layer];
 
     static void CheckLayer(int layer, string name)
     {
@@ -90,7 +104,7 @@ public static class Physics2D
     /// Moves bodies to where game code has put their transforms since the last step, so that a
     /// query right after a teleport sees the new place (each step does this by itself).
     /// </summary>
-    public static void SyncTransforms() => PhysicsSystem.SyncTransforms();
+    public static void SyncTransforms() => PhysicsSystem.Current.SyncTransforms();
 
     /// <summary>
     /// The nearest collider on the masked layers along the ray (an infinite distance reaches across
@@ -98,34 +112,34 @@ public static class Physics2D
     /// <see cref="queriesStartInColliders"/> is on.
     /// </summary>
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsSystem.Raycast(origin, direction, distance, layerMask);
+        PhysicsSystem.Current.Raycast(origin, direction, distance, layerMask);
 
     public static RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = DefaultRaycastLayers) =>
-        PhysicsSystem.Raycast(start, end - start, Vector2.Distance(start, end), layerMask);
+        PhysicsSystem.Current.Raycast(start, end - start, Vector2.Distance(start, end), layerMask);
 
     /// <summary>A collider on the masked layers that truly overlaps the box (angle in degrees), or null.</summary>
     public static Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers) =>
-        PhysicsSystem.OverlapBox(point, size, angle, layerMask);
+        PhysicsSystem.Current.OverlapBox(point, size, angle, layerMask);
 
     /// <summary>Every collider on the masked layers that overlaps the box (allocates; for set-up and tools).</summary>
     public static Collider2D[] OverlapBoxAll(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers)
     {
         var list = new List<Collider2D>();
-        PhysicsSystem.OverlapBox(point, size, angle, layerMask, list);
+        PhysicsSystem.Current.OverlapBox(point, size, angle, layerMask, list);
         return list.ToArray();
     }
 
     public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) =>
-        PhysicsSystem.OverlapCircle(point, radius, layerMask);
+        PhysicsSystem.Current.OverlapCircle(point, radius, layerMask);
 
     /// <summary>Every collider on the masked layers that overlaps the circle (allocates).</summary>
     public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
     {
         var list = new List<Collider2D>();
-        PhysicsSystem.OverlapCircle(point, radius, layerMask, list);
+        PhysicsSystem.Current.OverlapCircle(point, radius, layerMask, list);
         return list.ToArray();
     }
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>
-        PhysicsSystem.OverlapPoint(point, layerMask);
+        PhysicsSystem.Current.OverlapPoint(point, layerMask);
 }

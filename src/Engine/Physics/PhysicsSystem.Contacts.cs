@@ -8,19 +8,19 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Velmo.Engine;
 
-internal static partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     enum ContactEvent : byte { Enter, Stay, Exit }
 
-    static readonly Dictionary<PairKey, ContactPair> _pairMap = new();
-    static readonly List<ContactPair> _pairs = new();              // live pairs, in the order they began
-    static readonly Stack<ContactPair> _pairPool = new();
-    static readonly List<(ContactPair pair, ContactEvent kind)> _events = new();
-    static readonly List<ContactPair> _ended = new();
+    readonly Dictionary<PairKey, ContactPair> _pairMap = new();
+    readonly List<ContactPair> _pairs = new();              // live pairs, in the order they began
+    readonly Stack<ContactPair> _pairPool = new();
+    readonly List<(ContactPair pair, ContactEvent kind)> _events = new();
+    readonly List<ContactPair> _ended = new();
 
     // the argument of the callback being delivered (the delegates below are static, so they allocate nothing)
-    static Collider2D? _argCollider;
-    static Collision2D? _argCollision;
+    [ThreadStatic] static Collider2D? _argCollider;
+    [ThreadStatic] static Collision2D? _argCollision;
     static readonly Action<Behaviour> TriggerEnter = static b => b.OnTriggerEnter2D(_argCollider!);
     static readonly Action<Behaviour> TriggerStay = static b => b.OnTriggerStay2D(_argCollider!);
     static readonly Action<Behaviour> TriggerExit = static b => b.OnTriggerExit2D(_argCollider!);
@@ -33,7 +33,7 @@ internal static partial class PhysicsSystem
     /// one pair) and turns the difference from the last step into enter, stay and exit. A collider
     /// that left the world has no fixtures, so its pairs simply stop being seen and exit.
     /// </summary>
-    static void UpdateContacts()
+    void UpdateContacts()
     {
         MarkSolidPairs();
         MarkTriggerPairs();
@@ -66,7 +66,7 @@ internal static partial class PhysicsSystem
     static PairKey KeyOf(Collider2D ca, Collider2D cb, bool trigger) =>
         ca.id > cb.id ? new PairKey(cb.id, ca.id, trigger) : new PairKey(ca.id, cb.id, trigger);
 
-    static ContactPair Seen(Collider2D ca, Collider2D cb, bool trigger, out bool swapped)
+    ContactPair Seen(Collider2D ca, Collider2D cb, bool trigger, out bool swapped)
     {
         swapped = ca.id > cb.id;
         var first = swapped ? cb : ca;
@@ -94,7 +94,7 @@ internal static partial class PhysicsSystem
         return pair;
     }
 
-    static void MarkSolidPairs()
+    void MarkSolidPairs()
     {
         var head = _world!.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
@@ -132,14 +132,14 @@ internal static partial class PhysicsSystem
     // which lets kinematic bodies see only dynamic ones. Every shape on a moving body looks for
     // triggers around it (and a trigger on a moving body for anything around it); static against
     // static never meets, as no body moves them into each other.
-    static readonly BroadPhaseQueryCallback TriggerCandidate = OnTriggerCandidate;
-    static readonly Vector2[] _triggerShape = new Vector2[ShapeOverlap.MaxVertices];
-    static readonly Vector2[] _otherShape = new Vector2[ShapeOverlap.MaxVertices];
-    static int _triggerCount;
-    static float _triggerRadius;
-    static Fixture? _triggerFixture;
+    readonly BroadPhaseQueryCallback TriggerCandidate;
+    readonly Vector2[] _triggerShape = new Vector2[ShapeOverlap.MaxVertices];
+    readonly Vector2[] _otherShape = new Vector2[ShapeOverlap.MaxVertices];
+    int _triggerCount;
+    float _triggerRadius;
+    Fixture? _triggerFixture;
 
-    static void MarkTriggerPairs()
+    void MarkTriggerPairs()
     {
         var broadPhase = _world!.ContactManager.BroadPhase;
         for (int h = 0; h < _hosts.Count; h++)
@@ -166,7 +166,7 @@ internal static partial class PhysicsSystem
         _triggerFixture = null;
     }
 
-    static bool OnTriggerCandidate(int proxyId)
+    bool OnTriggerCandidate(int proxyId)
     {
         var f = _triggerFixture!;
         var proxy = _world!.ContactManager.BroadPhase.GetProxy(proxyId);
@@ -175,7 +175,7 @@ internal static partial class PhysicsSystem
         if (g.Tag is not FixtureTag tg || (tg.role & FixtureRole.Queries) == 0) return true;
         var cf = ((FixtureTag)f.Tag).collider;
         var cg = tg.collider;
-        if ((Physics2D.CollisionMaskOf(LayerOf(cf)) & (1 << LayerOf(cg))) == 0) return true;
+        if ((collisionMasks[LayerOf(cf)] & (1 << LayerOf(cg))) == 0) return true;
         g.Body.GetTransform(out ATransform xg);
         int n = ShapeOverlap.Extract(g.Shape, proxy.ChildIndex, ref xg, _otherShape, out float radius);
         if (ShapeOverlap.Overlaps(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius, _otherShape.AsSpan(0, n), radius))
@@ -185,7 +185,7 @@ internal static partial class PhysicsSystem
 
     static Vector2 VelocityBefore(Collider2D c) => c.host is { rigidbody: not null } h ? h.preStepVelocity : Vector2.Zero;
 
-    static void DispatchContacts()
+    void DispatchContacts()
     {
         for (int i = 0; i < _events.Count; i++)
         {
@@ -235,7 +235,7 @@ internal static partial class PhysicsSystem
         _argCollision = null;
     }
 
-    static void ClearContacts()
+    void ClearContacts()
     {
         foreach (var p in _pairs) p.Release();
         foreach (var p in _ended) p.Release();

@@ -10,37 +10,37 @@ using Vector3 = System.Numerics.Vector3;
 
 namespace Velmo.Engine;
 
-internal static partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     /// <summary>An unlimited ray stops this far away: far beyond any level.</summary>
     const float MaxRayLength = 100_000f;
 
-    // query state: the callbacks are cached static delegates, so a query allocates nothing
-    static int _queryMask;
-    static bool _queryTriggers;
-    static readonly Vector2[] _queryShape = new Vector2[4];
-    static readonly Vector2[] _candidateShape = new Vector2[ShapeOverlap.MaxVertices];
-    static int _queryCount;
-    static float _queryRadius;
-    static AVec _queryPoint;
-    static Collider2D? _found;
-    static Fixture? _rayFixture;
-    static AVec _rayPoint, _rayNormal;
-    static float _rayFraction;
-    static List<Collider2D>? _collect;
+    // query state: the callbacks are delegates made once per world, so a query allocates nothing
+    int _queryMask;
+    bool _queryTriggers;
+    readonly Vector2[] _queryShape = new Vector2[4];
+    readonly Vector2[] _candidateShape = new Vector2[ShapeOverlap.MaxVertices];
+    int _queryCount;
+    float _queryRadius;
+    AVec _queryPoint;
+    Collider2D? _found;
+    Fixture? _rayFixture;
+    AVec _rayPoint, _rayNormal;
+    float _rayFraction;
+    List<Collider2D>? _collect;
 
-    static readonly RayCastReportFixtureDelegate RayCallback = OnRayHit;
-    static readonly BroadPhaseQueryCallback OverlapCallback = OnOverlapCandidate;
-    static readonly BroadPhaseQueryCallback PointCallback = OnPointCandidate;
+    readonly RayCastReportFixtureDelegate RayCallback;
+    readonly BroadPhaseQueryCallback OverlapCallback;
+    readonly BroadPhaseQueryCallback PointCallback;
 
-    static bool Accepts(Fixture f)
+    bool Accepts(Fixture f)
     {
         if (f.Tag is not FixtureTag tag || (tag.role & FixtureRole.Queries) == 0) return false;
         if (f.IsSensor && !_queryTriggers) return false;
         return (_queryMask & (1 << LayerOf(tag.collider))) != 0;
     }
 
-    internal static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         if (_world == null || !(distance >= 0f)) return default;
         float len = direction.Length();
@@ -48,8 +48,8 @@ internal static partial class PhysicsSystem
         var dir = direction / len;
         if (distance > MaxRayLength) distance = MaxRayLength;
         _queryMask = layerMask;
-        _queryTriggers = Physics2D.queriesHitTriggers;
-        if (Physics2D.queriesStartInColliders)
+        _queryTriggers = queriesHitTriggers;
+        if (queriesStartInColliders)
         {
             var inside = FirstContaining(origin);
             if (inside != null)
@@ -58,7 +58,7 @@ internal static partial class PhysicsSystem
         if (distance <= 0f) return default;
         _rayFixture = null;
         var end = origin + dir * distance;
-        _world.RayCast(RayCallback, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
+        lock (AetherShared) _world.RayCast(RayCallback, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
         if (_rayFixture == null) return default;
         var hit = new RaycastHit2D
         {
@@ -73,7 +73,7 @@ internal static partial class PhysicsSystem
     }
 
     // Keeps the nearest accepted hit: returning its fraction clips the ray to it.
-    static float OnRayHit(Fixture f, AVec point, AVec normal, float fraction)
+    float OnRayHit(Fixture f, AVec point, AVec normal, float fraction)
     {
         if (!Accepts(f)) return -1f;
         _rayFixture = f;
@@ -83,7 +83,7 @@ internal static partial class PhysicsSystem
         return fraction;
     }
 
-    internal static Collider2D? OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask, List<Collider2D>? results = null)
+    internal Collider2D? OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask, List<Collider2D>? results = null)
     {
         if (_world == null) return null;
         float hx = MathF.Abs(size.X) * 0.5f, hy = MathF.Abs(size.Y) * 0.5f;
@@ -99,7 +99,7 @@ internal static partial class PhysicsSystem
         return Overlap(layerMask, results);
     }
 
-    internal static Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D>? results = null)
+    internal Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D>? results = null)
     {
         if (_world == null) return null;
         _queryShape[0] = center;
@@ -108,20 +108,20 @@ internal static partial class PhysicsSystem
         return Overlap(layerMask, results);
     }
 
-    internal static Collider2D? OverlapPoint(Vector2 point, int layerMask)
+    internal Collider2D? OverlapPoint(Vector2 point, int layerMask)
     {
         if (_world == null) return null;
         _queryMask = layerMask;
-        _queryTriggers = Physics2D.queriesHitTriggers;
+        _queryTriggers = queriesHitTriggers;
         return FirstContaining(point);
     }
 
     // The broad phase only narrows the search (its boxes are fattened); each candidate's own
     // child shape is then tested against the query shape.
-    static Collider2D? Overlap(int layerMask, List<Collider2D>? results)
+    Collider2D? Overlap(int layerMask, List<Collider2D>? results)
     {
         _queryMask = layerMask;
-        _queryTriggers = Physics2D.queriesHitTriggers;
+        _queryTriggers = queriesHitTriggers;
         _found = null;
         _collect = results;
         var aabb = ShapeOverlap.Bounds(_queryShape.AsSpan(0, _queryCount), _queryRadius);
@@ -132,7 +132,7 @@ internal static partial class PhysicsSystem
         return found;
     }
 
-    static bool OnOverlapCandidate(int proxyId)
+    bool OnOverlapCandidate(int proxyId)
     {
         var proxy = _world!.ContactManager.BroadPhase.GetProxy(proxyId);
         var f = proxy.Fixture;
@@ -148,7 +148,7 @@ internal static partial class PhysicsSystem
         return true;
     }
 
-    static Collider2D? FirstContaining(Vector2 point)
+    Collider2D? FirstContaining(Vector2 point)
     {
         _queryPoint = new AVec(point.X, point.Y);
         _found = null;
@@ -159,7 +159,7 @@ internal static partial class PhysicsSystem
         return found;
     }
 
-    static bool OnPointCandidate(int proxyId)
+    bool OnPointCandidate(int proxyId)
     {
         var f = _world!.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
         if (!Accepts(f) || !f.TestPoint(ref _queryPoint)) return true;

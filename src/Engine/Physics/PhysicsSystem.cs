@@ -14,19 +14,40 @@ namespace Velmo.Engine;
 /// Contacts are read from the world's contact list after the step, so no game code ever runs
 /// inside an Aether callback and bodies are only ever added or removed outside the step.
 /// </summary>
-internal static partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     const float Deg2Rad = MathF.PI / 180f;
     const float Rad2Deg = 180f / MathF.PI;
 
-    static World? _world;
-    static readonly List<BodyHost> _hosts = new();        // every host in the world, in entry order
-    static readonly List<BodyHost> _moving = new();       // scratch: moving bodies, deepest object first
-    static readonly List<Collider2D> _moved = new();      // scratch: colliders whose parent chain changed
-    static readonly ShapeBuilder _builder = new();
-    static int _stepCount;
+    World? _world;
+    readonly List<BodyHost> _hosts = new();        // every host in the world, in entry order
+    readonly List<BodyHost> _moving = new();       // scratch: moving bodies, deepest object first
+    readonly List<Collider2D> _moved = new();      // scratch: colliders whose parent chain changed
+    readonly ShapeBuilder _builder = new();
+    int _stepCount;
 
-    static World World => _world ??= new World(AVec.Zero); // gravity is applied per body (gravityScale)
+    World World => _world ??= new World(AVec.Zero); // gravity is applied per body (gravityScale)
+
+    // Aether keeps some scratch shapes in statics (chain edges in contacts and ray casts), so worlds
+    // of runs on two threads (test classes side by side) must not step or cast at the same time
+    internal static readonly object AetherShared = new();
+
+    /// <summary>The physics of the current run.</summary>
+    internal static PhysicsSystem Current => Runtime.Current.Physics;
+
+    // the run's settings, read and written through Physics2D
+    internal Vector2 gravity = Physics2D.DefaultGravity;
+    internal bool queriesHitTriggers = true;
+    internal bool queriesStartInColliders = true;
+    internal readonly int[] collisionMasks = Physics2D.DefaultMasks();
+
+    internal PhysicsSystem()
+    {
+        TriggerCandidate = OnTriggerCandidate;
+        RayCallback = OnRayHit;
+        OverlapCallback = OnOverlapCandidate;
+        PointCallback = OnPointCandidate;
+    }
 
     internal static int LayerOf(Collider2D c)
     {
@@ -48,18 +69,18 @@ internal static partial class PhysicsSystem
 
     // ---- the frame loop's hooks ----
 
-    internal static void Step(float dt)
+    internal void Step(float dt)
     {
         if (_world == null) return;
         _stepCount++;
         PreStep(dt);
-        _world.Step(dt);
+        lock (AetherShared) _world.Step(dt);
         PostStep();
         UpdateContacts();
         DispatchContacts();
     }
 
-    internal static void Shutdown()
+    internal void Shutdown()
     {
         _world = null;
         _hosts.Clear();
@@ -70,7 +91,7 @@ internal static partial class PhysicsSystem
 
     // ---- rigidbodies ----
 
-    internal static void RigidbodyAttached(Rigidbody2D rb)
+    internal void RigidbodyAttached(Rigidbody2D rb)
     {
         if (rb.gameObject.scene == null) return;
         rb.host ??= new BodyHost(rb.gameObject, rb);
@@ -85,7 +106,7 @@ internal static partial class PhysicsSystem
         UpdateMembership(rb);
     }
 
-    internal static void RigidbodyDetached(Rigidbody2D rb)
+    internal void RigidbodyDetached(Rigidbody2D rb)
     {
         rb.leaving = true;
         var host = rb.host;
@@ -100,7 +121,7 @@ internal static partial class PhysicsSystem
         rb.host = null;
     }
 
-    internal static void UpdateMembership(Rigidbody2D rb)
+    internal void UpdateMembership(Rigidbody2D rb)
     {
         var host = rb.host;
         if (host == null) return;
@@ -130,7 +151,7 @@ internal static partial class PhysicsSystem
 
     // ---- colliders ----
 
-    internal static void AttachCollider(Collider2D c)
+    internal void AttachCollider(Collider2D c)
     {
         if (c.host != null || c.destroyed || c.gameObject.scene == null) return;
         var rb = FindRigidbody(c.gameObject);
@@ -147,7 +168,7 @@ internal static partial class PhysicsSystem
         else if (rb == null) EnterWorld(host);
     }
 
-    internal static void DetachCollider(Collider2D c)
+    internal void DetachCollider(Collider2D c)
     {
         var host = c.host;
         if (host == null) return;
@@ -161,7 +182,7 @@ internal static partial class PhysicsSystem
         else if (host.inWorld) ApplyBodySettings(host);
     }
 
-    internal static void RebuildFixtures(Collider2D c)
+    internal void RebuildFixtures(Collider2D c)
     {
         var host = c.host;
         if (host is not { inWorld: true }) return;
@@ -170,14 +191,14 @@ internal static partial class PhysicsSystem
         ApplyBodySettings(host);
     }
 
-    internal static void RefilterCollider(Collider2D c)
+    internal void RefilterCollider(Collider2D c)
     {
         foreach (var f in c.fixtures) ApplyFilter(f, c, ((FixtureTag)f.Tag).role);
     }
 
-    internal static void CollisionMatrixChanged() => RefilterAll();
+    internal void CollisionMatrixChanged() => RefilterAll();
 
-    static void RefilterAll()
+    void RefilterAll()
     {
         foreach (var h in _hosts)
             foreach (var c in h.colliders) RefilterCollider(c);
@@ -194,7 +215,7 @@ internal static partial class PhysicsSystem
 
     // ---- bodies in and out of the world ----
 
-    static void EnterWorld(BodyHost host)
+    void EnterWorld(BodyHost host)
     {
         var t = host.owner.transform;
         var p = t.position;
@@ -217,7 +238,7 @@ internal static partial class PhysicsSystem
         }
     }
 
-    static void LeaveWorld(BodyHost host)
+    void LeaveWorld(BodyHost host)
     {
         var body = host.body!;
         if (host.rigidbody is { } rb)
@@ -263,7 +284,7 @@ internal static partial class PhysicsSystem
 
     // ---- fixtures ----
 
-    static void BuildFixtures(Collider2D c)
+    void BuildFixtures(Collider2D c)
     {
         var host = c.host!;
         var t = c.transform;
@@ -287,7 +308,7 @@ internal static partial class PhysicsSystem
         c.BuildShapes(_builder);
     }
 
-    internal static void AddFixture(Collider2D c, Shape shape, FixtureRole role)
+    internal void AddFixture(Collider2D c, Shape shape, FixtureRole role)
     {
         var f = c.host!.body!.CreateFixture(shape);
         f.Tag = new FixtureTag(c, role);
@@ -306,14 +327,14 @@ internal static partial class PhysicsSystem
         c.fixtures.Clear();
     }
 
-    static void ApplyFilter(Fixture f, Collider2D c, FixtureRole role)
+    void ApplyFilter(Fixture f, Collider2D c, FixtureRole role)
     {
         int layer = LayerOf(c);
         f.CollisionCategories = (Category)(1 << layer);
         // Aether makes only solid contacts; query-only shapes and triggers never enter its contact
         // list (triggers are found by the engine's own overlap pass after each step)
         bool solid = (role & FixtureRole.Contacts) != 0 && !c.isTrigger;
-        f.CollidesWith = solid ? (Category)Physics2D.CollisionMaskOf(layer) : Category.None;
+        f.CollidesWith = solid ? (Category)collisionMasks[layer] : Category.None;
     }
 
     /// <summary>What identifies a child collider's place on its body: the versions of the transforms between them.</summary>
@@ -334,7 +355,7 @@ internal static partial class PhysicsSystem
     // ---- the step ----
 
     /// <summary>Brings every body to where its transform now stands (teleports) and rebuilds shapes whose scale or place changed.</summary>
-    internal static void SyncTransforms()
+    internal void SyncTransforms()
     {
         if (_world == null) return;
         for (int i = 0; i < _hosts.Count; i++)
@@ -363,11 +384,11 @@ internal static partial class PhysicsSystem
         }
     }
 
-    static void PreStep(float dt)
+    void PreStep(float dt)
     {
         SyncTransforms();
         _moving.Clear();
-        var gravity = Physics2D.gravity;
+        var gravity = this.gravity;
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
@@ -405,7 +426,7 @@ internal static partial class PhysicsSystem
         }
     }
 
-    static void CheckShapes(BodyHost h)
+    void CheckShapes(BodyHost h)
     {
         var list = h.colliders;
         for (int i = 0; i < list.Count; i++)
@@ -441,7 +462,7 @@ internal static partial class PhysicsSystem
 
     // Children write back before their parents: a parent that then moves carries its children's
     // transforms along, and the next step teleports those bodies after it (riding a platform).
-    static void InsertMoving(BodyHost h, int depth)
+    void InsertMoving(BodyHost h, int depth)
     {
         h.depth = depth;
         int j = _moving.Count;
@@ -456,7 +477,7 @@ internal static partial class PhysicsSystem
         return d;
     }
 
-    static void PostStep()
+    void PostStep()
     {
         for (int i = 0; i < _moving.Count; i++)
         {

@@ -130,7 +130,7 @@ public sealed class Rigidbody2D : Component
         {
             if (_simulated == value) return;
             _simulated = value;
-            PhysicsSystem.UpdateMembership(this);
+            PhysicsSystem.Current.UpdateMembership(this);
         }
     }
 
@@ -227,9 +227,9 @@ public sealed class Rigidbody2D : Component
     internal Vector2 storedVelocity { get => _velocity; set => _velocity = value; }
     internal float storedAngularVelocity { get => _angularVelocity; set => _angularVelocity = value; }
 
-    internal override void OnAttached() => PhysicsSystem.RigidbodyAttached(this);
-    internal override void OnActiveChanged(bool active) => PhysicsSystem.UpdateMembership(this);
-    internal override void OnDetached() => PhysicsSystem.RigidbodyDetached(this);
+    internal override void OnAttached() => PhysicsSystem.Current.RigidbodyAttached(this);
+    internal override void OnActiveChanged(bool active) => PhysicsSystem.Current.UpdateMembership(this);
+    internal override void OnDetached() => PhysicsSystem.Current.RigidbodyDetached(this);
 
     internal override void AfterCopy()
     {

@@ -69,7 +69,7 @@ internal sealed class ShapeBuilder
         if (Degenerate) return;
         float r = MathF.Max(MathF.Abs(radius) * MathF.Max(MathF.Abs(_scale.X), MathF.Abs(_scale.Y)), MinExtent);
         var shape = new CircleShape(r, Density) { Position = Map(center) };
-        PhysicsSystem.AddFixture(_collider, shape, FixtureRole.Both);
+        PhysicsSystem.Current.AddFixture(_collider, shape, FixtureRole.Both);
     }
 
     /// <summary>Any simple polygon; concave or many-sided ones are split into convex pieces.</summary>
@@ -117,13 +117,13 @@ internal sealed class ShapeBuilder
         var v = new Vertices(_scratch.Count);
         foreach (var q in _scratch) v.Add(new AVec(q.X, q.Y));
         var shape = new ChainShape(v, loop);
-        PhysicsSystem.AddFixture(_collider, shape, role);
+        PhysicsSystem.Current.AddFixture(_collider, shape, role);
     }
 
     void AddPolygonShape(Vertices v, FixtureRole role)
     {
         var shape = new PolygonShape(v, Density);
-        PhysicsSystem.AddFixture(_collider, shape, role);
+        PhysicsSystem.Current.AddFixture(_collider, shape, role);
     }
 
     // Triggers add no mass: the body's mass is set outright and its centre should follow the solid shapes.

@@ -2,26 +2,11 @@ namespace Velmo.Engine;
 
 /// <summary>
 /// The renderers and cameras of the current world, kept sorted between frames so that drawing a
-/// frame neither sorts from scratch nor allocates. A fresh world (Runtime.Reset) gets a fresh registry.
+/// frame neither sorts from scratch nor allocates. Each runtime owns one.
 /// </summary>
 internal sealed class RenderRegistry
 {
-    static RenderRegistry? _instance;
-    static Runtime? _owner;
-
-    public static RenderRegistry Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (!ReferenceEquals(rt, _owner) || _instance == null)
-            {
-                _owner = rt;
-                _instance = new RenderRegistry();
-            }
-            return _instance;
-        }
-    }
+    public static RenderRegistry Current => Runtime.Current.RenderRegistry;
 
     internal readonly List<Renderer> renderers = new(256);
     internal readonly List<Camera> cameras = new();

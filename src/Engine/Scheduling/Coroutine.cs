@@ -26,7 +26,7 @@ internal sealed class ScheduledCall
     internal Behaviour? owner;
     internal Action? action;
     internal EngineObject? destroyTarget;
-    internal float due;
+    internal double due;
     internal float rate;
     internal bool cancelled;
     internal int generation;

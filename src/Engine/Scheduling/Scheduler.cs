@@ -15,7 +15,7 @@ public sealed class Scheduler
         var call = Rent();
         call.owner = owner;
         call.action = action;
-        call.due = Time.time + delay;
+        call.due = Time.timeAsDouble + delay;
         call.rate = rate;
         _calls.Add(call);
         return new InvokeHandle(call);
@@ -25,7 +25,7 @@ public sealed class Scheduler
     {
         var call = Rent();
         call.destroyTarget = target;
-        call.due = Time.time + delay;
+        call.due = Time.timeAsDouble + delay;
         call.rate = -1;
         _calls.Add(call);
     }
@@ -75,7 +75,7 @@ public sealed class Scheduler
         return co;
     }
 
-    internal void StopRoutine(Coroutine co) => co.finished = true;
+    internal static void StopRoutine(Coroutine co) => co.finished = true;
 
     internal void StopRoutines(Behaviour owner)
     {
@@ -92,13 +92,14 @@ public sealed class Scheduler
 
     internal void Tick()
     {
+        double now = Time.timeAsDouble;
         int n = _calls.Count;
         for (int i = 0; i < n; i++)
         {
             var c = _calls[i];
             if (c.cancelled) continue;
             if (c.owner is not null && c.owner.destroyed) { c.cancelled = true; continue; }
-            if (Time.time < c.due - 1e-5f) continue;
+            if (now < c.due - 1e-5) continue;
             if (c.destroyTarget is not null)
             {
                 c.cancelled = true;
@@ -146,10 +147,16 @@ public sealed class Scheduler
         {
             var top = co.stack.Peek();
             bool more;
-            try { more = top.MoveNext(); }
-            catch (Exception e) when (!Runtime.Current.RethrowExceptions)
+            try
             {
-                Log.Error($"routine of {co.owner.GetType().Name} on \"{co.owner.gameObject.name}\": {e}");
+                more = top.MoveNext();
+                if (more && !Understood(top.Current))
+                    throw new InvalidOperationException(
+                        $"a routine yielded {top.Current} ({top.Current!.GetType().Name}): yield null, a Wait, a Coroutine or an IEnumerator");
+            }
+            catch (Exception e) when (!Runtime.Current.RethrowExceptions && e is not ContentException)
+            {
+                Runtime.Current.Report($"routine of {co.owner.GetType().Name} on \"{co.owner.gameObject.name}\"", e);
                 co.finished = true;
                 return;
             }
@@ -170,4 +177,7 @@ public sealed class Scheduler
             }
         }
     }
+
+    // anything else (a bare number of seconds, say) would silently wait one frame
+    static bool Understood(object? yielded) => yielded is null or Wait or Coroutine or IEnumerator;
 }

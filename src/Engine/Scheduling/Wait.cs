@@ -16,7 +16,7 @@ public sealed class WaitSeconds : Wait
 {
     readonly float _seconds;
     readonly bool _realtime;
-    float _until;
+    double _until;
 
     public WaitSeconds(float seconds, bool realtime)
     {
@@ -24,8 +24,9 @@ public sealed class WaitSeconds : Wait
         _realtime = realtime;
     }
 
-    internal override void Begin() => _until = (_realtime ? Time.unscaledTime : Time.time) + _seconds;
-    internal override bool Done => (_realtime ? Time.unscaledTime : Time.time) >= _until - 1e-5f;
+    internal override void Begin() => _until = Now + _seconds;
+    internal override bool Done => Now >= _until - 1e-5;
+    double Now => _realtime ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
 }
 
 public sealed class WaitUntil : Wait

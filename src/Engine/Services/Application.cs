@@ -6,19 +6,24 @@ namespace Velmo.Engine;
 /// </summary>
 public static class Application
 {
-    public static bool isFocused { get; private set; } = true;
+    public static bool isFocused => Runtime.Current.isFocused;
 
     /// <summary>
     /// Raised on the main thread when the window gains (true) or loses (false) the focus.
     /// Subscribe in OnEnable and unsubscribe in OnDisable so a finished scene does not linger here.
     /// </summary>
-    public static event Action<bool>? focusChanged;
+    public static event Action<bool>? focusChanged
+    {
+        add => Runtime.Current.focusChanged += value;
+        remove => Runtime.Current.focusChanged -= value;
+    }
 
     /// <summary>Called by the host; repeats of the current state are ignored.</summary>
     public static void NotifyFocus(bool focused)
     {
-        if (focused == isFocused) return;
-        isFocused = focused;
-        focusChanged?.Invoke(focused);
+        var rt = Runtime.Current;
+        if (focused == rt.isFocused) return;
+        rt.isFocused = focused;
+        rt.focusChanged?.Invoke(focused);
     }
 }

@@ -4,20 +4,30 @@ namespace Velmo.Engine;
 
 /// <summary>
 /// Content files by path relative to the content folder ("sprites/coin.png"). Loaded once and
-/// shared; the folder is found beside the executable or above the working folder.
+/// shared; the folder is found beside the executable or above the working folder. The loader and
+/// the folder belong to the current run; runs with the same loader and folder share what was loaded.
 /// </summary>
 public static class Assets
 {
-    static readonly Dictionary<string, object> Cache = new();
-    static string? _root;
+    static AssetStore Store => Runtime.Current.AssetStore;
 
-    public static IAssetLoader Loader { get; set; } = new HeadlessAssetLoader();
+    public static IAssetLoader Loader
+    {
+        get => Store.loader;
+        set => Store.loader = value ?? AssetStore.SharedLoader;
+    }
 
     public static string Root
     {
-        get => _root ??= FindRoot();
-        set { _root = value; Cache.Clear(); }
+        get => Store.root ??= FoundRoot.Value;
+        set
+        {
+            Store.root = value;
+            ClearCache();
+        }
     }
+
+    static readonly Lazy<string> FoundRoot = new(FindRoot);
 
     static string FindRoot()
     {
@@ -85,11 +95,32 @@ public static class Assets
 
     static T Get<T>(string key, Func<T> load) where T : class
     {
-        if (Cache.TryGetValue(key, out var o)) return (T)o;
-        var v = load();
-        Cache[key] = v;
-        return v;
+        var cache = Store.Cache;
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var o)) return (T)o;
+            var v = load();
+            cache[key] = v;
+            return v;
+        }
     }
 
-    public static void ClearCache() => Cache.Clear();
+    public static void ClearCache()
+    {
+        var cache = Store.Cache;
+        lock (cache) cache.Clear();
+    }
+}
+
+/// <summary>The content settings of one run; the loaded files live in a cache per loader and folder.</summary>
+internal sealed class AssetStore
+{
+    internal static readonly IAssetLoader SharedLoader = new HeadlessAssetLoader();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IAssetLoader, System.Collections.Concurrent.ConcurrentDictionary<string, Dictionary<string, object>>> Caches = new();
+
+    internal IAssetLoader loader = SharedLoader;
+    internal string? root;
+
+    internal Dictionary<string, object> Cache =>
+        Caches.GetOrCreateValue(loader).GetOrAdd(Assets.Root, static _ => new Dictionary<string, object>());
 }

@@ -31,9 +31,12 @@ public static class Http
     { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     static readonly object Gate = new();
-    static readonly List<Task> Pending = new();
+    // requests under way, per run: a run waits only for its own
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<Task>> PendingByRun = new();
 
-    /// <summary>Requests sent whose result has not been handed to the main thread yet.</summary>
+    static List<Task> Pending => PendingByRun.GetOrCreateValue(Runtime.Current);
+
+    /// <summary>Requests of this run sent whose result has not been handed to the main thread yet.</summary>
     public static int PendingCount
     {
         get { lock (Gate) return Pending.Count(t => !t.IsCompleted); }
@@ -57,8 +60,9 @@ public static class Http
         });
         lock (Gate)
         {
-            Pending.RemoveAll(t => t.IsCompleted);
-            Pending.Add(task);
+            var pending = PendingByRun.GetOrCreateValue(rt);
+            pending.RemoveAll(t => t.IsCompleted);
+            pending.Add(task);
         }
     }
 
@@ -73,9 +77,10 @@ public static class Http
         Task[] tasks;
         lock (Gate)
         {
-            Pending.RemoveAll(t => t.IsCompleted);
-            if (Pending.Count == 0) return;
-            tasks = Pending.ToArray();
+            var pending = Pending;
+            pending.RemoveAll(t => t.IsCompleted);
+            if (pending.Count == 0) return;
+            tasks = pending.ToArray();
         }
         // the requests bound themselves; the margin only guards against a stuck runtime
         Task.WaitAll(tasks, Timeout + TimeSpan.FromSeconds(2));

@@ -6,7 +6,7 @@ namespace Velmo.Engine;
 public static class Platform
 {
     const string AppFolder = "velmo";
-    static string? _dataPath;
+    static PlatformState State => Runtime.Current.Platform;
 
     /// <summary>
     /// The persistent data folder: $XDG_DATA_HOME/velmo (or ~/.local/share/velmo) on Linux, the
@@ -16,7 +16,8 @@ public static class Platform
     {
         get
         {
-            if (_dataPath == null)
+            var state = State;
+            if (state.dataPath == null)
             {
                 string baseDir;
                 if (OperatingSystem.IsLinux())
@@ -26,18 +27,22 @@ public static class Platform
                         : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
                 }
                 else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-                _dataPath = System.IO.Path.Combine(baseDir, AppFolder);
+                state.dataPath = System.IO.Path.Combine(baseDir, AppFolder);
             }
-            Directory.CreateDirectory(_dataPath);
-            return _dataPath;
+            Directory.CreateDirectory(state.dataPath);
+            return state.dataPath;
         }
-        set => _dataPath = value;
+        set => State.dataPath = value;
     }
 
     /// <summary>Set by the host: how the browser is opened (tests record the address instead).</summary>
-    public static Action<string> UrlOpener { get; set; } = DefaultOpen;
+    public static Action<string> UrlOpener
+    {
+        get => State.urlOpener ?? DefaultOpen;
+        set => State.urlOpener = value;
+    }
 
-    public static string? LastOpenedUrl { get; private set; }
+    public static string? LastOpenedUrl => State.lastOpenedUrl;
 
     /// <summary>Opens an http or https address in the system browser; anything else is refused.</summary>
     public static bool OpenUrl(string url)
@@ -47,7 +52,7 @@ public static class Platform
             Log.Warn($"refused to open \"{url}\": only http and https addresses are opened");
             return false;
         }
-        LastOpenedUrl = uri.AbsoluteUri;
+        State.lastOpenedUrl = uri.AbsoluteUri;
         try { UrlOpener(uri.AbsoluteUri); }
         catch (Exception e) { Log.Warn($"could not open {uri.AbsoluteUri}: {e.Message}"); }
         return true;
@@ -65,11 +70,25 @@ public static class Platform
     public static void Quit() => Runtime.Current.QuitRequested = true;
 
     /// <summary>Set by the host: writes the last drawn frame as a PNG file.</summary>
-    public static Action<string>? ScreenshotWriter { get; set; }
+    public static Action<string>? ScreenshotWriter
+    {
+        get => State.screenshotWriter;
+        set => State.screenshotWriter = value;
+    }
 
     public static void CaptureScreenshot(string path)
     {
-        if (ScreenshotWriter == null) { Log.Warn("screenshots need a window"); return; }
-        ScreenshotWriter(path);
+        var write = ScreenshotWriter;
+        if (write == null) { Log.Warn("screenshots need a window"); return; }
+        write(path);
     }
+}
+
+/// <summary>The machine services of one run: its data folder, how it opens addresses and writes screenshots.</summary>
+internal sealed class PlatformState
+{
+    internal string? dataPath;
+    internal Action<string>? urlOpener;
+    internal string? lastOpenedUrl;
+    internal Action<string>? screenshotWriter;
 }

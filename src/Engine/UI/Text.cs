@@ -26,6 +26,12 @@ public sealed class Text : Graphic
     public float lineSpacing = 1f;
     /// <summary>Null takes the canvas's font, then the game's default font.</summary>
     public FontAsset? font;
+    /// <summary>
+    /// A rim drawn around every glyph, <see cref="outlineWidth"/> canvas pixels wide, so a label
+    /// stays readable over whatever passes behind it. No rim while the width is 0.
+    /// </summary>
+    public Color outlineColor = new(0f, 0f, 0f, 1f);
+    public float outlineWidth;
 
     List<TextRun> _runs = new();
     List<char> _visible = new();
@@ -97,10 +103,27 @@ public sealed class Text : Graphic
             var pos = new Vector2(MathF.Round(rect.X + line.x + p.x), MathF.Round(top + line.top + line.fontSize - p.size));
             var span = chars.Slice(p.start, p.length);
             float px = MathF.Round(p.size);
+            if (outlineWidth > 0 && outlineColor.a > 0) DrawRim(d.r, f, span, pos, px, c.a, bold || run.Bold, scale);
             d.r.DrawText(f, span, pos, px, c);
             // no bold face is shipped: a second pass one pixel over thickens the strokes
             if (bold || run.Bold) d.r.DrawText(f, span, pos + new Vector2(1, 0), px, c);
         }
+    }
+
+    // the rim is the text drawn eight times around its place, whole pixels out, under the text
+    void DrawRim(IRenderer r, FontAsset f, ReadOnlySpan<char> span, Vector2 pos, float px, float alpha, bool thick, float scale)
+    {
+        float w = MathF.Max(1, MathF.Round(outlineWidth * scale));
+        var c = outlineColor.Clamped;
+        c = c.WithAlpha(c.a * alpha);
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (dx == 0 && dy == 0) continue;
+                var at = pos + new Vector2(dx * w, dy * w);
+                r.DrawText(f, span, at, px, c);
+                if (thick) r.DrawText(f, span, at + new Vector2(1, 0), px, c);
+            }
     }
 
     internal override void AfterCopy()

@@ -4,7 +4,7 @@ namespace Velmo.Engine;
 /// A list of actions run by a UI element (a click). A listener added or removed while the event
 /// runs takes effect from the next run; running allocates nothing while the list is unchanged.
 /// </summary>
-public sealed class UiEvent
+public sealed class UiEvent : IListenerRemap
 {
     readonly List<Action> _listeners = new();
     Action[]? _snapshot;
@@ -40,5 +40,16 @@ public sealed class UiEvent
         var e = new UiEvent();
         e._listeners.AddRange(_listeners);
         return e;
+    }
+
+    // a copied button calls the copy's own components, not the template's
+    void IListenerRemap.RemapTargets(IReadOnlyDictionary<object, object> map)
+    {
+        for (int i = 0; i < _listeners.Count; i++)
+            if (ListenerRemap.TryRemap(_listeners[i], map, out var remapped))
+            {
+                _listeners[i] = remapped;
+                _snapshot = null;
+            }
     }
 }

@@ -1,7 +1,7 @@
 namespace Velmo.Engine;
 
 /// <summary>A list of actions that receive a value (a toggle's state, a slider's value, a field's text).</summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : IListenerRemap
 {
     readonly List<Action<T>> _listeners = new();
     Action<T>[]? _snapshot;
@@ -36,5 +36,16 @@ public sealed class UiEvent<T>
         var e = new UiEvent<T>();
         e._listeners.AddRange(_listeners);
         return e;
+    }
+
+    // a copied button calls the copy's own components, not the template's
+    void IListenerRemap.RemapTargets(IReadOnlyDictionary<object, object> map)
+    {
+        for (int i = 0; i < _listeners.Count; i++)
+            if (ListenerRemap.TryRemap(_listeners[i], map, out var remapped))
+            {
+                _listeners[i] = remapped;
+                _snapshot = null;
+            }
     }
 }

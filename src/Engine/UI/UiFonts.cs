@@ -3,21 +3,18 @@ namespace Velmo.Engine;
 /// <summary>The font texts use when neither they nor their canvas name one: the first TTF in content/fonts.</summary>
 internal static class UiFonts
 {
-    static string? _root;
-    static FontAsset? _font;
-    static bool _warned;
-
     internal static FontAsset? Default
     {
         get
         {
+            var rt = Runtime.Current;
             var root = Assets.Root;
-            if (!string.Equals(root, _root, StringComparison.Ordinal))
+            if (!string.Equals(root, rt.fontRoot, StringComparison.Ordinal))
             {
-                _root = root;
-                _font = Find();
+                rt.fontRoot = root;
+                rt.defaultFont = Find();
             }
-            return _font;
+            return rt.defaultFont;
         }
     }
 
@@ -43,8 +40,9 @@ internal static class UiFonts
     /// <summary>Said once per run: without any font, texts are laid out but not drawn.</summary>
     internal static void WarnMissing()
     {
-        if (_warned) return;
-        _warned = true;
+        var rt = Runtime.Current;
+        if (rt.fontMissingWarned) return;
+        rt.fontMissingWarned = true;
         Log.Warn("no font found in content/fonts: UI texts are not drawn");
     }
 }

@@ -8,7 +8,7 @@ namespace Velmo.Engine;
 /// sortingOrder), whose nearest control (itself or an ancestor) takes hover, press and click. A
 /// click is a press and a release over the same control. An open drop-down list sits above all.
 /// </summary>
-internal sealed class UiState
+internal sealed partial class UiState
 {
     /// <summary>How far a press may travel before an enclosing scroll view takes it over as a drag.</summary>
     const float DragThreshold = 10f;

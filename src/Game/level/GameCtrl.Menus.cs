@@ -68,7 +68,9 @@ public partial class GameCtrl
     {
         if (!timerON || isPaused || pauseMenuShown || UiFocus.consumedThisFrame) return;
         if (ui.panelNoticeBoard != null && ui.panelNoticeBoard.activeSelf) return;
-        if (!Input.GetButtonDown("Submit") && !Input.GetButtonDown("Cancel")) return;
+        if (!Input.GetButtonDown(InputNames.Submit) && !Input.GetButtonDown(InputNames.Cancel)) return;
+        // only a plain Enter: Alt+Enter is the window's fullscreen switch
+        if (Input.GetKey(Key.Enter) && ModifierHeld()) return;
         OpenPauseMenu();
     }
 

@@ -132,6 +132,10 @@ public partial class GameCtrl : Behaviour
         if (levelNo != null && levelNo.isActiveAndEnabled) levelNo.text = "Level : " + levelNumber;
     }
 
+    static bool ModifierHeld() =>
+        Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt) || Input.GetKey(Key.LeftControl)
+        || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+
     protected override void Update()
     {
         HandlePauseKeys();
@@ -159,7 +163,7 @@ public partial class GameCtrl : Behaviour
     void TimerStep()
     {
         timeLeft -= Time.deltaTime;
-        ui.timerCount.color = timeLeft < TimerWarningSeconds ? Color.red : Color.white;
+        ui.timerCount.color = timeLeft < TimerWarningSeconds ? LevelHud.WarningRed : Color.white;
         ShowSeconds((int)timeLeft);
         if (timeLeft > 0) return;
         ShowSeconds(0);

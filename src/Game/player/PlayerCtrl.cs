@@ -116,16 +116,23 @@ public partial class PlayerCtrl : Behaviour
     /// <summary>The keyboard jump and fire, then the held on-screen move buttons, which win over a stop.</summary>
     void ApplyButtons()
     {
-        if (Input.GetButtonDown("Jump") && !jumpCalled)
+        if (Input.GetButtonDown(InputNames.Jump) && !jumpCalled)
         {
             jumpCalled = true;
-            jump();
+            PressJump();
             Invoke(_returnBack!, JumpRepeatSeconds);
         }
-        if (Input.GetButtonDown("Fire1")) fireBullet();
+        // the fire keys and pad buttons are a desktop player's fire button, which refuses a shot the
+        // coins do not cover; "Fire1" pressed by name (a replay, a scene's own control) always shoots
+        if (Input.GetButtonDown(InputNames.Fire1) && (Input.IsOverridden(InputNames.Fire1) || CoinsCoverShot())) fireBullet();
         if (leftMoveButtonPressed) moveHorizontal(-speedBoost);
         if (RightMoveButtonPressed) moveHorizontal(speedBoost);
+        ApplyFeel();
     }
+
+    static bool CoinsCoverShot() =>
+        GameCtrl.instance == null || AllDataCtrl.ins == null
+        || (AllDataCtrl.ins.getBF(AllDataCtrl.ODF.coinCount) is int coins && coins >= GameCtrl.instance.fireCoinsValue);
 
     public void moveHorizontal(float playerSpeed)
     {

@@ -21,10 +21,11 @@ public class PlayerReport : Behaviour, IReportProvider
             var p = pc.transform.position;
             report.player = new Vector2(p.X, p.Y);
             if (EngineObject.IsAlive(pc.rb)) report.playerVelocity = pc.rb.velocity;
-            report.isGrounded = pc.isGrounded;
             // in play: shown, still driven, and with a heart left (an attempt that has ended counts as over)
             bool heartsLeft = !(AllDataCtrl.ins != null && AllDataCtrl.ins.getBF(AllDataCtrl.ODF.playerLives) is int h && h <= 0);
             report.playerAlive = pc.gameObject.activeInHierarchy && pc.enabled && heartsLeft;
+            // a player out of play (drowned, fallen) stands on nothing, whatever its last ground test said
+            report.isGrounded = pc.isGrounded && report.playerAlive == true;
         }
         if (EngineObject.IsAlive(gameCtrl))
         {
@@ -40,6 +41,8 @@ public class PlayerReport : Behaviour, IReportProvider
         {
             if (!EngineObject.IsAlive(panel) || !panel!.activeInHierarchy) return;
             if (panel.GetComponent<RectTransform>() is { } rt && MathF.Abs(rt.anchoredPosition.Y) >= LevelHud.OutOfViewY / 2f) return;
+            // the on-screen controls while a keyboard or pad is played
+            if (panel.GetComponent<DeviceControls>() is { shown: false }) return;
             shown.Add(name);
         }
         Add(nameof(ui.panelMobileUI), ui.panelMobileUI);

@@ -220,5 +220,18 @@ public sealed partial class LevelBuild
         if (!_objects.TryAdd(o.Id, go)) problems.Add($"{where}: a second object with id {o.Id}");
     }
 
-    void BindMapProperties() => binder.Bind(gameCtrlObject, map.Properties, "map");
+    /// <summary>Map properties named camera_FIELD set the level camera's follower (camera_yFollow, camera_variantValue).</summary>
+    public const string CameraPropertyPrefix = "camera_";
+
+    void BindMapProperties()
+    {
+        var level = new List<TiledProperty>();
+        foreach (var p in map.Properties)
+        {
+            if (p.Name.StartsWith(CameraPropertyPrefix, StringComparison.Ordinal))
+                binder.Bind(cameraCtrl.gameObject, new TiledProperty(p.Name[CameraPropertyPrefix.Length..], p.Type, p.Value, p.PropertyType), "map (camera)");
+            else level.Add(p);
+        }
+        binder.Bind(gameCtrlObject, new TiledProperties(level), "map");
+    }
 }

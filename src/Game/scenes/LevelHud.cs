@@ -15,9 +15,22 @@ public sealed class LevelHud
     /// <summary>Panels rest this far above their place while out of view; they slide to 0 to show.</summary>
     public const float OutOfViewY = 600f;
 
-    static readonly Color PlateColor = new(0.04f, 0.07f, 0.16f, 0.45f);
+    // dark and nearly opaque: a label keeps 4.5:1 or more against its plate whatever passes behind
+    public static readonly Color PlateColor = new(0.04f, 0.06f, 0.14f, 0.92f);
+    /// <summary>The rim every HUD and message text gets, so it reads over any background.</summary>
+    public static readonly Color OutlineColor = new(0.02f, 0.02f, 0.06f, 1f);
+    public const float OutlineWidth = 2f;
+    /// <summary>The timer's warning red: red, but light enough to read on the dark plate.</summary>
+    public static readonly Color WarningRed = new(1f, 0.36f, 0.3f);
+    /// <summary>The paper colour of the panel art (sprites/ui_panel.png) that titles are written on.</summary>
+    public static readonly Color PanelPaperColor = new(1f, 0.945f, 0.839f);
+    /// <summary>Panel titles: dark ink on the light panel art.</summary>
+    public static readonly Color PanelTitleColor = new(0.30f, 0.17f, 0.06f);
     static readonly Color ControlColor = new(1f, 1f, 1f, 0.85f);
     public static readonly Color DisabledControlColor = new(0.75f, 0.75f, 0.75f, 1f);
+
+    /// <summary>The game's own pixel font; its sizes are multiples of 9 px, so every font pixel is whole screen pixels.</summary>
+    public const string HudFont = "fonts/VelmoPixel.ttf";
 
     public Canvas canvas { get; private set; } = null!;
     public UI ui { get; } = new();
@@ -57,6 +70,7 @@ public sealed class LevelHud
         var root = new GameObject("Canvas");
         canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 0;
+        // what other builders put on this canvas keeps the rounded font; the HUD's own labels are pixel type
         canvas.font = Assets.Font("fonts/Quicksand-Bold.ttf");
         var t = root.transform;
 
@@ -65,7 +79,7 @@ public sealed class LevelHud
         BuildHeartsAndKeys(t);
         ui.panelMobileUI = BuildControls(t);
 
-        positionForTesting = Label("positionForTesting", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(300, 28), 20, TextAnchor.LowerCenter);
+        positionForTesting = Label("positionForTesting", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(300, 28), 18, TextAnchor.LowerCenter);
         positionForTesting.color = new Color(1f, 1f, 1f, 0.6f);
         // a level designer's aid: the controller writes it only while it is shown (F3 toggles it)
         positionForTesting.gameObject.SetActive(false);
@@ -86,7 +100,7 @@ public sealed class LevelHud
         icon.AddComponent<Image>().sprite = Assets.Sprite("sprites/hud_coin.png");
         ui.coinCount = Label("coinCount", plate, new Vector2(0, 1), new Vector2(0, 1), new Vector2(76, -10), new Vector2(200, 52), 36, TextAnchor.MiddleLeft);
         ui.coinCount.text = "X 0";
-        ui.scoreCount = Label("scoreCount", plate, new Vector2(0, 1), new Vector2(0, 1), new Vector2(18, -66), new Vector2(260, 40), 30, TextAnchor.MiddleLeft);
+        ui.scoreCount = Label("scoreCount", plate, new Vector2(0, 1), new Vector2(0, 1), new Vector2(18, -66), new Vector2(260, 40), 27, TextAnchor.MiddleLeft);
         ui.scoreCount.text = "SCORE :0";
     }
 
@@ -95,7 +109,7 @@ public sealed class LevelHud
         var plate = Plate("timer", t, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(300, 104));
         ui.timerCount = Label("timerCount", plate, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(280, 52), 36, TextAnchor.MiddleCenter);
         ui.timerCount.text = "Timer : 0";
-        levelNo = Label("levelNo", plate, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(280, 36), 26, TextAnchor.MiddleCenter);
+        levelNo = Label("levelNo", plate, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(280, 36), 27, TextAnchor.MiddleCenter);
         levelNo.color = new Color(1f, 0.93f, 0.6f);
 
         // the boss's health, hidden until a boss shows it
@@ -145,13 +159,14 @@ public sealed class LevelHud
         var panel = new GameObject("panelMobileUI");
         panel.transform.SetParent(t, false);
         panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<DeviceControls>().group = panel.AddComponent<CanvasGroup>();
         var p = panel.transform;
         ControlButton("btn_left", p, "ctrl_left", new Vector2(0, 0), new Vector2(24, 24));
         ControlButton("btn_right", p, "ctrl_right", new Vector2(0, 0), new Vector2(24 + ControlPx + 16, 24));
         ControlButton("btn_jump", p, "ctrl_jump", new Vector2(1, 0), new Vector2(-24, 24));
         (fireButtonImage, fireButton) = ControlButton("btn_fire", p, "ctrl_fire", new Vector2(1, 0), new Vector2(-24 - ControlPx - 16, 24));
         (refillButtonImage, refillButton) = ControlButton("btn_refill", p, "ctrl_refill", new Vector2(1, 0), new Vector2(-24 - 2 * (ControlPx + 16), 24));
-        refillPrice = Label("refillCoinValue", refillButton.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(ControlPx, 26), 20, TextAnchor.UpperCenter);
+        refillPrice = Label("refillCoinValue", refillButton.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(ControlPx, 26), 18, TextAnchor.UpperCenter);
         refillPrice.text = "100";
         return panel;
     }
@@ -174,8 +189,11 @@ public sealed class LevelHud
         img.sprite = PanelSprite();
         img.type = Image.Type.Sliced;
         img.pixelsPerUnitMultiplier = 0.25f;
-        var heading = Label("title", go.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(560, 64), 48, TextAnchor.MiddleCenter);
+        var heading = Label("title", go.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(560, 64), 45, TextAnchor.MiddleCenter);
         heading.text = title;
+        // ink on paper needs no rim
+        heading.color = PanelTitleColor;
+        heading.outlineWidth = 0;
         if (!active) go.SetActive(false);
         return go;
     }
@@ -186,7 +204,7 @@ public sealed class LevelHud
         go.transform.SetParent(parent, false);
         go.AddComponent<RectTransform>().Stretch();
         go.AddComponent<Image>().color = new Color(0.03f, 0.05f, 0.12f, 0.92f);
-        var label = Label("title", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), 48, TextAnchor.MiddleCenter);
+        var label = Label("title", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), 45, TextAnchor.MiddleCenter);
         label.text = "Loading ...";
         go.SetActive(false);
         return go;
@@ -230,6 +248,9 @@ public sealed class LevelHud
         text.alignment = alignment;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
+        text.outlineColor = OutlineColor;
+        text.outlineWidth = OutlineWidth;
+        text.font = Assets.Font(HudFont);
         return text;
     }
 }

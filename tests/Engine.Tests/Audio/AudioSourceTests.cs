@@ -3,7 +3,6 @@ using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class AudioSourceTests : IDisposable
 {
     readonly RecordingAudio _audio = new();
@@ -14,11 +13,10 @@ public sealed class AudioSourceTests : IDisposable
     {
         Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
-        AudioSystem.Reset();
         AudioSystem.Device = _audio;
     }
 
-    public void Dispose() => AudioSystem.Reset();
+    public void Dispose() => Runtime.Reset();
 
     AudioSource Source(AudioClip? clip, bool playOnAwake = true, bool loop = false, AudioGroup group = AudioGroup.Effects) =>
         Make<AudioSource>("bgAudio", s =>

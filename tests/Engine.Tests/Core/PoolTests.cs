@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Velmo.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class PoolTests
 {
     public PoolTests()

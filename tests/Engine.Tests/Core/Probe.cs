@@ -2,10 +2,11 @@ using System.Collections;
 
 namespace Velmo.Engine.Tests.Core;
 
-/// <summary>Writes each lifecycle call it gets into a shared log, tagged with its name and frame.</summary>
+/// <summary>Writes each lifecycle call it gets into its run's log, tagged with its name and frame.</summary>
 public sealed class Probe : Behaviour
 {
-    public static readonly List<string> Calls = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<string>> Logs = new();
+    public static List<string> Calls => Logs.GetValue(Runtime.Current, static _ => new List<string>());
     public string label = "p";
     public Action<Probe>? onUpdate;
 

@@ -1,6 +1,5 @@
 namespace Velmo.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class SceneTests
 {
     public SceneTests()

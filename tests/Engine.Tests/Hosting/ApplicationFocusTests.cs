@@ -1,8 +1,9 @@
 namespace Velmo.Engine.Tests.Hosting;
 
-[Collection("Engine")]
 public sealed class ApplicationFocusTests
 {
+    public ApplicationFocusTests() => Runtime.Reset();
+
     [Fact]
     public void Focus_changes_are_told_once_each_and_repeats_are_ignored()
     {
@@ -19,10 +20,6 @@ public sealed class ApplicationFocusTests
             Assert.Equal([false, true], seen);
             Assert.True(Application.isFocused);
         }
-        finally
-        {
-            Application.focusChanged -= Listener;
-            Application.NotifyFocus(true);
-        }
+        finally { Application.focusChanged -= Listener; }
     }
 }

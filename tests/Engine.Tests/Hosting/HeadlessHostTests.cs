@@ -1,6 +1,5 @@
 namespace Velmo.Engine.Tests.Hosting;
 
-[Collection("Engine")]
 public sealed class HeadlessHostTests : IDisposable
 {
     public static readonly List<string> Events = new();
@@ -15,7 +14,11 @@ public sealed class HeadlessHostTests : IDisposable
         protected internal override void OnDisable() => Events.Add($"OnDisable@{Time.frameCount}");
     }
 
-    public HeadlessHostTests() => Events.Clear();
+    public HeadlessHostTests()
+    {
+        Runtime.Reset();
+        Events.Clear();
+    }
 
     public void Dispose() => Runtime.Reset();
 

@@ -43,31 +43,31 @@ public sealed class TinyLevel : Behaviour, IReportProvider
         transform.position += new System.Numerics.Vector3(Input.GetAxis("Horizontal") * 3f * Time.deltaTime, GameRandom.value * 0.01f, 0);
     }
 
-    public void FillReport(RunReport r)
+    public void FillReport(RunReport report)
     {
-        r.coins = jumps;
-        r.score = jumps * 10;
-        r.keys = [jumps > 0, false, true];
-        r.hearts = 3;
-        r.timeLeft = 120f - Time.time;
-        r.player = new System.Numerics.Vector2(transform.position.X, transform.position.Y);
+        report.coins = jumps;
+        report.score = jumps * 10;
+        report.keys = [jumps > 0, false, true];
+        report.hearts = 3;
+        report.timeLeft = 120f - Time.time;
+        report.player = new System.Numerics.Vector2(transform.position.X, transform.position.Y);
     }
 }
 
 /// <summary>Varied device input by frame number: keys, pad buttons and stick, and the mouse.</summary>
 public sealed class PatternInput : IInputSource
 {
-    public void Poll(int f, RawInput raw, InputOverrides overrides)
+    public void Poll(int frame, RawInput raw, InputOverrides overrides)
     {
-        raw.keys[(int)Key.Right] = f is >= 5 and < 40;
-        raw.keys[(int)Key.Space] = f is >= 12 and < 15 or >= 70 and < 72;
-        raw.keys[(int)Key.P] = f == 100;
-        raw.keys[(int)Key.Escape] = f is >= 101 and < 103;
+        raw.keys[(int)Key.Right] = frame is >= 5 and < 40;
+        raw.keys[(int)Key.Space] = frame is >= 12 and < 15 or >= 70 and < 72;
+        raw.keys[(int)Key.P] = frame == 100;
+        raw.keys[(int)Key.Escape] = frame is >= 101 and < 103;
         raw.padConnected = true;
-        raw.pad[(int)PadButton.South] = f is >= 50 and < 53;
-        raw.pad[(int)PadButton.West] = f is >= 54 and < 56;
-        raw.leftStick = f is >= 60 and < 80 ? new System.Numerics.Vector2(-0.8f, 0.1f) : default;
-        raw.pointer = new System.Numerics.Vector2(100 + f * 3.25f, 700 - f * 1.5f);
-        raw.pointerDown = f is >= 85 and < 95 or >= 110 and < 113;
+        raw.pad[(int)PadButton.South] = frame is >= 50 and < 53;
+        raw.pad[(int)PadButton.West] = frame is >= 54 and < 56;
+        raw.leftStick = frame is >= 60 and < 80 ? new System.Numerics.Vector2(-0.8f, 0.1f) : default;
+        raw.pointer = new System.Numerics.Vector2(100 + frame * 3.25f, 700 - frame * 1.5f);
+        raw.pointerDown = frame is >= 85 and < 95 or >= 110 and < 113;
     }
 }

@@ -54,6 +54,42 @@ public sealed class InputScriptTests
         Assert.Contains(line.Trim(), e.Message);
     }
 
+    [Theory]
+    [InlineData("5 Dash\u001b[2J 1", "unknown input \"Dash\\u001b[2J\"")]
+    [InlineData("5 Jump \u202Eevil", "not \"\\u202eevil\"")]
+    [InlineData("5 Horizontal 0123456789012345678901234567890123456789012345678901234567890123456789", "not \"012345678901234567890123456789012345678901234567890123456789…\"")]
+    public void Error_lines_escape_control_characters_and_cut_long_values(string line, string shown)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(line, "run.txt"));
+        Assert.Contains(shown, e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202E');
+    }
+
+    [Fact]
+    public void Overlong_lines_and_oversized_files_are_refused_with_one_line()
+    {
+        var line = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 Jump 1 " + new string('#', InputScript.MaxLineLength), "run.txt"));
+        Assert.StartsWith("run.txt:1: line longer than 512 characters", line.Message);
+        Assert.True(line.Message.Length < 200);
+
+        var path = Path.Combine(Path.GetTempPath(), $"velmo-big-{Guid.NewGuid():N}.txt");
+        try
+        {
+            File.WriteAllText(path, string.Concat(Enumerable.Repeat("# a comment line of some length to fill the file\n", InputScript.MaxFileBytes / 48 + 1)));
+            var big = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+            Assert.Equal($"input file {path} is larger than 4 MB", big.Message);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_tap_line_names_its_element_and_reads_back()
+    {
+        var c = InputScript.Parse("12 tap Canvas/panelPauseMenu/btnResume").Changes.Single();
+        Assert.Equal(new InputChange(12, InputChangeKind.Tap, "Canvas/panelPauseMenu/btnResume", 1f), c);
+        Assert.Equal("12 Tap Canvas/panelPauseMenu/btnResume", InputScript.Format(c));
+    }
+
     [Fact]
     public void A_missing_file_is_a_clear_error()
     {

@@ -1,6 +1,5 @@
 namespace Velmo.Engine.Tests.Hosting;
 
-[Collection("Engine")]
 public sealed class SessionTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-session-{Guid.NewGuid():N}");
@@ -19,6 +18,7 @@ public sealed class SessionTests : IDisposable
 
     public SessionTests()
     {
+        Runtime.Reset();
         Directory.CreateDirectory(_dir);
         InputLog.Lines.Clear();
     }
@@ -99,7 +99,7 @@ public sealed class SessionTests : IDisposable
         var r = RunSession(new HostOptions { Frames = 60, Replay = F("jump.txt"), Report = F("sub/r.json") }, HostDevices.Headless);
         var json = File.ReadAllText(F("sub/r.json"));
         using var doc = System.Text.Json.JsonDocument.Parse(json);
-        Assert.Equal(["scene", "frame", "time", "coins", "score", "keys", "hearts", "timeLeft", "player"],
+        Assert.Equal(["scene", "frame", "time", "coins", "score", "keys", "hearts", "timeLeft", "player", "ui"],
             doc.RootElement.EnumerateObject().Select(p => p.Name));
         var back = RunReport.Parse(json);
         Assert.Equal("tiny", back.scene);

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Velmo.Engine.Tests.InputDevices;
 
-[Collection("Engine")]
 public sealed class InputTests
 {
     /// <summary>The devices as a test holds them: whatever is set stays set until changed.</summary>

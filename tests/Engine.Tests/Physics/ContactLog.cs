@@ -17,15 +17,15 @@ public sealed class ContactLog : Behaviour
     protected internal override void OnTriggerStay2D(Collider2D other) => Note("TriggerStay", other);
     protected internal override void OnTriggerExit2D(Collider2D other) => Note("TriggerExit", other);
 
-    protected internal override void OnCollisionEnter2D(Collision2D c)
+    protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
-        Note("CollisionEnter", c.collider);
-        enterPoints = c.contactCount;
-        if (c.contactCount > 0) enterNormal = c.GetContact(0).normal;
-        enterRelativeVelocity = c.relativeVelocity;
+        Note("CollisionEnter", collision.collider);
+        enterPoints = collision.contactCount;
+        if (collision.contactCount > 0) enterNormal = collision.GetContact(0).normal;
+        enterRelativeVelocity = collision.relativeVelocity;
         onEnter?.Invoke(this);
     }
 
-    protected internal override void OnCollisionStay2D(Collision2D c) { Note("CollisionStay", c.collider); lastCollision = c; }
-    protected internal override void OnCollisionExit2D(Collision2D c) => Note("CollisionExit", c.collider);
+    protected internal override void OnCollisionStay2D(Collision2D collision) { Note("CollisionStay", collision.collider); lastCollision = collision; }
+    protected internal override void OnCollisionExit2D(Collision2D collision) => Note("CollisionExit", collision.collider);
 }

@@ -11,8 +11,6 @@ static class PhysicsFixture
     {
         Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
-        Physics2D.ResetSettings();
-        Layers.Reset();
     }
 
     public static GameObject Make(string name, Vector2 at, Action<GameObject>? setUp = null, GameObject? parent = null)

@@ -3,7 +3,6 @@ using static Velmo.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Velmo.Engine.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class QueryTests
 {
     const int Ground = 8, Enemy = 9, Player = 10;

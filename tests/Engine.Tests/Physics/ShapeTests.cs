@@ -3,7 +3,6 @@ using static Velmo.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Velmo.Engine.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class ShapeTests
 {
     public ShapeTests() => ResetWorld();

@@ -3,7 +3,6 @@ using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class AnimatorTests
 {
     public AnimatorTests()

@@ -4,14 +4,12 @@ using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class FrameAllocationTests
 {
     public FrameAllocationTests()
     {
         Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
-        AudioSystem.Reset();
     }
 
     [Fact]
@@ -50,12 +48,17 @@ public sealed class FrameAllocationTests
             Runtime.Current.Render(r);
         }
         for (int i = 0; i < 120; i++) Frame(); // warm: buffers grown, code compiled
+        // a move tween running through the measured frames (made now: making it allocates)
+        var mover = SpriteAt(frames.frames[0], 0, 3);
+        var move = Tween.Move(mover.transform, new Vector3(30, 3, 0), 10f);
+        for (int i = 0; i < 2; i++) Frame();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++) Frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(r.Calls.Count > 300, $"only {r.Calls.Count} draws: the fixture is not on screen");
+        Assert.True(move.IsActive && mover.transform.position.X > 0.5f, "the tween ran");
         Assert.Equal(0, allocated);
     }
 }

@@ -6,7 +6,6 @@ using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class RainAndWaterTests : IDisposable
 {
     readonly RecordingRenderer _r = new();
@@ -17,11 +16,10 @@ public sealed class RainAndWaterTests : IDisposable
     {
         Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
-        AudioSystem.Reset();
         AudioSystem.Device = _audio;
     }
 
-    public void Dispose() => AudioSystem.Reset();
+    public void Dispose() => Runtime.Reset();
 
     RainEffect Rain(float intensity) => Make<RainEffect>("RainPrefab2D", r =>
     {

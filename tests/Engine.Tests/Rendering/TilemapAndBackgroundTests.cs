@@ -4,7 +4,6 @@ using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class TilemapAndBackgroundTests
 {
     readonly RecordingRenderer _r = new();

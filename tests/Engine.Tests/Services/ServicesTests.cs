@@ -4,7 +4,6 @@ using System.Text;
 
 namespace Velmo.Engine.Tests.Services;
 
-[Collection("Engine")]
 public sealed class ServicesTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-services-{Guid.NewGuid():N}");

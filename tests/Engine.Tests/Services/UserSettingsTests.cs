@@ -9,6 +9,8 @@ public sealed class UserSettingsTests : IDisposable
 
     public UserSettingsTests()
     {
+        // a run of its own, so the warnings heard are this class's only
+        Runtime.Reset();
         Directory.CreateDirectory(_dir);
         _listen = (level, text) => { if (level == Log.Level.Warning) _warnings.Add(text); };
         Log.Written += _listen;

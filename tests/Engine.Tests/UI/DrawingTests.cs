@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Velmo.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class DrawingTests : UiFixture
 {
     // the recorder measures 10 px per character at size 20: "abcd" is 40x20

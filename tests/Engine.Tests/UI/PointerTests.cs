@@ -1,6 +1,5 @@
 namespace Velmo.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class PointerTests : UiFixture
 {
     readonly List<string> _clicks = new();

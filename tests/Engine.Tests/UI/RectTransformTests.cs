@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Velmo.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class RectTransformTests : UiFixture
 {
     // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta (all y up) -> canvas rect (y down)

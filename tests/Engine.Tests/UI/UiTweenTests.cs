@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Velmo.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class UiTweenTests : UiFixture
 {
     [Fact]

@@ -117,3 +117,36 @@ public sealed class CameraFollowTests : IDisposable
         }
     }
 }
+
+[Collection("Engine")]
+public sealed class CameraMapPropertyTests : IDisposable
+{
+    readonly Velmo.Game.Tests.Level.LevelFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void A_map_turns_the_height_follow_on_with_its_camera_properties()
+    {
+        f.Properties["camera_yFollow"] = true;
+        f.Properties["camera_variantValue"] = 1.5f;
+        f.Build();
+        Assert.True(f.Level.cameraCtrl.yFollow);
+        Assert.Equal(1.5f, f.Level.cameraCtrl.variantValue);
+    }
+
+    [Fact]
+    public void An_unknown_camera_property_is_a_map_problem()
+    {
+        f.Properties["camera_zoom"] = 2f;
+        var e = Assert.Throws<ContentException>(() => f.Build());
+        Assert.Contains("map (camera): property \"zoom\"", e.Message);
+    }
+
+    [Fact]
+    public void Level_one_follows_the_players_height()
+    {
+        var map = TiledMap.Load(Assets.FullPath("levels/1.tmj"));
+        Assert.Contains(map.Properties, p => p.Name == "camera_yFollow" && p.Value is true);
+    }
+}

@@ -70,7 +70,9 @@ public sealed class SFXCtrlTests
         // every effect is over well within two seconds
         Frames(120);
         Assert.Empty(Named(template));
-        Assert.True(ctrl != null);
+        // gone from view but kept, switched off, for the next one
+        Assert.True(EngineObject.IsAlive(copy));
+        Assert.False(copy.activeSelf);
 
         // the next one reuses the finished copy, from the start again
         var again = new Vector3(-4f, 1f, 0f);

@@ -88,7 +88,7 @@ public sealed class CompletionTests : IDisposable
     public void Next_loads_the_next_level_or_shows_coming_soon(int level, int maxLevels, bool nextHasAScene)
     {
         f.Properties["levelNumber"] = level;
-        if (nextHasAScene) Runtime.Current.Scenes.Register((level + 1).ToString(), _ => new GameObject("next level"));
+        if (nextHasAScene) Runtime.Current.Scenes.Register((level + 1).ToString(), _ => { var marker = new GameObject("next level"); });
         Complete(10);
         AllDataCtrl.data.gameData!.additionalDetails!["maxLevelsReadyToPlay"] = maxLevels;
         LevelFixture.Counters.keys = new[] { true, true, false };

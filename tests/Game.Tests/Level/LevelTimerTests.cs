@@ -23,7 +23,7 @@ public sealed class LevelTimerTests : IDisposable
         {
             float before = f.Ctrl.timeLeft;
             f.Tick();
-            bool red = f.Ui.timerCount.color == Color.red;
+            bool red = f.Ui.timerCount.color == LevelHud.WarningRed;
             Assert.Equal(f.Ctrl.timeLeft < 50f, red);
             if (red && before >= 50f) redFrames++;
             if (!red) Assert.Equal(Color.white, f.Ui.timerCount.color);
@@ -83,6 +83,9 @@ public sealed class LevelTimerTests : IDisposable
         Assert.True(bomb.countdownStarted);
         Assert.True(f.Level.cameraCtrl.stopFollow);
         Assert.Equal(3, Hearts);
+        // the bomb ends the level, not the attempt: the player is still in play
+        Assert.True(f.Level.player.activeSelf);
+        Assert.True(f.Level.player.GetComponent<PlayerCtrl>()!.enabled);
     }
 
     [Fact]

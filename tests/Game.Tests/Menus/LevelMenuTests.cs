@@ -120,7 +120,7 @@ public sealed class LevelMenuTests : IDisposable
     [InlineData(false)]
     public void Home_loads_the_menu_with_or_without_the_notice_board_up(bool noticeShown)
     {
-        Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => new GameObject("menu marker"));
+        Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => { var marker = new GameObject("menu marker"); });
         s.Build();
         if (noticeShown) s.Ctrl.ShowNoticeBoard("Coming Soon", "More levels are on their way");
         Router.clickHome();
@@ -182,7 +182,7 @@ public sealed class LevelMenuTests : IDisposable
     public void A_forwarding_start_scene_and_a_level_controller_load_the_scenes_they_name()
     {
         var sm = Runtime.Current.Scenes;
-        sm.Register(SceneChanger.MenuScene, _ => new GameObject("menu marker"));
+        sm.Register(SceneChanger.MenuScene, _ => { var marker = new GameObject("menu marker"); });
         sm.Register("Start", _ => new GameObject("start").AddComponent<StartCtrl>());
         sm.LoadNow("Start");
         s.f.Tick();
@@ -197,7 +197,7 @@ public sealed class LevelMenuTests : IDisposable
     [Fact]
     public void The_game_over_panel_takes_the_keyboard_its_retry_follows_the_advertisement_rule_and_back_leads_home()
     {
-        Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => new GameObject("menu marker"));
+        Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => { var marker = new GameObject("menu marker"); });
         s.Build();
         var keys = new TestInput();
         Runtime.Current.Input.Source = keys;

@@ -28,7 +28,7 @@ internal sealed class MenuFixture : IDisposable
         }
         var sm = Runtime.Current.Scenes;
         sm.Register(MenuScene.Name, _ => Menu = MenuScene.Build());
-        foreach (var n in levels) sm.Register(n.ToString(System.Globalization.CultureInfo.InvariantCulture), _ => new GameObject("level marker"));
+        foreach (var n in levels) sm.Register(n.ToString(System.Globalization.CultureInfo.InvariantCulture), _ => { var marker = new GameObject("level marker"); });
     }
 
     public void Dispose()

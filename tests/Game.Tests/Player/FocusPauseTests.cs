@@ -79,4 +79,17 @@ public sealed class FocusPauseTests : IDisposable
     }
 
     static int DeathFrames(float seconds) => (int)MathF.Round(seconds * 60f);
+    [Theory]
+    [InlineData(Key.LeftAlt)]
+    [InlineData(Key.RightAlt)]
+    [InlineData(Key.LeftControl)]
+    [InlineData(Key.RightShift)]
+    public void Only_a_plain_Enter_pauses(Key modifier)
+    {
+        f.Build();
+        f.PressKeys(modifier, Key.Enter);
+        Assert.False(GameCtrl.instance.pauseMenuShown);
+        f.PressKeys(Key.Enter);
+        Assert.True(GameCtrl.instance.pauseMenuShown);
+    }
 }

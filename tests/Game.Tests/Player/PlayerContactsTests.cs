@@ -103,7 +103,11 @@ public sealed class PlayerContactsTests : IDisposable
         RunFor(40);
         Assert.Contains("PlayerDied", f.Sounds);
         Assert.DoesNotContain("playerHurted", f.Sounds, StringComparer.OrdinalIgnoreCase);
-        Assert.True(!f.Ctrl.enabled || Hearts == 0, "the death sequence has begun");
+        // the death sequence has begun: the player no longer drives and touches nothing, while the
+        // heart is taken only once the fall is over
+        Assert.False(f.Ctrl.enabled);
+        Assert.All(f.PlayerObject.GetComponents<Collider2D>(), c => Assert.False(c.enabled));
+        Assert.Equal(1, Hearts);
     }
 
     [Fact]
@@ -127,7 +131,10 @@ public sealed class PlayerContactsTests : IDisposable
         RunInto(9.5f);
         Assert.Equal(3, Hearts);
         Assert.DoesNotContain("playerHurted", f.Sounds, StringComparer.OrdinalIgnoreCase);
-        Assert.True(!EngineObject.IsAlive(enemy) || !enemy.GetComponent<Collider2D>()!.enabled, "knocked out");
+        // knocked out of the level: it no longer touches anything, and is removed 5 s later
+        Assert.All(enemy.GetComponents<Collider2D>(), c => Assert.False(c.enabled));
+        f.RunUntilTime(Time.time + 5.1f);
+        Assert.False(EngineObject.IsAlive(enemy), "removed");
     }
 
     [Fact]
@@ -208,9 +215,13 @@ public sealed class PlayerContactsTests : IDisposable
         f.TickUntil(() => shot.GetComponent<BulletCtrl>()!.stopMoving, 60);
         Assert.Equal("Ground", enemy.tag);
         Assert.Contains("EnemyExplosion", f.Sounds);
-        f.Tick();
+        int score = PlayerFixture.Counters.score;
+        f.Tick(30);
         Assert.False(EngineObject.IsAlive(enemy));
         Assert.Equal(3, Hearts);
+        // once: one explosion, one reward, and the stopped shot kills nothing more
+        Assert.Equal(1, f.Sounds.Count(s => s == "EnemyExplosion"));
+        Assert.Equal(score, PlayerFixture.Counters.score);
     }
 
     // ---- the sensors on the player ----

@@ -55,11 +55,14 @@ internal sealed class PlayerFixture : IDisposable
     {
         public Vector2 at;
         public bool down;
+        /// <summary>Keyboard keys held down, as a keyboard reports them.</summary>
+        public readonly HashSet<Key> keys = new();
 
         public void Poll(int frame, RawInput raw, InputOverrides overrides)
         {
             raw.pointer = at;
             raw.pointerDown = down;
+            foreach (var k in keys) raw.keys[(int)k] = true;
         }
     }
 
@@ -85,7 +88,7 @@ internal sealed class PlayerFixture : IDisposable
     }
 
     /// <summary>Builds the level and runs its first frame (the level start); coins and hearts as a returning player's.</summary>
-    public PlayerFixture Build(string[]? rows = null, int coins = 0, string extraObjects = "")
+    public PlayerFixture Build(string[]? rows = null, int coins = 0, string extraObjects = "", Action<PlayerFixture>? beforeStart = null)
     {
         rows ??= EdgeMap;
         var map = TiledMap.Parse(MapJson(rows, Properties, extraObjects), Assets.FullPath("levels/player-fixture.tmj"), File.ReadAllText);
@@ -93,6 +96,7 @@ internal sealed class PlayerFixture : IDisposable
         Runtime.Current.Scenes.LoadNow("fixture");
         Counters.isFirstBoot = false;
         Counters.coinCount = coins;
+        beforeStart?.Invoke(this);
         Tick();
         return this;
     }
@@ -125,6 +129,20 @@ internal sealed class PlayerFixture : IDisposable
         Overrides.SetButton(button, true);
         Tick();
         Overrides.SetButton(button, false);
+        Tick();
+    }
+
+    /// <summary>Holds these keyboard keys down for one frame, then lets them go in the next.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var k in keys) Pointer.keys.Add(k);
+        Tick();
+        var raw = Runtime.Current.Input.Raw;
+        foreach (var k in keys)
+        {
+            Pointer.keys.Remove(k);
+            raw.keys[(int)k] = false;
+        }
         Tick();
     }
 

@@ -44,22 +44,41 @@ public sealed class PlayerInputTests : IDisposable
         Assert.Equal("", pc.levelDistance.text);
     }
 
-    [Fact]
-    public void A_test_level_shows_no_distance_and_ignores_the_checkpoint()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_test_level_shows_no_distance_makes_no_jump_sound_and_ignores_the_checkpoint(bool testMode)
     {
-        f.Build();
+        var data = AllDataCtrl.ins;
+        data.isCheckPointEnabled = true;
+        data.playerPos = new Vector3(12f, 4f, 0f);
+        f.Build(beforeStart: x => x.Ctrl.testMode = testMode);
         var pc = f.Ctrl;
-        pc.testMode = true;
-        pc.levelTotalDistance = 56;
+        pc.levelTotalDistance = 62; // 50 before the checkpoint's x 12
+        Assert.Equal(testMode ? 5.5f : 12f, f.PlayerObject.transform.position.X, 1);
         f.Tick(30);
-        Assert.False(pc.showedLevelDistance);
-        Assert.Equal("", pc.levelDistance!.text);
+        Assert.Equal(!testMode, pc.showedLevelDistance);
+        Assert.Equal(testMode ? "" : "50 M More", pc.levelDistance!.text);
+        f.Tap("Jump");
+        Assert.Equal(!testMode, f.Sounds.Contains("Jump"));
     }
 
     static int Shots(string name) => Runtime.Current.ActiveScene.Objects.Count(o => o.name == name && !o.isTemplate && o.activeInHierarchy);
 
+    [Theory]
+    [InlineData(9, 9, 0)]
+    [InlineData(10, 0, 1)]
+    [InlineData(25, 15, 1)]
+    public void The_fire_keys_shoot_only_while_the_coins_cover_a_shot(int coins, int left, int shots)
+    {
+        f.Build(coins: coins);
+        f.PressKeys(Key.X);
+        Assert.Equal(left, PlayerFixture.Counters.coinCount);
+        Assert.Equal(shots, Shots("rightBullet"));
+    }
+
     [Fact]
-    public void The_fire_key_always_shoots_and_can_spend_below_zero()
+    public void Fire1_pressed_by_name_always_shoots_and_can_spend_below_zero()
     {
         f.Build(coins: 5);
         f.Tap("Fire1");

@@ -45,8 +45,8 @@ public sealed class ReplayTests : IDisposable
         Assert.InRange(report.player!.Value.X, 29f, 40f);
         Assert.True(report.isGrounded);
         Assert.InRange(report.player.Value.Y, 5.7f, 5.8f);
-        Assert.Contains("panelMobileUI", report.panels!);
-        Assert.DoesNotContain("gameOverMenu", report.panels!);
+        // played on the keyboard: the on-screen controls are hidden, and no other panel is up
+        Assert.Empty(report.panels!);
     }
 
     [Fact]
@@ -56,6 +56,7 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllText(replay, "1 Right 1\n");
         var report = RunReport.Parse(Run(replay, "1", 240));
         Assert.False(report.playerAlive);
+        Assert.False(report.isGrounded, "a drowned player stands on nothing");
         Assert.InRange(report.player!.Value.X, 24f, 28f);
     }
 
@@ -79,7 +80,8 @@ public sealed class ReplayTests : IDisposable
         // the bridge; the third key, the key lever (opened at the touch: the clock stops) and the house
         var atLever = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1691, out _));
         Assert.Equal(new[] { true, true, true }, atLever.keys);
-        Assert.Equal(new[] { "panelMobileUI" }, atLever.panels);
+        // the hop over the lever was a key press: the on-screen controls hide for the keyboard
+        Assert.Empty(atLever.panels!);
         var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1971, out var data));
         Assert.Equal("1", end.scene);
         Assert.True(end.playerAlive, "still in play");
@@ -125,7 +127,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("btn_resume", paused.focused);
         Assert.Equal(paused.time, At(395).time);
         var resumed = At(440);
-        Assert.Equal(new[] { "panelMobileUI" }, resumed.panels);
+        Assert.DoesNotContain("panelPauseMenu", resumed.panels!);
         Assert.True(resumed.timeLeft < paused.timeLeft);
         Assert.Equal("btn_restart", At(540).focused);
         var restarted = At(620);

@@ -42,7 +42,7 @@ internal sealed class StartupFixture : IDisposable
         RunOptions.Current = new HostOptions { WebRoot = Web.Root, CloudDir = CloudDir, Offline = offline };
         var sm = Runtime.Current.Scenes;
         StartScene.Register(sm);
-        sm.Register(StartScene.MenuScene, _ => new GameObject("MenuMarker"));
+        sm.Register(StartScene.MenuScene, _ => { var marker = new GameObject("MenuMarker"); });
         sm.LoadNow(StartScene.Name);
         Scene = StartScene.LastBuilt!;
         setUp?.Invoke(Scene);

@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Velmo.Engine.Tests.Core;
+
+public sealed class RuntimeStateTests
+{
+    public RuntimeStateTests() => Runtime.Reset();
+
+    sealed class Provider : IReportProvider
+    {
+        public void FillReport(RunReport report) => report.coins = 7;
+    }
+
+    [Fact]
+    public void One_reset_puts_every_part_of_a_run_back_to_a_first_start()
+    {
+        Application.NotifyFocus(false);
+        Time.timeScale = 0.5f;
+        Runtime.Current.Tick();
+        GameRandom.Reseed(99);
+        Layers.Register(9, "Lava");
+        Physics2D.gravity = new Vector2(0, -1);
+        Physics2D.IgnoreLayerCollision(9, 0);
+        AudioSystem.MusicVolume = 0.2f;
+        Platform.UrlOpener = _ => { };
+        Platform.OpenUrl("https://example.org/");
+        ReportProviders.Add(new Provider());
+        var first = GameRandom.value;
+
+        Runtime.Reset();
+
+        Assert.True(Application.isFocused);
+        Assert.Equal((0f, 1f, 0), (Time.time, Time.timeScale, Time.frameCount));
+        Assert.Equal(1, GameRandom.Seed);
+        Assert.Equal(-1, Layers.IndexOf("Lava"));
+        Assert.Equal(new Vector2(0, -9.81f), Physics2D.gravity);
+        Assert.False(Physics2D.GetIgnoreLayerCollision(9, 0));
+        Assert.Equal(1f, AudioSystem.MusicVolume);
+        Assert.Null(Platform.LastOpenedUrl);
+        Assert.Null(RunReport.Collect().coins);
+        GameRandom.Reseed(99);
+        Assert.Equal(first, GameRandom.value);
+    }
+
+    [Fact]
+    public async Task A_run_on_another_flow_sees_none_of_this_one()
+    {
+        var mine = Runtime.Current;
+        Layers.Register(9, "Lava");
+        _ = new GameObject("here");
+
+        var seen = await Task.Run(() =>
+        {
+            using var scope = Runtime.Create(seed: 5).MakeCurrent();
+            Application.NotifyFocus(false);
+            for (int i = 0; i < 30; i++) Runtime.Current.Tick();
+            return (Layers.IndexOf("Lava"), GameObject.Find("here") != null, GameRandom.Seed);
+        });
+
+        Assert.Equal((-1, false, 5), seen);
+        Assert.Same(mine, Runtime.Current);
+        Assert.True(Application.isFocused);
+        Assert.Equal(0, Time.frameCount);
+        Assert.Equal(9, Layers.IndexOf("Lava"));
+    }
+
+    [Fact]
+    public void The_clock_keeps_whole_seconds_exact_over_a_long_run()
+    {
+        // a float clock adding 1/60 s sixty thousand times is off by far more than a frame's rounding
+        for (int i = 0; i < 60_000; i++) Runtime.Current.Tick();
+        Assert.InRange(Time.timeAsDouble, 1000.0 - 1e-3, 1000.0 + 1e-3);
+        Assert.InRange(Time.unscaledTimeAsDouble, 1000.0 - 1e-3, 1000.0 + 1e-3);
+    }
+
+    sealed class Yielder : Behaviour
+    {
+        public object? what;
+        public int resumed;
+        public IEnumerator Run()
+        {
+            yield return what;
+            resumed++;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2)]
+    [InlineData("soon")]
+    public void A_routine_yielding_what_the_scheduler_does_not_know_fails_loudly(object what)
+    {
+        var errors = new List<string>();
+        Log.Written += (level, m) => { if (level == Log.Level.Error) errors.Add(m); };
+        var y = new GameObject("y").AddComponent<Yielder>();
+        y.what = what;
+        y.StartCoroutine(y.Run());
+        for (int i = 0; i < 5; i++) Runtime.Current.Tick();
+
+        Assert.Equal(0, y.resumed);
+        Assert.Equal(1, Runtime.Current.ErrorCount);
+        Assert.Contains("routine of Yielder on \"y\"", Assert.Single(errors));
+
+        Runtime.Current.RethrowExceptions = true;
+        Assert.Throws<InvalidOperationException>(() => y.StartCoroutine(y.Run()));
+    }
+}

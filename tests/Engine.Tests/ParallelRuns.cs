@@ -1,0 +1,10 @@
+using System.Runtime.CompilerServices;
+
+namespace Velmo.Engine.Tests;
+
+static class ParallelRuns
+{
+    // every test class builds its own runtime, so classes run side by side
+    [ModuleInitializer]
+    internal static void Isolate() => Runtime.IsolateFlows = true;
+}
