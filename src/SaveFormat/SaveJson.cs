@@ -275,13 +275,13 @@ public static class SaveJson
                 case "currentCoins": r.currentCoins = Int(p.Value, f); break;
                 case "allTimers": r.allTimers = DictionaryOf(p.Value, f, ReadDate); break;
                 case "purchasedItems":
-                    r.purchasedItems = DictionaryOf(p.Value, f, (x, g) => Required(x, g, (y, h) => Required(DictionaryOf(y, h, (z, i) => Required(z, i, ReadPurchasedItems)), h)));
+                    r.purchasedItems = DictionaryOf(p.Value, f, (x, g) => DictionaryOf(x, g, (y, h) => Nullable(y, h, ReadPurchasedItems)!)!);
                     break;
-                case "compltedLevels": r.compltedLevels = DictionaryOf(p.Value, f, (x, g) => Required(x, g, ReadStrings)); break;
+                case "compltedLevels": r.compltedLevels = DictionaryOf(p.Value, f, (x, g) => Nullable(x, g, ReadStrings)!); break;
                 case "maxCompletedLevel": r.maxCompletedLevel = String(p.Value, f); break;
                 case "lastPlayedLevel": r.lastPlayedLevel = String(p.Value, f); break;
                 case "showItemInGamePlay":
-                    r.showItemInGamePlay = DictionaryOf(p.Value, f, (x, g) => Required(x, g, (y, h) => Required(DictionaryOf(y, h, Bool), h)));
+                    r.showItemInGamePlay = DictionaryOf(p.Value, f, (x, g) => DictionaryOf(x, g, Bool)!);
                     break;
                 default: throw Unknown(f);
             }
@@ -300,7 +300,7 @@ public static class SaveJson
                 case "age": r.age = Int(p.Value, f); break;
                 case "targetedAdvetising": r.targetedAdvetising = Bool(p.Value, f); break;
                 case "gameProgressInfo":
-                    r.gameProgressInfo = DictionaryOf(p.Value, f, (x, g) => Required(x, g, (y, h) => Required(DictionaryOf(y, h, (z, i) => Required(z, i, ReadStrings)), h)));
+                    r.gameProgressInfo = DictionaryOf(p.Value, f, (x, g) => DictionaryOf(x, g, (y, h) => Nullable(y, h, ReadStrings)!)!);
                     break;
                 default: throw Unknown(f);
             }
@@ -431,12 +431,6 @@ public static class SaveJson
 
     static T? Nullable<T>(JsonElement e, string at, Reader<T> read) where T : class =>
         e.ValueKind == JsonValueKind.Null ? null : read(e, at);
-
-    static T Required<T>(JsonElement e, string at, Reader<T> read) where T : class =>
-        e.ValueKind == JsonValueKind.Null ? throw new FormatException($"{at}: null is not allowed here") : read(e, at);
-
-    static T Required<T>(T? value, string at) where T : class =>
-        value ?? throw new FormatException($"{at}: null is not allowed here");
 
     static T[]? ArrayOf<T>(JsonElement e, string at, Reader<T> element)
     {

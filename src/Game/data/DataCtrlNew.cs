@@ -79,6 +79,7 @@ public class DataCtrlNew : Behaviour
         }
         else
             firstBoot();
+        StringifiedData = SaveJson.Write(data);
         ready = true;
     }
 
@@ -136,6 +137,7 @@ public class DataCtrlNew : Behaviour
     /// <summary>Writes the working record to the file; false (and logged) when that failed, leaving the file as it was.</summary>
     public bool saveLocalData()
     {
+        StringifiedData = SaveJson.Write(data);
         try
         {
             (files ??= new SaveFileStore(Platform.DataPath)).Write(LocalFile, SaveCodec.Encode(data));

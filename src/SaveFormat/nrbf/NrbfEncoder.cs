@@ -23,7 +23,7 @@ internal sealed class NrbfEncoder
     int nextId;
     int comparerId;
 
-    enum Kind : byte { Record, BoolArray, RecordArray, Dictionary, List }
+    enum Kind : byte { Record, BoolArray, RecordArray, Dictionary, List, ListItems, Comparer }
 
     readonly record struct Pending(object Value, int Id, Kind Kind, DictionaryShape? Shape);
 
@@ -113,6 +113,12 @@ internal sealed class NrbfEncoder
                 break;
             case Kind.List:
                 ListOfString((List<string?>)p.Value, p.Id);
+                break;
+            case Kind.ListItems:
+                ListItems((List<string?>)p.Value, p.Id);
+                break;
+            case Kind.Comparer:
+                ClassHeader(SaveSchema.Comparer, p.Id);
                 break;
             case Kind.Dictionary:
                 var s = p.Shape!;
@@ -261,16 +267,31 @@ internal sealed class NrbfEncoder
             sink.Int32(comparerId);
             return;
         }
+        // one comparer for every dictionary, an object of its own like any other class member
         comparerId = nextId++;
-        ClassHeader(SaveSchema.Comparer, comparerId);
+        sink.Record(RecordType.MemberReference);
+        sink.Int32(comparerId);
+        pending.Enqueue(new Pending(SaveSchema.Comparer, comparerId, Kind.Comparer, null));
     }
 
     void ListOfString(List<string?> list, int id)
     {
         ClassHeader(SaveSchema.ListOfString, id);
+        // the items array is an object of its own that follows, as the classic serializer has it; a
+        // reader of that serializer leaves "_items" empty when the array stands inline in the member
+        sink.Record(RecordType.MemberReference);
+        int itemsId = nextId++;
+        sink.Int32(itemsId);
+        pending.Enqueue(new Pending(list, itemsId, Kind.ListItems, null));
+        sink.Int32(list.Count);
+        sink.Int32(list.Count);
+    }
+
+    void ListItems(List<string?> list, int id)
+    {
         int capacity = list.Capacity;
         sink.Record(RecordType.ArraySingleString);
-        sink.Int32(nextId++);
+        sink.Int32(id);
         sink.Int32(capacity);
         int nulls = 0;
         for (int i = 0; i < list.Count; i++)
@@ -282,8 +303,6 @@ internal sealed class NrbfEncoder
         }
         nulls += capacity - list.Count;
         Nulls(ref nulls);
-        sink.Int32(list.Count);
-        sink.Int32(list.Count);
     }
 
     void BoolArray(bool[] a, int id)

@@ -5,7 +5,10 @@ namespace Velmo.Game.Nrbf;
 /// is built once, so an object referred to twice becomes one shared record. Building follows the
 /// records' own field types, whose nesting is fixed, so no input can make it loop or recurse deeply.
 /// A member that is missing keeps the field's zero value (earlier versions stored fewer fields);
-/// a member the record does not have, or a value of the wrong type, fails the whole read.
+/// a member the record does not have, or a value of the wrong type, fails the whole read. A null
+/// value inside a dictionary is read as null, as the classic serializer allows: whatever the game
+/// can hold, it can save and read back. Paths of elements go into a message only when it fails,
+/// so reading stays linear in the input however long its keys are.
 /// Collections are charged against the same budget as the parser's slots: one array handed to many
 /// lists or dictionaries would otherwise make a small file build a huge tree.
 /// </summary>
@@ -101,15 +104,15 @@ internal sealed class SaveMapper
                 case 5: r.allTimers = Dictionary(v, SaveSchema.Timers, DateTime, "GameDataNew.allTimers"); break;
                 case 6:
                     r.purchasedItems = Dictionary(v, SaveSchema.ItemsByType,
-                        (x, f) => NonNull(Dictionary(x, SaveSchema.ItemsById, (y, g) => NonNull(Record(y, nameof(Game.PurchasedItems), PurchasedItems, g), g), f), f),
+                        (x, f) => Dictionary(x, SaveSchema.ItemsById, (y, g) => Record(y, nameof(Game.PurchasedItems), PurchasedItems, g)!, f)!,
                         "GameDataNew.purchasedItems");
                     break;
-                case 7: r.compltedLevels = Dictionary(v, SaveSchema.Lists, (x, f) => NonNull(ListOfString(x, f), f), "GameDataNew.compltedLevels"); break;
+                case 7: r.compltedLevels = Dictionary(v, SaveSchema.Lists, (x, f) => ListOfString(x, f)!, "GameDataNew.compltedLevels"); break;
                 case 8: r.maxCompletedLevel = String(v, "GameDataNew.maxCompletedLevel"); break;
                 case 9: r.lastPlayedLevel = String(v, "GameDataNew.lastPlayedLevel"); break;
                 case 10:
                     r.showItemInGamePlay = Dictionary(v, SaveSchema.SwitchesByType,
-                        (x, f) => NonNull(Dictionary(x, SaveSchema.SwitchesById, Bool, f), f),
+                        (x, f) => Dictionary(x, SaveSchema.SwitchesById, Bool, f)!,
                         "GameDataNew.showItemInGamePlay");
                     break;
             }
@@ -130,7 +133,7 @@ internal sealed class SaveMapper
                 case 1: r.targetedAdvetising = Bool(v, "TempGameData.targetedAdvetising"); break;
                 case 2:
                     r.gameProgressInfo = Dictionary(v, SaveSchema.ListsByKey,
-                        (x, f) => NonNull(Dictionary(x, SaveSchema.Lists, (y, g) => NonNull(ListOfString(y, g), g), f), f),
+                        (x, f) => Dictionary(x, SaveSchema.Lists, (y, g) => ListOfString(y, g)!, f)!,
                         "TempGameData.gameProgressInfo");
                     break;
             }
@@ -272,29 +275,41 @@ internal sealed class SaveMapper
                 }
             }
             Charge(pairs?.Length ?? 0);
-            // a dictionary that held entries once is given room again, so it writes back the same way
-            var d = new Dictionary<string, TValue>(pairs is { Length: > 0 } ? pairs.Length : hashSize != 0 ? 1 : 0);
-            if (pairs is null)
-                return d;
-            for (int i = 0; i < pairs.Length; i++)
+            // sized by the pairs that are really there, never by a length the stream claims
+            var d = new Dictionary<string, TValue>();
+            if (pairs is not null)
             {
-                string at = field + "[" + i + "]";
-                if (pairs[i] is not NrbfClass p || p.Info.PlainName != shape.PlainPairName)
-                    throw Fail($"{at} holds {Describe(pairs[i])}, expected {shape.PairName}");
-                string? key = null;
-                object? raw = null;
-                bool hasKey = false, hasValue = false;
-                var pairSlots = Slots(p, PairMembers);
-                for (int j = 0; j < pairSlots.Length; j++)
+                for (int i = 0; i < pairs.Length; i++)
                 {
-                    if (pairSlots[j] == 0) { key = String(p.Values[j], at + ".key"); hasKey = true; }
-                    else { raw = p.Values[j]; hasValue = true; }
+                    if (pairs[i] is not NrbfClass p || p.Info.PlainName != shape.PlainPairName)
+                        throw Fail($"{field}[{i}] holds {Describe(pairs[i])}, expected {shape.PairName}");
+                    string? key = null;
+                    object? raw = null;
+                    bool hasKey = false, hasValue = false;
+                    var pairSlots = Slots(p, PairMembers);
+                    for (int j = 0; j < pairSlots.Length; j++)
+                    {
+                        if (pairSlots[j] == 0) { key = String(p.Values[j], field); hasKey = true; }
+                        else { raw = p.Values[j]; hasValue = true; }
+                    }
+                    if (!hasKey || !hasValue || key is null)
+                        throw Fail($"{field}[{i}] has no key or no value");
+                    TValue item;
+                    try
+                    {
+                        item = value(raw, field);
+                    }
+                    catch (SaveFormatException e)
+                    {
+                        throw Fail($"{field}[\"{key}\"]: {e.Message}");
+                    }
+                    if (!d.TryAdd(key, item))
+                        throw Fail($"{field} holds the key \"{key}\" twice");
                 }
-                if (!hasKey || !hasValue || key is null)
-                    throw Fail($"{at} has no key or no value");
-                if (!d.TryAdd(key, value(raw, field + "[\"" + key + "\"]")))
-                    throw Fail($"{field} holds the key \"{key}\" twice");
             }
+            // a dictionary that held entries once is given room again, so it writes back the same way
+            if (hashSize != 0 && d.EnsureCapacity(0) == 0)
+                d.EnsureCapacity(1);
             return d;
         }, field);
     }
@@ -330,7 +345,7 @@ internal sealed class SaveMapper
             Charge(capacity);
             var list = new List<string?>(capacity);
             for (int i = 0; i < size; i++)
-                list.Add(String(items![i], field + "[" + i + "]"));
+                list.Add(items![i] is null or string ? (string?)items[i] : throw Fail($"{field}[{i}] holds {Describe(items[i])}, expected String"));
             return list;
         }, field);
     }
@@ -358,9 +373,6 @@ internal sealed class SaveMapper
     /// <summary>Any value of a dictionary of any values: a primitive, a text or nothing.</summary>
     static object? AnyValue(object? v, string field) =>
         v is NrbfClass or NrbfArray ? throw Fail($"{field} holds {Describe(v)}, expected a primitive value") : v;
-
-    static T NonNull<T>(T? v, string field) where T : class =>
-        v ?? throw Fail($"{field} is null where a value is required");
 
     static string Describe(object? v) => v switch
     {
