@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Velmo.Game.Nrbf;
 
 namespace Velmo.Game;
 
@@ -49,96 +50,58 @@ public static class SaveJson
         if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("root", out var rootName) || rootName.ValueKind != JsonValueKind.String
             || !top.TryGetProperty("value", out var value))
             throw new FormatException("expected {\"root\": NAME, \"value\": {…}}");
-        return rootName.GetString() switch
-        {
-            nameof(AllData) => ReadAllData(value, "value"),
-            nameof(GameData) => ReadGameData(value, "value"),
-            nameof(GameDataNew) => ReadGameDataNew(value, "value"),
-            nameof(TempGameData) => ReadTempGameData(value, "value"),
-            nameof(LevelData) => ReadLevelData(value, "value"),
-            nameof(InformationData) => ReadInformationData(value, "value"),
-            nameof(PurchasedItems) => ReadPurchasedItems(value, "value"),
-            var other => throw new FormatException($"\"{other}\" is not a record of the save files"),
-        };
+        string name = rootName.GetString()!;
+        var record = SaveRecords.ByName(name) ?? throw new FormatException($"\"{name}\" is not a record of the save files");
+        return ReadRecord(value, "value", record);
     }
 
     // ---- writing -------------------------------------------------------------------------------
 
     static void Record(Utf8JsonWriter w, object? o)
     {
-        switch (o)
+        if (o is null)
         {
-            case null: w.WriteNullValue(); return;
-            case AllData a:
-                w.WriteStartObject();
-                w.WriteNumber("dataAge", a.dataAge);
-                w.WriteBoolean("isFirstTime", a.isFirstTime);
-                w.WritePropertyName("gameData"); Record(w, a.gameData);
-                w.WritePropertyName("gameDataNew"); Record(w, a.gameDataNew);
-                w.WritePropertyName("tempGameData"); Record(w, a.tempGameData);
-                w.WriteEndObject();
-                return;
-            case GameData g:
-                w.WriteStartObject();
-                w.WriteNumber("coinCount", g.coinCount);
-                w.WriteNumber("score", g.score);
-                w.WritePropertyName("keys"); Array(w, g.keys, (w, b) => w.WriteBooleanValue(b));
-                w.WriteNumber("playerLives", g.playerLives);
-                w.WriteBoolean("isFirstBoot", g.isFirstBoot);
-                w.WritePropertyName("levelData"); Array(w, g.levelData, Record);
-                w.WritePropertyName("informData"); Array(w, g.informData, Record);
-                w.WriteNumber("playerState", g.playerState);
-                w.WriteBoolean("playMusic", g.playMusic);
-                w.WriteBoolean("playSound", g.playSound);
-                w.WritePropertyName("additionalDetails"); Dictionary(w, g.additionalDetails, AnyValue);
-                w.WriteEndObject();
-                return;
-            case GameDataNew n:
-                w.WriteStartObject();
-                w.WriteBoolean("isFirstBoot", n.isFirstBoot);
-                w.WritePropertyName("playerHealth"); Real(w, n.playerHealth);
-                w.WritePropertyName("playerPower"); Real(w, n.playerPower);
-                w.WriteNumber("totalCoins", n.totalCoins);
-                w.WriteNumber("currentCoins", n.currentCoins);
-                w.WritePropertyName("allTimers"); Dictionary(w, n.allTimers, Date);
-                w.WritePropertyName("purchasedItems"); Dictionary(w, n.purchasedItems, (w, d) => Dictionary(w, d, Record));
-                w.WritePropertyName("compltedLevels"); Dictionary(w, n.compltedLevels, Strings);
-                w.WriteString("maxCompletedLevel", n.maxCompletedLevel);
-                w.WriteString("lastPlayedLevel", n.lastPlayedLevel);
-                w.WritePropertyName("showItemInGamePlay"); Dictionary(w, n.showItemInGamePlay, (w, d) => Dictionary(w, d, (w, b) => w.WriteBooleanValue(b)));
-                w.WriteEndObject();
-                return;
-            case TempGameData t:
-                w.WriteStartObject();
-                w.WriteNumber("age", t.age);
-                w.WriteBoolean("targetedAdvetising", t.targetedAdvetising);
-                w.WritePropertyName("gameProgressInfo"); Dictionary(w, t.gameProgressInfo, (w, d) => Dictionary(w, d, Strings));
-                w.WriteEndObject();
-                return;
-            case LevelData l:
-                w.WriteStartObject();
-                w.WriteNumber("levelNumber", l.levelNumber);
-                w.WriteNumber("starsAwarded", l.starsAwarded);
-                w.WriteBoolean("isUnlocked", l.isUnlocked);
-                w.WriteEndObject();
-                return;
-            case InformationData i:
-                w.WriteStartObject();
-                w.WriteNumber("panelNumber", i.panelNumber);
-                w.WriteBoolean("informationViewed", i.informationViewed);
-                w.WriteEndObject();
-                return;
-            case PurchasedItems p:
-                w.WriteStartObject();
-                w.WriteString("itemId", p.itemId);
-                w.WriteNumber("itemLevel", p.itemLevel);
-                w.WriteBoolean("isPurchased", p.isPurchased);
-                w.WriteNumber("itemCount", p.itemCount);
-                w.WriteEndObject();
-                return;
-            default:
-                throw new ArgumentException($"{o.GetType().Name} is not a record of the save files");
+            w.WriteNullValue();
+            return;
         }
+        var record = SaveRecords.Of(o) ?? throw new ArgumentException($"{o.GetType().Name} is not a record of the save files");
+        w.WriteStartObject();
+        foreach (var f in record.Fields)
+        {
+            w.WritePropertyName(f.Name);
+            switch (f.Kind)
+            {
+                case SaveFieldKind.Int: w.WriteNumberValue(f.GetInt(o)); break;
+                case SaveFieldKind.Bool: w.WriteBooleanValue(f.GetBool(o)); break;
+                case SaveFieldKind.Real: Real(w, f.GetReal(o)); break;
+                case SaveFieldKind.Text: w.WriteStringValue((string?)f.Get(o)); break;
+                case SaveFieldKind.BoolArray: Array(w, (bool[]?)f.Get(o), (w, b) => w.WriteBooleanValue(b)); break;
+                case SaveFieldKind.RecordArray: Array(w, (object?[]?)f.Get(o), Record); break;
+                case SaveFieldKind.Record: Record(w, f.Get(o)); break;
+                default: Dictionary(w, f.Get(o), f.Shape!); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    static void Dictionary(Utf8JsonWriter w, object? d, DictionaryShape shape)
+    {
+        if (d is null) { w.WriteNullValue(); return; }
+        w.WriteStartObject();
+        foreach (System.Collections.DictionaryEntry e in (System.Collections.IDictionary)d)
+        {
+            w.WritePropertyName((string)e.Key);
+            switch (shape.ValueKind)
+            {
+                case ValueKind.Any: AnyValue(w, e.Value); break;
+                case ValueKind.DateTime: Date(w, (DateTime)e.Value!); break;
+                case ValueKind.Bool: w.WriteBooleanValue((bool)e.Value!); break;
+                case ValueKind.Record: Record(w, e.Value); break;
+                case ValueKind.Dictionary: Dictionary(w, e.Value, shape.Inner!); break;
+                default: Strings(w, (List<string?>?)e.Value); break;
+            }
+        }
+        w.WriteEndObject();
     }
 
     static void Array<T>(Utf8JsonWriter w, T[]? a, Action<Utf8JsonWriter, T> element)
@@ -148,18 +111,6 @@ public static class SaveJson
         foreach (var e in a)
             element(w, e);
         w.WriteEndArray();
-    }
-
-    static void Dictionary<T>(Utf8JsonWriter w, Dictionary<string, T>? d, Action<Utf8JsonWriter, T> value)
-    {
-        if (d is null) { w.WriteNullValue(); return; }
-        w.WriteStartObject();
-        foreach (var (k, v) in d)
-        {
-            w.WritePropertyName(k);
-            value(w, v);
-        }
-        w.WriteEndObject();
     }
 
     static void Strings(Utf8JsonWriter w, List<string?>? list)
@@ -216,147 +167,63 @@ public static class SaveJson
 
     delegate T Reader<T>(JsonElement e, string at);
 
-    static AllData ReadAllData(JsonElement e, string at)
+    static object ReadRecord(JsonElement e, string at, SaveRecord record)
     {
-        var r = new AllData();
+        object r = record.Create();
         foreach (var p in Members(e, at))
         {
             string f = at + "." + p.Name;
-            switch (p.Name)
+            var field = record.Find(p.Name) ?? throw Unknown(f);
+            switch (field.Kind)
             {
-                case "dataAge": r.dataAge = Int(p.Value, f); break;
-                case "isFirstTime": r.isFirstTime = Bool(p.Value, f); break;
-                case "gameData": r.gameData = Nullable(p.Value, f, ReadGameData); break;
-                case "gameDataNew": r.gameDataNew = Nullable(p.Value, f, ReadGameDataNew); break;
-                case "tempGameData": r.tempGameData = Nullable(p.Value, f, ReadTempGameData); break;
-                default: throw Unknown(f);
-            }
-        }
-        return r;
-    }
-
-    static GameData ReadGameData(JsonElement e, string at)
-    {
-        var r = new GameData();
-        foreach (var p in Members(e, at))
-        {
-            string f = at + "." + p.Name;
-            switch (p.Name)
-            {
-                case "coinCount": r.coinCount = Int(p.Value, f); break;
-                case "score": r.score = Int(p.Value, f); break;
-                case "keys": r.keys = ArrayOf(p.Value, f, Bool); break;
-                case "playerLives": r.playerLives = Int(p.Value, f); break;
-                case "isFirstBoot": r.isFirstBoot = Bool(p.Value, f); break;
-                case "levelData": r.levelData = ArrayOf(p.Value, f, (x, g) => Nullable(x, g, ReadLevelData)); break;
-                case "informData": r.informData = ArrayOf(p.Value, f, (x, g) => Nullable(x, g, ReadInformationData)); break;
-                case "playerState": r.playerState = Int(p.Value, f); break;
-                case "playMusic": r.playMusic = Bool(p.Value, f); break;
-                case "playSound": r.playSound = Bool(p.Value, f); break;
-                case "additionalDetails": r.additionalDetails = DictionaryOf(p.Value, f, ReadAnyValue); break;
-                default: throw Unknown(f);
-            }
-        }
-        return r;
-    }
-
-    static GameDataNew ReadGameDataNew(JsonElement e, string at)
-    {
-        var r = new GameDataNew();
-        foreach (var p in Members(e, at))
-        {
-            string f = at + "." + p.Name;
-            switch (p.Name)
-            {
-                case "isFirstBoot": r.isFirstBoot = Bool(p.Value, f); break;
-                case "playerHealth": r.playerHealth = Double(p.Value, f); break;
-                case "playerPower": r.playerPower = Double(p.Value, f); break;
-                case "totalCoins": r.totalCoins = Int(p.Value, f); break;
-                case "currentCoins": r.currentCoins = Int(p.Value, f); break;
-                case "allTimers": r.allTimers = DictionaryOf(p.Value, f, ReadDate); break;
-                case "purchasedItems":
-                    r.purchasedItems = DictionaryOf(p.Value, f, (x, g) => DictionaryOf(x, g, (y, h) => Nullable(y, h, ReadPurchasedItems)!)!);
+                case SaveFieldKind.Int: field.SetInt(r, Int(p.Value, f)); break;
+                case SaveFieldKind.Bool: field.SetBool(r, Bool(p.Value, f)); break;
+                case SaveFieldKind.Real: field.SetReal(r, Double(p.Value, f)); break;
+                case SaveFieldKind.Text: field.Set(r, String(p.Value, f)); break;
+                case SaveFieldKind.BoolArray: field.Set(r, ArrayOf(p.Value, f, Bool)); break;
+                case SaveFieldKind.RecordArray:
+                {
+                    var element = SaveRecords.ByName(field.ClassName!)!;
+                    var items = ArrayOf(p.Value, f, (x, g) => Nullable(x, g, (y, h) => ReadRecord(y, h, element)));
+                    Array? typed = null;
+                    if (items is not null)
+                    {
+                        typed = System.Array.CreateInstance(element.Type, items.Length);
+                        System.Array.Copy(items, typed, items.Length);
+                    }
+                    field.Set(r, typed);
                     break;
-                case "compltedLevels": r.compltedLevels = DictionaryOf(p.Value, f, (x, g) => Nullable(x, g, ReadStrings)!); break;
-                case "maxCompletedLevel": r.maxCompletedLevel = String(p.Value, f); break;
-                case "lastPlayedLevel": r.lastPlayedLevel = String(p.Value, f); break;
-                case "showItemInGamePlay":
-                    r.showItemInGamePlay = DictionaryOf(p.Value, f, (x, g) => DictionaryOf(x, g, Bool)!);
+                }
+                case SaveFieldKind.Record:
+                    field.Set(r, Nullable(p.Value, f, (x, g) => ReadRecord(x, g, SaveRecords.ByName(field.ClassName!)!)));
                     break;
-                default: throw Unknown(f);
+                default: field.Set(r, ReadDictionary(p.Value, f, field.Shape!)); break;
             }
         }
         return r;
     }
 
-    static TempGameData ReadTempGameData(JsonElement e, string at)
+    static object? ReadDictionary(JsonElement e, string at, DictionaryShape shape)
     {
-        var r = new TempGameData();
+        if (e.ValueKind == JsonValueKind.Null)
+            return null;
+        object d = shape.Create();
         foreach (var p in Members(e, at))
         {
-            string f = at + "." + p.Name;
-            switch (p.Name)
+            string f = at + "[\"" + p.Name + "\"]";
+            object? v = shape.ValueKind switch
             {
-                case "age": r.age = Int(p.Value, f); break;
-                case "targetedAdvetising": r.targetedAdvetising = Bool(p.Value, f); break;
-                case "gameProgressInfo":
-                    r.gameProgressInfo = DictionaryOf(p.Value, f, (x, g) => DictionaryOf(x, g, (y, h) => Nullable(y, h, ReadStrings)!)!);
-                    break;
-                default: throw Unknown(f);
-            }
+                ValueKind.Any => ReadAnyValue(p.Value, f),
+                ValueKind.DateTime => ReadDate(p.Value, f),
+                ValueKind.Bool => Bool(p.Value, f),
+                ValueKind.Record => Nullable(p.Value, f, (x, g) => ReadRecord(x, g, SaveRecords.ByType(shape.ValueClrType)!)),
+                ValueKind.Dictionary => ReadDictionary(p.Value, f, shape.Inner!),
+                _ => Nullable(p.Value, f, ReadStrings),
+            };
+            if (!shape.TryAdd(d, p.Name, v))
+                throw new FormatException($"{at}: the key \"{p.Name}\" appears twice");
         }
-        return r;
-    }
-
-    static LevelData ReadLevelData(JsonElement e, string at)
-    {
-        var r = new LevelData();
-        foreach (var p in Members(e, at))
-        {
-            string f = at + "." + p.Name;
-            switch (p.Name)
-            {
-                case "levelNumber": r.levelNumber = Int(p.Value, f); break;
-                case "starsAwarded": r.starsAwarded = Int(p.Value, f); break;
-                case "isUnlocked": r.isUnlocked = Bool(p.Value, f); break;
-                default: throw Unknown(f);
-            }
-        }
-        return r;
-    }
-
-    static InformationData ReadInformationData(JsonElement e, string at)
-    {
-        var r = new InformationData();
-        foreach (var p in Members(e, at))
-        {
-            string f = at + "." + p.Name;
-            switch (p.Name)
-            {
-                case "panelNumber": r.panelNumber = Int(p.Value, f); break;
-                case "informationViewed": r.informationViewed = Bool(p.Value, f); break;
-                default: throw Unknown(f);
-            }
-        }
-        return r;
-    }
-
-    static PurchasedItems ReadPurchasedItems(JsonElement e, string at)
-    {
-        var r = new PurchasedItems();
-        foreach (var p in Members(e, at))
-        {
-            string f = at + "." + p.Name;
-            switch (p.Name)
-            {
-                case "itemId": r.itemId = String(p.Value, f); break;
-                case "itemLevel": r.itemLevel = Int(p.Value, f); break;
-                case "isPurchased": r.isPurchased = Bool(p.Value, f); break;
-                case "itemCount": r.itemCount = Int(p.Value, f); break;
-                default: throw Unknown(f);
-            }
-        }
-        return r;
+        return d;
     }
 
     static List<string?> ReadStrings(JsonElement e, string at)
@@ -446,17 +313,6 @@ public static class SaveJson
             i++;
         }
         return r;
-    }
-
-    static Dictionary<string, T>? DictionaryOf<T>(JsonElement e, string at, Reader<T> value)
-    {
-        if (e.ValueKind == JsonValueKind.Null)
-            return null;
-        var d = new Dictionary<string, T>();
-        foreach (var p in Members(e, at))
-            if (!d.TryAdd(p.Name, value(p.Value, at + "[\"" + p.Name + "\"]")))
-                throw new FormatException($"{at}: the key \"{p.Name}\" appears twice");
-        return d;
     }
 
     static int Int(JsonElement e, string at) =>

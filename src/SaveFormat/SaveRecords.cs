@@ -65,12 +65,15 @@ public sealed class SaveRecord
         Type = type;
         Create = create;
         Fields = fields;
+        FieldArray = fields;
     }
 
     public string Name { get; }
     public Type Type { get; }
     public Func<object> Create { get; }
     public IReadOnlyList<SaveField> Fields { get; }
+
+    internal readonly SaveField[] FieldArray;
 
     /// <summary>The field of that name, or null.</summary>
     public SaveField? Find(string name)
@@ -217,6 +220,15 @@ public static class SaveRecords
     {
         foreach (var r in All)
             if (r.Name == name)
+                return r;
+        return null;
+    }
+
+    /// <summary>The record class of that type, or null.</summary>
+    public static SaveRecord? ByType(Type type)
+    {
+        foreach (var r in All)
+            if (r.Type == type)
                 return r;
         return null;
     }
