@@ -22,6 +22,8 @@ internal ref struct SaveReader
     const int MaxDepth = 64;
     const int ElementsPerInputByte = 8;
     const int ElementSlack = 1024;
+    // a played save is a few dozen kilobytes; this also keeps slot numbers within 28 bits
+    public const int MaxLength = 16 * 1024 * 1024;
 
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
     static readonly object True = true, False = false;
@@ -43,7 +45,10 @@ internal ref struct SaveReader
     int fixupCount;
     List<DictNode>? dictionaries;
     List<ListNode>? lists;
-    Dictionary<object, Array>? converted;
+    List<Deferred>? deferred;
+    List<(object?[] Items, int[] Ids)>? pendingElements;
+    int lastMetadataId;
+    ClassInfo? lastInfo;
 
     SaveReader(ReadOnlySpan<byte> data)
     {
@@ -51,16 +56,19 @@ internal ref struct SaveReader
         pos = 0;
         budget = ElementBudget(data.Length);
         fillBudget = budget;
-        objects = new object?[Math.Clamp(data.Length / 48, 16, 4096)];
+        objects = new object?[Math.Clamp(data.Length / 24, 16, 4096)];
         farObjects = null;
         classes = new Dictionary<int, ClassInfo>();
         libraries = new int[2];
         libraryCount = 0;
-        fixups = new Fixup[Math.Clamp(data.Length / 64, 16, 4096)];
+        fixups = new Fixup[64];
         fixupCount = 0;
         dictionaries = null;
         lists = null;
-        converted = null;
+        deferred = null;
+        pendingElements = null;
+        lastMetadataId = 0;
+        lastInfo = null;
     }
 
     /// <summary>The root record of the stream; bytes after the message end are ignored.</summary>
@@ -71,14 +79,26 @@ internal ref struct SaveReader
 
     enum Target : byte { Field, Element, PairKey, PairValue, DictComparer, DictPairs, ListItems }
 
+    /// <summary>A reference to fill in at the end: 16 bytes, as a played file holds hundreds.</summary>
     struct Fixup
     {
         public object Holder;
-        public object? Value; // for a record array kept for the end: the stream's array itself
-        public int Slot;
         public int Id;
-        public Target Kind;
+        int slotAndKind;
+
+        public Fixup(object holder, int slot, int id, Target kind)
+        {
+            Holder = holder;
+            Id = id;
+            slotAndKind = slot << 3 | (int)kind;
+        }
+
+        public readonly int Slot => slotAndKind >>> 3;
+        public readonly Target Kind => (Target)(slotAndKind & 7);
     }
+
+    /// <summary>An array of records for a record's field, made once every element is known.</summary>
+    readonly record struct Deferred(object Record, int Slot, int Id, object?[]? Items);
 
     /// <summary>A member's value as read: an object, or the id of one that may come later.</summary>
     readonly struct Value(object? obj, int reference)
@@ -127,12 +147,20 @@ internal ref struct SaveReader
             ReadObject(rt, 0);
         }
         // elements, pairs and collection members first: the records' fields then take finished objects
+        if (pendingElements is not null)
+            foreach (var (items, ids) in pendingElements)
+                for (int i = 0; i < ids.Length; i++)
+                    if (ids[i] != 0)
+                        items[i] = Find(ids[i]) ?? throw Fail($"a member refers to object {ids[i]}, which the stream never defines", -1);
         for (int i = 0; i < fixupCount; i++)
             if (fixups[i].Kind != Target.Field)
                 Resolve(ref fixups[i]);
         for (int i = 0; i < fixupCount; i++)
             if (fixups[i].Kind == Target.Field)
                 Resolve(ref fixups[i]);
+        if (deferred is not null)
+            foreach (var d in deferred)
+                AssignRecordArray(d);
         if (dictionaries is not null)
             foreach (var d in dictionaries)
                 Fill(d);
@@ -151,6 +179,8 @@ internal ref struct SaveReader
     {
         if (data.Length == 0)
             throw Fail("the stream is empty");
+        if (data.Length > MaxLength)
+            throw Fail($"{data.Length} bytes, far more than a save file holds", -1);
         if (ReadByte() != (byte)RecordType.SerializedStreamHeader)
             throw Fail("the stream does not begin with a serialization header", 0);
         int rootId = ReadInt32();
@@ -184,9 +214,14 @@ internal ref struct SaveReader
             {
                 int id = ReadInt32();
                 int metadataId = ReadInt32();
-                if (!classes.TryGetValue(metadataId, out var info))
-                    throw Fail($"a class record refers to the description of object {metadataId}, which is not a class read before", start);
-                return ReadClass(id, info, start, depth);
+                // objects of one class mostly come in a row (the level entries): one look-up for the run
+                if (metadataId != lastMetadataId || lastInfo is null)
+                {
+                    if (!classes.TryGetValue(metadataId, out lastInfo))
+                        throw Fail($"a class record refers to the description of object {metadataId}, which is not a class read before", start);
+                    lastMetadataId = metadataId;
+                }
+                return ReadClass(id, lastInfo, start, depth);
             }
             case RecordType.SystemClassWithMembers:
             case RecordType.ClassWithMembers:
@@ -196,34 +231,7 @@ internal ref struct SaveReader
                 bool system = rt is RecordType.SystemClassWithMembers or RecordType.SystemClassWithMembersAndTypes;
                 bool typed = rt is RecordType.SystemClassWithMembersAndTypes or RecordType.ClassWithMembersAndTypes;
                 int id = ReadInt32();
-                string name = ReadString();
-                int count = ReadCount(1, "members");
-                Charge(count, start);
-                var names = new string[count];
-                for (int i = 0; i < count; i++)
-                    names[i] = ReadString();
-                BinaryType[]? types = null;
-                PrimitiveType[]? primitives = null;
-                if (typed)
-                {
-                    types = new BinaryType[count];
-                    for (int i = 0; i < count; i++)
-                        types[i] = ReadBinaryType();
-                    for (int i = 0; i < count; i++)
-                    {
-                        var p = ReadTypeInfo(types[i]);
-                        if (p != 0)
-                            (primitives ??= new PrimitiveType[count])[i] = p;
-                    }
-                }
-                if (!system)
-                {
-                    int libraryId = ReadInt32();
-                    if (Array.IndexOf(libraries, libraryId, 0, libraryCount) < 0)
-                        throw Fail($"class {name} names library {libraryId}, which the stream has not defined", start);
-                }
-                // checked here, not only where the tree uses it: an object nothing refers to may not hide a foreign class either
-                var info = ClassInfo.Describe(name, names, types, primitives) ?? throw Fail($"class {name} is neither a record of the save files nor a collection they use", start);
+                var info = ReadDescription(system, typed, start);
                 if (!classes.TryAdd(id, info))
                     throw Fail($"object id {id} is defined twice", start);
                 return ReadClass(id, info, start, depth);
@@ -271,6 +279,88 @@ internal ref struct SaveReader
         }
     }
 
+    /// <summary>
+    /// A class description. The same few descriptions open every file, so one seen before (the
+    /// same bytes) is taken from <see cref="DescriptionCache"/> instead of being read again.
+    /// </summary>
+    ClassInfo ReadDescription(bool system, bool typed, int start)
+    {
+        int from = pos;
+        SkipDescription(system, typed);
+        var bytes = data[from..pos];
+        if (!system)
+        {
+            int libraryId = BinaryPrimitives.ReadInt32LittleEndian(data[(pos - 4)..]);
+            if (Array.IndexOf(libraries, libraryId, 0, libraryCount) < 0)
+                throw Fail($"a class names library {libraryId}, which the stream has not defined", start);
+        }
+        Charge(bytes.Length / 2, start);
+        if (DescriptionCache.Find(bytes) is { } known)
+            return known;
+        pos = from;
+        string name = ReadString();
+        int count = ReadCount(1, "members");
+        var names = new string[count];
+        for (int i = 0; i < count; i++)
+            names[i] = ReadString();
+        BinaryType[]? types = null;
+        PrimitiveType[]? primitives = null;
+        if (typed)
+        {
+            types = new BinaryType[count];
+            for (int i = 0; i < count; i++)
+                types[i] = ReadBinaryType();
+            for (int i = 0; i < count; i++)
+            {
+                var p = ReadTypeInfo(types[i]);
+                if (p != 0)
+                    (primitives ??= new PrimitiveType[count])[i] = p;
+            }
+        }
+        if (!system)
+            ReadInt32();
+        // checked here, not only where the tree uses it: an object nothing refers to may not hide a foreign class either
+        ClassInfo info;
+        try
+        {
+            info = ClassInfo.Describe(name, names, types, primitives) ?? throw Fail($"class {name} is neither a record of the save files nor a collection they use", start);
+        }
+        catch (SaveFormatException e) when (e.Offset < 0)
+        {
+            throw Fail(e.Message, start);
+        }
+        DescriptionCache.Add(bytes, info);
+        return info;
+    }
+
+    /// <summary>Moves past a class description, checking only that it fits the stream.</summary>
+    void SkipDescription(bool system, bool typed)
+    {
+        ReadStringLength(out int length);
+        Take(length);
+        int count = ReadCount(1, "members");
+        for (int i = 0; i < count; i++)
+        {
+            ReadStringLength(out length);
+            Take(length);
+        }
+        if (typed)
+        {
+            var kinds = Take(count);
+            for (int i = 0; i < count; i++)
+            {
+                switch ((BinaryType)kinds[i])
+                {
+                    case BinaryType.Primitive or BinaryType.PrimitiveArray: ReadByte(); break;
+                    case BinaryType.SystemClass: ReadStringLength(out length); Take(length); break;
+                    case BinaryType.Class: ReadStringLength(out length); Take(length); ReadInt32(); break;
+                }
+            }
+        }
+        if (!system)
+            ReadInt32();
+    }
+
     object ReadClass(int id, ClassInfo info, int start, int depth)
     {
         Charge(info.MemberNames.Length, start);
@@ -281,13 +371,16 @@ internal ref struct SaveReader
                 var record = info.Record!;
                 object r = record.Create();
                 Register(id, r, start);
-                for (int i = 0; i < info.MemberNames.Length; i++)
+                var fields = record.FieldArray;
+                var slots = info.Slots;
+                var types = info.MemberTypes;
+                for (int i = 0; i < slots.Length; i++)
                 {
-                    var field = record.Fields[info.Slots[i]];
-                    if (info.MemberTypes is { } types && types[i] == BinaryType.Primitive)
+                    var field = fields[slots[i]];
+                    if (types is not null && types[i] == BinaryType.Primitive)
                         StorePrimitive(r, field, record, info.MemberPrimitives![i]);
                     else
-                        StoreField(r, field, record, ReadValue(depth), info.Slots[i]);
+                        StoreField(r, field, record, ReadValue(depth), slots[i]);
                 }
                 return r;
             }
@@ -379,9 +472,14 @@ internal ref struct SaveReader
     {
         object? o = v.Ref != 0 ? Find(v.Ref) : v.Obj;
         // an array of records is made at the end, once its elements' own references are filled in
-        if ((v.Ref != 0 && o is null) || (field.Kind == SaveFieldKind.RecordArray && o is object?[]))
+        if (field.Kind == SaveFieldKind.RecordArray && (o is object?[] || (v.Ref != 0 && o is null)))
         {
-            AddFixup(r, slot, v.Ref != 0 && o is null ? v.Ref : 0, Target.Field, o);
+            (deferred ??= []).Add(new Deferred(r, slot, v.Ref, o as object?[]));
+            return;
+        }
+        if (v.Ref != 0 && o is null)
+        {
+            AddFixup(r, slot, v.Ref, Target.Field);
             return;
         }
         Assign(r, field, record, o);
@@ -404,36 +502,43 @@ internal ref struct SaveReader
                 if (v is not double d) throw Fail($"{record.Name}.{field.Name} holds {Describe(v)}, expected Double");
                 field.SetReal(r, d);
                 return;
-            case SaveFieldKind.RecordArray when v is object?[] items:
-                field.Set(r, RecordArray(items, field, record));
-                return;
         }
         if (v is not null && v.GetType() != field.Type)
             throw Fail($"{record.Name}.{field.Name} holds {Describe(v)}, expected {Expected(field)}");
         field.Set(r, v);
     }
 
-    /// <summary>An array of records as the field's own array type; one per stream array, so sharing stays.</summary>
+    void AssignRecordArray(Deferred d)
+    {
+        var record = SaveRecords.Of(d.Record)!;
+        var field = record.FieldArray[d.Slot];
+        object? o = d.Items ?? Find(d.Id) ?? throw Fail($"a member refers to object {d.Id}, which the stream never defines", -1);
+        if (o is object?[] items)
+        {
+            o = RecordArray(items, field, record);
+            // one array of the stream stays one array of the tree when two fields share it
+            if (d.Id > 0 && d.Id < objects.Length)
+                objects[d.Id] = o;
+            else if (d.Id != 0)
+                farObjects![d.Id] = o;
+        }
+        Assign(d.Record, field, record, o);
+    }
+
+    /// <summary>An array of records as the field's own array type.</summary>
     Array RecordArray(object?[] items, SaveField field, SaveRecord record)
     {
-        if (converted is not null && converted.TryGetValue(items, out var done))
-        {
-            if (done.GetType() != field.Type)
-                throw Fail($"{record.Name}.{field.Name}: one array of the stream is used as two different types");
-            return done;
-        }
         var elementType = field.Type.GetElementType()!;
         var a = Array.CreateInstance(elementType, items.Length);
-        for (int i = 0; i < items.Length; i++)
+        try
         {
-            object? e = items[i];
-            if (e is null)
-                continue;
-            if (e.GetType() != elementType)
-                throw Fail($"{record.Name}.{field.Name}[{i}] holds {Describe(e)}, expected {field.ClassName}");
-            a.SetValue(e, i);
+            Array.Copy(items, a, items.Length); // checks every element's type on the way
         }
-        (converted ??= new(ReferenceEqualityComparer.Instance)).Add(items, a);
+        catch (Exception e) when (e is InvalidCastException or ArrayTypeMismatchException)
+        {
+            int i = Array.FindIndex(items, x => x is not null && x.GetType() != elementType);
+            throw Fail($"{record.Name}.{field.Name}[{i}] holds {Describe(items[i])}, expected {field.ClassName}");
+        }
         return a;
     }
 
@@ -456,6 +561,8 @@ internal ref struct SaveReader
         Charge(length, start);
         var items = length == 0 ? [] : new object?[length];
         Register(id, items, start);
+        // elements that refer to objects still to come: their ids, kept beside the array
+        int[]? pending = null;
         int i = 0;
         while (i < length)
         {
@@ -483,8 +590,10 @@ internal ref struct SaveReader
                     int refId = ReadInt32();
                     if (Find(refId) is { } known)
                         items[i] = known;
+                    else if (refId == 0)
+                        throw Fail("a reference to object 0", at);
                     else
-                        AddFixup(items, i, refId, Target.Element);
+                        (pending ??= new int[length])[i] = refId;
                     i++;
                     continue;
                 }
@@ -496,6 +605,8 @@ internal ref struct SaveReader
                     continue;
             }
         }
+        if (pending is not null)
+            (pendingElements ??= []).Add((items, pending));
         return items;
     }
 
@@ -533,22 +644,22 @@ internal ref struct SaveReader
 
     // ---- the end: references, dictionaries, lists ---------------------------------------------
 
-    void AddFixup(object holder, int slot, int id, Target kind, object? value = null)
+    void AddFixup(object holder, int slot, int id, Target kind)
     {
         if (fixupCount == fixups.Length)
             Array.Resize(ref fixups, fixups.Length * 2);
-        fixups[fixupCount++] = new Fixup { Holder = holder, Value = value, Slot = slot, Id = id, Kind = kind };
+        fixups[fixupCount++] = new Fixup(holder, slot, id, kind);
     }
 
     void Resolve(ref Fixup f)
     {
-        object target = f.Id == 0 ? f.Value! : Find(f.Id) ?? throw Fail($"a member refers to object {f.Id}, which the stream never defines", -1);
+        object target = Find(f.Id) ?? throw Fail($"a member refers to object {f.Id}, which the stream never defines", -1);
         switch (f.Kind)
         {
             case Target.Field:
             {
                 var record = SaveRecords.Of(f.Holder)!;
-                Assign(f.Holder, record.Fields[f.Slot], record, target);
+                Assign(f.Holder, record.FieldArray[f.Slot], record, target);
                 break;
             }
             case Target.Element: ((object?[])f.Holder)[f.Slot] = target; break;
