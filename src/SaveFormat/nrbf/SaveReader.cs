@@ -77,7 +77,7 @@ internal ref struct SaveReader
     /// <summary>How many array and member slots a stream of <paramref name="length"/> bytes may make the reader hold.</summary>
     public static long ElementBudget(int length) => (long)length * ElementsPerInputByte + ElementSlack;
 
-    enum Target : byte { Field, Element, PairKey, PairValue, DictComparer, DictPairs, ListItems }
+    enum Target : byte { Field, PairKey, PairValue, DictComparer, DictPairs, ListItems }
 
     /// <summary>A reference to fill in at the end: 16 bytes, as a played file holds hundreds.</summary>
     struct Fixup
@@ -662,7 +662,6 @@ internal ref struct SaveReader
                 Assign(f.Holder, record.FieldArray[f.Slot], record, target);
                 break;
             }
-            case Target.Element: ((object?[])f.Holder)[f.Slot] = target; break;
             case Target.PairKey: ((PairNode)f.Holder).Key = target; break;
             case Target.PairValue: ((PairNode)f.Holder).Val = target; break;
             case Target.DictComparer: ((DictNode)f.Holder).Comparer = target; break;
@@ -689,7 +688,7 @@ internal ref struct SaveReader
                     throw Fail(p.Key is null or string ? $"{shape.Name}[{i}] has no key or no value" : $"{shape.Name}[{i}].key holds {Describe(p.Key)}, expected String");
                 object? v = p.Val;
                 bool fits = shape.ValueKind == ValueKind.Any
-                    ? v is not (PairNode or Array or System.Collections.IDictionary or List<string?>) && v != ComparerMark && SaveRecords.Of(v ?? 0) is null
+                    ? v is null || (v is not (PairNode or Array or PrimitiveArray or System.Collections.IDictionary or List<string?>) && v != ComparerMark && SaveRecords.Of(v) is null)
                     : v is null ? shape.ValueKind is ValueKind.Record or ValueKind.Dictionary or ValueKind.List : v.GetType() == shape.ValueClrType;
                 if (!fits)
                     throw Fail($"{shape.Name}[\"{key}\"] holds {Describe(v)}, expected {shape.ValueClrType.Name}");

@@ -181,6 +181,20 @@ public class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_far_too_long_to_be_a_save_is_kept_aside_and_the_backup_is_put_back()
+    {
+        store.Write("AllData.dat", SaveCodec.Encode(Tree(1)));
+        store.Write("AllData.dat", SaveCodec.Encode(Tree(2)));
+        using (var f = new FileStream(dir["AllData.dat"], FileMode.Open))
+            f.SetLength(3L << 30); // sparse: beyond what one array can read
+        Assert.Equal(1, store.Read<AllData>("AllData.dat")!.dataAge);
+        Assert.Equal([SaveFileProblem.RestoredFromBackup], problems);
+        string aside = Assert.Single(dir.Files(), n => n.Contains(".unreadable-"));
+        Assert.Equal(3L << 30, new FileInfo(dir[aside]).Length);
+        Assert.Equal(1, new SaveFileStore(dir.Path).Read<AllData>("AllData.dat")!.dataAge);
+    }
+
+    [Fact]
     public void A_folder_in_the_place_of_the_file_is_reported_and_the_backup_serves()
     {
         store.Write("AllData.dat", SaveCodec.Encode(Tree(1)));
