@@ -25,8 +25,15 @@ public partial class AllDataCtrl
         playerNoticeRaised?.Invoke(text);
     }
 
+    /// <summary>Raised by one each time the notices are cleared, so a display can tell a new list from a shorter one.</summary>
+    public static int playerNoticesGeneration { get; private set; }
+
     /// <summary>Forgets the notices shown (a new run in the same process, as tests make).</summary>
-    public static void clearPlayerNotices() => playerNotices.Clear();
+    public static void clearPlayerNotices()
+    {
+        playerNotices.Clear();
+        playerNoticesGeneration++;
+    }
 
     public static string noticeFor(SaveFileProblem problem) => problem switch
     {

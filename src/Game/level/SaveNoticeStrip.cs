@@ -13,7 +13,7 @@ public sealed class SaveNoticeStrip : Behaviour
     public const float ShowSeconds = 6f;
 
     // notices are raised for the whole run, strips live one level each: count what was shown
-    static int shownCount;
+    static int shownCount, shownGeneration;
 
     public GameObject plate = null!;
     public Text text = null!;
@@ -57,8 +57,11 @@ public sealed class SaveNoticeStrip : Behaviour
     protected override void Update()
     {
         var notices = AllDataCtrl.playerNotices;
-        if (shownCount > notices.Count)
-            shownCount = 0; // the notices were cleared: a new run in the same process
+        if (shownGeneration != AllDataCtrl.playerNoticesGeneration)
+        {
+            shownGeneration = AllDataCtrl.playerNoticesGeneration; // cleared: a new run in the same process
+            shownCount = 0;
+        }
         if (showing)
         {
             if (Time.unscaledTime < hideAt)
