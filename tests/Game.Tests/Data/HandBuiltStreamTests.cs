@@ -184,7 +184,7 @@ public class HandBuiltStreamTests
         var e = Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(bytes));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.False(string.IsNullOrWhiteSpace(e.Message), why);
-        Assert.True(allocated < 1_000_000 + 64L * bytes.Length, $"{why}: {allocated} bytes allocated for a {bytes.Length}-byte stream");
+        Assert.True(allocated < 48_000 + 48L * bytes.Length, $"{why}: {allocated} bytes allocated for a {bytes.Length}-byte stream");
     }
 
     [Fact]
@@ -228,7 +228,7 @@ public class HandBuiltStreamTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(bytes));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 1_000_000 + 64L * bytes.Length, $"{allocated} bytes allocated for a {bytes.Length}-byte stream");
+        Assert.True(allocated < 48_000 + 48L * bytes.Length, $"{allocated} bytes allocated for a {bytes.Length}-byte stream");
     }
 
     [Fact]
