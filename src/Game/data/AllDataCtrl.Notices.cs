@@ -55,7 +55,12 @@ public partial class AllDataCtrl
     /// <summary>A save that failed: logged with the file's real path, and the player told once.</summary>
     internal static void SaveFailed(SaveFileStore store, string name, Exception e)
     {
-        Log.Error($"could not save {store.PathOf(name)}: {e.Message}");
+        // every save after a lost heart would repeat the same line: once per file and cause
+        string line = $"could not save {store.PathOf(name)}: {e.Message}";
+        if (failuresLogged.Add(line))
+            Log.Error(line);
         notifyPlayer(CannotSaveNotice);
     }
+
+    static readonly HashSet<string> failuresLogged = new(StringComparer.Ordinal);
 }
