@@ -1,24 +1,32 @@
 using System.Formats.Nrbf;
+using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
+using Velmo.ClassicSerializer.Tests;
 using Velmo.Game;
 
 namespace Velmo.Bench;
 
 /// <summary>
 /// The save codec on a played tree (every level entry, bought items, timers, lists): our encode,
-/// our decode to records, and System.Formats.Nrbf decoding the same bytes to its generic records.
+/// our decode to records, System.Formats.Nrbf decoding the same bytes to its generic records, and
+/// the classic serializer reading and writing the same tree as mirror records (the platform that
+/// wrote the earlier versions' files; here only as a yardstick).
 /// </summary>
 [MemoryDiagnoser]
 public class NrbfBenchmarks
 {
-    AllData tree = null!;
+    Velmo.Game.AllData tree = null!;
+    object mirror = null!;
     byte[] bytes = null!;
+    BinaryFormatter classic = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         tree = PlayedTree();
         bytes = SaveCodec.Encode(tree);
+        mirror = Graph.ToMirror(tree);
+        classic = new BinaryFormatter { Binder = new MirrorBinder() };
     }
 
     [Benchmark]
@@ -30,8 +38,19 @@ public class NrbfBenchmarks
     [Benchmark(Baseline = true)]
     public SerializationRecord NrbfDecoderDecode() => NrbfDecoder.Decode(new MemoryStream(bytes));
 
+    [Benchmark]
+    public object ClassicDeserialize() => classic.Deserialize(new MemoryStream(bytes));
+
+    [Benchmark]
+    public long ClassicSerialize()
+    {
+        var ms = new MemoryStream();
+        classic.Serialize(ms, mirror);
+        return ms.Length;
+    }
+
     /// <summary>A tree as after some weeks of play.</summary>
-    public static AllData PlayedTree()
+    public static Velmo.Game.AllData PlayedTree()
     {
         var t = GameDataFactory.NewTree();
         t.dataAge = 41;
@@ -56,7 +75,7 @@ public class NrbfBenchmarks
             for (int i = 1; i <= 4; i++)
             {
                 string id = type + i;
-                GameDataBook.setPurchasedItemByTypeAndId(n, type, new PurchasedItems { itemId = id, itemLevel = i, isPurchased = true, itemCount = i * 2 });
+                GameDataBook.setPurchasedItemByTypeAndId(n, type, new Velmo.Game.PurchasedItems { itemId = id, itemLevel = i, isPurchased = true, itemCount = i * 2 });
                 GameDataBook.setShowItemInGameTypeAndId(n, type, id, i % 2 == 0);
                 GameDataBook.setTimerById(n, type + "-" + id, new DateTime(638_700_000_000_000_000 + i * 10_000_000L, DateTimeKind.Local));
             }

@@ -7,7 +7,7 @@ namespace Velmo.Fuzz;
 /// <summary>
 /// Feeds inputs to the save-file reader. Every input must end in the reader's own failure or in a
 /// tree that can be written again; anything else (another exception, a hang) is a finding.
-///   libfuzzer           under libfuzzer-dotnet (after instrumenting Velmo.Game.dll with sharpfuzz)
+///   libfuzzer           under libfuzzer-dotnet (after instrumenting Velmo.SaveFormat.dll with sharpfuzz)
 ///   afl                 under afl-fuzz
 ///   seeds DIR           writes a starting corpus of valid files
 ///   replay PATH...      runs files (a crash found earlier, or a corpus folder) through the reader

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmo.Game;
 
 // The checkpoint lives in memory only: it survives scene reloads with the controller, never a restart.
@@ -9,13 +7,13 @@ public partial class AllDataCtrl
 
     public int levelNumber;
     public bool isCheckPointEnabled;
-    public Vector3 playerPos;
+    public Vector3d playerPos;
     public int coinCount;
     public int scoreCollected;
-    public float timeYouReached;
+    public double timeYouReached;
     public readonly bool[] keysCollected = new bool[3];
 
-    public void updateCheckPoint(int levelNo, Vector3 playerPosition, float time)
+    public void updateCheckPoint(int levelNo, Vector3d playerPosition, double time)
     {
         // a flag at or behind the one held is ignored; with none held that means x <= 0 too
         if (!(playerPosition.X > playerPos.X))
@@ -40,6 +38,6 @@ public partial class AllDataCtrl
         scoreCollected = 0;
         timeYouReached = 0;
         coinCount = 0;
-        playerPos = Vector3.Zero;
+        playerPos = Vector3d.Zero;
     }
 }

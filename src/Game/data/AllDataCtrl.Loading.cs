@@ -65,7 +65,7 @@ public partial class AllDataCtrl
             if (!blockLocalDataSave && saveLocalData())
                 files!.Delete(OldFile);
             else
-                Log.Warn($"kept /{OldFile}: its progress is not stored in /{LocalFile} yet");
+                Log.Warn($"kept {files!.PathOf(OldFile)}: its progress is not stored in {files.PathOf(LocalFile)} yet");
         }
         checkUserAgeDetails();
     }
@@ -114,7 +114,7 @@ public partial class AllDataCtrl
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot read /{LocalFile}: {e.Message}");
+            Log.Error($"cannot read {files!.PathOf(LocalFile)}: {e.Message}");
             return null;
         }
     }
@@ -153,7 +153,7 @@ public partial class AllDataCtrl
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot read /{OldFile}: {e.Message}");
+            Log.Error($"cannot read {files!.PathOf(OldFile)}: {e.Message}");
             return null;
         }
         deleteOldFileAfterSave = old is not null;
@@ -229,7 +229,7 @@ public partial class AllDataCtrl
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"could not save /{LocalFile}: {e.Message}");
+            SaveFailed(files!, LocalFile, e);
             return false;
         }
     }

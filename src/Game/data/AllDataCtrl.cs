@@ -64,6 +64,7 @@ public partial class AllDataCtrl : Behaviour
         if (isDuplicate)
             return;
         files ??= new SaveFileStore(Platform.DataPath);
+        Watch(files);
         startPageCtrl = FrontPanel?.GetComponent<IStartPage>();
         ageSelectPanelCtrl = AgeScreenPanel?.GetComponent<IAgePanel>();
         udcpc = UserDataConfirmationPanel?.GetComponent<IDataChoicePanel>();

@@ -46,6 +46,16 @@ public class DataCtrlNew : Behaviour
     /// <summary>Where the file lives; the platform's data folder unless set up otherwise.</summary>
     public SaveFileStore? files;
 
+    SaveFileStore Files
+    {
+        get
+        {
+            files ??= new SaveFileStore(Platform.DataPath);
+            AllDataCtrl.Watch(files);
+            return files;
+        }
+    }
+
     bool isDuplicate;
 
     // the working record is written only once Start has chosen it; a blank record never replaces the file
@@ -79,6 +89,7 @@ public class DataCtrlNew : Behaviour
         }
         else
             firstBoot();
+        StringifiedData = SaveJson.Write(data);
         ready = true;
     }
 
@@ -136,14 +147,15 @@ public class DataCtrlNew : Behaviour
     /// <summary>Writes the working record to the file; false (and logged) when that failed, leaving the file as it was.</summary>
     public bool saveLocalData()
     {
+        StringifiedData = SaveJson.Write(data);
         try
         {
-            (files ??= new SaveFileStore(Platform.DataPath)).Write(LocalFile, SaveCodec.Encode(data));
+            Files.Write(LocalFile, SaveCodec.Encode(data));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"could not save /{LocalFile}: {e.Message}");
+            AllDataCtrl.SaveFailed(Files, LocalFile, e);
             return false;
         }
     }
@@ -157,11 +169,11 @@ public class DataCtrlNew : Behaviour
             return null;
         try
         {
-            return (files ??= new SaveFileStore(Platform.DataPath)).Read<GameDataNew>(LocalFile);
+            return Files.Read<GameDataNew>(LocalFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot read /{LocalFile}: {e.Message}");
+            Log.Error($"cannot read {Files.PathOf(LocalFile)}: {e.Message}");
             return null;
         }
     }

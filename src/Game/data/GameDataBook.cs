@@ -4,6 +4,7 @@ namespace Velmo.Game;
 /// Bookkeeping by item type and id, timers, missions, level and panel entries. Shared by both data
 /// controllers, which apply it to their own records. Reads never create entries; writes create the
 /// inner dictionary of a new type. An absent outer dictionary is a tree nobody initialised: that fails.
+/// A null inner entry (the files allow one) counts as an empty one.
 /// </summary>
 public static class GameDataBook
 {
@@ -19,7 +20,7 @@ public static class GameDataBook
         // the record is stored under its own id; a record without one has no key to live under
         string id = purchasedItems.itemId ?? throw new ArgumentException("a purchased item needs an itemId", nameof(purchasedItems));
         var outer = Need(d.purchasedItems, nameof(GameDataNew.purchasedItems));
-        if (!outer.TryGetValue(type, out var inner))
+        if (!outer.TryGetValue(type, out var inner) || inner is null)
             outer[type] = inner = new Dictionary<string, PurchasedItems>();
         inner[id] = purchasedItems;
     }
@@ -32,12 +33,12 @@ public static class GameDataBook
 
     public static object? getshowItemInGamePlayTypeId(GameDataNew d, string type, string id) =>
         Need(d.showItemInGamePlay, nameof(GameDataNew.showItemInGamePlay)).TryGetValue(type, out var inner)
-        && inner.TryGetValue(id, out bool on) ? on : null;
+        && inner is not null && inner.TryGetValue(id, out bool on) ? on : null;
 
     public static void setShowItemInGameTypeAndId(GameDataNew d, string type, string id, bool value)
     {
         var outer = Need(d.showItemInGamePlay, nameof(GameDataNew.showItemInGamePlay));
-        if (!outer.TryGetValue(type, out var inner))
+        if (!outer.TryGetValue(type, out var inner) || inner is null)
             outer[type] = inner = new Dictionary<string, bool>();
         inner[id] = value;
     }

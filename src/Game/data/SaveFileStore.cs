@@ -4,11 +4,18 @@ namespace Velmo.Game;
 
 /// <summary>
 /// Every read and write of the save files goes through here. A write never leaves a half-written
-/// file: the new bytes go to a temporary file beside it, which is flushed to disk; the current file
-/// is copied to a backup; then the temporary file replaces the current one by rename. At every
-/// moment the file holds the old tree or the new one. A file that cannot be read is moved aside
-/// under a name that says so, logged, and the backup is tried (and, when good, put back in its
-/// place); nothing unreadable is ever deleted or overwritten.
+/// file and never needs room for more than the new bytes: they go to a temporary file beside the
+/// current one and are flushed to disk; the current file becomes the backup by a hard link (no
+/// copy); the temporary file then replaces the current one by rename, and the folder is flushed,
+/// so a finished save survives a power cut. At every moment the file holds the old tree or the
+/// new one, and the backup an older one.
+///
+/// A damaged file is kept aside under a name that says so and its backup is put back in its place.
+/// A file that cannot be read at all (a lock, a permission, a folder in its place, a size beyond
+/// what can be read) is left where it is: the backup is used in memory, and nothing is ever written
+/// over that name for the rest of the run. When the main file is missing but a backup is there
+/// (a save or a restore stopped half-way), the backup is taken. Every such case is logged once with
+/// its path and reported through <see cref="Problem"/> for the player's notice.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -16,101 +23,249 @@ public sealed class SaveFileStore
     public const string BackupSuffix = ".bak";
     public const string UnreadableMark = ".unreadable-";
 
+    // the longest file the reader takes in one array; the real files are a few kilobytes
+    const long MaxFileLength = 64L * 1024 * 1024;
+
+    readonly HashSet<string> protectedNames = new(StringComparer.Ordinal);
+    readonly HashSet<string> cleaned = new(StringComparer.Ordinal);
+
     public SaveFileStore(string folder) => Folder = folder;
 
     public string Folder { get; }
 
-    /// <summary>Called after each step of a write with its name, so tests can stop a write there as a crash would.</summary>
+    /// <summary>Raised once per problem with the file's real path; the data controllers word it for the player.</summary>
+    public event Action<SaveFileProblem, string>? Problem;
+
+    /// <summary>Called after each step of a write or restore with its name, so tests can stop there as a crash would.</summary>
     internal Action<string>? AfterWriteStep { get; set; }
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
+    /// <summary>True when the file under <paramref name="name"/> could not be read, so nothing may replace it this run.</summary>
+    public bool IsProtected(string name) => protectedNames.Contains(name);
+
     /// <summary>
-    /// The record stored under <paramref name="name"/>, or null when there is none. An unreadable
-    /// file (damaged, or holding another record) is moved aside and its backup is used instead.
+    /// The record stored under <paramref name="name"/>, or null when there is none. A damaged file is
+    /// moved aside and its backup used instead; see the class summary for files that cannot be read.
     /// </summary>
     public T? Read<T>(string name) where T : class
     {
         string path = PathOf(name);
-        if (!File.Exists(path))
-            return null; // deliberately removed progress is not brought back from the backup
-        if (TryRead<T>(path, out var value, out string? why))
-            return value;
-        string kept = MoveAside(path);
-        Log.Error($"save file {path} is unreadable ({why}); kept as {Path.GetFileName(kept)}");
-
         string backup = path + BackupSuffix;
-        if (!File.Exists(backup))
-            return null;
-        if (TryRead(backup, out value, out why))
+        RemoveStaleTemporaries(name);
+        if (Directory.Exists(path))
+            return CannotOpen<T>(name, path, "it is a folder, not a file");
+        if (!File.Exists(path))
         {
-            Log.Warn($"using the backup {Path.GetFileName(backup)} of {name}");
-            Restore(name, backup);
+            if (!File.Exists(backup) && !Directory.Exists(backup))
+                return null;
+            // only a save or a restore cut short leaves the backup without its file
+            Log.Warn($"save file {path} is missing; taking its backup {backup}");
+            return TryRead(backup, out T? fromBackup, out string? why, out _) ? fromBackup : Damaged<T>(name, backup, why!, backupOfMissing: true);
+        }
+        if (TryRead(path, out T? value, out string? reason, out bool ioFault))
+            return value;
+        return ioFault ? CannotOpen<T>(name, path, reason!) : Damaged<T>(name, path, reason!, backupOfMissing: false);
+    }
+
+    /// <summary>A file that does not decode: kept aside, its backup put back in its place when good.</summary>
+    T? Damaged<T>(string name, string path, string why, bool backupOfMissing) where T : class
+    {
+        string backup = PathOf(name) + BackupSuffix;
+        if (backupOfMissing)
+        {
+            // the backup was all there was
+            KeepAside(name, backup, why);
+            Report(SaveFileProblem.DamagedNoBackup, backup);
+            return null;
+        }
+        if (File.Exists(backup) && TryRead(backup, out T? value, out string? backupWhy, out _))
+        {
+            // the good copy goes in first, then the damaged one aside: at every instant the next
+            // start finds the progress under the file's name or in the backup
+            if (Restore(name, path, backup, why))
+                Report(SaveFileProblem.RestoredFromBackup, path);
             return value;
         }
-        kept = MoveAside(backup);
-        Log.Error($"the backup {backup} is unreadable too ({why}); kept as {Path.GetFileName(kept)}");
+        KeepAside(name, path, why);
+        if (File.Exists(backup))
+            KeepAside(name, backup, "the backup is damaged too");
+        Report(SaveFileProblem.DamagedNoBackup, path);
         return null;
+    }
+
+    /// <summary>A file that is there but cannot be read: left alone, never written over; the backup serves from memory.</summary>
+    T? CannotOpen<T>(string name, string path, string why) where T : class
+    {
+        protectedNames.Add(name);
+        Log.Error($"cannot read the save file {path} ({why}); it is left as it is and nothing will be saved over it");
+        Report(SaveFileProblem.CannotOpen, path);
+        string backup = path + BackupSuffix;
+        if (File.Exists(backup) && TryRead(backup, out T? value, out string? backupWhy, out _))
+        {
+            Log.Warn($"playing on from the backup {backup}");
+            return value;
+        }
+        return null;
+    }
+
+    bool Restore(string name, string path, string backup, string why)
+    {
+        string temp = path + TempSuffix;
+        try
+        {
+            WriteDurably(temp, File.ReadAllBytes(backup));
+            AfterWriteStep?.Invoke("restore written");
+            string kept = MoveAside(path);
+            Log.Error($"save file {path} is damaged ({why}); kept as {kept}; the backup {backup} is put back");
+            AfterWriteStep?.Invoke("damaged kept aside");
+            File.Move(temp, path);
+            FlushFolder();
+            AfterWriteStep?.Invoke("restored");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // nothing can be moved (a read-only folder): the backup serves from memory this run
+            protectedNames.Add(name);
+            TryDelete(temp);
+            Log.Error($"save file {path} is damaged ({why}) and cannot be moved aside ({e.Message}); playing on from the backup {backup}, nothing will be saved over it");
+            Report(SaveFileProblem.CannotSave, path);
+            return false;
+        }
+    }
+
+    void KeepAside(string name, string path, string why)
+    {
+        try
+        {
+            string kept = MoveAside(path);
+            Log.Error($"save file {path} is damaged ({why}); kept as {kept}");
+            FlushFolder();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            protectedNames.Add(name);
+            Log.Error($"save file {path} is damaged ({why}) and cannot be moved aside ({e.Message}); nothing will be saved over it");
+        }
     }
 
     /// <summary>Stores <paramref name="bytes"/> under <paramref name="name"/>; see the class summary for the steps.</summary>
     public void Write(string name, ReadOnlySpan<byte> bytes)
     {
-        Directory.CreateDirectory(Folder);
         string path = PathOf(name);
+        if (protectedNames.Contains(name))
+            throw new IOException($"{path} could not be read at start; it is not replaced");
+        Directory.CreateDirectory(Folder);
         string temp = path + TempSuffix;
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            f.Write(bytes);
-            f.Flush(flushToDisk: true);
-        }
-        AfterWriteStep?.Invoke("temp written");
-        if (File.Exists(path))
-        {
-            // the backup is made beside, then renamed, so a crash here leaves the old backup whole
-            string backup = path + BackupSuffix;
-            File.Copy(path, backup + TempSuffix, overwrite: true);
-            AfterWriteStep?.Invoke("backup copied");
-            File.Move(backup + TempSuffix, backup, overwrite: true);
-            AfterWriteStep?.Invoke("backup renamed");
-        }
-        File.Move(temp, path, overwrite: true);
-        AfterWriteStep?.Invoke("replaced");
-    }
-
-    public void Delete(string name) => File.Delete(PathOf(name));
-
-    /// <summary>
-    /// Puts the good backup back under the file's own name. Without it, a run that ended before its
-    /// first save would leave no file; the next start would begin afresh, and its second save would
-    /// copy that fresh file over the backup, losing the progress for good.
-    /// </summary>
-    void Restore(string name, string backup)
-    {
         try
         {
-            Write(name, File.ReadAllBytes(backup));
+            WriteDurably(temp, bytes);
+            AfterWriteStep?.Invoke("temp written");
+            if (File.Exists(path))
+            {
+                string backup = path + BackupSuffix;
+                // made beside, then renamed, so a stop here leaves the old backup whole
+                string backupTemp = backup + TempSuffix;
+                TryDelete(backupTemp);
+                if (!FileLinks.TryHardLink(path, backupTemp))
+                    File.Copy(path, backupTemp, overwrite: true); // a file system without links
+                AfterWriteStep?.Invoke("backup linked");
+                File.Move(backupTemp, backup, overwrite: true);
+                AfterWriteStep?.Invoke("backup renamed");
+            }
+            File.Move(temp, path, overwrite: true);
+            FlushFolder();
+            AfterWriteStep?.Invoke("replaced");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch
         {
-            Log.Warn($"could not restore {name} from {Path.GetFileName(backup)}: {e.Message}");
+            // a failed save leaves nothing behind that takes room or trips the next one
+            TryDelete(temp);
+            TryDelete(path + BackupSuffix + TempSuffix);
+            throw;
         }
     }
 
-    static bool TryRead<T>(string path, out T? value, out string? why) where T : class
+    public void Delete(string name)
     {
+        File.Delete(PathOf(name));
+        FlushFolder();
+    }
+
+    /// <summary>Temporary files of a save that stopped half-way: never the progress itself, removed once per run.</summary>
+    void RemoveStaleTemporaries(string name)
+    {
+        if (!cleaned.Add(name))
+            return;
+        string path = PathOf(name);
+        foreach (string stale in new[] { path + TempSuffix, path + BackupSuffix + TempSuffix })
+        {
+            if (!File.Exists(stale))
+                continue;
+            if (TryDelete(stale))
+                Log.Info($"removed {stale}, left by a save that did not finish");
+            else
+                Log.Warn($"could not remove {stale}, left by a save that did not finish");
+        }
+    }
+
+    void Report(SaveFileProblem problem, string path) => Problem?.Invoke(problem, path);
+
+    static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var f = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        f.Write(bytes);
+        f.Flush(flushToDisk: true);
+    }
+
+    void FlushFolder() => FileLinks.FlushFolder(Folder);
+
+    static bool TryRead<T>(string path, out T? value, out string? why, out bool ioFault) where T : class
+    {
+        value = null;
+        ioFault = false;
         try
         {
-            value = SaveCodec.Decode<T>(File.ReadAllBytes(path));
+            byte[] bytes;
+            using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                if (f.Length > MaxFileLength)
+                {
+                    why = $"{f.Length} bytes, far more than a save file holds";
+                    return false;
+                }
+                bytes = new byte[f.Length];
+                f.ReadExactly(bytes);
+            }
+            value = SaveCodec.Decode<T>(bytes);
             why = null;
             return true;
         }
         catch (SaveFormatException e)
         {
-            value = null;
             why = e.Message;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ioFault = true;
+            why = e.Message;
+            return false;
+        }
+    }
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             return false;
         }
     }

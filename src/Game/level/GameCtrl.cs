@@ -108,7 +108,7 @@ public partial class GameCtrl : Behaviour
         timerON = true;
         if (Data.isCheckPointEnabled)
         {
-            timeLeft = Data.timeYouReached;
+            timeLeft = (float)Data.timeYouReached;
             for (int k = 0; k < 3; k++)
                 if (Data.keysCollected[k]) updateKeys(k);
         }

@@ -78,6 +78,7 @@ public sealed class LevelHud
         BuildTimer(t);
         BuildHeartsAndKeys(t);
         ui.panelMobileUI = BuildControls(t);
+        SaveNoticeStrip.Create(t);
 
         positionForTesting = Label("positionForTesting", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(300, 28), 18, TextAnchor.LowerCenter);
         positionForTesting.color = new Color(1f, 1f, 1f, 0.6f);

@@ -56,6 +56,23 @@ public class BookkeepingTests : IDisposable
     }
 
     [Fact]
+    public void A_null_entry_read_from_a_file_counts_as_an_empty_one()
+    {
+        var n = SaveCodec.Decode<AllData>(SaveCodec.Encode(SaveTrees.WithNullEntries())).gameDataNew!;
+        Assert.Null(GameDataBook.getAllPurchasedItemsByType(n, "powers"));
+        Assert.Null(GameDataBook.getPurchasedItemByTypeAndId(n, "powers", "p1"));
+        Assert.Null(GameDataBook.getPurchasedItemByTypeAndId(n, "swords", "sword2"));
+        Assert.Null(GameDataBook.getshowItemInGamePlayTypeId(n, "explosives", "bomb1"));
+        Assert.Null(GameDataBook.getCompletedLevelsByMissionNo(n, "3"));
+
+        var p1 = new PurchasedItems { itemId = "p1", isPurchased = true };
+        GameDataBook.setPurchasedItemByTypeAndId(n, "powers", p1);
+        GameDataBook.setShowItemInGameTypeAndId(n, "explosives", "bomb1", true);
+        Assert.Same(p1, GameDataBook.getPurchasedItemByTypeAndId(n, "powers", "p1"));
+        Assert.Equal(true, GameDataBook.getshowItemInGamePlayTypeId(n, "explosives", "bomb1"));
+    }
+
+    [Fact]
     public void Level_and_panel_entries_are_the_stored_elements()
     {
         var l = ctrl.getLevelData(7)!;

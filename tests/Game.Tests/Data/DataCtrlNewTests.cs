@@ -38,6 +38,8 @@ public class DataCtrlNewTests : IDisposable
         Assert.Equal(120, again.getBF(DataCtrlNew.Fields.currentCoins));
         Assert.Equal(2, again.getPurchasedItemByTypeAndId("explosives", "bomb1")!.itemCount);
         Assert.Equal(DateTimeKind.Local, ((DateTime)again.getTimerById("explosives-bomb1")!).Kind);
+        // the text copy of the working record, for a look during development
+        Assert.Equal(SaveJson.Write(again.data), again.StringifiedData);
     }
 
     [Fact]

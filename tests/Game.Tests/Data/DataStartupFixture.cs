@@ -16,6 +16,7 @@ internal sealed class DataStartupFixture : IDisposable
         Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = Dir.Path;
+        AllDataCtrl.clearPlayerNotices();
         Log.Written += OnLog;
     }
 
@@ -69,6 +70,7 @@ internal sealed class DataStartupFixture : IDisposable
     public void Dispose()
     {
         Log.Written -= OnLog;
+        AllDataCtrl.clearPlayerNotices();
         Runtime.Reset();
         AllDataCtrl.data = GameDataFactory.NewTree(); // later tests find the tree a fresh run has
         Platform.DataPath = TestDataFolder.Folder;

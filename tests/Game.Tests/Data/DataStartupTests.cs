@@ -196,7 +196,45 @@ public class DataStartupTests : IDisposable
 
         Assert.Equal(111, AllDataCtrl.data.gameData!.score);
         Assert.Single(f.Dir.Files(), n => n.StartsWith("AllData.dat.unreadable-"));
-        Assert.Contains(f.Errors, e => e.Contains("unreadable"));
+        Assert.Contains(f.Errors, e => e.Contains("damaged") && e.Contains(f.Dir["AllData.dat"]));
+        Assert.Equal([AllDataCtrl.RestoredNotice], AllDataCtrl.playerNotices);
+    }
+
+    [Fact]
+    public void A_local_file_that_cannot_be_opened_is_never_saved_over_and_the_player_is_told()
+    {
+        var c = f.Start(withCloud: false);
+        AllDataCtrl.data.gameData!.score = 111;
+        c.saveData();
+        AllDataCtrl.data.gameData.score = 222;
+        c.saveData();
+        c.blockLocalDataSave = true;
+        f.Restart();
+        byte[] held = File.ReadAllBytes(f.Dir["AllData.dat"]);
+        using (new FileStream(f.Dir["AllData.dat"], FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            f.Start(withCloud: false);
+            Assert.Equal(111, AllDataCtrl.data.gameData!.score); // the backup, in memory
+            AllDataCtrl.data.gameData.score = 333;
+            f.Close();
+        }
+        Assert.Equal(held, File.ReadAllBytes(f.Dir["AllData.dat"]));
+        Assert.Equal([AllDataCtrl.CannotOpenNotice, AllDataCtrl.CannotSaveNotice], AllDataCtrl.playerNotices);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_keeps_the_file_and_tells_the_player_once()
+    {
+        var c = f.Start(withCloud: false);
+        c.saveData();
+        byte[] held = File.ReadAllBytes(f.Dir["AllData.dat"]);
+        Directory.CreateDirectory(f.Dir["AllData.dat.tmp"]); // no temporary file can be made
+        AllDataCtrl.data.gameData!.score = 5;
+        c.saveData();
+        c.saveData();
+        Assert.Equal(held, File.ReadAllBytes(f.Dir["AllData.dat"]));
+        Assert.Equal([AllDataCtrl.CannotSaveNotice], AllDataCtrl.playerNotices);
+        Assert.Contains(f.Errors, e => e.Contains(f.Dir["AllData.dat"]));
     }
 
     [Fact]

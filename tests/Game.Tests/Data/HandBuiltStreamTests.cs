@@ -184,7 +184,7 @@ public class HandBuiltStreamTests
         var e = Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(bytes));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.False(string.IsNullOrWhiteSpace(e.Message), why);
-        Assert.True(allocated < 1_000_000 + 64L * bytes.Length, $"{why}: {allocated} bytes allocated for a {bytes.Length}-byte stream");
+        Assert.True(allocated < 48_000 + 48L * bytes.Length, $"{why}: {allocated} bytes allocated for a {bytes.Length}-byte stream");
     }
 
     [Fact]
@@ -228,7 +228,7 @@ public class HandBuiltStreamTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(bytes));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 1_000_000 + 64L * bytes.Length, $"{allocated} bytes allocated for a {bytes.Length}-byte stream");
+        Assert.True(allocated < 48_000 + 48L * bytes.Length, $"{allocated} bytes allocated for a {bytes.Length}-byte stream");
     }
 
     [Fact]
@@ -250,5 +250,13 @@ public class HandBuiltStreamTests
             .ClassWithId(-7, -5).Ref(6).Typed(PT.Int32).I32(2)
             .End();
         Assert.Contains("twice", Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(d.ToArray())).Message);
+
+        // a dictionary of plain values holding a record
+        var r = GameDataHead(M("additionalDetails", BT.SystemClass, AnyDict)).Ref(3)
+            .Class(3, AnyDict, null, M("HashSize", BT.Primitive, PT.Int32), M("KeyValuePairs", BT.SystemClass, AnyPair + "[]")).I32(3).Ref(4)
+            .BinaryArray(4, 1, BT.SystemClass, AnyPair)
+            .Class(-5, AnyPair, null, M("key", BT.String), M("value", BT.Object)).String(6, "a").Ref(7);
+        LevelRecord(r, 7).I32(1).I32(1).Bool(true).End();
+        Assert.Contains("LevelData", Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(r.ToArray())).Message);
     }
 }

@@ -1,6 +1,6 @@
 namespace Velmo.Game.Tests;
 
-/// <summary>Damages valid streams the ways files get damaged or crafted: flipped bits, cut ends, inflated lengths, stray records.</summary>
+/// <summary>Damages valid streams the ways files get damaged or crafted: flipped bits, cut ends, inflated lengths, stray records, runs of nulls, shared ids, long strings.</summary>
 internal static class Mutator
 {
     static readonly int[] Interesting = [-1, 0, 1, 2, 127, 128, 255, 256, 65535, 65536, 0x7FFF_FFFF, int.MinValue, 1_000_000_000, -2];
@@ -11,7 +11,7 @@ internal static class Mutator
         int ops = 1 + r.Next(3);
         for (int i = 0; i < ops && b.Count > 0; i++)
         {
-            switch (r.Next(8))
+            switch (r.Next(11))
             {
                 case 0: // a few flipped bits
                     for (int n = 1 + r.Next(8); n > 0; n--)
@@ -52,6 +52,38 @@ internal static class Mutator
                     int at = r.Next(b.Count);
                     var piece = b.GetRange(at, Math.Min(b.Count - at, 1 + r.Next(64)));
                     b.InsertRange(r.Next(b.Count + 1), piece);
+                    break;
+                }
+                case 8: // a run of nulls, short or long
+                {
+                    int at = r.Next(b.Count + 1);
+                    if (r.Next(2) == 0)
+                        b.InsertRange(at, [13, (byte)r.Next(256)]);
+                    else
+                    {
+                        int v = Interesting[r.Next(Interesting.Length)];
+                        b.InsertRange(at, [14, (byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24)]);
+                    }
+                    break;
+                }
+                case 9: // a reference that points at another object, so two members share it
+                {
+                    int at = b.IndexOf(9, r.Next(b.Count));
+                    if (at >= 0 && at + 4 < b.Count)
+                        b[at + 1] = (byte)(1 + r.Next(64));
+                    break;
+                }
+                case 10: // a long string where a string or a key may stand
+                {
+                    int length = 200 + r.Next(20_000);
+                    var record = new List<byte> { 6, (byte)r.Next(256), 0, 0, 0 };
+                    for (uint n = (uint)length; ; n >>= 7)
+                    {
+                        if (n < 0x80) { record.Add((byte)n); break; }
+                        record.Add((byte)(n | 0x80));
+                    }
+                    record.AddRange(Enumerable.Repeat((byte)'k', length));
+                    b.InsertRange(r.Next(b.Count + 1), record);
                     break;
                 }
                 default: // a length prefix grown by a byte

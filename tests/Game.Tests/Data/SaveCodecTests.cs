@@ -4,9 +4,14 @@ public class SaveCodecTests
 {
     static readonly byte[] Header = [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00];
 
-    public static TheoryData<string> Trees => new() { "fresh", "played" };
+    public static TheoryData<string> Trees => new() { "fresh", "played", "null entries" };
 
-    static AllData Tree(string name) => name == "fresh" ? SaveTrees.Fresh() : SaveTrees.Played();
+    static AllData Tree(string name) => name switch
+    {
+        "fresh" => SaveTrees.Fresh(),
+        "played" => SaveTrees.Played(),
+        _ => SaveTrees.WithNullEntries(),
+    };
 
     [Theory, MemberData(nameof(Trees))]
     public void A_tree_reads_back_as_it_was_written(string name)

@@ -45,7 +45,8 @@ public class SaveFuzzTests
                     Assert.Fail($"round {i}: {e.GetType().Name}: {e.Message}\n{Convert.ToBase64String(input)}");
                 }
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                Assert.True(allocated < 2_000_000 + 64L * input.Length, $"round {i}: {allocated} bytes for {input.Length}");
+                // at most 8 slots per input byte in the stream's objects and 8 in the collections built from them
+                Assert.True(allocated < 48_000 + 160L * input.Length, $"round {i}: {allocated} bytes for {input.Length}");
             }
             return (failed, read);
         });

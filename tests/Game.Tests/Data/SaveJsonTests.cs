@@ -11,6 +11,8 @@ public class SaveJsonTests
         Assert.Equal(json, SaveJson.Write(SaveCodec.Decode(SaveCodec.Encode(SaveJson.Read(json)))));
         var fresh = SaveTrees.Fresh();
         Assert.Equal(SaveCodec.Encode(fresh), SaveCodec.Encode(SaveJson.Read(SaveJson.Write(fresh))));
+        string nulls = SaveJson.Write(SaveTrees.WithNullEntries());
+        Assert.Equal(nulls, SaveJson.Write(SaveJson.Read(nulls)));
     }
 
     [Fact]
@@ -61,7 +63,6 @@ public class SaveJsonTests
     [InlineData("{\"root\": \"GameData\", \"value\": {\"additionalDetails\": {\"x\": {\"type\": \"Int32\", \"value\": 3000000000}}}}")]
     [InlineData("{\"root\": \"GameData\", \"value\": {\"additionalDetails\": {\"x\": {\"type\": \"List\", \"value\": 1}}}}")]
     [InlineData("{\"root\": \"GameDataNew\", \"value\": {\"allTimers\": {\"a\": {\"ticks\": 1, \"kind\": \"Mars\"}}}}")]
-    [InlineData("{\"root\": \"GameDataNew\", \"value\": {\"purchasedItems\": {\"swords\": null}}}")]
     public void Json_that_does_not_fit_the_records_is_refused(string json)
     {
         Assert.ThrowsAny<FormatException>(() => SaveJson.Read(json));

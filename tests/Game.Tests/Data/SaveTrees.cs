@@ -59,4 +59,19 @@ internal static class SaveTrees
         };
         return t;
     }
+
+    /// <summary>A played tree with null entries wherever a dictionary holds records, lists or dictionaries, and a list shared by two keys.</summary>
+    public static AllData WithNullEntries()
+    {
+        var t = Played();
+        var n = t.gameDataNew!;
+        n.purchasedItems!["swords"]["sword2"] = null!;
+        n.purchasedItems["powers"] = null!;
+        n.compltedLevels!["3"] = null!;
+        n.compltedLevels["4"] = n.compltedLevels["1"];
+        n.showItemInGamePlay!["explosives"] = null!;
+        t.tempGameData!.gameProgressInfo!["m2"] = null!;
+        t.tempGameData.gameProgressInfo["m1"]["b"] = null!;
+        return t;
+    }
 }

@@ -130,7 +130,7 @@ public sealed class CheckpointAndReloadTests : IDisposable
         s.Build(Flag(2, 14f));
         CollectSome(120, 30, 0);
         Touch(14f);
-        float reached = Data.timeYouReached;
+        double reached = Data.timeYouReached;
         CollectSome(300, 45, 2);
         s.Ctrl.playerDrawned(s.Player, "water");
         s.Run(2.2f);

@@ -19,7 +19,7 @@ public static class SaveCodec
     /// The root record the stream describes, built with everything it refers to. Anything that does
     /// not follow the format or the records fails as a whole with <see cref="SaveFormatException"/>.
     /// </summary>
-    public static object Decode(ReadOnlySpan<byte> stream) => SaveMapper.Map(NrbfParser.Parse(stream), stream.Length);
+    public static object Decode(ReadOnlySpan<byte> stream) => SaveReader.Read(stream);
 
     /// <summary>As <see cref="Decode(ReadOnlySpan{byte})"/>, and the root must be a <typeparamref name="T"/>.</summary>
     public static T Decode<T>(ReadOnlySpan<byte> stream) where T : class

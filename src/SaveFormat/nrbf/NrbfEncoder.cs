@@ -23,7 +23,7 @@ internal sealed class NrbfEncoder
     int nextId;
     int comparerId;
 
-    enum Kind : byte { Record, BoolArray, RecordArray, Dictionary, List }
+    enum Kind : byte { Record, BoolArray, RecordArray, Dictionary, List, ListItems, Comparer }
 
     readonly record struct Pending(object Value, int Id, Kind Kind, DictionaryShape? Shape);
 
@@ -48,7 +48,7 @@ internal sealed class NrbfEncoder
 
     void Run(object root)
     {
-        if (root is not (Game.AllData or Game.GameData or Game.GameDataNew or Game.TempGameData or Game.LevelData or Game.InformationData or Game.PurchasedItems))
+        if (SaveRecords.Of(root) is null)
             throw new ArgumentException($"{root.GetType().Name} is not a record of the save files", nameof(root));
         nextId = LibraryId + 1;
         comparerId = 0;
@@ -91,28 +91,22 @@ internal sealed class NrbfEncoder
         switch (p.Kind)
         {
             case Kind.Record:
-                switch (p.Value)
-                {
-                    case AllData a: AllData(a, p.Id); break;
-                    case GameData g: GameData(g, p.Id); break;
-                    case GameDataNew n: GameDataNew(n, p.Id); break;
-                    case TempGameData t: TempGameData(t, p.Id); break;
-                    case LevelData l: LevelData(l, p.Id); break;
-                    case InformationData i: InformationData(i, p.Id); break;
-                    case PurchasedItems x: PurchasedItems(x, p.Id); break;
-                }
+                Record(p.Value, p.Id);
                 break;
             case Kind.BoolArray:
                 BoolArray((bool[])p.Value, p.Id);
                 break;
             case Kind.RecordArray:
-                if (p.Value is LevelData?[] levels)
-                    RecordArray(levels, nameof(Game.LevelData), p.Id);
-                else
-                    RecordArray((InformationData?[])p.Value, nameof(Game.InformationData), p.Id);
+                RecordArray((object?[])p.Value, p.Value.GetType().GetElementType()!.Name, p.Id);
                 break;
             case Kind.List:
                 ListOfString((List<string?>)p.Value, p.Id);
+                break;
+            case Kind.ListItems:
+                ListItems((List<string?>)p.Value, p.Id);
+                break;
+            case Kind.Comparer:
+                ClassHeader(SaveSchema.Comparer, p.Id);
                 break;
             case Kind.Dictionary:
                 var s = p.Shape!;
@@ -146,78 +140,27 @@ internal sealed class NrbfEncoder
 
     // ---- records -------------------------------------------------------------------------------
 
-    void AllData(AllData a, int id)
+    /// <summary>A record, field by field in the order of its description.</summary>
+    void Record(object r, int id)
     {
-        ClassHeader(SaveSchema.AllData, id);
-        sink.Int32(a.dataAge);
-        Bool(a.isFirstTime);
-        Ref(a.gameData, Kind.Record);
-        Ref(a.gameDataNew, Kind.Record);
-        Ref(a.tempGameData, Kind.Record);
-    }
-
-    void GameData(GameData g, int id)
-    {
-        ClassHeader(SaveSchema.GameData, id);
-        sink.Int32(g.coinCount);
-        sink.Int32(g.score);
-        Ref(g.keys, Kind.BoolArray);
-        sink.Int32(g.playerLives);
-        Bool(g.isFirstBoot);
-        Ref(g.levelData, Kind.RecordArray);
-        Ref(g.informData, Kind.RecordArray);
-        sink.Int32(g.playerState);
-        Bool(g.playMusic);
-        Bool(g.playSound);
-        Ref(g.additionalDetails, Kind.Dictionary, SaveSchema.AnyValues);
-    }
-
-    void GameDataNew(GameDataNew n, int id)
-    {
-        ClassHeader(SaveSchema.GameDataNew, id);
-        Bool(n.isFirstBoot);
-        sink.Double(n.playerHealth);
-        sink.Double(n.playerPower);
-        sink.Int32(n.totalCoins);
-        sink.Int32(n.currentCoins);
-        Ref(n.allTimers, Kind.Dictionary, SaveSchema.Timers);
-        Ref(n.purchasedItems, Kind.Dictionary, SaveSchema.ItemsByType);
-        Ref(n.compltedLevels, Kind.Dictionary, SaveSchema.Lists);
-        String(n.maxCompletedLevel);
-        String(n.lastPlayedLevel);
-        Ref(n.showItemInGamePlay, Kind.Dictionary, SaveSchema.SwitchesByType);
-    }
-
-    void TempGameData(TempGameData t, int id)
-    {
-        ClassHeader(SaveSchema.TempGameData, id);
-        sink.Int32(t.age);
-        Bool(t.targetedAdvetising);
-        Ref(t.gameProgressInfo, Kind.Dictionary, SaveSchema.ListsByKey);
-    }
-
-    void LevelData(LevelData l, int id)
-    {
-        ClassHeader(SaveSchema.LevelData, id);
-        sink.Int32(l.levelNumber);
-        sink.Int32(l.starsAwarded);
-        Bool(l.isUnlocked);
-    }
-
-    void InformationData(InformationData i, int id)
-    {
-        ClassHeader(SaveSchema.InformationData, id);
-        sink.Int32(i.panelNumber);
-        Bool(i.informationViewed);
-    }
-
-    void PurchasedItems(PurchasedItems p, int id)
-    {
-        ClassHeader(SaveSchema.PurchasedItems, id);
-        String(p.itemId);
-        sink.Int32(p.itemLevel);
-        Bool(p.isPurchased);
-        sink.Int32(p.itemCount);
+        var record = SaveRecords.Of(r)!;
+        ClassHeader(record.Description, id);
+        var fields = record.FieldArray;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var f = fields[i];
+            switch (f.Kind)
+            {
+                case SaveFieldKind.Int: sink.Int32(f.GetInt(r)); break;
+                case SaveFieldKind.Bool: Bool(f.GetBool(r)); break;
+                case SaveFieldKind.Real: sink.Double(f.GetReal(r)); break;
+                case SaveFieldKind.Text: String((string?)f.Get(r)); break;
+                case SaveFieldKind.BoolArray: Ref(f.Get(r), Kind.BoolArray); break;
+                case SaveFieldKind.RecordArray: Ref(f.Get(r), Kind.RecordArray); break;
+                case SaveFieldKind.Record: Ref(f.Get(r), Kind.Record); break;
+                default: Ref(f.Get(r), Kind.Dictionary, f.Shape); break;
+            }
+        }
     }
 
     // ---- collections ---------------------------------------------------------------------------
@@ -261,16 +204,31 @@ internal sealed class NrbfEncoder
             sink.Int32(comparerId);
             return;
         }
+        // one comparer for every dictionary, an object of its own like any other class member
         comparerId = nextId++;
-        ClassHeader(SaveSchema.Comparer, comparerId);
+        sink.Record(RecordType.MemberReference);
+        sink.Int32(comparerId);
+        pending.Enqueue(new Pending(SaveSchema.Comparer, comparerId, Kind.Comparer, null));
     }
 
     void ListOfString(List<string?> list, int id)
     {
         ClassHeader(SaveSchema.ListOfString, id);
+        // the items array is an object of its own that follows, as the classic serializer has it; a
+        // reader of that serializer leaves "_items" empty when the array stands inline in the member
+        sink.Record(RecordType.MemberReference);
+        int itemsId = nextId++;
+        sink.Int32(itemsId);
+        pending.Enqueue(new Pending(list, itemsId, Kind.ListItems, null));
+        sink.Int32(list.Count);
+        sink.Int32(list.Count);
+    }
+
+    void ListItems(List<string?> list, int id)
+    {
         int capacity = list.Capacity;
         sink.Record(RecordType.ArraySingleString);
-        sink.Int32(nextId++);
+        sink.Int32(id);
         sink.Int32(capacity);
         int nulls = 0;
         for (int i = 0; i < list.Count; i++)
@@ -282,8 +240,6 @@ internal sealed class NrbfEncoder
         }
         nulls += capacity - list.Count;
         Nulls(ref nulls);
-        sink.Int32(list.Count);
-        sink.Int32(list.Count);
     }
 
     void BoolArray(bool[] a, int id)
@@ -296,7 +252,7 @@ internal sealed class NrbfEncoder
             Bool(b);
     }
 
-    void RecordArray<T>(T?[] a, string elementClass, int id) where T : class
+    void RecordArray(object?[] a, string elementClass, int id)
     {
         sink.Record(RecordType.BinaryArray);
         sink.Int32(id);
