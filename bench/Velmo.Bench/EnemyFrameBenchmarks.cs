@@ -8,7 +8,9 @@ namespace Velmo.Bench;
 /// One simulated frame of a long level with 200 enemies of every kind, most of them far outside
 /// the 30-unit activity gate. The player either stands or runs back and forth through them,
 /// jumping; it cannot be hurt and stomps nothing (its feet sensor is off), so the crowd stays the
-/// same however long the run. Goal: 0 B per steady frame, under 0.1 ms.
+/// same however long the run. <see cref="Enemies"/> keeps only that many, the nearest to the
+/// player: the cost should follow the enemies near the player, not the level's whole crowd.
+/// Goal: 0 B per steady frame, under 0.1 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyFrameBenchmarks
@@ -17,6 +19,9 @@ public class EnemyFrameBenchmarks
 
     [Params(false, true)]
     public bool Moving;
+
+    [Params(50, 200)]
+    public int Enemies = 200;
 
     GameSession _session = null!;
     readonly NullRenderer _renderer = new();
@@ -42,7 +47,10 @@ public class EnemyFrameBenchmarks
         pc.enablePlayerBlinked();
         player.transform.Find("PlayerFeet")!.gameObject.SetActive(false);
         // start among the enemies, not at the map's left end
-        player.transform.position = new System.Numerics.Vector3(400f, 5f, 0f);
+        const float start = 400f;
+        player.transform.position = new System.Numerics.Vector3(start, 5f, 0f);
+        var far = EngineObject.FindObjectsOfType<AllEmemiesCtrl>().OrderBy(e => MathF.Abs(e.transform.position.X - start)).Skip(Enemies);
+        foreach (var e in far) EngineObject.Destroy(e.gameObject);
         // long enough for every pool and every kind's action cycle to have run
         for (int i = 0; i < 1800; i++) Frame();
     }

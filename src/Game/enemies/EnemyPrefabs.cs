@@ -191,10 +191,11 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 e.monsterSpeed = right ? 1f : -1f;
                 e.minjumpingDelay = 1.5f;
                 e.maxJumpingDelay = 2.5f;
-                // lands two units ahead; the box looks for a wall on the way
+                // lands two units ahead; the box covers the way there and the landing, so a wall
+                // turns the frog before a hop would carry it into it
                 e.groundPos = Marker(go, "groundPos", -2f, BodyBottom + 0.05f);
-                e.boxPos = Marker(go, "boxPos", -1.2f, 0.2f);
-                e.frogBoxWidth = 1.2f;
+                e.boxPos = Marker(go, "boxPos", -1.5f, 0.2f);
+                e.frogBoxWidth = 2f;
                 e.frogBoxHeight = 0.6f;
                 break;
             }
