@@ -59,6 +59,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains($"{F("bad.txt")}:2: key value must be 1 (down) or 0 (up)", r.Stderr);
     }
 
+    [Theory]
+    [InlineData("5 Tap btn_nowhere\n", "velmo: frame 5: Tap btn_nowhere: no visible, interactable element named \"btn_nowhere\"")]
+    // played on the keys, the on-screen controls are hidden
+    [InlineData("1 Right 1\n9 Tap panelMobileUI/panel_pause_btn\n", "velmo: frame 9: Tap panelMobileUI/panel_pause_btn: no visible, interactable element named \"panelMobileUI/panel_pause_btn\"")]
+    public void A_tap_on_nothing_that_can_be_pressed_names_it_in_one_line_and_exits_2(string replay, string message)
+    {
+        File.WriteAllText(F("taps.txt"), replay);
+        var r = Run("--headless", "--scene", "1", "--frames", "60", "--data-dir", F("data"), "--replay", F("taps.txt"));
+        Assert.True(r.ExitCode == 2, r.ToString());
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(message, Assert.Single(lines, l => l.StartsWith("velmo:", StringComparison.Ordinal)));
+        Assert.Single(lines, l => l.Contains("Tap", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_headless_run_records_a_replay_that_gives_the_same_report()
     {

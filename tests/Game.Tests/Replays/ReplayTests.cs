@@ -111,10 +111,12 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    // the keys and the pad walk the focus down to Restart; a tap presses it where the focus stays
     [Theory]
-    [InlineData("menus_keyboard.txt")]
-    [InlineData("menus_pad.txt")]
-    public void From_the_first_scene_through_the_menus_into_level_one_pause_resume_restart_and_home(string replay)
+    [InlineData("menus_keyboard.txt", "btn_restart")]
+    [InlineData("menus_pad.txt", "btn_restart")]
+    [InlineData("menus_taps.txt", "btn_resume")]
+    public void From_the_first_scene_through_the_menus_into_level_one_pause_resume_restart_and_home(string replay, string focusedBeforeRestart)
     {
         RunReport At(int frame) => RunReport.Parse(Run(ReplayFile(replay), GameScenes.FirstScene, frame));
 
@@ -129,7 +131,9 @@ public sealed class ReplayTests : IDisposable
         var resumed = At(440);
         Assert.DoesNotContain("panelPauseMenu", resumed.panels!);
         Assert.True(resumed.timeLeft < paused.timeLeft);
-        Assert.Equal("btn_restart", At(540).focused);
+        var pausedAgain = At(540);
+        Assert.Equal(new[] { "panelPauseMenu" }, pausedAgain.panels);
+        Assert.Equal(focusedBeforeRestart, pausedAgain.focused);
         var restarted = At(620);
         Assert.Equal("1", restarted.scene);
         Assert.True(restarted.timeLeft > resumed.timeLeft, "the level started again");

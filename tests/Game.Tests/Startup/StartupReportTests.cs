@@ -10,13 +10,21 @@ public sealed class StartupReportTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    string Run(string name, int frames)
+    string Run(string name, int frames, string? replay = null, byte[]? cloudCopy = null)
     {
         string report = Path.Combine(f.Dir.Path, name + ".json");
+        string cloud = Path.Combine(f.Dir.Path, name + "-cloud");
+        if (cloudCopy != null)
+        {
+            Directory.CreateDirectory(cloud);
+            File.WriteAllBytes(Path.Combine(cloud, "GameData.sav"), cloudCopy);
+        }
+        string? input = null;
+        if (replay != null) File.WriteAllText(input = Path.Combine(f.Dir.Path, name + ".txt"), replay);
         var options = new HostOptions
         {
             Frames = frames, Report = report, DataDir = Path.Combine(f.Dir.Path, name), WebRoot = f.Web.Root,
-            CloudDir = Path.Combine(f.Dir.Path, name + "-cloud"),
+            CloudDir = cloud, Replay = input,
         };
         HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
         return File.ReadAllText(report);
@@ -43,5 +51,33 @@ public sealed class StartupReportTests : IDisposable
         Assert.Equal(quick, slow);
         var r = RunReport.Parse(slow);
         Assert.Equal(("update offered", "2.0.0", true), (r.startupStep, r.latestVersion, r.updateOffered));
+    }
+
+    // an update is offered and this computer has nothing yet while the cloud holds a played game:
+    // skip the update, take one copy or the other, give the age, and the menu opens
+    [Theory]
+    [InlineData("btn_cloud", 37)]
+    [InlineData("btn_local", 0)]
+    public void A_first_start_with_an_update_offer_and_a_cloud_copy_is_tapped_through_to_the_menu(string choice, int coins)
+    {
+        f.Web[WebServer.VersionPath] = WebStub.Answer.Text("2.0.0");
+        f.Web[WebServer.FeaturesPath] = WebStub.Answer.Text("More levels");
+        var copy = CloudPayload.For(SaveTrees.Played());
+        string taps = $"20 Tap btn_skip\n40 Tap {choice}\n60 Tap AgeScreenPanel/box/btn_ok\n";
+        (int frames, string step, string scene, string focused)[] stops =
+        [
+            (19, "update offered", "Start", "btn_update"),
+            (39, "choosing data", "Start", "btn_local"),
+            (59, "asking age", "Start", "btn_ok"),
+            (90, "done", "Menu", "btn_mode_classic"),
+        ];
+        foreach (var (frames, step, scene, focused) in stops)
+        {
+            var r = RunReport.Parse(Run($"{choice}-{frames}", frames, taps, copy));
+            Assert.Equal((frames, step, scene, focused), (frames, r.startupStep, r.scene, r.focused));
+        }
+        var saved = SaveCodec.Decode<AllData>(File.ReadAllBytes(Path.Combine(f.Dir.Path, $"{choice}-90", AllDataCtrl.LocalFile)));
+        Assert.Equal(coins, saved.gameData!.coinCount);
+        Assert.Equal(20, saved.tempGameData!.age);
     }
 }
