@@ -38,6 +38,7 @@ public sealed class Runtime
     public InputSystem Input { get; } = new();
     public SceneManager Scenes { get; }
     internal PoolSet Pools { get; } = new();
+    public FrameStats Stats { get; } = new();
 
     /// <summary>When true (tests), an exception in a component is rethrown instead of logged.</summary>
     public bool RethrowExceptions { get; set; }
@@ -418,7 +419,11 @@ public sealed class Runtime
     }
 
     /// <summary>Draws the current state: world through the main camera, then the UI canvases.</summary>
-    public void Render(IRenderer renderer) => RenderSystem.Render(this, renderer);
+    public void Render(IRenderer renderer)
+    {
+        RenderSystem.Render(this, renderer);
+        Stats.FrameDrawn();
+    }
 
     void Shutdown()
     {

@@ -26,6 +26,12 @@ public sealed class RunReport
     public bool? playerAlive;
     /// <summary>Names of the level's panels now on screen (the on-screen controls, the game-over panel, ...).</summary>
     public string[]? panels;
+    // costs, written only where known: a headless run has no window frame, a run that drew
+    // nothing has no load time
+    /// <summary>The window's last frame (draw calls, sprites, textures); null in a headless run.</summary>
+    public RenderStats? render;
+    /// <summary>Milliseconds the last scene load took, from its map to its first drawn frame.</summary>
+    public double? loadMs;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -35,6 +41,8 @@ public sealed class RunReport
             scene = Runtime.Current.ActiveScene.name,
             frame = Time.frameCount,
             time = Time.time,
+            render = Runtime.Current.Stats.LastWindowedFrame,
+            loadMs = Runtime.Current.Stats.LastLoadMs,
         };
         ReportProviders.Fill(r);
         return r;
@@ -81,6 +89,15 @@ public sealed class RunReport
                 foreach (var name in panels) w.WriteStringValue(name);
                 w.WriteEndArray();
             }
+            if (render is { } rs)
+            {
+                w.WriteStartObject("render");
+                w.WriteNumber("drawCalls", rs.drawCalls);
+                w.WriteNumber("sprites", rs.sprites);
+                w.WriteNumber("textures", rs.textures);
+                w.WriteEndObject();
+            }
+            if (loadMs is { } load) w.WriteNumber("loadMs", Math.Round(load, 1));
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -127,6 +144,9 @@ public sealed class RunReport
             if (Get(p, "alive") is { } alive) r.playerAlive = alive.GetBoolean();
         }
         if (Get(e, "panels") is { } pn) r.panels = pn.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+        if (Get(e, "render") is { } rs)
+            r.render = new RenderStats(rs.GetProperty("drawCalls").GetInt32(), rs.GetProperty("sprites").GetInt32(), rs.GetProperty("textures").GetInt32());
+        r.loadMs = Get(e, "loadMs")?.GetDouble();
         return r;
     }
 }

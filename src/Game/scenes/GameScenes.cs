@@ -16,6 +16,7 @@ public static class GameScenes
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             sm.Register(name, _ => LevelBuild.Build(LevelMapPath(name)));
         }
+        StressMaps.Register(sm);
     }
 
     public static string LevelMapPath(string sceneName) => Assets.FullPath($"{LevelFolder}/{sceneName}.tmj");

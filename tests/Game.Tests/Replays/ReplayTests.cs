@@ -32,6 +32,9 @@ public sealed class ReplayTests : IDisposable
         return File.ReadAllText(report);
     }
 
+    static string WithoutLoadTime(string report) =>
+        string.Join('\n', report.Split('\n').Where(l => !l.TrimStart().StartsWith("\"loadMs\"", StringComparison.Ordinal)));
+
     [Fact]
     public void Level_one_run_from_the_start_clears_the_first_gap()
     {
@@ -90,8 +93,10 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void The_same_replay_gives_the_same_report()
     {
-        var first = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
-        var second = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
+        // the load time is the one wall-clock figure in a report
+        var first = WithoutLoadTime(Run(ReplayFile("level1_first_gap.txt"), "1", 240));
+        var second = WithoutLoadTime(Run(ReplayFile("level1_first_gap.txt"), "1", 240));
         Assert.Equal(first, second);
+        Assert.NotNull(RunReport.Parse(Run(ReplayFile("level1_first_gap.txt"), "1", 1)).loadMs);
     }
 }
