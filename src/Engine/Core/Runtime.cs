@@ -5,7 +5,7 @@ namespace Velmo.Engine;
 /// physics steps with their contacts → Update → delayed calls, routines, tweens → LateUpdate →
 /// pending destroys → pending scene load. Drawing is separate (<see cref="Render"/>).
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     static Runtime? _current;
     public static Runtime Current => _current ??= new Runtime();
@@ -110,6 +110,7 @@ public sealed class Runtime
         if (c is Behaviour b)
         {
             _behaviours.Add(b);
+            AddToHookLists(b);
         }
         if (_batchDepth > 0)
         {
@@ -360,11 +361,12 @@ public sealed class Runtime
 
     void ForEachBehaviour(FrameHooks hook, Action<Behaviour> call)
     {
-        int n = _behaviours.Count;
+        var list = HookList(hook);
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
-            if ((b.hooks & hook) == 0 || !b.started || !b.isEnabledAndActive || b.destroyed) continue;
+            var b = list[i];
+            if ((b.hooks & hook) == 0 || !b.started || !b.isEnabledAndActive || b.destroyed || b.resting) continue;
             Guard(b, call);
         }
     }
@@ -374,6 +376,7 @@ public sealed class Runtime
         if (!_behavioursDirty) return;
         _behavioursDirty = false;
         _behaviours.RemoveAll(static b => b.destroyed);
+        CompactHookLists();
     }
 
     // unreadable content ends the run (the host reports it and exits with code 2) instead of

@@ -13,6 +13,12 @@ public class Transform : Component
 
     /// <summary>Raised (with no allocation) when the position is written from outside physics.</summary>
     internal int version;
+    /// <summary>Raised whenever any transform changes parent: poses kept by version sums are then recomputed.</summary>
+    internal static int hierarchyVersion;
+    /// <summary>Set on the transforms that place a static collider; writing one raises <see cref="watchedMoved"/>.</summary>
+    internal bool poseWatched;
+    /// <summary>Whether game code moved a transform that places a static collider since physics last looked.</summary>
+    internal static bool watchedMoved;
 
     public Transform? parent
     {
@@ -49,6 +55,7 @@ public class Transform : Component
         float worldRot = rotationZ;
         _parent?.children.Remove(this);
         _parent = newParent;
+        hierarchyVersion++;
         newParent?.children.Add(this);
         if (worldPositionStays)
         {
@@ -61,19 +68,19 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; version++; }
+        set { _localPosition = value; version++; if (poseWatched) watchedMoved = true; }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; version++; }
+        set { _localScale = value; version++; if (poseWatched) watchedMoved = true; }
     }
 
     public float localRotationZ
     {
         get => _localRotation;
-        set { _localRotation = value; version++; }
+        set { _localRotation = value; version++; if (poseWatched) watchedMoved = true; }
     }
 
     public Vector3 lossyScale

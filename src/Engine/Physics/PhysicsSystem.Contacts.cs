@@ -127,9 +127,9 @@ internal static partial class PhysicsSystem
     static void MarkTriggerPairs()
     {
         var broadPhase = _world!.ContactManager.BroadPhase;
-        for (int h = 0; h < _hosts.Count; h++)
+        for (int h = 0; h < _bodyHosts.Count; h++)
         {
-            var host = _hosts[h];
+            var host = _bodyHosts[h];
             var body = host.body!;
             if (host.rigidbody == null || body.BodyType == BodyType.Static) continue;
             body.GetTransform(out ATransform xf);

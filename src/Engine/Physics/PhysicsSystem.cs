@@ -21,6 +21,9 @@ internal static partial class PhysicsSystem
 
     static World? _world;
     static readonly List<BodyHost> _hosts = new();        // every host in the world, in entry order
+    static readonly List<BodyHost> _bodyHosts = new();    // the hosts with a rigidbody, in the same order
+    static int _checkedHierarchy = -1;
+    static bool _staticHostsChanged;
     static readonly List<BodyHost> _moving = new();       // scratch: moving bodies, deepest object first
     static readonly List<Collider2D> _moved = new();      // scratch: colliders whose parent chain changed
     static readonly ShapeBuilder _builder = new();
@@ -63,6 +66,7 @@ internal static partial class PhysicsSystem
     {
         _world = null;
         _hosts.Clear();
+        _bodyHosts.Clear();
         _moving.Clear();
         _moved.Clear();
         ClearContacts();
@@ -139,6 +143,7 @@ internal static partial class PhysicsSystem
         else host = StaticHostOf(c.gameObject);
         c.host = host;
         host.colliders.Add(c);
+        if (rb == null) _staticHostsChanged = true;
         if (host.inWorld)
         {
             BuildFixtures(c);
@@ -208,6 +213,8 @@ internal static partial class PhysicsSystem
         host.syncedPosition = new Vector2(p.X, p.Y);
         host.syncedRotation = r;
         _hosts.Add(host);
+        if (host.rigidbody != null) _bodyHosts.Add(host);
+        else _staticHostsChanged = true;
         foreach (var c in host.colliders) BuildFixtures(c);
         ApplyBodySettings(host);
         if (host.rigidbody is { } rb && rb.bodyType != RigidbodyType2D.Static)
@@ -229,6 +236,7 @@ internal static partial class PhysicsSystem
         host.body = null;
         foreach (var c in host.colliders) c.fixtures.Clear();
         _hosts.Remove(host);
+        if (host.rigidbody != null) _bodyHosts.Remove(host);
         _moving.Remove(host);
     }
 
@@ -336,9 +344,16 @@ internal static partial class PhysicsSystem
     internal static void SyncTransforms()
     {
         if (_world == null) return;
-        for (int i = 0; i < _hosts.Count; i++)
+        // static hosts are looked at only after game code moved one of the transforms placing them
+        bool checkStatic = Transform.watchedMoved || _staticHostsChanged || _checkedHierarchy != Transform.hierarchyVersion;
+        Transform.watchedMoved = false;
+        _staticHostsChanged = false;
+        _checkedHierarchy = Transform.hierarchyVersion;
+        var hosts = checkStatic ? _hosts : _bodyHosts;
+        for (int i = 0; i < hosts.Count; i++)
         {
-            var h = _hosts[i];
+            var h = hosts[i];
+            if (h.rigidbody == null && StaticHostUnmoved(h)) continue;
             var t = h.owner.transform;
             var p = t.position;
             float r = t.rotationZ;
@@ -362,14 +377,37 @@ internal static partial class PhysicsSystem
         }
     }
 
+    // static hosts are most of a level (coins, blocks, water): most of them never move
+    static bool StaticHostUnmoved(BodyHost h)
+    {
+        long stamp = 0;
+        var ownerTransform = h.owner.transform;
+        for (var t = ownerTransform; t != null; t = t._parent)
+        {
+            stamp += t.version;
+            t.poseWatched = true;
+        }
+        var list = h.colliders;
+        for (int i = 0; i < list.Count; i++)
+            for (var t = list[i].transform; t != null && !ReferenceEquals(t, ownerTransform); t = t._parent)
+            {
+                stamp += t.version;
+                t.poseWatched = true;
+            }
+        if (stamp == h.poseStamp && h.stampHierarchy == Transform.hierarchyVersion) return true;
+        h.poseStamp = stamp;
+        h.stampHierarchy = Transform.hierarchyVersion;
+        return false;
+    }
+
     static void PreStep(float dt)
     {
         SyncTransforms();
         _moving.Clear();
         var gravity = Physics2D.gravity;
-        for (int i = 0; i < _hosts.Count; i++)
+        for (int i = 0; i < _bodyHosts.Count; i++)
         {
-            var h = _hosts[i];
+            var h = _bodyHosts[i];
             var rb = h.rigidbody;
             if (rb == null) continue;
             var body = h.body!;

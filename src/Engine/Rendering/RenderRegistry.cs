@@ -27,6 +27,8 @@ internal sealed class RenderRegistry
     internal readonly List<Camera> cameras = new();
     int _nextSerial;
     bool _unsorted;
+    /// <summary>How many frames have been drawn in this world; 0 while nothing draws (most tests).</summary>
+    internal int renderCount;
 
     internal int NextSerial() => ++_nextSerial;
 

@@ -12,6 +12,7 @@ internal static class RenderSystem
     internal static void Render(Runtime rt, IRenderer r)
     {
         var reg = RenderRegistry.Current;
+        reg.renderCount++;
         reg.SortIfNeeded();
         var cam = Camera.main;
         // without a camera the world is still drawn, as if one stood at the origin

@@ -10,6 +10,10 @@ public abstract class Renderer : Behaviour
     Material? _material;
     internal int serial;
     bool _drawFailed;
+    /// <summary>The registry's render count when this renderer last came through culling; animators of renderers out of sight rest.</summary>
+    internal int drawnInRender;
+    /// <summary>An animator resting while this renderer was out of sight: woken when it comes back into view.</summary>
+    internal Animator? restingAnimator;
 
     public int sortingOrder
     {
@@ -69,5 +73,7 @@ public abstract class Renderer : Behaviour
         base.AfterCopy();
         serial = 0;
         _drawFailed = false;
+        drawnInRender = 0;
+        restingAnimator = null;
     }
 }

@@ -48,6 +48,19 @@ public sealed class SpriteRenderer : Renderer
         }
         // turned, the pivot may sit on a corner: the diagonal covers every angle
         else if (!view.Overlaps(pos, MathF.Sqrt(w * w + h * h))) return;
+        drawnInRender = RenderRegistry.Current.renderCount;
+        if (restingAnimator != null)
+        {
+            // back in view: the animator catches up on the time it rested before the frame is drawn
+            var a = restingAnimator;
+            restingAnimator = null;
+            a.Wake();
+            if (!ReferenceEquals(s, sprite))
+            {
+                Draw(view, r);
+                return;
+            }
+        }
         var origin = new Vector2(px, 1f - py);
         var sizePx = new Vector2(w * view.pixelsPerUnit, h * view.pixelsPerUnit);
         var pivotPx = view.ToCanvas(pos);
