@@ -19,6 +19,9 @@ public class Transform : Component
     internal bool poseWatched;
     /// <summary>Whether game code moved a transform that places a static collider since physics last looked.</summary>
     internal static bool watchedMoved;
+    /// <summary>Set on the transforms that place a sprite; writing one tells the render index.</summary>
+    internal bool renderWatched;
+    internal bool renderMovedMark;
 
     public Transform? parent
     {
@@ -56,6 +59,7 @@ public class Transform : Component
         _parent?.children.Remove(this);
         _parent = newParent;
         hierarchyVersion++;
+        if (renderWatched) RenderMoved();
         newParent?.children.Add(this);
         if (worldPositionStays)
         {
@@ -68,19 +72,19 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; version++; if (poseWatched) watchedMoved = true; }
+        set { _localPosition = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; version++; if (poseWatched) watchedMoved = true; }
+        set { _localScale = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public float localRotationZ
     {
         get => _localRotation;
-        set { _localRotation = value; version++; if (poseWatched) watchedMoved = true; }
+        set { _localRotation = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public Vector3 lossyScale
@@ -138,11 +142,15 @@ public class Transform : Component
     internal void SetPositionFromPhysics(Vector3 world)
     {
         _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
+        if (renderWatched) RenderMoved();
     }
 
     /// <summary>World z rotation (degrees) written by the physics step: does not count as a teleport.</summary>
     internal void SetRotationFromPhysics(float worldDegrees)
     {
         _localRotation = worldDegrees - (_parent?.rotationZ ?? 0f);
+        if (renderWatched) RenderMoved();
     }
+
+    void RenderMoved() => RenderRegistry.Current.index.TransformMoved(this);
 }

@@ -13,13 +13,13 @@ internal static class RenderSystem
     {
         var reg = RenderRegistry.Current;
         reg.renderCount++;
-        reg.SortIfNeeded();
         var cam = Camera.main;
         // without a camera the world is still drawn, as if one stood at the origin
         var view = cam != null ? cam.View : new RenderView(Vector2.Zero, Camera.DefaultOrthographicSize);
         r.Clear(cam != null ? cam.backgroundColor.Clamped : Color.black);
 
-        var list = reg.renderers;
+        // only what the index finds in view: the level's size does not count
+        var list = reg.index.Gather(view);
         for (int i = 0; i < list.Count; i++)
         {
             var x = list[i];

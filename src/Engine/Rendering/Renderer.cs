@@ -14,6 +14,22 @@ public abstract class Renderer : Behaviour
     internal int drawnInRender;
     /// <summary>An animator resting while this renderer was out of sight: woken when it comes back into view.</summary>
     internal Animator? restingAnimator;
+    // the render index's bookkeeping (see RenderIndex)
+    internal RenderIndex? index;
+    internal bool filed;
+    internal int column0, column1, gatherMark, keptMark, dirtyMark;
+
+    /// <summary>Filed in the render index by its world box (sprites); other kinds are looked at every frame.</summary>
+    internal virtual bool Indexed => false;
+
+    internal virtual bool TryGetIndexBounds(out float minX, out float minY, out float maxX, out float maxY)
+    {
+        minX = minY = maxX = maxY = 0f;
+        return false;
+    }
+
+    /// <summary>Something that places the drawn box changed: the index files it again before the next frame.</summary>
+    internal void BoundsChanged() => index?.MarkDirty(this);
 
     public int sortingOrder
     {
@@ -75,5 +91,8 @@ public abstract class Renderer : Behaviour
         _drawFailed = false;
         drawnInRender = 0;
         restingAnimator = null;
+        index = null;
+        filed = false;
+        column0 = column1 = gatherMark = keptMark = dirtyMark = 0;
     }
 }
