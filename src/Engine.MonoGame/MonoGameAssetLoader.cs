@@ -5,14 +5,16 @@ namespace Velmo.Engine.MonoGame;
 
 /// <summary>
 /// Uploads content to the device: PNGs become textures with premultiplied alpha (the renderer
-/// blends that way), WAVs become sound effects unless the machine has no sound.
+/// blends that way), WAVs become sound effects unless the machine has no sound. An image already
+/// on the atlas page is not uploaded again: its texture points at its place on the page.
 /// </summary>
-internal sealed class MonoGameAssetLoader(GraphicsDevice device, bool audioAvailable) : IAssetLoader
+internal sealed class MonoGameAssetLoader(GraphicsDevice device, bool audioAvailable, TextureAtlas? atlas = null) : IAssetLoader
 {
     public Texture LoadTexture(string path, byte[] png)
     {
         // the header check gives a clear message for a file that is not a PNG at all
-        ImageInfo.PngSize(png, path);
+        var (w, h) = ImageInfo.PngSize(png, path);
+        if (atlas != null && atlas.TryGet(path, out var region)) return new Texture(path, w, h, region);
         Texture2D tex;
         try
         {

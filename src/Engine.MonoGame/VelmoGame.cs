@@ -17,6 +17,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     readonly HostOptions _options;
     readonly GameSession _session;
     SpriteBatchRenderer? _renderer;
+    TextureAtlas? _atlas;
     MonoGameAudio? _audio;
     DeviceInput? _input;
     Letterbox _box;
@@ -63,18 +64,21 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _renderer = new SpriteBatchRenderer(GraphicsDevice);
+        // every content image goes onto one page now, uploaded once for the whole run
+        _atlas = TextureAtlas.Build(GraphicsDevice, Assets.Root);
+        _renderer = new SpriteBatchRenderer(GraphicsDevice, _atlas);
         _audio = MonoGameAudio.TryCreate();
         _input = new DeviceInput(this);
         var devices = new HostDevices
         {
             Input = _input,
-            Loader = new MonoGameAssetLoader(GraphicsDevice, _audio != null),
+            Loader = new MonoGameAssetLoader(GraphicsDevice, _audio != null, _atlas),
             Audio = (IAudioDevice?)_audio ?? new SilentAudio(),
             ScreenshotWriter = SaveScreenshot,
         };
         UpdateLetterbox();
         Run(() => _session.Start(devices));
+        Runtime.Current.Stats.Windowed = true;
         Focus(IsActive);
     }
 
@@ -137,9 +141,13 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         var r = _renderer;
         if (r == null || !_session.Running) return;
         UpdateLetterbox();
+        var before = GraphicsDevice.Metrics;
         r.BeginFrame();
         Run(_render);
         r.EndFrame(_box);
+        var after = GraphicsDevice.Metrics;
+        Runtime.Current.Stats.LastWindowedFrame = new RenderStats((int)(after.DrawCount - before.DrawCount),
+            (int)(after.SpriteCount - before.SpriteCount), (int)(after.TextureCount - before.TextureCount));
         _drawnFrame = _session.FramesRun;
         base.Draw(gameTime);
     }
@@ -207,6 +215,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _atlas?.Dispose();
         _audio?.Dispose();
         _stop.Dispose();
         base.UnloadContent();

@@ -5,6 +5,7 @@ namespace Velmo.Engine;
 /// <summary>
 /// Costs a run reports about itself (--report): how long the last scene load took from the start
 /// of building its map to the end of its first drawn frame, and what the window's last frame drew.
+/// Only a window reports them: a headless run's report stays the same from run to run.
 /// </summary>
 public sealed class FrameStats
 {
@@ -13,6 +14,9 @@ public sealed class FrameStats
 
     /// <summary>Milliseconds of the last scene load, map to first frame; null before the first one is drawn.</summary>
     public double? LastLoadMs { get; private set; }
+
+    /// <summary>Set by the window: its reports carry the load time and the last frame's costs.</summary>
+    public bool Windowed { get; set; }
 
     /// <summary>The window's last frame; null in a headless run.</summary>
     public RenderStats? LastWindowedFrame { get; set; }

@@ -26,8 +26,7 @@ public sealed class RunReport
     public bool? playerAlive;
     /// <summary>Names of the level's panels now on screen (the on-screen controls, the game-over panel, ...).</summary>
     public string[]? panels;
-    // costs, written only where known: a headless run has no window frame, a run that drew
-    // nothing has no load time
+    // costs, written only by a window (a headless report must be the same from run to run)
     /// <summary>The window's last frame (draw calls, sprites, textures); null in a headless run.</summary>
     public RenderStats? render;
     /// <summary>Milliseconds the last scene load took, from its map to its first drawn frame.</summary>
@@ -42,7 +41,7 @@ public sealed class RunReport
             frame = Time.frameCount,
             time = Time.time,
             render = Runtime.Current.Stats.LastWindowedFrame,
-            loadMs = Runtime.Current.Stats.LastLoadMs,
+            loadMs = Runtime.Current.Stats.Windowed ? Runtime.Current.Stats.LastLoadMs : null,
         };
         ReportProviders.Fill(r);
         return r;

@@ -32,9 +32,6 @@ public sealed class ReplayTests : IDisposable
         return File.ReadAllText(report);
     }
 
-    static string WithoutLoadTime(string report) =>
-        string.Join('\n', report.Split('\n').Where(l => !l.TrimStart().StartsWith("\"loadMs\"", StringComparison.Ordinal)));
-
     [Fact]
     public void Level_one_run_from_the_start_clears_the_first_gap()
     {
@@ -93,10 +90,8 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void The_same_replay_gives_the_same_report()
     {
-        // the load time is the one wall-clock figure in a report
-        var first = WithoutLoadTime(Run(ReplayFile("level1_first_gap.txt"), "1", 240));
-        var second = WithoutLoadTime(Run(ReplayFile("level1_first_gap.txt"), "1", 240));
+        var first = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
+        var second = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
         Assert.Equal(first, second);
-        Assert.NotNull(RunReport.Parse(Run(ReplayFile("level1_first_gap.txt"), "1", 1)).loadMs);
     }
 }
