@@ -13,11 +13,12 @@ internal sealed record AtlasRegion(Texture2D Page, int X, int Y);
 /// content folder as they are: a new sprite file needs no step of its own. Each image gets a
 /// border of its own edge pixels, so point sampling at a scaled edge never picks up a neighbour.
 /// The part of the page left free below the images holds the text's glyphs (see
-/// <see cref="SpriteBatchRenderer"/>) and one white block for filled rectangles.
+/// <see cref="SpriteBatchRenderer"/>); a white block among the images serves filled rectangles.
+/// Images that do not fit (too large, or past the upper half) keep textures of their own.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
     /// <summary>Images larger than this on either side keep a texture of their own.</summary>
     public const int MaxPacked = 512;
     const int Border = 2;
@@ -41,8 +42,27 @@ internal sealed class TextureAtlas : IDisposable
 
     public bool TryGet(string path, out AtlasRegion region) => _regions.TryGetValue(path, out region!);
 
-    /// <summary>Packs the PNGs under <paramref name="contentRoot"/> (paths relative to it, '/' separated).</summary>
-    public static TextureAtlas Build(GraphicsDevice device, string contentRoot)
+    /// <summary>The packed page in memory, before it meets the device.</summary>
+    internal sealed record Packed(byte[] pixels, int usedHeight, List<(string path, int x, int y)> regions);
+
+    /// <summary>
+    /// Reads, decodes and packs the PNGs under <paramref name="contentRoot"/> (paths relative to it,
+    /// '/' separated). Needs no device, so the window starts it before it opens.
+    /// </summary>
+    public static Task<Packed> PackAsync(string contentRoot) => Task.Run(() => Pack(Decode(contentRoot)));
+
+    /// <summary>Uploads a packed page: the one step that needs the device.</summary>
+    public static TextureAtlas Upload(GraphicsDevice device, Packed packed)
+    {
+        int rows = Math.Max(1, packed.usedHeight);
+        var page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = "atlas" };
+        page.SetData(0, new XRect(0, 0, PageSize, rows), packed.pixels, 0, PageSize * rows * 4);
+        var atlas = new TextureAtlas(page, new XRect(0, 0, PageSize, packed.usedHeight), new XRect(Border + 1, Border + 1, WhiteSize - 2, WhiteSize - 2));
+        foreach (var (path, px, py) in packed.regions) atlas._regions[path] = new AtlasRegion(page, px, py);
+        return atlas;
+    }
+
+    static (string path, ImageResult? image)[] Decode(string contentRoot)
     {
         var files = Directory.Exists(contentRoot)
             ? Directory.GetFiles(contentRoot, "*.png", SearchOption.AllDirectories)
@@ -65,8 +85,12 @@ internal sealed class TextureAtlas : IDisposable
             }
             images[i] = (rel, img);
         });
+        return images;
+    }
 
-        var packed = new List<(string path, ImageResult image, int x, int y)>();
+    static Packed Pack((string path, ImageResult? image)[] images)
+    {
+        var placed = new List<(string path, ImageResult image, int x, int y)>();
         var order = images.Where(e => e.image is { } im && im.Width <= MaxPacked && im.Height <= MaxPacked)
             .OrderByDescending(e => e.image!.Height).ThenBy(e => e.path, StringComparer.Ordinal).ToList();
         // shelves, tallest images first; the white block goes first of all
@@ -81,20 +105,15 @@ internal sealed class TextureAtlas : IDisposable
                 shelf = 0;
             }
             if (y + h > PageSize / 2) break; // the lower half stays for glyphs; the rest load alone
-            packed.Add((path, image, x + Border, y + Border));
+            placed.Add((path, image, x + Border, y + Border));
             x += w;
             shelf = Math.Max(shelf, h);
         }
         int usedHeight = y + shelf;
-
-        var pixels = new byte[PageSize * usedHeight * 4];
+        var pixels = new byte[PageSize * Math.Max(1, usedHeight) * 4];
         Fill(pixels, Border, Border, WhiteSize, WhiteSize);
-        foreach (var (_, image, px, py) in packed) Blit(pixels, image, px, py);
-        var page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = "atlas" };
-        page.SetData(0, new XRect(0, 0, PageSize, Math.Max(1, usedHeight)), pixels, 0, PageSize * Math.Max(1, usedHeight) * 4);
-        var atlas = new TextureAtlas(page, new XRect(0, 0, PageSize, usedHeight), new XRect(Border + 1, Border + 1, WhiteSize - 2, WhiteSize - 2));
-        foreach (var (path, _, px, py) in packed) atlas._regions[path] = new AtlasRegion(page, px, py);
-        return atlas;
+        foreach (var (_, image, px, py) in placed) Blit(pixels, image, px, py);
+        return new Packed(pixels, usedHeight, placed.Select(p => (p.path, p.x, p.y)).ToList());
     }
 
     static void Fill(byte[] dst, int x0, int y0, int w, int h)

@@ -18,6 +18,10 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     readonly GameSession _session;
     SpriteBatchRenderer? _renderer;
     TextureAtlas? _atlas;
+    // the images are decoded while the window opens; only the upload waits for the device
+    readonly Task<TextureAtlas.Packed> _atlasImages;
+    // the audio device opens on a worker thread too (OpenAL's context is the process's, not a thread's)
+    readonly Task<MonoGameAudio?> _audioProbe;
     MonoGameAudio? _audio;
     DeviceInput? _input;
     Letterbox _box;
@@ -39,6 +43,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     {
         _session = session;
         _options = session.Options;
+        _atlasImages = TextureAtlas.PackAsync(Assets.Root);
+        _audioProbe = Task.Run(MonoGameAudio.TryCreate);
         _step = session.Step;
         _render = () => Runtime.Current.Render(_renderer!);
         _graphics = new GraphicsDeviceManager(this)
@@ -65,9 +71,14 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         // every content image goes onto one page now, uploaded once for the whole run
-        _atlas = TextureAtlas.Build(GraphicsDevice, Assets.Root);
+        try { _atlas = TextureAtlas.Upload(GraphicsDevice, _atlasImages.GetAwaiter().GetResult()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // every image then loads on its own, as before there was an atlas
+            Log.Warn($"the images could not be packed onto one page: {e.Message}");
+        }
         _renderer = new SpriteBatchRenderer(GraphicsDevice, _atlas);
-        _audio = MonoGameAudio.TryCreate();
+        _audio = _audioProbe.GetAwaiter().GetResult();
         _input = new DeviceInput(this);
         var devices = new HostDevices
         {
@@ -148,6 +159,12 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         var after = GraphicsDevice.Metrics;
         Runtime.Current.Stats.LastWindowedFrame = new RenderStats((int)(after.DrawCount - before.DrawCount),
             (int)(after.SpriteCount - before.SpriteCount), (int)(after.TextureCount - before.TextureCount));
+        if (_drawnFrame < 0)
+        {
+            // the start-up figure bench/startup.sh compares with an empty MonoGame window
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"first frame on screen {since.TotalMilliseconds:0} ms after start");
+        }
         _drawnFrame = _session.FramesRun;
         base.Draw(gameTime);
     }

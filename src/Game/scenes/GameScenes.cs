@@ -11,11 +11,14 @@ public static class GameScenes
     public static void RegisterAll(SceneManager sm)
     {
         GameLayers.Register();
-        foreach (var n in LevelNumbers())
+        var levels = LevelNumbers();
+        foreach (var n in levels)
         {
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             sm.Register(name, _ => LevelBuild.Build(LevelMapPath(name)));
         }
+        // the first level's map is read on another core while the window opens
+        if (levels.Count > 0) MapCache.Prefetch(LevelMapPath(FirstScene));
         StressMaps.Register(sm);
     }
 
