@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Start-up and level loads of the build players get, measured against an empty MonoGame window:
 #   start  - process start to its first frame drawn (--frames 1), game vs empty window
-#   reload - a level loaded in the running game (level 1's full replay retries after drowning):
-#            the report's loadMs, map to first frame
+#   reload - a level loaded in the running game (level 1's full replay clicks Retry at frame 904
+#            after drowning): the report's loadMs, map to first frame; every third round, as each
+#            takes the 15 s of play before it
 # Runs are interleaved (the machine's speed drifts) and medians are printed.
 #   bench/startup.sh [RUNS] [GAME_DIR]     GAME_DIR: another published build to measure (default: publish this one)
 set -euo pipefail
@@ -27,16 +28,18 @@ fi
 export ALSOFT_DRIVERS=null
 
 # both print "first frame on screen N ms after start" (process start to the first frame drawn)
-ms() { "$@" 2>&1 | grep -o 'first frame on screen [0-9]*' | awk '{print $5}'; }
+ms() { { "$@" 2>&1 || true; } | grep -o 'first frame on screen [0-9]*' | awk '{print $5}' || true; }
 median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
 
 : >"$work/empty"; : >"$work/game"; : >"$work/reload"
 for i in $(seq "$runs"); do
   ms out/empty-$rid/EmptyWindow >>"$work/empty"
   ms "$game_dir/Velmo" --scene 1 --frames 1 --data-dir "$work/d$i" >>"$work/game"
-  "$game_dir/Velmo" --scene 1 --frames 1000 --replay tests/Game.Tests/Replays/level1_full.txt --data-dir "$work/r$i" \
-    --report "$work/r$i.json" >/dev/null 2>&1 || true
-  grep -o '"loadMs": [0-9.]*' "$work/r$i.json" | awk '{print $2}' >>"$work/reload" || true
+  if (( i % 3 == 1 )); then
+    "$game_dir/Velmo" --scene 1 --frames 910 --replay tests/Game.Tests/Replays/level1_full.txt --data-dir "$work/r$i" \
+      --report "$work/r$i.json" >/dev/null 2>&1 || true
+    grep -o '"loadMs": [0-9.]*' "$work/r$i.json" | awk '{print $2}' >>"$work/reload" || true
+  fi
 done
 e=$(median <"$work/empty"); g=$(median <"$work/game")
 echo "start to first frame: game $g ms, empty MonoGame window $e ms, ratio $(awk -v g="$g" -v e="$e" 'BEGIN {printf "%.2f", g / e}')"

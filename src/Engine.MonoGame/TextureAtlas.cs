@@ -49,7 +49,7 @@ internal sealed class TextureAtlas : IDisposable
     /// Reads, decodes and packs the PNGs under <paramref name="contentRoot"/> (paths relative to it,
     /// '/' separated). Needs no device, so the window starts it before it opens.
     /// </summary>
-    public static Task<Packed> PackAsync(string contentRoot) => Task.Run(() => Pack(Decode(contentRoot)));
+    public static Packed Pack(string contentRoot) => Pack(Decode(contentRoot));
 
     /// <summary>Uploads a packed page: the one step that needs the device.</summary>
     public static TextureAtlas Upload(GraphicsDevice device, Packed packed)

@@ -18,12 +18,14 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     readonly GameSession _session;
     SpriteBatchRenderer? _renderer;
     TextureAtlas? _atlas;
-    // the images are decoded while the window opens; only the upload waits for the device
-    readonly Task<TextureAtlas.Packed> _atlasImages;
-    // the audio device opens on a worker thread too (OpenAL's context is the process's, not a thread's)
-    readonly Task<MonoGameAudio?> _audioProbe;
+    // While the window opens, one worker packs the atlas and another opens the audio device (OpenAL's
+    // context is the process's, not a thread's) and builds the start scene; the main thread then
+    // only uploads what they made.
+    readonly Task<TextureAtlas.Packed> _packed;
+    readonly Task _started;
     MonoGameAudio? _audio;
-    DeviceInput? _input;
+    readonly DeviceInput _input;
+    MonoGameAssetLoader? _loader;
     Letterbox _box;
     bool _toggleHeld;
     Point _windowedSize = new(IRenderer.CanvasWidth, IRenderer.CanvasHeight);
@@ -43,8 +45,6 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     {
         _session = session;
         _options = session.Options;
-        _atlasImages = TextureAtlas.PackAsync(Assets.Root);
-        _audioProbe = Task.Run(MonoGameAudio.TryCreate);
         _step = session.Step;
         _render = () => Runtime.Current.Render(_renderer!);
         _graphics = new GraphicsDeviceManager(this)
@@ -59,6 +59,25 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = Title;
         Window.AllowUserResizing = true;
+        _input = new DeviceInput(this);
+        var root = Assets.Root;
+        _packed = Task.Run(() => TextureAtlas.Pack(root));
+        _started = Task.Run(StartSession);
+    }
+
+    /// <summary>The start scene, built before there is a device: its textures get their GPU side in LoadContent.</summary>
+    void StartSession()
+    {
+        _audio = MonoGameAudio.TryCreate();
+        _loader = new MonoGameAssetLoader(_audio != null);
+        var devices = new HostDevices
+        {
+            Input = _input,
+            Loader = _loader,
+            Audio = (IAudioDevice?)_audio ?? new SilentAudio(),
+            ScreenshotWriter = SaveScreenshot,
+        };
+        _session.Start(devices);
     }
 
     protected override void Initialize()
@@ -70,25 +89,16 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        // every content image goes onto one page now, uploaded once for the whole run
-        try { _atlas = TextureAtlas.Upload(GraphicsDevice, _atlasImages.GetAwaiter().GetResult()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // every image then loads on its own, as before there was an atlas
-            Log.Warn($"the images could not be packed onto one page: {e.Message}");
-        }
-        _renderer = new SpriteBatchRenderer(GraphicsDevice, _atlas);
-        _audio = _audioProbe.GetAwaiter().GetResult();
-        _input = new DeviceInput(this);
-        var devices = new HostDevices
-        {
-            Input = _input,
-            Loader = new MonoGameAssetLoader(GraphicsDevice, _audio != null, _atlas),
-            Audio = (IAudioDevice?)_audio ?? new SilentAudio(),
-            ScreenshotWriter = SaveScreenshot,
-        };
         UpdateLetterbox();
-        Run(() => _session.Start(devices));
+        Run(() =>
+        {
+            _started.GetAwaiter().GetResult();
+            // every content image goes onto one page, uploaded once for the whole run
+            _atlas = TextureAtlas.Upload(GraphicsDevice, _packed.GetAwaiter().GetResult());
+            _renderer = new SpriteBatchRenderer(GraphicsDevice, _atlas);
+            _loader!.Bind(GraphicsDevice, _atlas);
+        });
+        if (Failure != null) return;
         Runtime.Current.Stats.Windowed = true;
         Focus(IsActive);
     }
