@@ -31,6 +31,25 @@ internal static partial class PhysicsSystem
 
     static World World => _world ??= new World(AVec.Zero); // gravity is applied per body (gravityScale)
 
+    // Colliders without a rigidbody (coins, blocks, water, kill zones: most of a level) all hang on
+    // one static body at the origin, their shapes placed in world coordinates. The world steps over
+    // its bodies several times a step, so one body for them all keeps a step's cost to what moves;
+    // moving such a collider rebuilds its shapes, which game code seldom does.
+    static Body? _staticBody;
+
+    static Body StaticBody
+    {
+        get
+        {
+            if (_staticBody == null)
+            {
+                _staticBody = new Body { SleepingAllowed = false, IgnoreCCD = true };
+                World.Add(_staticBody);
+            }
+            return _staticBody;
+        }
+    }
+
     internal static int LayerOf(Collider2D c)
     {
         int l = c.gameObject.layer;
@@ -65,6 +84,7 @@ internal static partial class PhysicsSystem
     internal static void Shutdown()
     {
         _world = null;
+        _staticBody = null;
         _hosts.Clear();
         _bodyHosts.Clear();
         _moving.Clear();
@@ -204,6 +224,16 @@ internal static partial class PhysicsSystem
         var t = host.owner.transform;
         var p = t.position;
         float r = t.rotationZ;
+        if (host.rigidbody == null)
+        {
+            host.body = StaticBody;
+            host.syncedPosition = new Vector2(p.X, p.Y);
+            host.syncedRotation = r;
+            _hosts.Add(host);
+            _staticHostsChanged = true;
+            foreach (var c in host.colliders) BuildFixtures(c);
+            return;
+        }
         // sleeping is off: a resting body must still notice a trigger or platform that moves onto it
         var body = new Body { Tag = host, SleepingAllowed = false, IgnoreCCD = true };
         body.Position = new AVec(p.X, p.Y);
@@ -213,8 +243,7 @@ internal static partial class PhysicsSystem
         host.syncedPosition = new Vector2(p.X, p.Y);
         host.syncedRotation = r;
         _hosts.Add(host);
-        if (host.rigidbody != null) _bodyHosts.Add(host);
-        else _staticHostsChanged = true;
+        _bodyHosts.Add(host);
         foreach (var c in host.colliders) BuildFixtures(c);
         ApplyBodySettings(host);
         if (host.rigidbody is { } rb && rb.bodyType != RigidbodyType2D.Static)
@@ -227,6 +256,14 @@ internal static partial class PhysicsSystem
     static void LeaveWorld(BodyHost host)
     {
         var body = host.body!;
+        if (host.rigidbody == null)
+        {
+            // the shared static body stays: only this object's shapes leave it
+            foreach (var c in host.colliders) DestroyFixtures(c);
+            host.body = null;
+            _hosts.Remove(host);
+            return;
+        }
         if (host.rigidbody is { } rb)
         {
             rb.storedVelocity = new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y);
@@ -236,7 +273,7 @@ internal static partial class PhysicsSystem
         host.body = null;
         foreach (var c in host.colliders) c.fixtures.Clear();
         _hosts.Remove(host);
-        if (host.rigidbody != null) _bodyHosts.Remove(host);
+        _bodyHosts.Remove(host);
         _moving.Remove(host);
     }
 
@@ -278,7 +315,14 @@ internal static partial class PhysicsSystem
         c.builtScale = scale;
         Vector2 position = default;
         float rotation = 0f;
-        if (!ReferenceEquals(c.gameObject, host.owner))
+        if (host.rigidbody == null)
+        {
+            // on the shared static body at the origin: the shapes stand where the object does
+            var wp = t.position;
+            position = new Vector2(wp.X, wp.Y);
+            rotation = t.rotationZ * Deg2Rad;
+        }
+        else if (!ReferenceEquals(c.gameObject, host.owner))
         {
             // a child's shapes sit on the parent's body at the child's pose relative to it
             var ht = host.owner.transform;
@@ -359,10 +403,16 @@ internal static partial class PhysicsSystem
             float r = t.rotationZ;
             if (p.X != h.syncedPosition.X || p.Y != h.syncedPosition.Y || r != h.syncedRotation)
             {
-                // game code (or a moving parent) placed the object: the body jumps there
-                h.body!.SetTransform(new AVec(p.X, p.Y), r * Deg2Rad);
                 h.syncedPosition = new Vector2(p.X, p.Y);
                 h.syncedRotation = r;
+                if (h.rigidbody == null)
+                {
+                    // a static object's shapes sit on the shared body in world coordinates: built again where it now stands
+                    for (int k = 0; k < h.colliders.Count; k++) RebuildFixtures(h.colliders[k]);
+                    continue;
+                }
+                // game code (or a moving parent) placed the object: the body jumps there
+                h.body!.SetTransform(new AVec(p.X, p.Y), r * Deg2Rad);
             }
             CheckShapes(h);
         }
