@@ -5,13 +5,18 @@ using Velmo.Game;
 namespace Velmo.Bench;
 
 /// <summary>
-/// One simulated frame of level 1, headless: input, physics, every behaviour, the draw pass into a
+/// One simulated frame of a level, headless: input, physics, every behaviour, the draw pass into a
 /// null renderer. The player either stands or runs back and forth jumping, so the frame covers
-/// contacts, the animator and the camera. Goal: 0 B allocated per steady frame, well under 0.1 ms.
+/// contacts, the animator and the camera. Level 1 beside its stress copies (ten times as wide, ten
+/// times the coins): a frame should cost what is near the player, not what the level holds.
+/// Goal: 0 B allocated per steady frame, well under 0.1 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
 {
+    [Params("1", "stress-wide", "stress-coins")]
+    public string Scene = "1";
+
     [Params(false, true)]
     public bool Moving;
 
@@ -24,7 +29,7 @@ public class LevelFrameBenchmarks
     {
         Log.Quiet = true;
         var dir = Directory.CreateTempSubdirectory("velmo-bench-");
-        _session = new GameSession(new HostOptions { Scene = "1", DataDir = dir.FullName, Headless = true },
+        _session = new GameSession(new HostOptions { Scene = Scene, DataDir = dir.FullName, Headless = true },
             new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless);
         _session.Start();
         // the countdown would end the attempt during a long run

@@ -10,7 +10,9 @@ namespace Velmo.Engine.MonoGame;
 /// <summary>
 /// Draws a frame into a 1280×720 render target with point sampling, then scales that picture
 /// letterboxed into the window. Textures hold premultiplied alpha (the loader converts them), so
-/// every tint is premultiplied too and one blend state serves sprites, rectangles and text.
+/// every tint is premultiplied too and one blend state serves sprites, rectangles and text. With
+/// an atlas, images, filled rectangles and the first font's glyphs all come from its one page, so
+/// a frame stays in one batch until a clip or a texture of its own breaks it.
 /// </summary>
 internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
 {
@@ -24,13 +26,16 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     readonly Stack<XRect> _clips = new();
     readonly StringBuilder _text = new();
     readonly List<FontSystem> _fonts = new();
+    readonly TextureAtlas? _atlas;
+    bool _pageGivenToFont;
     XRect _clip = new(0, 0, W, H);
     bool _open;
     bool _drawn;
 
-    public SpriteBatchRenderer(GraphicsDevice device)
+    public SpriteBatchRenderer(GraphicsDevice device, TextureAtlas? atlas = null)
     {
         _device = device;
+        _atlas = atlas;
         _batch = new SpriteBatch(device);
         _canvas = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _white = new Texture2D(device, 1, 1);
@@ -91,7 +96,15 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
 
     public void DrawTexture(Texture texture, RectI source, System.Numerics.Vector2 position, System.Numerics.Vector2 size, float rotation, System.Numerics.Vector2 origin, Color tint, SpriteFlip flip)
     {
-        if (texture.Native is not Texture2D tex || source.Width <= 0 || source.Height <= 0) return;
+        if (source.Width <= 0 || source.Height <= 0) return;
+        Texture2D tex;
+        if (texture.Native is AtlasRegion region)
+        {
+            tex = region.Page;
+            source = source with { X = source.X + region.X, Y = source.Y + region.Y };
+        }
+        else if (texture.Native is Texture2D own) tex = own;
+        else return;
         var effects = SpriteEffects.None;
         if ((flip & SpriteFlip.Horizontal) != 0) effects |= SpriteEffects.FlipHorizontally;
         if ((flip & SpriteFlip.Vertical) != 0) effects |= SpriteEffects.FlipVertically;
@@ -105,6 +118,13 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     public void FillRect(RectF rect, Color color)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (_atlas != null)
+        {
+            var w = _atlas.White;
+            _batch.Draw(_atlas.Page, new XVec(rect.X, rect.Y), w, Premultiplied(color), 0f, XVec.Zero,
+                new XVec(rect.Width / w.Width, rect.Height / w.Height), SpriteEffects.None, 0f);
+            return;
+        }
         _batch.Draw(_white, new XVec(rect.X, rect.Y), null, Premultiplied(color), 0f, XVec.Zero, new XVec(rect.Width, rect.Height), SpriteEffects.None, 0f);
     }
 
@@ -112,7 +132,17 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     {
         if (font.Native is not FontSystem fs)
         {
-            fs = new FontSystem();
+            // the first font writes its glyphs into the atlas page's free part: text joins the batch
+            var settings = new FontSystemSettings();
+            if (_atlas != null && !_pageGivenToFont)
+            {
+                _pageGivenToFont = true;
+                settings.ExistingTexture = _atlas.Page;
+                settings.ExistingTextureUsedSpace = _atlas.UsedSpace;
+                settings.TextureWidth = TextureAtlas.PageSize;
+                settings.TextureHeight = TextureAtlas.PageSize;
+            }
+            fs = new FontSystem(settings);
             fs.AddFont(font.Data);
             font.Native = fs;
             _fonts.Add(fs);

@@ -17,8 +17,13 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     readonly HostOptions _options;
     readonly GameSession _session;
     SpriteBatchRenderer? _renderer;
+    TextureAtlas? _atlas;
+    // the atlas is packed on a worker while the window opens (it only decodes image files); the
+    // game itself starts on the main thread once the device is there
+    readonly Task<TextureAtlas.Packed> _packed;
     MonoGameAudio? _audio;
     DeviceInput? _input;
+    MonoGameAssetLoader? _loader;
     Letterbox _box;
     bool _toggleHeld;
     Point _windowedSize = new(IRenderer.CanvasWidth, IRenderer.CanvasHeight);
@@ -59,6 +64,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _windowedSize = new Point(w, h);
+        var root = Assets.Root;
+        _packed = Task.Run(() => TextureAtlas.Pack(root));
     }
 
     readonly string _settingsPath;
@@ -72,20 +79,29 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _renderer = new SpriteBatchRenderer(GraphicsDevice);
         _audio = MonoGameAudio.TryCreate();
         _input = new DeviceInput(this);
+        _loader = new MonoGameAssetLoader(_audio != null);
         var devices = new HostDevices
         {
             Input = _input,
-            Loader = new MonoGameAssetLoader(GraphicsDevice, _audio != null),
+            Loader = _loader,
             Audio = (IAudioDevice?)_audio ?? new SilentAudio(),
             ScreenshotWriter = SaveScreenshot,
             SettingsFolder = UserSettings.DefaultFolder(),
         };
         UserSettings.Changed += FollowSettings;
         UpdateLetterbox();
-        Run(() => _session.Start(devices));
+        Run(() =>
+        {
+            // every content image goes onto one page, uploaded once for the whole run
+            _atlas = TextureAtlas.Upload(GraphicsDevice, _packed.GetAwaiter().GetResult());
+            _renderer = new SpriteBatchRenderer(GraphicsDevice, _atlas);
+            _loader.Bind(GraphicsDevice, _atlas);
+            _session.Start(devices);
+        });
+        if (Failure != null) return;
+        Runtime.Current.Stats.Windowed = true;
         Focus(IsActive);
     }
 
@@ -148,9 +164,19 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         var r = _renderer;
         if (r == null || !_session.Running) return;
         UpdateLetterbox();
+        var before = GraphicsDevice.Metrics;
         r.BeginFrame();
         Run(_render);
         r.EndFrame(_box);
+        var after = GraphicsDevice.Metrics;
+        Runtime.Current.Stats.LastWindowedFrame = new RenderStats((int)(after.DrawCount - before.DrawCount),
+            (int)(after.SpriteCount - before.SpriteCount), (int)(after.TextureCount - before.TextureCount));
+        if (_drawnFrame < 0)
+        {
+            // the start-up figure bench/startup.sh compares with an empty MonoGame window
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"first frame on screen {since.TotalMilliseconds:0} ms after start");
+        }
         _drawnFrame = _session.FramesRun;
         base.Draw(gameTime);
     }
@@ -236,6 +262,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _atlas?.Dispose();
         _audio?.Dispose();
         _stop.Dispose();
         UserSettings.Changed -= FollowSettings;

@@ -12,6 +12,8 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool awoken, started, isEnabledAndActive;
+    /// <summary>Resting out of sight (an animator whose sprite is off screen): the frame loop passes it by until it wakes.</summary>
+    internal bool resting;
     /// <summary>Which per-frame hooks this type overrides; the loop skips the others.</summary>
     internal readonly FrameHooks hooks;
 

@@ -25,6 +25,7 @@ public sealed partial class Runtime
     public InputSystem Input { get; } = new();
     public SceneManager Scenes { get; }
     internal PoolSet Pools { get; } = new();
+    public FrameStats Stats { get; } = new();
 
     /// <summary>When true (tests), an exception in a component is rethrown instead of logged.</summary>
     public bool RethrowExceptions { get; set; }
@@ -99,6 +100,7 @@ public sealed partial class Runtime
         if (c is Behaviour b)
         {
             _behaviours.Add(b);
+            AddToHookLists(b);
         }
         if (_batchDepth > 0)
         {
@@ -367,11 +369,12 @@ public sealed partial class Runtime
 
     void ForEachBehaviour(FrameHooks hook, Action<Behaviour> call)
     {
-        int n = _behaviours.Count;
+        var list = HookList(hook);
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
-            if ((b.hooks & hook) == 0 || !b.started || !b.isEnabledAndActive || b.destroyed) continue;
+            var b = list[i];
+            if ((b.hooks & hook) == 0 || !b.started || !b.isEnabledAndActive || b.destroyed || b.resting) continue;
             Guard(b, call);
         }
     }
@@ -381,6 +384,7 @@ public sealed partial class Runtime
         if (!_behavioursDirty) return;
         _behavioursDirty = false;
         _behaviours.RemoveAll(static b => b.destroyed);
+        CompactHookLists();
     }
 
     // unreadable content ends the run (the host reports it and exits with code 2) instead of
@@ -436,7 +440,11 @@ public sealed partial class Runtime
     }
 
     /// <summary>Draws the current state: world through the main camera, then the UI canvases.</summary>
-    public void Render(IRenderer renderer) => RenderSystem.Render(this, renderer);
+    public void Render(IRenderer renderer)
+    {
+        RenderSystem.Render(this, renderer);
+        Stats.FrameDrawn();
+    }
 
     void Shutdown()
     {

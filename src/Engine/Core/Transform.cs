@@ -13,6 +13,16 @@ public class Transform : Component
 
     /// <summary>Raised (with no allocation) when the position is written from outside physics.</summary>
     internal int version;
+    /// <summary>Raised whenever any transform changes parent: poses kept by version sums are then recomputed.</summary>
+    // per thread: runs side by side (test classes) each step their own world on their own thread
+    [ThreadStatic] internal static int hierarchyVersion;
+    /// <summary>Set on the transforms that place a static collider; writing one raises <see cref="watchedMoved"/>.</summary>
+    internal bool poseWatched;
+    /// <summary>Whether game code moved a transform that places a static collider since physics last looked.</summary>
+    [ThreadStatic] internal static bool watchedMoved;
+    /// <summary>Set on the transforms that place a sprite; writing one tells the render index.</summary>
+    internal bool renderWatched;
+    internal bool renderMovedMark;
 
     public Transform? parent
     {
@@ -49,6 +59,8 @@ public class Transform : Component
         float worldRot = rotationZ;
         _parent?.children.Remove(this);
         _parent = newParent;
+        hierarchyVersion++;
+        if (renderWatched) RenderMoved();
         newParent?.children.Add(this);
         if (worldPositionStays)
         {
@@ -61,19 +73,19 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; version++; }
+        set { _localPosition = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; version++; }
+        set { _localScale = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public float localRotationZ
     {
         get => _localRotation;
-        set { _localRotation = value; version++; }
+        set { _localRotation = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public Vector3 lossyScale
@@ -131,11 +143,15 @@ public class Transform : Component
     internal void SetPositionFromPhysics(Vector3 world)
     {
         _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
+        if (renderWatched) RenderMoved();
     }
 
     /// <summary>World z rotation (degrees) written by the physics step: does not count as a teleport.</summary>
     internal void SetRotationFromPhysics(float worldDegrees)
     {
         _localRotation = worldDegrees - (_parent?.rotationZ ?? 0f);
+        if (renderWatched) RenderMoved();
     }
+
+    void RenderMoved() => RenderRegistry.Current.index.TransformMoved(this);
 }

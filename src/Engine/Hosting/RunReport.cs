@@ -45,6 +45,11 @@ public sealed class RunReport
     public int? boss;
     /// <summary>The visible, interactable UI elements: what a replay's Tap can press.</summary>
     public UiControlInfo[] ui = [];
+    // costs, written only by a window (a headless report must be the same from run to run)
+    /// <summary>The window's last frame (draw calls, sprites, textures); null in a headless run.</summary>
+    public RenderStats? render;
+    /// <summary>Milliseconds the last scene load took, from its map to its first drawn frame.</summary>
+    public double? loadMs;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -56,6 +61,8 @@ public sealed class RunReport
             time = Time.time,
             focused = UiFocus.selectedName,
             ui = Runtime.Current.Ui.VisibleControls().ToArray(),
+            render = Runtime.Current.Stats.LastWindowedFrame,
+            loadMs = Runtime.Current.Stats.Windowed ? Runtime.Current.Stats.LastLoadMs : null,
         };
         ReportProviders.Fill(r);
         return r;
@@ -151,6 +158,15 @@ public sealed class RunReport
                 w.WriteEndObject();
             }
             WriteUi(w, ui);
+            if (render is { } rs)
+            {
+                w.WriteStartObject("render");
+                w.WriteNumber("drawCalls", rs.drawCalls);
+                w.WriteNumber("sprites", rs.sprites);
+                w.WriteNumber("textures", rs.textures);
+                w.WriteEndObject();
+            }
+            if (loadMs is { } load) w.WriteNumber("loadMs", Math.Round(load, 1));
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -248,6 +264,9 @@ public sealed class RunReport
                 return new UiControlInfo(c.GetProperty("path").GetString() ?? "", Get(c, "text")?.GetString(),
                     new RectF(rect.GetProperty("x").GetSingle(), rect.GetProperty("y").GetSingle(), rect.GetProperty("w").GetSingle(), rect.GetProperty("h").GetSingle()));
             }).ToArray();
+        if (Get(e, "render") is { } rs)
+            r.render = new RenderStats(rs.GetProperty("drawCalls").GetInt32(), rs.GetProperty("sprites").GetInt32(), rs.GetProperty("textures").GetInt32());
+        r.loadMs = Get(e, "loadMs")?.GetDouble();
         return r;
     }
 }

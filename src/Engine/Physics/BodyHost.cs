@@ -23,6 +23,13 @@ internal sealed class BodyHost
     public Vector2 syncedPosition;
     public float syncedRotation;
     public int depth;
+    /// <summary>
+    /// For a static host: the sum of the versions of every transform that places its shapes, as
+    /// of the last sync. Only game code moves a static host, and every such write raises a version,
+    /// so an unchanged sum means nothing moved and the sync can pass it by.
+    /// </summary>
+    public long poseStamp = -1;
+    public int stampHierarchy = -1;
 
     /// <summary>Velocity before the step, for the relative velocity of new contacts.</summary>
     public Vector2 preStepVelocity;

@@ -142,9 +142,9 @@ internal sealed partial class PhysicsSystem
     void MarkTriggerPairs()
     {
         var broadPhase = _world!.ContactManager.BroadPhase;
-        for (int h = 0; h < _hosts.Count; h++)
+        for (int h = 0; h < _bodyHosts.Count; h++)
         {
-            var host = _hosts[h];
+            var host = _bodyHosts[h];
             var body = host.body!;
             // a dozing body moves into nothing; whatever moves into its triggers finds them from its own side
             if (host.rigidbody == null || body.BodyType == BodyType.Static || !body.Awake) continue;

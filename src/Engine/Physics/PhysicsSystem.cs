@@ -25,6 +25,9 @@ internal sealed partial class PhysicsSystem
     readonly List<Collider2D> _moved = new();      // scratch: colliders whose parent chain changed
     readonly ShapeBuilder _builder = new();
     int _stepCount;
+    readonly List<BodyHost> _bodyHosts = new();    // the hosts with a rigidbody, in the same order
+    int _checkedHierarchy = -1;
+    bool _staticHostsChanged;
 
     World World => _world ??= new World(AVec.Zero); // gravity is applied per body (gravityScale)
 
@@ -47,6 +50,25 @@ internal sealed partial class PhysicsSystem
         RayCallback = OnRayHit;
         OverlapCallback = OnOverlapCandidate;
         PointCallback = OnPointCandidate;
+    }
+
+    // Colliders without a rigidbody (coins, blocks, water, kill zones: most of a level) all hang on
+    // one static body at the origin, their shapes placed in world coordinates. The world steps over
+    // its bodies several times a step, so one body for them all keeps a step's cost to what moves;
+    // moving such a collider rebuilds its shapes, which game code seldom does.
+    Body? _staticBody;
+
+    Body StaticBody
+    {
+        get
+        {
+            if (_staticBody == null)
+            {
+                _staticBody = new Body { SleepingAllowed = false, IgnoreCCD = true };
+                World.Add(_staticBody);
+            }
+            return _staticBody;
+        }
     }
 
     internal static int LayerOf(Collider2D c)
@@ -83,7 +105,9 @@ internal sealed partial class PhysicsSystem
     internal void Shutdown()
     {
         _world = null;
+        _staticBody = null;
         _hosts.Clear();
+        _bodyHosts.Clear();
         _moving.Clear();
         _moved.Clear();
         ClearContacts();
@@ -160,6 +184,7 @@ internal sealed partial class PhysicsSystem
         else host = StaticHostOf(c.gameObject);
         c.host = host;
         host.colliders.Add(c);
+        if (rb == null) _staticHostsChanged = true;
         if (host.inWorld)
         {
             BuildOrReclaim(c);
@@ -220,6 +245,16 @@ internal sealed partial class PhysicsSystem
         var t = host.owner.transform;
         var p = t.position;
         float r = t.rotationZ;
+        if (host.rigidbody == null)
+        {
+            host.body = StaticBody;
+            host.syncedPosition = new Vector2(p.X, p.Y);
+            host.syncedRotation = r;
+            _hosts.Add(host);
+            _staticHostsChanged = true;
+            foreach (var c in host.colliders) BuildFixtures(c);
+            return;
+        }
         var body = host.parkedBody;
         host.parkedBody = null;
         bool parked = body != null;
@@ -234,6 +269,7 @@ internal sealed partial class PhysicsSystem
         host.syncedPosition = new Vector2(p.X, p.Y);
         host.syncedRotation = r;
         _hosts.Add(host);
+        _bodyHosts.Add(host);
         foreach (var c in host.colliders) BuildOrReclaim(c);
         ApplyBodySettings(host);
         if (host.rigidbody is { } rb && rb.bodyType != RigidbodyType2D.Static)
@@ -246,6 +282,14 @@ internal sealed partial class PhysicsSystem
     void LeaveWorld(BodyHost host)
     {
         var body = host.body!;
+        if (host.rigidbody == null)
+        {
+            // the shared static body stays: only this object's shapes leave it
+            foreach (var c in host.colliders) DestroyFixtures(c);
+            host.body = null;
+            _hosts.Remove(host);
+            return;
+        }
         if (host.rigidbody is { } rb)
         {
             rb.storedVelocity = new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y);
@@ -258,6 +302,7 @@ internal sealed partial class PhysicsSystem
         foreach (var c in host.colliders) Park(c, host, park);
         if (park) host.parkedBody = body;
         _hosts.Remove(host);
+        _bodyHosts.Remove(host);
         _moving.Remove(host);
     }
 
@@ -380,7 +425,14 @@ internal sealed partial class PhysicsSystem
         c.builtScale = scale;
         Vector2 position = default;
         float rotation = 0f;
-        if (!ReferenceEquals(c.gameObject, host.owner))
+        if (host.rigidbody == null)
+        {
+            // on the shared static body at the origin: the shapes stand where the object does
+            var wp = t.position;
+            position = new Vector2(wp.X, wp.Y);
+            rotation = t.rotationZ * Deg2Rad;
+        }
+        else if (!ReferenceEquals(c.gameObject, host.owner))
         {
             // a child's shapes sit on the parent's body at the child's pose relative to it
             var ht = host.owner.transform;
@@ -447,18 +499,31 @@ internal sealed partial class PhysicsSystem
     internal void SyncTransforms()
     {
         if (_world == null) return;
-        for (int i = 0; i < _hosts.Count; i++)
+        // static hosts are looked at only after game code moved one of the transforms placing them
+        bool checkStatic = Transform.watchedMoved || _staticHostsChanged || _checkedHierarchy != Transform.hierarchyVersion;
+        Transform.watchedMoved = false;
+        _staticHostsChanged = false;
+        _checkedHierarchy = Transform.hierarchyVersion;
+        var hosts = checkStatic ? _hosts : _bodyHosts;
+        for (int i = 0; i < hosts.Count; i++)
         {
-            var h = _hosts[i];
+            var h = hosts[i];
+            if (h.rigidbody == null && StaticHostUnmoved(h)) continue;
             var t = h.owner.transform;
             var p = t.position;
             float r = t.rotationZ;
             if (p.X != h.syncedPosition.X || p.Y != h.syncedPosition.Y || r != h.syncedRotation)
             {
-                // game code (or a moving parent) placed the object: the body jumps there
-                h.body!.SetTransform(new AVec(p.X, p.Y), r * Deg2Rad);
                 h.syncedPosition = new Vector2(p.X, p.Y);
                 h.syncedRotation = r;
+                if (h.rigidbody == null)
+                {
+                    // a static object's shapes sit on the shared body in world coordinates: built again where it now stands
+                    for (int k = 0; k < h.colliders.Count; k++) RebuildFixtures(h.colliders[k]);
+                    continue;
+                }
+                // game code (or a moving parent) placed the object: the body jumps there
+                h.body!.SetTransform(new AVec(p.X, p.Y), r * Deg2Rad);
             }
             CheckShapes(h);
         }
@@ -473,14 +538,37 @@ internal sealed partial class PhysicsSystem
         }
     }
 
+    // static hosts are most of a level (coins, blocks, water): most of them never move
+    static bool StaticHostUnmoved(BodyHost h)
+    {
+        long stamp = 0;
+        var ownerTransform = h.owner.transform;
+        for (var t = ownerTransform; t != null; t = t._parent)
+        {
+            stamp += t.version;
+            t.poseWatched = true;
+        }
+        var list = h.colliders;
+        for (int i = 0; i < list.Count; i++)
+            for (var t = list[i].transform; t != null && !ReferenceEquals(t, ownerTransform); t = t._parent)
+            {
+                stamp += t.version;
+                t.poseWatched = true;
+            }
+        if (stamp == h.poseStamp && h.stampHierarchy == Transform.hierarchyVersion) return true;
+        h.poseStamp = stamp;
+        h.stampHierarchy = Transform.hierarchyVersion;
+        return false;
+    }
+
     void PreStep(float dt)
     {
         SyncTransforms();
         _moving.Clear();
         var gravity = this.gravity;
-        for (int i = 0; i < _hosts.Count; i++)
+        for (int i = 0; i < _bodyHosts.Count; i++)
         {
-            var h = _hosts[i];
+            var h = _bodyHosts[i];
             var rb = h.rigidbody;
             if (rb == null) continue;
             var body = h.body!;

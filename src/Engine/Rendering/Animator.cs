@@ -5,7 +5,9 @@ namespace Velmo.Engine;
 /// <see cref="SpriteRenderer"/>. The first state in <see cref="states"/> whose condition holds
 /// plays; when none holds the current one carries on. Switching the component off freezes the
 /// picture where it is (far-away enemies cost nothing); parameters set meanwhile apply when it
-/// is switched back on. Runs on game time, after the frame's updates.
+/// is switched back on. Runs on game time, after the frame's updates. While its sprite is out of
+/// sight and nothing asks for another state, it rests: the frame loop passes it by, and it catches
+/// up on the time in one step when the sprite comes back into view or a parameter changes.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -17,6 +19,8 @@ public sealed class Animator : Behaviour
     float _stateTime;
     bool _triggerStateDone;
     SpriteRenderer? _renderer;
+    float _restingSince;
+    int _wokeInFrame = -1;
 
     public AnimatorState? currentState => _current;
     public string? currentStateName => _current?.name;
@@ -30,12 +34,28 @@ public sealed class Animator : Behaviour
         return this;
     }
 
-    public void SetInteger(string parameter, int value) => _parameters[parameter] = value;
+    public void SetInteger(string parameter, int value)
+    {
+        Wake();
+        _parameters[parameter] = value;
+    }
     public int GetInteger(string parameter) => _parameters.TryGetValue(parameter, out var v) ? v : 0;
-    public void SetBool(string parameter, bool value) => _parameters[parameter] = value ? 1 : 0;
+    public void SetBool(string parameter, bool value)
+    {
+        Wake();
+        _parameters[parameter] = value ? 1 : 0;
+    }
     public bool GetBool(string parameter) => GetInteger(parameter) != 0;
-    public void SetTrigger(string parameter) => _parameters[parameter] = 1;
-    public void ResetTrigger(string parameter) => _parameters[parameter] = 0;
+    public void SetTrigger(string parameter)
+    {
+        Wake();
+        _parameters[parameter] = 1;
+    }
+    public void ResetTrigger(string parameter)
+    {
+        Wake();
+        _parameters[parameter] = 0;
+    }
     public bool HasParameter(string parameter) => _parameters.ContainsKey(parameter);
 
     bool Holds(AnimatorState s)
@@ -95,7 +115,41 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable() => Advance(0f);
 
-    protected internal override void LateUpdate() => Advance(Time.deltaTime);
+    // switched off, the picture freezes: the rest so far counts, the time switched off does not
+    protected internal override void OnDisable() => Wake();
+
+    protected internal override void LateUpdate()
+    {
+        // woken earlier this frame, the time up to now is already counted
+        Advance(_wokeInFrame == Time.frameCount ? 0f : Time.deltaTime);
+        TryRest();
+    }
+
+    /// <summary>
+    /// Rests when the sprite was left out of the last drawn frame and the state can only go on as
+    /// it is (no parameter has changed since; a triggered clip always plays on).
+    /// </summary>
+    void TryRest()
+    {
+        var r = _renderer;
+        if (r == null || _current == null || _current.condition == AnimatorCondition.Trigger) return;
+        int drawn = RenderRegistry.Current.renderCount;
+        if (drawn == 0 || r.drawnInRender == drawn) return;
+        resting = true;
+        _restingSince = Time.time;
+        r.restingAnimator = this;
+    }
+
+    /// <summary>Ends a rest: the state time moves on by the game time that passed, as frame by frame it would have.</summary>
+    internal void Wake()
+    {
+        if (!resting) return;
+        resting = false;
+        _wokeInFrame = Time.frameCount;
+        if (_renderer != null && ReferenceEquals(_renderer.restingAnimator, this)) _renderer.restingAnimator = null;
+        if (_current != null) _stateTime += (Time.time - _restingSince) * speed * _current.speed;
+        Advance(0f);
+    }
 
     internal override void AfterCopy()
     {
@@ -105,5 +159,7 @@ public sealed class Animator : Behaviour
         _stateTime = 0f;
         _triggerStateDone = false;
         _renderer = null;
+        resting = false;
+        _wokeInFrame = -1;
     }
 }

@@ -149,6 +149,8 @@ public sealed class RainEffect : Renderer
             for (int i = 0; i < _drops.Length; i++) if (_drops[i].alive) _aliveCount++;
         }
         int target = targetDropCount;
+        // dry: no drop falls and none is due, so there is nothing to walk
+        if (_aliveCount == 0 && target == 0) return;
         float margin = 1f;
         float lenY = MathF.Max(dropSize.Y, dropSprite?.size.Y ?? 0f);
         float left = viewMin.X - margin, right = viewMax.X + margin, width = right - left;

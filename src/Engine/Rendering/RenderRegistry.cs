@@ -10,8 +10,11 @@ internal sealed class RenderRegistry
 
     internal readonly List<Renderer> renderers = new(256);
     internal readonly List<Camera> cameras = new();
+    internal readonly RenderIndex index = new();
     int _nextSerial;
     bool _unsorted;
+    /// <summary>How many frames have been drawn in this world; 0 while nothing draws (most tests).</summary>
+    internal int renderCount;
 
     internal int NextSerial() => ++_nextSerial;
 
@@ -20,11 +23,16 @@ internal sealed class RenderRegistry
         if (r.serial != 0 && renderers.Contains(r)) return;
         r.serial = NextSerial();
         renderers.Add(r);
+        index.Add(r);
         if (renderers.Count > 1 && Compare(renderers[^2], r) > 0) _unsorted = true;
     }
 
     // removing keeps the order, so it needs no re-sort
-    public void Remove(Renderer r) => renderers.Remove(r);
+    public void Remove(Renderer r)
+    {
+        renderers.Remove(r);
+        index.Remove(r);
+    }
 
     public void MarkUnsorted() => _unsorted = true;
 
@@ -47,7 +55,7 @@ internal sealed class RenderRegistry
         }
     }
 
-    static int Compare(Renderer a, Renderer b)
+    internal static int Compare(Renderer a, Renderer b)
     {
         int c = a.sortingOrder.CompareTo(b.sortingOrder);
         return c != 0 ? c : a.serial.CompareTo(b.serial);

@@ -12,13 +12,14 @@ internal static class RenderSystem
     internal static void Render(Runtime rt, IRenderer r)
     {
         var reg = RenderRegistry.Current;
-        reg.SortIfNeeded();
+        reg.renderCount++;
         var cam = Camera.main;
         // without a camera the world is still drawn, as if one stood at the origin
         var view = cam != null ? cam.View : new RenderView(Vector2.Zero, Camera.DefaultOrthographicSize);
         r.Clear(cam != null ? cam.backgroundColor.Clamped : Color.black);
 
-        var list = reg.renderers;
+        // only what the index finds in view: the level's size does not count
+        var list = reg.index.Gather(view);
         for (int i = 0; i < list.Count; i++)
         {
             var x = list[i];

@@ -10,6 +10,26 @@ public abstract class Renderer : Behaviour
     Material? _material;
     internal int serial;
     bool _drawFailed;
+    /// <summary>The registry's render count when this renderer last came through culling; animators of renderers out of sight rest.</summary>
+    internal int drawnInRender;
+    /// <summary>An animator resting while this renderer was out of sight: woken when it comes back into view.</summary>
+    internal Animator? restingAnimator;
+    // the render index's bookkeeping (see RenderIndex)
+    internal RenderIndex? index;
+    internal bool filed;
+    internal int column0, column1, gatherMark, keptMark, dirtyMark;
+
+    /// <summary>Filed in the render index by its world box (sprites); other kinds are looked at every frame.</summary>
+    internal virtual bool Indexed => false;
+
+    internal virtual bool TryGetIndexBounds(out float minX, out float minY, out float maxX, out float maxY)
+    {
+        minX = minY = maxX = maxY = 0f;
+        return false;
+    }
+
+    /// <summary>Something that places the drawn box changed: the index files it again before the next frame.</summary>
+    internal void BoundsChanged() => index?.MarkDirty(this);
 
     public int sortingOrder
     {
@@ -69,5 +89,10 @@ public abstract class Renderer : Behaviour
         base.AfterCopy();
         serial = 0;
         _drawFailed = false;
+        drawnInRender = 0;
+        restingAnimator = null;
+        index = null;
+        filed = false;
+        column0 = column1 = gatherMark = keptMark = dirtyMark = 0;
     }
 }

@@ -66,6 +66,7 @@ public sealed class SceneManager
     {
         int index = _scenes.FindIndex(s => s.name == name);
         if (index < 0) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
+        _rt.Stats.LoadStarted();
         _rt.UnloadActiveScene();
         Time.timeScale = 1f;
         var scene = new Scene(name, index);

@@ -28,6 +28,7 @@ internal sealed partial class UiState
 
     // the hit test's result
     Vector2 _probe;
+    bool _probed;
     UIBehaviour? _hitHandler;
     ScrollView? _hitScroll;
 
@@ -211,7 +212,13 @@ internal sealed partial class UiState
 
         if (focusedField is not null) owner.Guard(focusedField, static f => ((InputField)f).TakeKeys(Runtime.Current.Input));
 
-        HitTest(pos);
+        // a pointer that neither moved nor pressed finds what it found last frame: the walk over
+        // every element is skipped (what lies under a still pointer is looked up again once it acts)
+        float wheel = input.Raw.wheel;
+        if (!_probed || pos != _probe || input.PointerPressed || input.PointerReleased || wheel != 0
+            || openDropdown is not null || (_hitHandler is not null && !Usable(_hitHandler)))
+            HitTest(pos);
+        _probed = true;
 
         var dd = openDropdown;
         if (dd is not null)
@@ -287,7 +294,6 @@ internal sealed partial class UiState
             _dragCandidate = null;
         }
 
-        float wheel = input.Raw.wheel;
         if (wheel != 0 && _dragging is null && Usable(_hitScroll)) _hitScroll!.Scroll(wheel);
     }
 

@@ -9,6 +9,8 @@ namespace Velmo.Game;
 public static class GameScenes
 {
     public const string FirstScene = StartScene.Name;
+    /// <summary>The first level, where a new game begins (and what the stress scenes are made of).</summary>
+    public const string FirstLevel = "1";
     public const string LevelFolder = "levels";
 
     public static void RegisterAll(SceneManager sm)
@@ -18,13 +20,17 @@ public static class GameScenes
         UserSettings.KeepField(DesktopSettings.CloudDirKey);
         StartScene.Register(sm);
         MenuScene.Register(sm);
-        foreach (var n in LevelNumbers())
+        var levels = LevelNumbers();
+        foreach (var n in levels)
         {
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             sm.Register(name, _ => LevelBuild.Build(LevelMapPath(name)));
         }
         foreach (var name in ShowcaseScenes)
             sm.Register(name, _ => LevelBuild.Build(LevelMapPath(name)));
+        // the first level's map is read on another core while the window opens
+        if (levels.Count > 0) MapCache.Prefetch(LevelMapPath(FirstLevel));
+        StressMaps.Register(sm);
     }
 
     /// <summary>Scenes built from a map that are no level of the world map: reviewers' and designers' views.</summary>

@@ -47,13 +47,14 @@ public sealed partial class LevelBuild
         return b;
     }
 
-    /// <summary>Loads the map file and builds it.</summary>
-    public static LevelBuild Build(string mapPath, PrefabRegistry? prefabs = null)
+    /// <summary>Loads the map file (parsed once per run, see <see cref="MapCache"/>) and builds it.</summary>
+    public static LevelBuild Build(string mapPath, PrefabRegistry? prefabs = null) => Build(LoadMap(mapPath), prefabs);
+
+    /// <summary>The parsed map; an unreadable one is a content error.</summary>
+    public static TiledMap LoadMap(string mapPath)
     {
-        TiledMap map;
-        try { map = TiledMap.Load(mapPath); }
+        try { return MapCache.Load(mapPath); }
         catch (TiledFormatException e) { throw new ContentException(e.Message, e); }
-        return Build(map, prefabs);
     }
 
     void BuildAll()

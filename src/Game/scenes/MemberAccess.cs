@@ -24,7 +24,12 @@ internal sealed class MemberAccess
         else _property!.SetValue(owner, value);
     }
 
-    public static MemberAccess? Find(Type t, string name)
+    // looked up once per component type and name: a level binds the same few fields on many objects
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MemberAccess?> Found = new();
+
+    public static MemberAccess? Find(Type t, string name) => Found.GetOrAdd((t, name), static key => Lookup(key.Item1, key.Item2));
+
+    static MemberAccess? Lookup(Type t, string name)
     {
         var f = t.GetField(name, BindingFlags.Public | BindingFlags.Instance);
         if (f != null && !f.IsInitOnly) return new MemberAccess(f, null);

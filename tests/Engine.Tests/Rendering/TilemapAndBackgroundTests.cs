@@ -46,6 +46,26 @@ public sealed class TilemapAndBackgroundTests
     }
 
     [Fact]
+    public void Cells_changed_after_drawing_show_at_the_next_frame()
+    {
+        Camera();
+        var sheet = Tex("sheet", 32, 32);
+        var map = Map(3, 1, new Vector2(0, 1), sheet, (x, _) => x == 1 ? -1 : 0);
+        RectI[] Sources() => _r.Frame().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Source).ToArray();
+        Assert.Equal(2, Sources().Length);
+
+        map.SetTile(1, 0, 3);
+        map.SetTile(2, 0, -1);
+        Assert.Equal(new[] { new RectI(0, 0, 16, 16), new RectI(16, 16, 16, 16) }, Sources());
+
+        map.tiles[2] = 1;
+        map.MarkChanged();
+        Assert.Equal(3, Sources().Length);
+        map.columns = 1; // one tile per row of the sheet now: id 3 is past its end
+        Assert.Equal(new[] { new RectI(0, 0, 16, 16), new RectI(0, 16, 16, 16) }, Sources());
+    }
+
+    [Fact]
     public void Only_cells_in_view_are_drawn_and_tiles_meet_without_seams()
     {
         // an awkward zoom and camera position: tile edges fall between pixels
