@@ -4,7 +4,6 @@ using SoundEffect = Velmo.Game.AudioCtrl.SoundEffect;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public sealed class AudioCtrlTests : IDisposable
 {
     readonly RecordingAudio device = new();

@@ -2,7 +2,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Menus;
 
-[Collection("Engine")]
 public sealed class SettingsPanelTests : IDisposable
 {
     readonly MenuFixture m = new();

@@ -2,7 +2,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Player;
 
-[Collection("Engine")]
 public sealed class FocusPauseTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests;
 
 /// <summary>Which folder the games services keep the cloud saved game in.</summary>
-[Collection("Engine")]
 public sealed class CloudFolderChoiceTests : IDisposable
 {
     readonly TempFolder dir = new();

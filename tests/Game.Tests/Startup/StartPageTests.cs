@@ -3,7 +3,7 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
+[Collection("WebServer")]
 public sealed class StartPageTests : IDisposable
 {
     readonly StartupFixture f = new();

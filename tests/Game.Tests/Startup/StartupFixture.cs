@@ -18,9 +18,9 @@ internal sealed class StartupFixture : IDisposable
 
     public StartupFixture()
     {
+        // a run of the test's own from the start: the log listener goes with it into every run it starts
+        Runtime.Reset();
         Web[WebServer.VersionPath] = WebStub.Answer.Text(GameVersion.Current);
-        // never the player's own settings (they may name a shared cloud folder)
-        DesktopSettings.Path = Dir["settings.json"];
         Log.Written += OnLog;
     }
 
@@ -39,6 +39,8 @@ internal sealed class StartupFixture : IDisposable
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = data ?? DataDir;
         Platform.UrlOpener = Opened.Add;
+        // never the player's own settings (they may name a shared cloud folder)
+        DesktopSettings.Path = Dir["settings.json"];
         RunOptions.Current = new HostOptions { WebRoot = Web.Root, CloudDir = CloudDir, Offline = offline };
         var sm = Runtime.Current.Scenes;
         StartScene.Register(sm);
