@@ -10,9 +10,7 @@ public sealed class RebindingTests : IDisposable
 
     public void Dispose()
     {
-        UiFocus.suspended = false;
         Runtime.Reset();
-        UserSettings.Use(UserSettings.Defaults());
         dir.Dispose();
     }
 

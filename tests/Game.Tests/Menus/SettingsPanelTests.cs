@@ -9,11 +9,7 @@ public sealed class SettingsPanelTests : IDisposable
 
     public SettingsPanelTests() => Platform.UrlOpener = opened.Add;
 
-    public void Dispose()
-    {
-        Platform.UrlOpener = _ => { };
-        m.Dispose();
-    }
+    public void Dispose() => m.Dispose();
 
     SettingsCtrl OpenSettings()
     {

@@ -6,7 +6,6 @@ namespace Velmo.Game.Tests;
 public sealed class CloudFolderChoiceTests : IDisposable
 {
     readonly TempFolder dir = new();
-    readonly string settingsBefore = DesktopSettings.Path;
 
     public CloudFolderChoiceTests()
     {
@@ -17,9 +16,6 @@ public sealed class CloudFolderChoiceTests : IDisposable
 
     public void Dispose()
     {
-        DesktopSettings.Path = settingsBefore;
-        RunOptions.Current = new HostOptions();
-        Platform.DataPath = TestDataFolder.Folder;
         Runtime.Reset();
         dir.Dispose();
     }

@@ -8,11 +8,7 @@ public sealed class StartPageTests : IDisposable
 {
     readonly StartupFixture f = new();
 
-    public void Dispose()
-    {
-        Platform.ScreenshotWriter = null;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     [Fact]
     public void The_loading_dots_light_one_after_another_then_start_again_dark()

@@ -14,7 +14,6 @@ internal sealed class StartupFixture : IDisposable
     public readonly List<string> Opened = [];
     public readonly List<string> Errors = [];
     public StartScene.Built Scene = null!;
-    readonly Action<string> opener = Platform.UrlOpener;
 
     public StartupFixture()
     {
@@ -89,13 +88,7 @@ internal sealed class StartupFixture : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
         Runtime.Reset();
-        Http.Timeout = Http.DefaultTimeout;
-        RunOptions.Current = new HostOptions();
-        Platform.UrlOpener = opener;
-        AllDataCtrl.data = GameDataFactory.NewTree();
-        Platform.DataPath = TestDataFolder.Folder;
         Web.Dispose();
         Dir.Dispose();
     }
