@@ -12,7 +12,8 @@ public sealed partial class Runtime
 
     /// <summary>
     /// The runtime of this async flow: the one <see cref="Reset"/> or <see cref="MakeCurrent"/> last
-    /// installed in it, else the process's default (the last one reset anywhere).
+    /// installed in it, else the process's default: the last one reset anywhere, or with
+    /// <see cref="IsolateFlows"/> the first one, which no flow's reset ever takes over.
     /// </summary>
     public static Runtime Current => _flow.Value ?? ProcessDefault;
 
@@ -47,7 +48,9 @@ public sealed partial class Runtime
         rt.AssetStore.root = from.AssetStore.root;
         rt.LogState.CopyListeners(from.LogState);
         _flow.Value = rt;
-        Volatile.Write(ref _processDefault, rt);
+        // side by side, code on a flow of no run (a test's disposal, a data source) must not land
+        // in whichever run was reset last: it keeps the process's first runtime
+        if (!IsolateFlows) Volatile.Write(ref _processDefault, rt);
         return rt;
     }
 

@@ -6,5 +6,7 @@ namespace Velmo.Engine;
 /// </summary>
 public static class RunOptions
 {
-    public static HostOptions Current { get; set; } = new();
+    public static HostOptions Current { get => _current.Value; set => _current.Value = value; }
+
+    static readonly RunLocal<HostOptions> _current = new(() => new HostOptions());
 }

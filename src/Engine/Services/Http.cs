@@ -18,7 +18,9 @@ public static class Http
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>How long one request may take from start to the last byte of its body.</summary>
-    public static TimeSpan Timeout { get; set; } = DefaultTimeout;
+    public static TimeSpan Timeout { get => _timeout.Value; set => _timeout.Value = value; }
+
+    static readonly RunLocal<TimeSpan> _timeout = new(() => DefaultTimeout);
 
     // redirects are followed by the handler, which takes only http and https targets and never
     // goes from https down to http

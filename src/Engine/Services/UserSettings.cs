@@ -41,10 +41,21 @@ public sealed class UserSettings
     readonly Dictionary<string, string> _kept = new();
 
     /// <summary>A field of settings.json that another part of the game reads itself: it is not warned about and is written back unchanged.</summary>
-    public static void KeepField(string name) => OwnedElsewhere.Add(name);
+    public static void KeepField(string name)
+    {
+        // every run's scene registration names its fields, runs side by side too
+        lock (OwnedElsewhere) OwnedElsewhere.Add(name);
+    }
+
+    static bool IsOwnedElsewhere(string name)
+    {
+        lock (OwnedElsewhere) return OwnedElsewhere.Contains(name);
+    }
 
     /// <summary>The settings of the current run.</summary>
-    public static UserSettings Current { get; private set; } = Defaults();
+    public static UserSettings Current { get => _current.Value; private set => _current.Value = value; }
+
+    static readonly RunLocal<UserSettings> _current = new(Defaults);
 
     /// <summary>Raised after a change is applied (the window backend follows fullscreen and scaling).</summary>
     public static event Action<UserSettings>? Changed;
@@ -203,7 +214,7 @@ public sealed class UserSettings
                     else Warn(p.Name, "must be an object; the default bindings are used");
                     break;
                 default:
-                    if (OwnedElsewhere.Contains(p.Name)) _kept[p.Name] = p.Value.GetRawText();
+                    if (IsOwnedElsewhere(p.Name)) _kept[p.Name] = p.Value.GetRawText();
                     else Warn(p.Name, "is not a setting; it is ignored");
                     break;
             }

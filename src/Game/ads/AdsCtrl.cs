@@ -5,7 +5,8 @@ namespace Velmo.Game;
 /// <summary>The ad controller's entry points that level play calls; the ad network comes with its own work.</summary>
 public partial class AdsCtrl : Behaviour
 {
-    public static AdsCtrl instance = null!;
+    static readonly RunLocal<AdsCtrl> _instance = new();
+    public static AdsCtrl instance { get => _instance.Value; set => _instance.Value = value; }
 
     protected override void Awake()
     {

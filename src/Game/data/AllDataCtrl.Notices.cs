@@ -11,22 +11,37 @@ public partial class AllDataCtrl
     public const string CannotOpenNotice = "Your saved game could not be opened. It is left untouched, and this session's progress will not be saved.";
     public const string CannotSaveNotice = "Your progress could not be saved. The disk may be full or read-only.";
 
+    // each run has its own notices (runs side by side in tests must not see each other's)
+    static readonly RunLocal<List<string>> _notices = new(() => []);
+    static readonly RunLocal<Action<string>?> _raised = new();
+    static readonly RunLocal<int> _generation = new();
+    static readonly RunLocal<HashSet<SaveFileStore>> _watched = new(() => new(ReferenceEqualityComparer.Instance));
+    static readonly RunLocal<HashSet<string>> _failuresLogged = new(() => new(StringComparer.Ordinal));
+
     /// <summary>Every notice raised this run, oldest first, each once.</summary>
-    public static readonly List<string> playerNotices = [];
+    public static List<string> playerNotices => _notices.Value;
 
     /// <summary>Raised with each new notice as it is added to <see cref="playerNotices"/>.</summary>
-    public static event Action<string>? playerNoticeRaised;
+    public static event Action<string>? playerNoticeRaised
+    {
+        add => _raised.Value += value;
+        remove => _raised.Value -= value;
+    }
 
     public static void notifyPlayer(string text)
     {
         if (playerNotices.Contains(text))
             return;
         playerNotices.Add(text);
-        playerNoticeRaised?.Invoke(text);
+        _raised.Value?.Invoke(text);
     }
 
     /// <summary>Raised by one each time the notices are cleared, so a display can tell a new list from a shorter one.</summary>
-    public static int playerNoticesGeneration { get; private set; }
+    public static int playerNoticesGeneration
+    {
+        get => _generation.Value;
+        private set => _generation.Value = value;
+    }
 
     /// <summary>Forgets the notices shown (a new run in the same process, as tests make).</summary>
     public static void clearPlayerNotices()
@@ -46,21 +61,18 @@ public partial class AllDataCtrl
     /// <summary>Has the store's problems reach the player; once per store.</summary>
     internal static void Watch(SaveFileStore store)
     {
-        if (watched.Add(store))
+        if (_watched.Value.Add(store))
             store.Problem += (problem, _) => notifyPlayer(noticeFor(problem));
     }
 
-    static readonly HashSet<SaveFileStore> watched = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A save that failed: logged with the file's real path, and the player told once.</summary>
     internal static void SaveFailed(SaveFileStore store, string name, Exception e)
     {
         // every save after a lost heart would repeat the same line: once per file and cause
         string line = $"could not save {store.PathOf(name)}: {e.Message}";
-        if (failuresLogged.Add(line))
+        if (_failuresLogged.Value.Add(line))
             Log.Error(line);
         notifyPlayer(CannotSaveNotice);
     }
-
-    static readonly HashSet<string> failuresLogged = new(StringComparer.Ordinal);
 }

@@ -30,7 +30,8 @@ public class DataCtrlNew : Behaviour
         gameProgressInfo = 1,
     }
 
-    public static DataCtrlNew ins = null!;
+    static readonly RunLocal<DataCtrlNew> _ins = new();
+    public static DataCtrlNew ins { get => _ins.Value; set => _ins.Value = value; }
 
     // set-up values
     public bool blockLocalDataLoad;

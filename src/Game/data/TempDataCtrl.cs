@@ -5,7 +5,8 @@ namespace Velmo.Game;
 /// <summary>A persistent holder of the age record and the per-run holder; no part reads it.</summary>
 public class TempDataCtrl : Behaviour
 {
-    public static TempDataCtrl ins = null!;
+    static readonly RunLocal<TempDataCtrl> _ins = new();
+    public static TempDataCtrl ins { get => _ins.Value; set => _ins.Value = value; }
 
     public TempGameData? tempGameData;
     public TempSessionData? tempSessionData;

@@ -10,8 +10,9 @@ namespace Velmo.Game;
 /// </summary>
 public partial class AudioCtrl : Behaviour
 {
+    static readonly RunLocal<AudioCtrl> _instance = new();
     /// <summary>The controller gameplay code talks to; a destroyed one compares equal to null.</summary>
-    public static AudioCtrl instance = null!;
+    public static AudioCtrl instance { get => _instance.Value; set => _instance.Value = value; }
 
     public bool dynamicAudio;
     public PlayerAudio playerAudio = new();

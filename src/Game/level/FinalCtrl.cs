@@ -10,7 +10,8 @@ public class FinalCtrl : Behaviour, ILevelObjectCheck
 {
     public const int FinalLevel = 10;
 
-    public static FinalCtrl instance = null!;
+    static readonly RunLocal<FinalCtrl> _instance = new();
+    public static FinalCtrl instance { get => _instance.Value; set => _instance.Value = value; }
 
     public int LevelNumber;
     public List<GameObject> bombRelated = new();

@@ -24,7 +24,8 @@ public partial class GameCtrl : Behaviour
         Activate = 1,
     }
 
-    public static GameCtrl instance = null!;
+    static readonly RunLocal<GameCtrl> _instance = new();
+    public static GameCtrl instance { get => _instance.Value; set => _instance.Value = value; }
 
     public int levelNumber;
     public float maxTime;

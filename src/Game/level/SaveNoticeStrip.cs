@@ -13,7 +13,10 @@ public sealed class SaveNoticeStrip : Behaviour
     public const float ShowSeconds = 6f;
 
     // notices are raised for the whole run, strips live one level each: count what was shown
-    static int shownCount, shownGeneration;
+    // what this run has shown already, so a reloaded level does not show it again
+    static readonly RunLocal<int> _shownCount = new(), _shownGeneration = new();
+    static int shownCount { get => _shownCount.Value; set => _shownCount.Value = value; }
+    static int shownGeneration { get => _shownGeneration.Value; set => _shownGeneration.Value = value; }
 
     public GameObject plate = null!;
     public Text text = null!;

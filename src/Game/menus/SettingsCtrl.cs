@@ -9,11 +9,11 @@ namespace Velmo.Game;
 public class SettingsCtrl : Behaviour
 {
     // on the game's web server unless set up otherwise (--web-root moves them with the server)
-    static string? _facebookUrl, _ratingsUrl, _privacyPolicyLink;
+    static readonly RunLocal<string?> _facebookUrl = new(), _ratingsUrl = new(), _privacyPolicyLink = new();
 
-    public static string facebookUrl { get => _facebookUrl ?? WebServer.Root + "/social/velmo.html"; set => _facebookUrl = value; }
-    public static string ratingsUrl { get => _ratingsUrl ?? WebServer.Root + "/rate/velmo.html"; set => _ratingsUrl = value; }
-    public static string privacyPolicyLink { get => _privacyPolicyLink ?? WebServer.PrivacyPolicy; set => _privacyPolicyLink = value; }
+    public static string facebookUrl { get => _facebookUrl.Value ?? WebServer.Root + "/social/velmo.html"; set => _facebookUrl.Value = value; }
+    public static string ratingsUrl { get => _ratingsUrl.Value ?? WebServer.Root + "/rate/velmo.html"; set => _ratingsUrl.Value = value; }
+    public static string privacyPolicyLink { get => _privacyPolicyLink.Value ?? WebServer.PrivacyPolicy; set => _privacyPolicyLink.Value = value; }
     /// <summary>Set up with the panel; unset, the news page of the game's web server.</summary>
     public string? twitterUrl;
     public string? instaUrl;

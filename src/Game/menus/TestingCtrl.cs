@@ -10,7 +10,8 @@ namespace Velmo.Game;
 /// </summary>
 public class TestingCtrl : Behaviour
 {
-    public static TestingCtrl instance = null!;
+    static readonly RunLocal<TestingCtrl> _instance = new();
+    public static TestingCtrl instance { get => _instance.Value; set => _instance.Value = value; }
 
     public bool playerMoving;
     public GameObject? playerPosChange;

@@ -11,7 +11,8 @@ namespace Velmo.Game;
 /// </summary>
 public class WorldPageCtrl : Behaviour
 {
-    public static WorldPageCtrl instance = null!;
+    static readonly RunLocal<WorldPageCtrl> _instance = new();
+    public static WorldPageCtrl instance { get => _instance.Value; set => _instance.Value = value; }
 
     public GameObject PanelLoading = null!;
     public GameObject PanelInformaion = null!;

@@ -16,7 +16,9 @@ public static class DesktopSettings
     const long MaxLength = 64 * 1024;
 
     /// <summary>Where the file is looked for; tests point it elsewhere.</summary>
-    public static string Path { get; set; } = DefaultPath();
+    public static string Path { get => _path.Value; set => _path.Value = value; }
+
+    static readonly RunLocal<string> _path = new(DefaultPath);
 
     static string DefaultPath()
     {

@@ -14,9 +14,11 @@ public sealed class GamesServicesClient
     public const string DefaultFolderName = "cloud";
 
     /// <summary>The client made active by <see cref="Activate"/>; null before.</summary>
-    public static GamesServicesClient? Active { get; private set; }
+    public static GamesServicesClient? Active { get => _active.Value; private set => _active.Value = value; }
 
-    static GamesServicesClient? initialized;
+    static GamesServicesClient? initialized { get => _initialized.Value; set => _initialized.Value = value; }
+
+    static readonly RunLocal<GamesServicesClient?> _active = new(), _initialized = new();
 
     public GamesServicesConfig Config { get; }
     public string Folder { get; }
@@ -79,8 +81,10 @@ public sealed class GamesServicesClient
     }
 
     // answers waiting for their frame; a closing game completes them at once (see CompletePending)
-    static readonly List<PendingAnswer> Pending = new();
-    static bool immediate;
+    static readonly RunLocal<List<PendingAnswer>> _pending = new(() => new List<PendingAnswer>());
+    static readonly RunLocal<bool> _immediate = new();
+    static List<PendingAnswer> Pending => _pending.Value;
+    static bool immediate { get => _immediate.Value; set => _immediate.Value = value; }
 
     /// <summary>
     /// Delivers every answer still waiting, and from now on answers at once: the game is closing and
@@ -107,12 +111,13 @@ public sealed class GamesServicesClient
             a();
             return;
         }
-        var p = new PendingAnswer(a);
-        Pending.Add(p);
+        var pending = Pending;
+        var p = new PendingAnswer(a, pending);
+        pending.Add(p);
         Runtime.Current.Post(p.Run);
     }
 
-    sealed class PendingAnswer(Action answer)
+    sealed class PendingAnswer(Action answer, List<PendingAnswer> of)
     {
         bool ran;
 
@@ -121,7 +126,7 @@ public sealed class GamesServicesClient
             if (ran)
                 return;
             ran = true;
-            Pending.Remove(this);
+            of.Remove(this);
             answer();
         }
     }

@@ -9,7 +9,8 @@ namespace Velmo.Game;
 /// </summary>
 public class AutoBackgroundViewController : Behaviour
 {
-    public static AutoBackgroundViewController instance = null!;
+    static readonly RunLocal<AutoBackgroundViewController> _instance = new();
+    public static AutoBackgroundViewController instance { get => _instance.Value; set => _instance.Value = value; }
 
     /// <summary>The view's depth: in front of everything it looks at.</summary>
     const float ViewZ = -10f;

@@ -36,7 +36,9 @@ public static class StartScene
     }
 
     /// <summary>What the latest build of the scene made (tests reach its parts through it).</summary>
-    internal static Built? LastBuilt { get; private set; }
+    internal static Built? LastBuilt { get => _lastBuilt.Value; private set => _lastBuilt.Value = value; }
+
+    static readonly RunLocal<Built?> _lastBuilt = new();
 
     public static Built Build()
     {

@@ -3,7 +3,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.CameraAndParallax;
 
-[Collection("Engine")]
 public sealed class BackgroundViewTests : IDisposable
 {
     public BackgroundViewTests() => Runtime.Reset();

@@ -5,7 +5,6 @@ using Velmo.Game.Tests.Death;
 // not ".Camera": that name would hide the engine's Camera type from every test namespace
 namespace Velmo.Game.Tests.CameraAndParallax;
 
-[Collection("Engine")]
 public sealed class CameraFollowTests : IDisposable
 {
     readonly DeathScene s = new();
@@ -118,7 +117,6 @@ public sealed class CameraFollowTests : IDisposable
     }
 }
 
-[Collection("Engine")]
 public sealed class CameraMapPropertyTests : IDisposable
 {
     readonly Velmo.Game.Tests.Level.LevelFixture f = new();

@@ -4,7 +4,6 @@ using Velmo.Game.Tests.Death;
 
 namespace Velmo.Game.Tests.CameraAndParallax;
 
-[Collection("Engine")]
 public sealed class ParallaxTests : IDisposable
 {
     readonly DeathScene s = new();

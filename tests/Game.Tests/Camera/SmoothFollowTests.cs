@@ -3,7 +3,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.CameraAndParallax;
 
-[Collection("Engine")]
 public sealed class SmoothFollowTests : IDisposable
 {
     public SmoothFollowTests() => Runtime.Reset();

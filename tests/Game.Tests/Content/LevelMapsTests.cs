@@ -8,7 +8,6 @@ namespace Velmo.Game.Tests.Content;
 /// an unknown class, an unknown or ill-typed property or a reference to a missing object fails here
 /// with the full list of what is wrong.
 /// </summary>
-[Collection("Engine")]
 public sealed class LevelMapsTests
 {
     public static TheoryData<int> Levels()

@@ -4,7 +4,6 @@ using Velmo.Game.Tests.Level;
 namespace Velmo.Game.Tests.Content;
 
 /// <summary>The maps beside the levels (the enemy showcase, the family test maps) build and run without problems.</summary>
-[Collection("Engine")]
 public sealed class ShowcaseMapsTests
 {
     public static TheoryData<string> Maps()

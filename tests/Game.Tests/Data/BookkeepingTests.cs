@@ -1,15 +1,16 @@
 using System.Numerics;
+using Velmo.Engine;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public class BookkeepingTests : IDisposable
 {
     readonly AllDataCtrl ctrl = new();
 
-    public BookkeepingTests() => AllDataCtrl.data = GameDataFactory.NewTree();
+    // a run of its own: the save tree is the run's
+    public BookkeepingTests() => Runtime.Reset();
 
-    public void Dispose() => AllDataCtrl.data = GameDataFactory.NewTree();
+    public void Dispose() => Runtime.Reset();
 
     [Fact]
     public void Purchased_items_are_stored_under_type_then_their_own_id()

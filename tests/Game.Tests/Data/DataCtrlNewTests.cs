@@ -2,7 +2,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public class DataCtrlNewTests : IDisposable
 {
     readonly DataStartupFixture f = new();

@@ -69,11 +69,7 @@ internal sealed class DataStartupFixture : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
-        AllDataCtrl.clearPlayerNotices();
         Runtime.Reset();
-        AllDataCtrl.data = GameDataFactory.NewTree(); // later tests find the tree a fresh run has
-        Platform.DataPath = TestDataFolder.Folder;
         Dir.Dispose();
     }
 

@@ -1,6 +1,5 @@
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public class DataStartupTests : IDisposable
 {
     readonly DataStartupFixture f = new();

@@ -1,13 +1,15 @@
+using Velmo.Engine;
+
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public class FieldAccessTests : IDisposable
 {
     readonly AllDataCtrl ctrl = new();
 
-    public FieldAccessTests() => AllDataCtrl.data = GameDataFactory.NewTree();
+    // a run of its own: the save tree is the run's
+    public FieldAccessTests() => Runtime.Reset();
 
-    public void Dispose() => AllDataCtrl.data = GameDataFactory.NewTree();
+    public void Dispose() => Runtime.Reset();
 
     [Fact]
     public void Fresh_tree_holds_every_first_start_value()

@@ -3,7 +3,6 @@ using Velmo.Game.Tests.Level;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public sealed class SaveNoticeStripTests : IDisposable
 {
     readonly LevelFixture f = new();

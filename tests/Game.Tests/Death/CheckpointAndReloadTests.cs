@@ -3,7 +3,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Death;
 
-[Collection("Engine")]
 public sealed class CheckpointAndReloadTests : IDisposable
 {
     readonly DeathScene s = new();

@@ -20,11 +20,7 @@ internal sealed class DeathScene : IDisposable
         f.Properties["restartDelay"] = 1f;
     }
 
-    public void Dispose()
-    {
-        f.Dispose();
-        AudioSystem.Device = new SilentAudio();
-    }
+    public void Dispose() => f.Dispose();
 
     public GameCtrl Ctrl => f.Ctrl;
     public UI Ui => f.Ui;

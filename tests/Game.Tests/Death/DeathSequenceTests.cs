@@ -3,7 +3,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Death;
 
-[Collection("Engine")]
 public sealed class DeathSequenceTests : IDisposable
 {
     readonly DeathScene s = new();

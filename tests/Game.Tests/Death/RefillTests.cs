@@ -1,6 +1,5 @@
 namespace Velmo.Game.Tests.Death;
 
-[Collection("Engine")]
 public sealed class RefillTests : IDisposable
 {
     readonly DeathScene s = new();

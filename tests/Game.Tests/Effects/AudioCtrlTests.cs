@@ -4,7 +4,6 @@ using SoundEffect = Velmo.Game.AudioCtrl.SoundEffect;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public sealed class AudioCtrlTests : IDisposable
 {
     readonly RecordingAudio device = new();
@@ -21,11 +20,7 @@ public sealed class AudioCtrlTests : IDisposable
         (btnMusic, musicImage) = MakeButton("btnMusic");
     }
 
-    public void Dispose()
-    {
-        AudioSystem.MusicVolume = 1f;
-        AudioSystem.Device = new SilentAudio();
-    }
+    public void Dispose() => Runtime.Reset();
 
     static (Button, Image) MakeButton(string name)
     {

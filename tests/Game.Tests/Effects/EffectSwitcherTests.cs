@@ -2,7 +2,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public sealed class EffectSwitcherTests
 {
     readonly Transform canvas;

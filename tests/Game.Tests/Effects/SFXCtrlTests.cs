@@ -3,7 +3,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
 public sealed class SFXCtrlTests
 {
     readonly SFXCtrl ctrl;

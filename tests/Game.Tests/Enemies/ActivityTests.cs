@@ -2,7 +2,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Enemies;
 
-[Collection("Engine")]
 public sealed class ActivityTests : IDisposable
 {
     readonly EnemyScene s = new();

@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Enemies.MapObjects;
 namespace Velmo.Game.Tests.Enemies;
 
 /// <summary>The level boss in a small arena, hit by the player's real shots.</summary>
-[Collection("Engine")]
 public sealed class BossTests : IDisposable
 {
     readonly PlayerFixture f = new();

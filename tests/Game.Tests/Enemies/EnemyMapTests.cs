@@ -8,7 +8,6 @@ namespace Velmo.Game.Tests.Enemies;
 /// What a level designer can get wrong with the standalone enemies and hazards fails the load with
 /// the map, the object and the property named.
 /// </summary>
-[Collection("Engine")]
 public sealed class EnemyMapTests
 {
     public static TheoryData<string, string, string> Mistakes => new()

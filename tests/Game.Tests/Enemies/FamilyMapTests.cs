@@ -8,7 +8,6 @@ namespace Velmo.Game.Tests.Enemies;
 /// The family maps (content/levels/test) with the player held high above their middle, so the
 /// enemies are awake: for 20 s each keeps to its own booth between the low walls, and the shooters shoot.
 /// </summary>
-[Collection("Engine")]
 public sealed class FamilyMapTests
 {
     [Theory]

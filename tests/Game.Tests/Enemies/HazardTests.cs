@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Enemies.MapObjects;
 namespace Velmo.Game.Tests.Enemies;
 
 /// <summary>The final bomb, the electric grid and the water, placed in a map and met by the real player.</summary>
-[Collection("Engine")]
 public sealed class HazardTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -4,7 +4,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Enemies;
 
 /// <summary>Patrollers, birds and the rat: the kinds whose path is set by markers and timings.</summary>
-[Collection("Engine")]
 public sealed class MoverTests : IDisposable
 {
     readonly EnemyScene s = new();

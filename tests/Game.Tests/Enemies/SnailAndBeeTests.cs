@@ -3,7 +3,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Enemies;
 
-[Collection("Engine")]
 public sealed class SnailAndBeeTests : IDisposable
 {
     readonly EnemyScene s = new();

@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Enemies.MapObjects;
 namespace Velmo.Game.Tests.Enemies;
 
 /// <summary>The single-purpose enemies, placed in a map like a level designer would and run with the real player.</summary>
-[Collection("Engine")]
 public sealed class StandaloneEnemyTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -4,7 +4,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Enemies;
 
 /// <summary>Flowers, the blade monster and the stone bird: what they spawn, when, and that a defeat stops it.</summary>
-[Collection("Engine")]
 public sealed class ThrowerTests : IDisposable
 {
     readonly EnemyScene s = new();

@@ -3,7 +3,6 @@ using Velmo.Game.Tests.Player;
 
 namespace Velmo.Game.Tests.Enemies;
 
-[Collection("Engine")]
 public sealed class WalkerTests : IDisposable
 {
     readonly EnemyScene s = new();

@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Level;
 
 /// <summary>The level-complete panel: the rating, the star animation, the records, and where Next leads.</summary>
-[Collection("Engine")]
 public sealed class CompletionTests : IDisposable
 {
     // a scene change fades out first: the new scene is in after this many frames

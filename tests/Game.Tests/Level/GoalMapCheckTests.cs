@@ -4,7 +4,6 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 namespace Velmo.Game.Tests.Level;
 
 /// <summary>Goal objects a map gets wrong fail the load with one line naming the map and the object.</summary>
-[Collection("Engine")]
 public sealed class GoalMapCheckTests : IDisposable
 {
     readonly LevelFixture f = new();

@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Level;
 
 /// <summary>Every HUD and message text keeps a 4.5:1 contrast with what it is read against.</summary>
-[Collection("Engine")]
 public sealed class HudLegibilityTests : IDisposable
 {
     const float Readable = 4.5f;

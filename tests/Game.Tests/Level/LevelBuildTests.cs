@@ -3,7 +3,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Level;
 
-[Collection("Engine")]
 public sealed class LevelBuildTests : IDisposable
 {
     readonly LevelFixture f = new();

@@ -2,7 +2,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Level;
 
-[Collection("Engine")]
 public sealed class LevelCountersTests : IDisposable
 {
     readonly LevelFixture f = new();

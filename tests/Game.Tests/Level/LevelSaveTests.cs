@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Level;
 
 /// <summary>The level's saves with saving switched on: what reaches the file, and when.</summary>
-[Collection("Engine")]
 public sealed class LevelSaveTests : IDisposable
 {
     readonly LevelFixture f = new();

@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Level;
 
 /// <summary>The key lever's test of the three keys, its notice and the time it grants once; the final lever's panel.</summary>
-[Collection("Engine")]
 public sealed class LeverAndKeyTests : IDisposable
 {
     readonly LevelFixture f = new();

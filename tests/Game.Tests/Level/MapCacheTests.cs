@@ -3,7 +3,8 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Level;
 
 /// <summary>A level map is parsed once per run; a map file saved again is read again, a broken one fails every time.</summary>
-[Collection("Engine")]
+// the cache is the process's: other classes loading maps at the same time would change what it holds
+[Collection("Alone")]
 public sealed class MapCacheTests : IDisposable
 {
     readonly TempFolder dir = new();

@@ -29,7 +29,6 @@ public sealed class ProbeTarget : Behaviour
     protected override void Awake() => seenInAwake = count;
 }
 
-[Collection("Engine")]
 public sealed class PrefabBindingTests : IDisposable
 {
     readonly LevelFixture f = new();

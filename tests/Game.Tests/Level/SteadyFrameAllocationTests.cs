@@ -6,7 +6,7 @@ namespace Velmo.Game.Tests.Level;
 /// A steady frame of a real level allocates nothing, drawn included, also on the stress maps (ten
 /// times as wide, ten times the coins), whose sprites and bodies the frame mostly passes by.
 /// </summary>
-[Collection("Engine")]
+[Collection("Alone")]
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
     readonly TempFolder dir = new();

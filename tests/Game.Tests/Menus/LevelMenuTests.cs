@@ -5,7 +5,6 @@ using Velmo.Game.Tests.Death;
 namespace Velmo.Game.Tests.Menus;
 
 /// <summary>The level's pause menu, notice board, scene changes and sign board, stepped frame by frame.</summary>
-[Collection("Engine")]
 public sealed class LevelMenuTests : IDisposable
 {
     readonly DeathScene s = new();

@@ -33,9 +33,7 @@ internal sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        UiFocus.suspended = false;
         Runtime.Reset();
-        UserSettings.Use(UserSettings.Defaults());
         Dir.Dispose();
     }
 

@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Menus;
 
 /// <summary>The pages of the menu scene walked with the keyboard and the pad, as a player without a mouse would.</summary>
-[Collection("Engine")]
 public sealed class MenuPagesTests : IDisposable
 {
     readonly MenuFixture m = new(1);

@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Menus;
 
 /// <summary>Rebinding on the controls page lasts: a new start of the game reads it back from settings.json.</summary>
-[Collection("Engine")]
 public sealed class RebindingTests : IDisposable
 {
     readonly TempFolder dir = new();
@@ -11,9 +10,7 @@ public sealed class RebindingTests : IDisposable
 
     public void Dispose()
     {
-        UiFocus.suspended = false;
         Runtime.Reset();
-        UserSettings.Use(UserSettings.Defaults());
         dir.Dispose();
     }
 

@@ -2,7 +2,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Menus;
 
-[Collection("Engine")]
 public sealed class SettingsPanelTests : IDisposable
 {
     readonly MenuFixture m = new();
@@ -10,11 +9,7 @@ public sealed class SettingsPanelTests : IDisposable
 
     public SettingsPanelTests() => Platform.UrlOpener = opened.Add;
 
-    public void Dispose()
-    {
-        Platform.UrlOpener = _ => { };
-        m.Dispose();
-    }
+    public void Dispose() => m.Dispose();
 
     SettingsCtrl OpenSettings()
     {

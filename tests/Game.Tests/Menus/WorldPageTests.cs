@@ -2,7 +2,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Menus;
 
-[Collection("Engine")]
 public sealed class WorldPageTests : IDisposable
 {
     readonly MenuFixture m = new(1, 7, 3, 12);

@@ -3,7 +3,6 @@ using Velmo.Game.Tests.Player;
 namespace Velmo.Game.Tests.Pickups;
 
 /// <summary>The level's own coin and kill-zone objects, placed in a map and met by the real player.</summary>
-[Collection("Engine")]
 public sealed class CoinAndKillZoneTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 namespace Velmo.Game.Tests.Pickups;
 
 /// <summary>How coins leave the level, what the jump-out and big coins count, and the spin switched off far away.</summary>
-[Collection("Engine")]
 public sealed class CoinTests : IDisposable
 {
     readonly PlayerFixture f = new();

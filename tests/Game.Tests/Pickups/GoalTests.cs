@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 namespace Velmo.Game.Tests.Pickups;
 
 /// <summary>Keys and the level's goals met by the real player: the house, the end lever, the queen.</summary>
-[Collection("Engine")]
 public sealed class GoalTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 namespace Velmo.Game.Tests.Pickups;
 
 /// <summary>Mushrooms walking into the player, and their side sensors turning them.</summary>
-[Collection("Engine")]
 public sealed class MushroomTests : IDisposable
 {
     readonly PlayerFixture f = new();

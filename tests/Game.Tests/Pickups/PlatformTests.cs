@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 namespace Velmo.Game.Tests.Pickups;
 
 /// <summary>Moving and falling platforms in a level, with the real player on them.</summary>
-[Collection("Engine")]
 public sealed class PlatformTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 namespace Velmo.Game.Tests.Pickups;
 
 /// <summary>Power blocks bumped by the player's head, what they release (coins, the star, mushrooms), crates and the fire flower.</summary>
-[Collection("Engine")]
 public sealed class PowerBlockTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -6,7 +6,6 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 namespace Velmo.Game.Tests.Pickups;
 
 /// <summary>Effects that run only near the player, objects that remove themselves, and the brick's top sensor.</summary>
-[Collection("Engine")]
 public sealed class TimedObjectTests : IDisposable
 {
     readonly PlayerFixture f = new();

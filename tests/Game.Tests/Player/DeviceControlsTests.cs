@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Player;
 
 /// <summary>The on-screen controls follow the device the player used last.</summary>
-[Collection("Engine")]
 public sealed class DeviceControlsTests : IDisposable
 {
     readonly PlayerFixture f = new();

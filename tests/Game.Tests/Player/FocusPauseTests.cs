@@ -2,16 +2,11 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Player;
 
-[Collection("Engine")]
 public sealed class FocusPauseTests : IDisposable
 {
     readonly PlayerFixture f = new();
 
-    public void Dispose()
-    {
-        Application.NotifyFocus(true);
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     [Fact]
     public void Losing_the_focus_pauses_with_the_panel_shown_and_play_never_resumes_by_itself()

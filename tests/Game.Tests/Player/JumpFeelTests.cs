@@ -3,7 +3,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Player;
 
 /// <summary>The jump as a keyboard or pad player feels it: held for height, forgiven when early, falling faster.</summary>
-[Collection("Engine")]
 public sealed class JumpFeelTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -3,7 +3,6 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests.Player;
 
-[Collection("Engine")]
 public sealed class PlayerContactsTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -4,7 +4,6 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests.Player;
 
 /// <summary>The effects the player's contacts show, and only while the player's effects switch is on.</summary>
-[Collection("Engine")]
 public sealed class PlayerEffectsTests : IDisposable
 {
     readonly PlayerFixture f = new();

@@ -83,7 +83,6 @@ internal sealed class PlayerFixture : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
-        AudioSystem.Device = new SilentAudio();
         _dir.Dispose();
     }
 

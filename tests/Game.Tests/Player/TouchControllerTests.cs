@@ -4,7 +4,6 @@ using Direction = Velmo.Game.TouchController.Direction;
 
 namespace Velmo.Game.Tests.Player;
 
-[Collection("Engine")]
 public sealed class TouchControllerTests : IDisposable
 {
     readonly PlayerFixture.PointerSource pointer = new();

@@ -7,7 +7,6 @@ namespace Velmo.Game.Tests.Replays;
 /// Recorded input played into the real game, headless, exactly as the app's --replay runs it;
 /// the outcome is read from the --report file.
 /// </summary>
-[Collection("Engine")]
 public sealed class ReplayTests : IDisposable
 {
     readonly TempFolder dir = new();

@@ -3,11 +3,9 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests;
 
 /// <summary>Which folder the games services keep the cloud saved game in.</summary>
-[Collection("Engine")]
 public sealed class CloudFolderChoiceTests : IDisposable
 {
     readonly TempFolder dir = new();
-    readonly string settingsBefore = DesktopSettings.Path;
 
     public CloudFolderChoiceTests()
     {
@@ -18,9 +16,6 @@ public sealed class CloudFolderChoiceTests : IDisposable
 
     public void Dispose()
     {
-        DesktopSettings.Path = settingsBefore;
-        RunOptions.Current = new HostOptions();
-        Platform.DataPath = TestDataFolder.Folder;
         Runtime.Reset();
         dir.Dispose();
     }

@@ -6,7 +6,7 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests;
 
 /// <summary>The cloud saved game through the real start scene, the folder-backed games services and real folders.</summary>
-[Collection("Engine")]
+[Collection("WebServer")]
 public sealed class CloudSaveTests : IDisposable
 {
     readonly StartupFixture f = new();

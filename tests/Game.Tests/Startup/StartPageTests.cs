@@ -3,16 +3,12 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
+[Collection("WebServer")]
 public sealed class StartPageTests : IDisposable
 {
     readonly StartupFixture f = new();
 
-    public void Dispose()
-    {
-        Platform.ScreenshotWriter = null;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     [Fact]
     public void The_loading_dots_light_one_after_another_then_start_again_dark()

@@ -14,13 +14,12 @@ internal sealed class StartupFixture : IDisposable
     public readonly List<string> Opened = [];
     public readonly List<string> Errors = [];
     public StartScene.Built Scene = null!;
-    readonly Action<string> opener = Platform.UrlOpener;
 
     public StartupFixture()
     {
+        // a run of the test's own from the start: the log listener goes with it into every run it starts
+        Runtime.Reset();
         Web[WebServer.VersionPath] = WebStub.Answer.Text(GameVersion.Current);
-        // never the player's own settings (they may name a shared cloud folder)
-        DesktopSettings.Path = Dir["settings.json"];
         Log.Written += OnLog;
     }
 
@@ -39,6 +38,8 @@ internal sealed class StartupFixture : IDisposable
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = data ?? DataDir;
         Platform.UrlOpener = Opened.Add;
+        // never the player's own settings (they may name a shared cloud folder)
+        DesktopSettings.Path = Dir["settings.json"];
         RunOptions.Current = new HostOptions { WebRoot = Web.Root, CloudDir = CloudDir, Offline = offline };
         var sm = Runtime.Current.Scenes;
         StartScene.Register(sm);
@@ -87,13 +88,7 @@ internal sealed class StartupFixture : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
         Runtime.Reset();
-        Http.Timeout = Http.DefaultTimeout;
-        RunOptions.Current = new HostOptions();
-        Platform.UrlOpener = opener;
-        AllDataCtrl.data = GameDataFactory.NewTree();
-        Platform.DataPath = TestDataFolder.Folder;
         Web.Dispose();
         Dir.Dispose();
     }

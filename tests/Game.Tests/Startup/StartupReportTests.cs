@@ -3,7 +3,7 @@ using Velmo.Engine;
 namespace Velmo.Game.Tests;
 
 /// <summary>Whole runs from the first scene, as the app's --headless --report runs them.</summary>
-[Collection("Engine")]
+[Collection("WebServer")]
 public sealed class StartupReportTests : IDisposable
 {
     readonly StartupFixture f = new();

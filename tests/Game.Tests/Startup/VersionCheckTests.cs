@@ -2,7 +2,7 @@ using Velmo.Engine;
 
 namespace Velmo.Game.Tests;
 
-[Collection("Engine")]
+[Collection("WebServer")]
 public sealed class VersionCheckTests : IDisposable
 {
     readonly StartupFixture f = new();
