@@ -33,8 +33,11 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
     static Sprite[] Frames(string sheet, int size = 16) => Assets.Frames($"sprites/{sheet}.png", size, size);
 
-    /// <summary>An enemy's root: tagged to hurt, on the enemies' layer, drawn from its first frame, animated.</summary>
-    static GameObject Root(PrefabContext ctx, Sprite[] frames, int walkFrames, float fps = 6f)
+    /// <summary>
+    /// An enemy's root: tagged to hurt, on the enemies' layer, drawn from its first frame, animated;
+    /// a sheet that ends with squashed and knocked-out frames shows them when defeated.
+    /// </summary>
+    static GameObject Root(PrefabContext ctx, Sprite[] frames, int walkFrames, float fps = 6f, bool defeatFrames = true)
     {
         // a shot enemy leaves a big coin behind
         EnemyPrefabs.EnsureBigCoin(ctx.level);
@@ -42,7 +45,8 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         go.tag = "Enemy";
         go.layer = GameLayers.Enemy;
         ctx.AddSprite(go, frames[0]);
-        go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames[..walkFrames], fps, loop: true), "walk"));
+        var anim = go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames[..walkFrames], fps, loop: true), "walk"));
+        if (defeatFrames) anim.WithDefeat(frames);
         return go;
     }
 
@@ -79,7 +83,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
     {
         var frames = Frames("enemy_patrolling_monster");
         var go = Root(ctx, frames, 2);
-        go.GetComponent<Animator>()!.states.Insert(0, AnimatorState.WhenBool(PatrollingMosterCtrl.IdleParameter, true, new SpriteAnimation(frames[..1], 1f), "idle"));
+        go.GetComponent<Animator>()!.states.Insert(2, AnimatorState.WhenBool(PatrollingMosterCtrl.IdleParameter, true, new SpriteAnimation(frames[..1], 1f), "idle"));
         Body(go, RigidbodyType2D.Dynamic);
         Box(go, WalkerBody);
         Head(go, WalkerBody);
@@ -110,7 +114,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         pipeSprite.sortingOrder = ctx.sortingOrder + 1;
         Box(pipe, new Vector2(1.5f, 2f));
 
-        var go = Root(ctx, Frames("enemy_pipe_monster"), 2, fps: 3f);
+        var go = Root(ctx, Frames("enemy_pipe_monster"), 2, fps: 3f, defeatFrames: false);
         Body(go, RigidbodyType2D.Kinematic);
         // no stomp head: rising under a player who stands on the pipe, it would be "stomped" by
         // the feet it comes up against; it bites instead, and falls to shots and star power
@@ -134,7 +138,9 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
     static GameObject BomberBee(PrefabContext ctx)
     {
-        var go = Root(ctx, Frames("enemy_bee"), 2, fps: 12f);
+        var frames = Frames("enemy_bee");
+        var go = Root(ctx, frames, 2, fps: 12f);
+        go.GetComponent<Animator>()!.states.Insert(2, AnimatorState.WhenBool(EnemyLook.DivingParameter, true, new SpriteAnimation(frames[2..3], 1f), "diving"));
         Body(go, RigidbodyType2D.Kinematic);
         var body = new Vector2(0.7f, 0.6f);
         Box(go, body, trigger: true);
@@ -182,7 +188,8 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         var frames = Frames("boss", 32);
         ctx.AddSprite(go, frames[0]);
         go.AddComponent<Animator>()
-            .AddState(AnimatorState.WhenBool(BossPoseCtrl.JumpedParameter, true, new SpriteAnimation(frames[1..], 1f), "jumping"))
+            .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, new SpriteAnimation(frames[2..3], 1f), "shooting"))
+            .AddState(AnimatorState.WhenBool(BossPoseCtrl.JumpedParameter, true, new SpriteAnimation(frames[1..2], 1f), "jumping"))
             .AddState(AnimatorState.Default(new SpriteAnimation(frames[..1], 1f), "standing"));
         go.AddComponent<BossPoseCtrl>();
         var rb = Body(go, RigidbodyType2D.Dynamic);
