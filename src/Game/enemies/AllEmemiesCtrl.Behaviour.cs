@@ -146,6 +146,12 @@ public partial class AllEmemiesCtrl
             }
         }
         if (!updateEnable) return;
+        if (enemyDied)
+        {
+            // stomped flat, it lies where it was squashed until it is removed
+            if (rb != null && rb.bodyType == RigidbodyType2D.Dynamic) rb.velocity = new Vector2(0f, rb.velocity.Y);
+            return;
+        }
         Dispatch();
     }
 

@@ -33,6 +33,19 @@ public sealed class EnemyPoseTests : IDisposable
     }
 
     [Fact]
+    public void A_squashed_walker_stops_where_it_was_stomped()
+    {
+        int id = s.Map.Add("GreenMonster", 9f, 3f, ("monsterSpeed", -0.5f));
+        s.Build();
+        var enemy = s.Object(id);
+        s.PlacePlayer(8.8f, 6f);
+        s.F.TickUntil(() => enemy.tag != "Enemy", 120);
+        float x = enemy.transform.position.X;
+        s.F.Tick(20);
+        Assert.Equal(x, enemy.transform.position.X, 0.02f);
+    }
+
+    [Fact]
     public void A_knocked_out_enemy_falls_in_its_knocked_out_frame()
     {
         int id = s.Map.Add("GreenMonster", 9f, 3f);
