@@ -29,7 +29,7 @@ public static class Enemies
     // ---- defeat frames, made from a kind's first frame so every kind gets them alike ----
 
     /// <summary>The stomped look: the body pressed to half its height onto the ground line, a pixel wider each side.</summary>
-    private static Image Squashed(Image src)
+    internal static Image Squashed(Image src)
     {
         int top = 0;
         while (top < src.Height && Enumerable.Range(0, src.Width).All(x => !src.Opaque(x, top))) top++;
@@ -53,7 +53,7 @@ public static class Enemies
     }
 
     /// <summary>The knocked-out look: upside down, eyes crossed out with the outline colour.</summary>
-    private static Image Dazed(Image src)
+    internal static Image Dazed(Image src)
     {
         var img = new Image(src.Width, src.Height);
         int bottom = src.Height - 1;

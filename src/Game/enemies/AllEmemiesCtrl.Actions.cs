@@ -220,6 +220,8 @@ public partial class AllEmemiesCtrl
         }
         stone.transform.SetParent(null, worldPositionStays: true);
         stoneDropped = true;
+        // it squawks as it lets go
+        ShootPose();
     }
 
     // ---- the blade monster ----

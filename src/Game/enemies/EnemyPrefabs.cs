@@ -154,7 +154,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 break;
             }
             case AllEmemiesCtrl.Enemy.StoneThrowBird:
-                Art(go, sr, "enemy_stone_bird", 8f);
+                Art(go, sr, "enemy_stone_bird", 8f)
+                    .states.Insert(2, AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(Sheet("enemy_stone_bird")[2..3], 1f, "bird_drop"), "dropping"));
                 Body(go, RigidbodyType2D.Kinematic);
                 Head(go);
                 e.monsterSpeed = right ? 2f : -2f;

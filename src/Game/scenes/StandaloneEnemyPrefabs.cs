@@ -35,9 +35,9 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
     /// <summary>
     /// An enemy's root: tagged to hurt, on the enemies' layer, drawn from its first frame, animated;
-    /// a sheet that ends with squashed and knocked-out frames shows them when defeated.
+    /// the sheet's last two frames, squashed and knocked out, show when it is defeated.
     /// </summary>
-    static GameObject Root(PrefabContext ctx, Sprite[] frames, int walkFrames, float fps = 6f, bool defeatFrames = true)
+    static GameObject Root(PrefabContext ctx, Sprite[] frames, int walkFrames, float fps = 6f)
     {
         // a shot enemy leaves a big coin behind
         EnemyPrefabs.EnsureBigCoin(ctx.level);
@@ -46,7 +46,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         go.layer = GameLayers.Enemy;
         ctx.AddSprite(go, frames[0]);
         var anim = go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames[..walkFrames], fps, loop: true), "walk"));
-        if (defeatFrames) anim.WithDefeat(frames);
+        anim.WithDefeat(frames);
         return go;
     }
 
@@ -114,7 +114,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         pipeSprite.sortingOrder = ctx.sortingOrder + 1;
         Box(pipe, new Vector2(1.5f, 2f));
 
-        var go = Root(ctx, Frames("enemy_pipe_monster"), 2, fps: 3f, defeatFrames: false);
+        var go = Root(ctx, Frames("enemy_pipe_monster"), 2, fps: 3f);
         Body(go, RigidbodyType2D.Kinematic);
         // no stomp head: rising under a player who stands on the pipe, it would be "stomped" by
         // the feet it comes up against; it bites instead, and falls to shots and star power
