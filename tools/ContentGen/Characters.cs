@@ -41,10 +41,10 @@ public static class Characters
         return img;
     }
 
-    /// <summary>The boss: a big horned purple brute, idle and jumping (legs tucked).</summary>
+    /// <summary>The boss: a big horned purple brute, idle, jumping (legs tucked) and shooting (jaw dropped on a fireball).</summary>
     public static Image[] Boss()
     {
-        Image Frame(bool jumping)
+        Image Frame(bool jumping, bool shooting = false)
         {
             var img = new Image(32, 32);
             int lift = jumping ? 3 : 0;
@@ -66,6 +66,20 @@ public static class Characters
                 img.Set(x + 1, 24 - lift, White);
             }
             img.FillRect(5, 22 - lift, 11, 2, RedDark);
+            if (shooting)
+            {
+                // the jaw drops and the shot leaves the mouth in a burst of fire
+                img.FillRect(3, 20, 14, 8, Outline);
+                img.FillRect(4, 22, 12, 5, RedDark);
+                for (int x = 4; x < 16; x += 2)
+                {
+                    img.Set(x, 21, White);
+                    img.Set(x + 1, 27, White);
+                }
+                img.FillEllipse(3, 24, 3.5f, 3f, Lava);
+                img.FillEllipse(2.5f, 24, 2f, 1.8f, GoldLight);
+                img.Set(2, 24, White);
+            }
             // Feet.
             if (!jumping)
             {
@@ -80,7 +94,7 @@ public static class Characters
             img.Outline(Outline);
             return img;
         }
-        return [Frame(false), Frame(true)];
+        return [Frame(false), Frame(true), Frame(false, shooting: true)];
     }
 
     private static Image Row(params string[] tileNames)
@@ -95,7 +109,7 @@ public static class Characters
     {
         content.SavePng("sprites/friend.png", Friend(), "the friend held in the cage (Girl_Friend); 16x24, faces left like the player");
         content.SavePng("sprites/cage.png", Cage(), "cage drawn over the friend");
-        content.SaveSheet("sprites/boss.png", Boss(), "idle, jumping; faces left");
+        content.SaveSheet("sprites/boss.png", Boss(), "idle, jumping, shooting; faces left");
         content.SavePng("sprites/platform_moving.png", Row("plank_left", "plank", "plank_right"), "3-unit moving platform (same art as the plank tiles)");
         content.SavePng("sprites/platform_falling.png", Row("grass_float_left", "grass_float", "grass_float_right"), "3-unit falling ledge (same art as the grass_float tiles)");
     }

@@ -26,6 +26,64 @@ public static class Enemies
         return img;
     }
 
+    // ---- defeat frames, made from a kind's first frame so every kind gets them alike ----
+
+    /// <summary>The stomped look: the body pressed to half its height onto the ground line, a pixel wider each side.</summary>
+    internal static Image Squashed(Image src)
+    {
+        int top = 0;
+        while (top < src.Height && Enumerable.Range(0, src.Width).All(x => !src.Opaque(x, top))) top++;
+        int h = src.Height - top, outH = Math.Max(3, (h + 1) / 2);
+        var img = new Image(src.Width, src.Height);
+        for (int j = 0; j < outH; j++)
+        {
+            int sy = top + j * h / outH;
+            for (int x = 0; x < src.Width; x++)
+            {
+                var p = src[x, sy];
+                if (p.A == 0) continue;
+                int cx = src.Width / 2, dx = x < cx ? x - 1 : x + 1;
+                img.Set(Math.Clamp(dx, 0, src.Width - 1), src.Height - outH + j, p);
+                img.Set(x, src.Height - outH + j, p);
+            }
+        }
+        // the eye shut to a line
+        img.Map((x, y, p) => p == White ? Outline : p);
+        return img;
+    }
+
+    /// <summary>The knocked-out look: upside down, eyes crossed out with the outline colour.</summary>
+    internal static Image Dazed(Image src)
+    {
+        var img = new Image(src.Width, src.Height);
+        int bottom = src.Height - 1;
+        while (bottom > 0 && Enumerable.Range(0, src.Width).All(x => !src.Opaque(x, bottom))) bottom--;
+        int top = 0;
+        while (top < bottom && Enumerable.Range(0, src.Width).All(x => !src.Opaque(x, top))) top++;
+        // flipped in place: the body keeps the rows it filled, so it falls from where it stood
+        for (int y = top; y <= bottom; y++)
+            for (int x = 0; x < src.Width; x++)
+                img[x, bottom - (y - top)] = src[x, y];
+        img.Map((x, y, p) => p == White && ((x + y) & 1) == 0 ? Outline : p);
+        return img;
+    }
+
+    /// <summary>Nose-down for a dive: columns towards the front (left) drop by up to three pixels.</summary>
+    private static Image Tilted(Image src)
+    {
+        var img = new Image(src.Width, src.Height);
+        for (int x = 0; x < src.Width; x++)
+        {
+            int drop = Math.Max(0, (12 - x) / 4);
+            for (int y = 0; y < src.Height; y++)
+                if (src[x, y].A > 0) img.Set(x, Math.Min(src.Height - 1, y + drop), src[x, y]);
+        }
+        return img;
+    }
+
+    /// <summary>A kind's sheet ends with its squashed and its knocked-out frame, made from the first.</summary>
+    private static Image[] WithDefeat(params Image[] frames) => [.. frames, Squashed(frames[0]), Dazed(frames[0])];
+
     // A round walker with one big eye and stubby feet.
     private static readonly string[][] Blob =
     [
@@ -77,6 +135,7 @@ public static class Enemies
         if (crest == "spikes")
             foreach (var f in frames.Take(2))
                 f.Art(0, 0, ArtKey.Of(('s', Cream), ('K', Outline)), "", "", "....K.K.K......", "...KsKsKsK.....", "");
+        frames.Add(Dazed(frames[0]));
         return [.. frames];
     }
 
@@ -112,6 +171,17 @@ public static class Enemies
                 "...wwwwdMMdd...",
                 ".....dMMd......",
                 "......dd......."),
+            Draw(16, 16, key,
+                ".......dd......",
+                "......dMd......",
+                ".....dMMd......",
+                "....llMMdd.....",
+                "YY.llMMMMMMl...",
+                ".YMWEMMMMMMMM..",
+                "..EWWMMMMMMMMdd",
+                ".zzwwwMMMMMMd.d",
+                "zz.wwwwwMMdd...",
+                "....wwwwdd....."),
         ];
     }
 
@@ -130,6 +200,8 @@ public static class Enemies
         [
             Draw(16, 16, key, [.. body, ".d.dMMMMMd.d...", "d.d..d.d..d.d..", "d..d..d..d..d..", "...............",]),
             Draw(16, 16, key, [.. body, "..ddMMMMMdd....", ".d..d.d.d..d...", "d...d..d...d...", "...............",]),
+            Draw(16, 16, key.With(('x', StoneLight)),
+                ["......x........", "......x........", "......x........", .. body, ".dd.dMMMMdd.d..", "..dd.d.d.dd....", "...............", "...............", "..............."]),
         ];
     }
 
@@ -177,6 +249,7 @@ public static class Enemies
         [
             Draw(16, 16, key, ["......bbb.bbb..", ".....bWWbbWWb..", "......bbb.bbb..", .. body]),
             Draw(16, 16, key, ["...............", "...............", ".....bbbbbbb...", .. body]),
+            Tilted(Draw(16, 16, key, ["...............", "..........bbb..", "........bbWWbb.", .. body])),
         ];
     }
 
@@ -212,7 +285,16 @@ public static class Enemies
             "...RqRRRRqRqq..",
             "...qRqqqqRqq...",
             "....qqqqqqq....");
-        return [Frame(body1), Frame(body2), hidden];
+        var peeking = Draw(16, 16, key,
+            "......rRRRq....",
+            "....rRRqqqRq...",
+            "...rRqqRRRqRq..",
+            ".E.RqRRrqRRqq..",
+            ".lMRqRrRRqRqq..",
+            ".lMRqRRRRqRqq..",
+            "lMMqRqqqqRqq...",
+            "lMMMqqqqqqqMd..");
+        return [Frame(body1), Frame(body2), hidden, peeking];
     }
 
     private static Image[] Rat()
@@ -297,6 +379,7 @@ public static class Enemies
         [
             Draw(16, 16, key, [.. top, "lMWEMMMMMMMMd..", "lMMMMMMMMMMMd..", "lEWEWEMMMMMMd..", ".lMMMMMMMMMd...", "..dfFd..dfFd...", "..ff.....ff...."]),
             Draw(16, 16, key, [.. top, "lMWEMMMMMMMMd..", "lMMMMMMMMMMMd..", "lEWEWEMMMMMMd..", ".lMMMMMMMMMd...", ".dfF......fFd..", "ff..........ff.", "...............", "..............."]),
+            Draw(16, 16, key, [".s...s...s.....", "sSs.sSs.sSs....", ".lMMMMMMMMMd...", "lMWWMMMMMMMMd..", "lMWEMMMMMMMMd..", "EWEWEWMMMMMMd..", "E.....MMMMMMd..", "EWEWEWMMMMMMd..", ".lMMMMMMMMMd...", "..dfFd..dfFd...", "..ff.....ff...."]),
         ];
     }
 
@@ -361,21 +444,22 @@ public static class Enemies
 
     public static void Generate(Content content)
     {
-        const string walk = "walk, walk, squashed";
+        const string walk = "walk, walk, squashed, knocked out";
+        const string defeat = "squashed, knocked out";
         content.SaveSheet("sprites/enemy_green_monster.png", Walker(GreenLight, Green, GreenDark), walk);
         content.SaveSheet("sprites/enemy_patrolling_monster.png", Walker(Rgba.Hex("ffc080"), Rgba.Hex("f08a3a"), Rgba.Hex("b85a2a"), "horns"), walk);
         content.SaveSheet("sprites/enemy_mullu_monster.png", Walker(TealLight, Teal, TealDark, "spikes"), walk);
-        content.SaveSheet("sprites/enemy_spider.png", Spider(), "walk, walk");
-        content.SaveSheet("sprites/enemy_fish.png", Fish(), "swim, swim (flip vertically while falling)");
-        content.SaveSheet("sprites/enemy_rounding_bird.png", Bird(BlueLight, Blue, BlueDark), "wings up, wings down");
-        content.SaveSheet("sprites/enemy_stone_bird.png", Bird(DirtLight, Dirt, DirtDark), "wings up, wings down; drops stone.png");
-        content.SaveSheet("sprites/enemy_bullet_bird.png", Bird(PurpleLight, Purple, PurpleDark), "wings up, wings down; shoots enemy_bullet.png");
-        content.SaveSheet("sprites/enemy_bee.png", Bee(), "wings up, wings down");
-        content.SaveSheet("sprites/enemy_snail.png", Snail(), "crawl, crawl, in its shell");
-        content.SaveSheet("sprites/enemy_rat.png", Rat(), "run, run");
-        content.SaveSheet("sprites/enemy_frog.png", Frog(), "sit, jump");
-        content.SaveSheet("sprites/enemy_bomb_flower.png", BombFlower(), "idle, shooting (mouth open, facing left)");
-        content.SaveSheet("sprites/enemy_blade_monster.png", BladeMonster(), "idle, jump");
+        content.SaveSheet("sprites/enemy_spider.png", WithDefeat(Spider()), $"walk, walk, dropping on its thread, {defeat}");
+        content.SaveSheet("sprites/enemy_fish.png", WithDefeat(Fish()), $"swim, swim (flip vertically while falling), {defeat}");
+        content.SaveSheet("sprites/enemy_rounding_bird.png", WithDefeat(Bird(BlueLight, Blue, BlueDark)), $"wings up, wings down, beak open, {defeat}");
+        content.SaveSheet("sprites/enemy_stone_bird.png", WithDefeat(Bird(DirtLight, Dirt, DirtDark)), $"wings up, wings down, beak open, {defeat}; drops stone.png");
+        content.SaveSheet("sprites/enemy_bullet_bird.png", WithDefeat(Bird(PurpleLight, Purple, PurpleDark)), $"wings up, wings down, beak open, {defeat}; shoots enemy_bullet.png");
+        content.SaveSheet("sprites/enemy_bee.png", WithDefeat(Bee()), $"wings up, wings down, diving, {defeat}");
+        content.SaveSheet("sprites/enemy_snail.png", WithDefeat(Snail()), $"crawl, crawl, in its shell, peeking out, {defeat}");
+        content.SaveSheet("sprites/enemy_rat.png", WithDefeat(Rat()), $"run, run, {defeat}");
+        content.SaveSheet("sprites/enemy_frog.png", WithDefeat(Frog()), $"sit, jump, {defeat}");
+        content.SaveSheet("sprites/enemy_bomb_flower.png", WithDefeat(BombFlower()), $"idle, shooting (mouth open, facing left), {defeat}");
+        content.SaveSheet("sprites/enemy_blade_monster.png", WithDefeat(BladeMonster()), $"idle, jump, throwing, {defeat}");
         content.SavePng("sprites/stone.png", Projectile("stone"), "stone dropped by the stone bird");
         content.SavePng("sprites/blade.png", Projectile("blade"), "blade thrown by the blade monster");
         content.SavePng("sprites/enemy_bullet.png", Projectile("seed"), "seed shot by the bomb flower and the bullet bird");

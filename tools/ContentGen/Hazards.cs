@@ -128,7 +128,9 @@ public static class Hazards
 
     public static void Generate(Content content)
     {
-        content.SaveSheet("sprites/enemy_pipe_monster.png", PipeMonster(), "mouth shut, mouth open; stalk on the bottom row");
+        var pipeMonster = PipeMonster();
+        content.SaveSheet("sprites/enemy_pipe_monster.png", [.. pipeMonster, Enemies.Squashed(pipeMonster[0]), Enemies.Dazed(pipeMonster[0])],
+            "mouth shut, mouth open, squashed, knocked out; stalk on the bottom row");
         content.SavePng("sprites/pipe.png", Pipe(), "pipe the pipe monster rises from; draw it in front of the monster");
         content.SaveSheet("sprites/water_shine.png", WaterShine(), "glints along a water surface, stretched to its width");
         content.SaveSheet("sprites/bomb_blast.png", BombBlast(), "the final bomb going off: flash, fireball, ring, smoke");

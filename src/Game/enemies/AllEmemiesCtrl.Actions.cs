@@ -21,6 +21,9 @@ public partial class AllEmemiesCtrl
     Action _spawnNow = null!, _dropStone = null!, _throwVolley = null!, _jumpNow = null!, _frogHop = null!;
     Action _frogLanded = null!, _ratStops = null!, _ratRuns = null!, _turnedLeft = null!, _turnedRight = null!;
     Action _shellCheck = null!, _shellRolledBack = null!, _shellWalksAgain = null!, _powerBack = null!, _autoDestroyNow = null!;
+    Action _shootPoseEnds = null!;
+    // the animator whether or not the kind fetched it: the shooters and flyers leave anim empty
+    Animator? _look;
 
     GameObject? _pendingTemplate;
     Transform? _pendingPos;
@@ -49,7 +52,21 @@ public partial class AllEmemiesCtrl
         _shellWalksAgain = ShellWalksAgain;
         _powerBack = returnEnemyPower;
         _autoDestroyNow = AutoDestroyNow;
+        _shootPoseEnds = ShootPoseEnds;
     }
+
+    Animator? Look => EngineObject.IsAlive(_look) ? _look : (_look = GetComponent<Animator>());
+
+    /// <summary>Mouth open or arms up for a moment as a shot or a volley leaves.</summary>
+    void ShootPose()
+    {
+        var look = Look;
+        if (look == null) return;
+        look.SetBool(EnemyLook.ShootingParameter, true);
+        Invoke(_shootPoseEnds, EnemyLook.ShootPoseSeconds);
+    }
+
+    void ShootPoseEnds() => Look?.SetBool(EnemyLook.ShootingParameter, false);
 
     // ---- the fish ----
 
@@ -131,7 +148,11 @@ public partial class AllEmemiesCtrl
     }
 
     /// <summary>The bee's dive; a level trigger calls it with where the player stands.</summary>
-    public void activateBee(Vector3 playerPos) => StartMotion(playerPos, beeSpeed, power: 0f);
+    public void activateBee(Vector3 playerPos)
+    {
+        Look?.SetBool(EnemyLook.DivingParameter, true);
+        StartMotion(playerPos, beeSpeed, power: 0f);
+    }
 
     // ---- spawning: shots and stones ----
 
@@ -169,6 +190,7 @@ public partial class AllEmemiesCtrl
                 if (shot != null) shot.changeDir(isRightSided ? "right" : "left");
                 var shotSr = spawned.GetComponent<SpriteRenderer>();
                 if (shotSr != null) shotSr.flipX = !isRightSided;
+                ShootPose();
                 break;
             case Enemy.StoneThrowBird:
                 var stoneRb = spawned.GetComponent<Rigidbody2D>();
@@ -198,6 +220,8 @@ public partial class AllEmemiesCtrl
         }
         stone.transform.SetParent(null, worldPositionStays: true);
         stoneDropped = true;
+        // it squawks as it lets go
+        ShootPose();
     }
 
     // ---- the blade monster ----
@@ -226,6 +250,7 @@ public partial class AllEmemiesCtrl
                     body.AddForce(push);
                 }
             }
+            ShootPose();
         }
         readyToThrow = true;
     }

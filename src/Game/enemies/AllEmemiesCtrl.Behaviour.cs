@@ -12,6 +12,8 @@ public partial class AllEmemiesCtrl
     public const float ProbeLength = 0.1f;
     /// <summary>A kicked shell slides this many times faster than the snail walks.</summary>
     public const float ShellSpeedFactor = 5f;
+    /// <summary>A spider falling faster than this draws its legs in as it drops.</summary>
+    public const float SpiderDropSpeed = 1f;
 
     public const string StateParameter = "state";
     public const string RunningParameter = "running";
@@ -144,6 +146,12 @@ public partial class AllEmemiesCtrl
             }
         }
         if (!updateEnable) return;
+        if (enemyDied)
+        {
+            // stomped flat, it lies where it was squashed until it is removed
+            if (rb != null && rb.bodyType == RigidbodyType2D.Dynamic) rb.velocity = new Vector2(0f, rb.velocity.Y);
+            return;
+        }
         Dispatch();
     }
 
@@ -160,6 +168,7 @@ public partial class AllEmemiesCtrl
                 checkDownCollision();
                 changeDir();
                 move();
+                if (enemy == Enemy.Spider && anim != null && rb != null) anim.SetBool(EnemyLook.FallingParameter, rb.velocity.Y < -SpiderDropSpeed);
                 break;
             case Enemy.PatrollingMonsters:
                 move();

@@ -13,7 +13,11 @@ public class BomberBeeAI : Behaviour, IReportedEnemy, ILevelObjectCheck
     public float beeSpeed;
     public bool exploded;
 
-    public void activateBee(Vector3 playerPos) => Tween.Move(transform, playerPos, beeSpeed);
+    public void activateBee(Vector3 playerPos)
+    {
+        GetComponent<Animator>()?.SetBool(EnemyLook.DivingParameter, true);
+        Tween.Move(transform, playerPos, beeSpeed);
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

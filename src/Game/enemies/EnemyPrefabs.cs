@@ -57,7 +57,14 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         switch (kind)
         {
             case AllEmemiesCtrl.Enemy.BombFlower:
-                Art(go, sr, "enemy_bomb_flower", 2, 1.5f);
+            {
+                // shut, it opens its mouth only for the spit, as the seed leaves
+                var frames = Sheet("enemy_bomb_flower");
+                sr.sprite = frames[0];
+                go.AddComponent<Animator>()
+                    .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(frames[1..2], 1f, "flower_spit"), "spitting"))
+                    .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "flower_idle"), "idle"))
+                    .WithDefeat(frames);
                 Body(go, RigidbodyType2D.Kinematic);
                 Head(go);
                 e.isRightSided = right;
@@ -66,27 +73,33 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 e.spawnObj = Template(ctx.level, "seed", Seed);
                 e.whereToSpawn = Marker(go, "whereToSpawn", -0.55f, 0.1f);
                 break;
+            }
             case AllEmemiesCtrl.Enemy.GreenMonster:
-                Walker(go, sr, e, "enemy_green_monster", 3, speed: 1.5f, right);
+                Walker(go, sr, e, "enemy_green_monster", speed: 1.5f, right);
                 break;
             case AllEmemiesCtrl.Enemy.Spider:
-                Walker(go, sr, e, "enemy_spider", 2, speed: 1.2f, right);
+            {
+                var anim = Walker(go, sr, e, "enemy_spider", speed: 1.2f, right);
+                // after the defeat states: a spider dropping on its thread draws its legs in
+                anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.FallingParameter, true, Clip(Sheet("enemy_spider")[2..3], 1f, "spider_drop"), "dropping"));
                 break;
+            }
             case AllEmemiesCtrl.Enemy.MulluMonster:
-                Walker(go, sr, e, "enemy_mullu_monster", 3, speed: 1.8f, right);
+                Walker(go, sr, e, "enemy_mullu_monster", speed: 1.8f, right);
                 break;
             case AllEmemiesCtrl.Enemy.PatrollingMonsters:
-                Walker(go, sr, e, "enemy_patrolling_monster", 3, speed: 2f, right, idle: true);
+                Walker(go, sr, e, "enemy_patrolling_monster", speed: 2f, right, idle: true);
                 e.minDelay = 1f;
                 e.maxDelay = 2f;
                 break;
             case AllEmemiesCtrl.Enemy.RunningRat:
             {
-                var frames = Frames("enemy_rat", 2);
+                var frames = Sheet("enemy_rat");
                 sr.sprite = frames[0];
                 go.AddComponent<Animator>()
-                    .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.RunningParameter, true, Clip(frames, 12f, "rat_run"), "running"))
-                    .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "rat_stop"), "stopped"));
+                    .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.RunningParameter, true, Clip(frames[..2], 12f, "rat_run"), "running"))
+                    .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "rat_stop"), "stopped"))
+                    .WithDefeat(frames);
                 WalkerBody(go, e, speed: 3.5f, right);
                 e.waitOption = true;
                 e.minDelay = 1.5f;
@@ -96,12 +109,13 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
             }
             case AllEmemiesCtrl.Enemy.MovingSnail:
             {
-                var frames = Frames("enemy_snail", 3);
+                var frames = Sheet("enemy_snail");
                 sr.sprite = frames[0];
                 go.AddComponent<Animator>()
                     .AddState(AnimatorState.WhenInt(AllEmemiesCtrl.StateParameter, AllEmemiesCtrl.SnailWithdrawn, Clip(frames[2..3], 1f, "snail_shell"), "shell"))
-                    .AddState(AnimatorState.WhenInt(AllEmemiesCtrl.StateParameter, AllEmemiesCtrl.SnailRecovering, Clip(new[] { frames[2], frames[0] }, 4f, "snail_recover"), "recovering"))
-                    .AddState(AnimatorState.Default(Clip(frames[..2], 3f, "snail_crawl"), "crawling"));
+                    .AddState(AnimatorState.WhenInt(AllEmemiesCtrl.StateParameter, AllEmemiesCtrl.SnailRecovering, Clip(new[] { frames[2], frames[3] }, 4f, "snail_recover"), "recovering"))
+                    .AddState(AnimatorState.Default(Clip(frames[..2], 3f, "snail_crawl"), "crawling"))
+                    .WithDefeat(frames);
                 Body(go, RigidbodyType2D.Dynamic);
                 e.monsterSpeed = right ? 1f : -1f;
                 e.down_coll = Marker(go, "down_coll", -ProbeX, BodyBottom + 0.05f);
@@ -117,14 +131,15 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 break;
             }
             case AllEmemiesCtrl.Enemy.JumpingFish:
-                Art(go, sr, "enemy_fish", 2, 6f);
+                Art(go, sr, "enemy_fish", 6f);
                 Body(go, RigidbodyType2D.Dynamic);
                 Head(go);
                 e.jumpSpeed = 560f;
                 break;
             case AllEmemiesCtrl.Enemy.RoundingBird:
             case AllEmemiesCtrl.Enemy.BulletThrowBird:
-                Art(go, sr, kind == AllEmemiesCtrl.Enemy.RoundingBird ? "enemy_rounding_bird" : "enemy_bullet_bird", 2, 8f);
+            {
+                var anim = Art(go, sr, kind == AllEmemiesCtrl.Enemy.RoundingBird ? "enemy_rounding_bird" : "enemy_bullet_bird", 8f);
                 Body(go, RigidbodyType2D.Kinematic);
                 Head(go);
                 e.birdSpeed1_2 = e.birdSpeed2_3 = e.birdSpeed3_4 = e.birdSpeed4_1 = 1.5f;
@@ -134,10 +149,13 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                     e.maxSpawnDelay = 3f;
                     e.spawnObj = Template(ctx.level, "seed", Seed);
                     e.whereToSpawn = Marker(go, "whereToSpawn", -0.55f, -0.1f);
+                    anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(Sheet("enemy_bullet_bird")[2..3], 1f, "bird_shoot"), "shooting"));
                 }
                 break;
+            }
             case AllEmemiesCtrl.Enemy.StoneThrowBird:
-                Art(go, sr, "enemy_stone_bird", 2, 8f);
+                Art(go, sr, "enemy_stone_bird", 8f)
+                    .states.Insert(2, AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(Sheet("enemy_stone_bird")[2..3], 1f, "bird_drop"), "dropping"));
                 Body(go, RigidbodyType2D.Kinematic);
                 Head(go);
                 e.monsterSpeed = right ? 2f : -2f;
@@ -148,7 +166,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 break;
             case AllEmemiesCtrl.Enemy.BomberBee:
             {
-                Art(go, sr, "enemy_bee", 2, 12f);
+                var anim = Art(go, sr, "enemy_bee", 12f);
+                anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.DivingParameter, true, Clip(Sheet("enemy_bee")[2..3], 1f, "bee_dive"), "diving"));
                 var rb = go.AddComponent<Rigidbody2D>();
                 rb.bodyType = RigidbodyType2D.Kinematic;
                 rb.freezeRotation = true;
@@ -163,9 +182,12 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
             }
             case AllEmemiesCtrl.Enemy.BladeMonster:
             {
-                var frames = Frames("enemy_blade_monster", 2);
+                var frames = Sheet("enemy_blade_monster");
                 sr.sprite = frames[0];
-                go.AddComponent<Animator>().AddState(AnimatorState.Default(Clip(frames, 2f, "blade_monster"), "idle"));
+                go.AddComponent<Animator>()
+                    .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(frames[2..3], 1f, "blade_monster_throw"), "throwing"))
+                    .AddState(AnimatorState.Default(Clip(frames[..2], 2f, "blade_monster"), "idle"))
+                    .WithDefeat(frames);
                 Body(go, RigidbodyType2D.Dynamic);
                 Head(go);
                 e.isRightSided = right;
@@ -181,11 +203,12 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
             }
             case AllEmemiesCtrl.Enemy.JumpingFrog:
             {
-                var frames = Frames("enemy_frog", 2);
+                var frames = Sheet("enemy_frog");
                 sr.sprite = frames[0];
                 go.AddComponent<Animator>()
                     .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.JumpedParameter, true, Clip(frames[1..2], 1f, "frog_jump"), "jumping"))
-                    .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "frog_sit"), "sitting"));
+                    .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "frog_sit"), "sitting"))
+                    .WithDefeat(frames);
                 Body(go, RigidbodyType2D.Dynamic);
                 Head(go);
                 e.monsterSpeed = right ? 1f : -1f;
@@ -203,14 +226,16 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         return go;
     }
 
-    static void Walker(GameObject go, SpriteRenderer sr, AllEmemiesCtrl e, string sheet, int frameCount, float speed, bool right, bool idle = false)
+    static Animator Walker(GameObject go, SpriteRenderer sr, AllEmemiesCtrl e, string sheet, float speed, bool right, bool idle = false)
     {
-        var frames = Frames(sheet, frameCount);
+        var frames = Sheet(sheet);
         sr.sprite = frames[0];
         var anim = go.AddComponent<Animator>();
         if (idle) anim.AddState(AnimatorState.WhenBool(AllEmemiesCtrl.IdleParameter, true, Clip(frames[..1], 1f, sheet + "_idle"), "idle"));
         anim.AddState(AnimatorState.Default(Clip(frames[..2], 5f, sheet + "_walk"), "walking"));
+        anim.WithDefeat(frames);
         WalkerBody(go, e, speed, right);
+        return anim;
     }
 
     static void WalkerBody(GameObject go, AllEmemiesCtrl e, float speed, bool right)
@@ -222,18 +247,16 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         e.front_coll = Marker(go, "front_coll", -ProbeX, -0.1f);
     }
 
-    static void Art(GameObject go, SpriteRenderer sr, string sheet, int frameCount, float fps)
+    /// <summary>A kind that flaps or swims through its first two frames whatever it does.</summary>
+    static Animator Art(GameObject go, SpriteRenderer sr, string sheet, float fps)
     {
-        var frames = Frames(sheet, frameCount);
+        var frames = Sheet(sheet);
         sr.sprite = frames[0];
-        go.AddComponent<Animator>().AddState(AnimatorState.Default(Clip(frames, fps, sheet), sheet));
+        return go.AddComponent<Animator>().AddState(AnimatorState.Default(Clip(frames[..2], fps, sheet), sheet)).WithDefeat(frames);
     }
 
-    static Sprite[] Frames(string sheet, int count)
-    {
-        var frames = Assets.Frames($"sprites/{sheet}.png", 16, 16);
-        return frames.Length > count ? frames[..count] : frames;
-    }
+    /// <summary>A kind's whole sheet: its own frames first, then squashed and knocked out.</summary>
+    static Sprite[] Sheet(string sheet) => Assets.Frames($"sprites/{sheet}.png", 16, 16);
 
     static SpriteAnimation Clip(Sprite[] frames, float fps, string name) => new(frames, fps, loop: true, name);
 

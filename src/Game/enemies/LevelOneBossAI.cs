@@ -30,19 +30,22 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevel
     public string reportName => nameof(LevelOneBossAI);
     public bool isDefeated { get; set; }
 
-    readonly Action _reload, _jump, _restoreColor;
+    readonly Action _reload, _jump, _restoreColor, _shotPoseEnds;
+    Animator? _anim;
 
     public LevelOneBossAI()
     {
         _reload = Reload;
         _jump = Jump;
         _restoreColor = RestoreColor;
+        _shotPoseEnds = () => _anim?.SetBool(EnemyLook.ShootingParameter, false);
     }
 
     protected override void Start()
     {
         sr = GetComponent<SpriteRenderer>();
         rb = GetComponent<Rigidbody2D>();
+        _anim = GetComponent<Animator>();
         if (healthSlider == null && GameCtrl.instance != null) healthSlider = GameCtrl.instance.ui.bosshealth;
         if (healthSlider != null)
         {
@@ -77,6 +80,12 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevel
         {
             var shot = Pool.Spawn(bosBullet, bossBulletSpawnPos.position);
             if (!shot.activeSelf) shot.SetActive(true);
+            // the jaw drops on the shot
+            if (_anim != null)
+            {
+                _anim.SetBool(EnemyLook.ShootingParameter, true);
+                Invoke(_shotPoseEnds, EnemyLook.ShootPoseSeconds);
+            }
         }
         Invoke(_reload, NextShotDelay());
     }

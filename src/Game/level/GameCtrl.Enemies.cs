@@ -25,8 +25,12 @@ public partial class GameCtrl
         countEnemyDefeat(enemy);
         updateScore(Item.Enemy);
         enemy.tag = "Untagged";
-        var s = enemy.transform.localScale;
-        Tween.Scale(enemy.transform, new Vector3(s.X, StompSquashScaleY, s.Z), StompSquashSeconds);
+        // a kind with a squashed frame lies flat in it; any other is pressed flat by its scale
+        if (!EnemyLook.ShowDefeat(enemy, EnemyLook.Squashed))
+        {
+            var s = enemy.transform.localScale;
+            Tween.Scale(enemy.transform, new Vector3(s.X, StompSquashScaleY, s.Z), StompSquashSeconds);
+        }
         Destroy(enemy, StompRemoveSeconds);
     }
 
@@ -44,6 +48,7 @@ public partial class GameCtrl
     {
         if (enemyObject == null) return;
         countEnemyDefeat(enemyObject);
+        EnemyLook.ShowDefeat(enemyObject, EnemyLook.KnockedOut);
         var rb = enemyObject.GetComponent<Rigidbody2D>();
         if (rb != null)
         {

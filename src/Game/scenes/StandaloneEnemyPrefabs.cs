@@ -33,7 +33,10 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
     static Sprite[] Frames(string sheet, int size = 16) => Assets.Frames($"sprites/{sheet}.png", size, size);
 
-    /// <summary>An enemy's root: tagged to hurt, on the enemies' layer, drawn from its first frame, animated.</summary>
+    /// <summary>
+    /// An enemy's root: tagged to hurt, on the enemies' layer, drawn from its first frame, animated;
+    /// the sheet's last two frames, squashed and knocked out, show when it is defeated.
+    /// </summary>
     static GameObject Root(PrefabContext ctx, Sprite[] frames, int walkFrames, float fps = 6f)
     {
         // a shot enemy leaves a big coin behind
@@ -42,7 +45,8 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         go.tag = "Enemy";
         go.layer = GameLayers.Enemy;
         ctx.AddSprite(go, frames[0]);
-        go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames[..walkFrames], fps, loop: true), "walk"));
+        var anim = go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames[..walkFrames], fps, loop: true), "walk"));
+        anim.WithDefeat(frames);
         return go;
     }
 
@@ -79,7 +83,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
     {
         var frames = Frames("enemy_patrolling_monster");
         var go = Root(ctx, frames, 2);
-        go.GetComponent<Animator>()!.states.Insert(0, AnimatorState.WhenBool(PatrollingMosterCtrl.IdleParameter, true, new SpriteAnimation(frames[..1], 1f), "idle"));
+        go.GetComponent<Animator>()!.states.Insert(2, AnimatorState.WhenBool(PatrollingMosterCtrl.IdleParameter, true, new SpriteAnimation(frames[..1], 1f), "idle"));
         Body(go, RigidbodyType2D.Dynamic);
         Box(go, WalkerBody);
         Head(go, WalkerBody);
@@ -134,7 +138,9 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
     static GameObject BomberBee(PrefabContext ctx)
     {
-        var go = Root(ctx, Frames("enemy_bee"), 2, fps: 12f);
+        var frames = Frames("enemy_bee");
+        var go = Root(ctx, frames, 2, fps: 12f);
+        go.GetComponent<Animator>()!.states.Insert(2, AnimatorState.WhenBool(EnemyLook.DivingParameter, true, new SpriteAnimation(frames[2..3], 1f), "diving"));
         Body(go, RigidbodyType2D.Kinematic);
         var body = new Vector2(0.7f, 0.6f);
         Box(go, body, trigger: true);
@@ -182,7 +188,8 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         var frames = Frames("boss", 32);
         ctx.AddSprite(go, frames[0]);
         go.AddComponent<Animator>()
-            .AddState(AnimatorState.WhenBool(BossPoseCtrl.JumpedParameter, true, new SpriteAnimation(frames[1..], 1f), "jumping"))
+            .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, new SpriteAnimation(frames[2..3], 1f), "shooting"))
+            .AddState(AnimatorState.WhenBool(BossPoseCtrl.JumpedParameter, true, new SpriteAnimation(frames[1..2], 1f), "jumping"))
             .AddState(AnimatorState.Default(new SpriteAnimation(frames[..1], 1f), "standing"));
         go.AddComponent<BossPoseCtrl>();
         var rb = Body(go, RigidbodyType2D.Dynamic);
