@@ -3,6 +3,7 @@ using static Velmo.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Velmo.Engine.Tests.Physics;
 
+[Collection("Alone")]
 public sealed class StepAllocationTests
 {
     public StepAllocationTests() => ResetWorld();

@@ -4,6 +4,7 @@ using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;
 
+[Collection("Alone")]
 public sealed class FrameAllocationTests
 {
     public FrameAllocationTests()
