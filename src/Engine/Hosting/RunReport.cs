@@ -32,6 +32,8 @@ public sealed class RunReport
     public bool? updateOffered;
     public bool? cloudSignedIn;
     public string? cloudLastOutcome;
+    /// <summary>Per enemy kind in the level: how many are in play and how many were defeated; null outside a level.</summary>
+    public SortedDictionary<string, EnemyCount>? enemies;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -102,6 +104,18 @@ public sealed class RunReport
                 if (cloudLastOutcome != null) w.WriteString("lastOutcome", cloudLastOutcome); else w.WriteNull("lastOutcome");
                 w.WriteEndObject();
             }
+            if (enemies != null)
+            {
+                w.WriteStartObject("enemies");
+                foreach (var (kind, n) in enemies)
+                {
+                    w.WriteStartObject(kind);
+                    w.WriteNumber("alive", n.alive);
+                    w.WriteNumber("defeated", n.defeated);
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -158,6 +172,12 @@ public sealed class RunReport
         {
             r.cloudSignedIn = cl.GetProperty("signedIn").GetBoolean();
             r.cloudLastOutcome = Get(cl, "lastOutcome")?.GetString();
+        }
+        if (Get(e, "enemies") is { } en)
+        {
+            r.enemies = new SortedDictionary<string, EnemyCount>(StringComparer.Ordinal);
+            foreach (var kind in en.EnumerateObject())
+                r.enemies[kind.Name] = new EnemyCount(kind.Value.GetProperty("alive").GetInt32(), kind.Value.GetProperty("defeated").GetInt32());
         }
         return r;
     }

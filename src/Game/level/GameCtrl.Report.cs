@@ -23,5 +23,6 @@ public partial class GameCtrl : IReportProvider
             var p = player.transform.position;
             report.player = new Vector2(p.X, p.Y);
         }
+        FillEnemyReport(report);
     }
 }

@@ -35,6 +35,7 @@ public class BulletCtrl : Behaviour
         {
             // retagged first, so it neither hurts the player nor takes a second shot
             go.tag = "Ground";
+            if (go.GetComponent<AllEmemiesCtrl>() is { } enemy) enemy.enemyDied = true;
             if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.EnemyExplosion, transform.position);
             if (GameCtrl.instance != null) GameCtrl.instance.killEnemyWithSFX(go.transform);
             Stop();

@@ -17,7 +17,12 @@ public static class GameScenes
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             sm.Register(name, _ => LevelBuild.Build(LevelMapPath(name)));
         }
+        foreach (var name in ShowcaseScenes)
+            sm.Register(name, _ => LevelBuild.Build(LevelMapPath(name)));
     }
+
+    /// <summary>Scenes built from a map that are no level of the world map: reviewers' and designers' views.</summary>
+    public static readonly IReadOnlyList<string> ShowcaseScenes = new[] { "enemies" };
 
     public static string LevelMapPath(string sceneName) => Assets.FullPath($"{LevelFolder}/{sceneName}.tmj");
 

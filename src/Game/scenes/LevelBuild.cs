@@ -77,6 +77,16 @@ public sealed partial class LevelBuild
         AttachFollowers();
         BindMapProperties();
         binder.ResolveReferences(_objects);
+        CheckObjects();
+    }
+
+    readonly List<(GameObject go, string where)> _built = new();
+
+    void CheckObjects()
+    {
+        foreach (var (go, where) in _built)
+            foreach (var c in go.GetComponents<ILevelObjectCheck>())
+                c.CheckLevelObject(p => problems.Add($"{where}: {p}"));
     }
 
     int LayerOrder(TiledLayer layer, int index)
@@ -197,6 +207,7 @@ public sealed partial class LevelBuild
             go = build(ctx);
             if (!o.Visible) go.SetActive(false);
             binder.Bind(go, o.Properties, where);
+            _built.Add((go, where));
         }
         else
         {

@@ -7,8 +7,8 @@ namespace Velmo.Game;
 
 /// <summary>
 /// Sets public fields of a scene object's components from Tiled custom properties, by name and
-/// type-checked. Besides plain names it reads "field[i]" (an element of a list or array) and
-/// "field.x" / ".y" / ".z" (a part of a vector). Object properties wait in a queue until every
+/// type-checked. Besides plain names it reads "field[i]" (an element of a list or array),
+/// "field.x" / ".y" / ".z" (a part of a vector) and "field[i].x" (a part of a vector element). Object properties wait in a queue until every
 /// object of the level exists, then point at that object, its transform or its component of the
 /// field's type. Every mistake becomes one line in <see cref="Problems"/>; nothing throws.
 /// </summary>
@@ -57,6 +57,23 @@ public sealed class PropertyBinder
             if (p.Type == TiledPropertyType.Object && IsReference(element))
             {
                 _refs.Add(new PendingRef(owner, member, index, (int)p.Value, at));
+                return;
+            }
+            if (part >= 0)
+            {
+                if (element != typeof(Vector2) && element != typeof(Vector3) || (element == typeof(Vector2) && part > 1))
+                {
+                    Problems.Add($"{at}: the elements of \"{field}\" are {Describe(element)}s, they have no part .{"xyz"[part]}");
+                    return;
+                }
+                if (p.Type is not (TiledPropertyType.Float or TiledPropertyType.Int))
+                {
+                    Problems.Add($"{at}: a {TiledProperty.TypeName(p.Type)} cannot set a vector part; use a float");
+                    return;
+                }
+                float pf = p.Type == TiledPropertyType.Int ? (int)p.Value : (float)p.Value;
+                var old = GetElement(owner, member, index) ?? Activator.CreateInstance(element)!;
+                SetElement(owner, member, index, old is Vector2 e2 ? WithPart(e2, part, pf) : WithPart((Vector3)old, part, pf));
                 return;
             }
             if (!Convert(p, element, at, out var v)) return;
@@ -133,7 +150,14 @@ public sealed class PropertyBinder
         int br = name.IndexOf('[');
         if (br >= 0)
         {
-            if (!name.EndsWith(']') || !int.TryParse(name.AsSpan(br + 1, name.Length - br - 2), out index) || index < 0) return false;
+            // an element may be followed by a part of it: points[1].x
+            int close = name.IndexOf(']', br);
+            if (close < 0 || !int.TryParse(name.AsSpan(br + 1, close - br - 1), out index) || index < 0) return false;
+            if (close < name.Length - 1)
+            {
+                part = name[(close + 1)..] switch { ".x" => 0, ".y" => 1, ".z" => 2, _ => -1 };
+                if (part < 0) return false;
+            }
             field = name[..br];
         }
         else
@@ -171,6 +195,13 @@ public sealed class PropertyBinder
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
         return null;
     }
+
+    static object? GetElement(object owner, MemberAccess member, int index) => member.Get(owner) switch
+    {
+        Array a when index < a.Length => a.GetValue(index),
+        IList l when index < l.Count => l[index],
+        _ => null,
+    };
 
     static void SetElement(object owner, MemberAccess member, int index, object? value)
     {

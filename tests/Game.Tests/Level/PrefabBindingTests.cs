@@ -21,6 +21,7 @@ public sealed class ProbeTarget : Behaviour
     public ProbeTarget? partner;
     public List<GameObject> points = new();
     public GameObject[] slots = [];
+    public Vector2[] pushes = [];
     public Sprite? icon;
     public int seenInAwake = -1;
     public int Hidden => count * 2;
@@ -72,6 +73,7 @@ public sealed class PrefabBindingTests : IDisposable
                 P("force.x", "float", "-150"), P("force.y", "int", "400"),
                 P("target", "object", "5"), P("anchor", "object", "5"), P("partner", "object", "3"),
                 P("points[1]", "object", "5"), P("points[0]", "object", "3"), P("slots[2]", "object", "3"),
+                P("pushes[1].y", "float", "7"), P("pushes[1].x", "int", "-2"),
                 P("icon", "file", "\"../sprites/coin.png\""), P("enabled", "bool", "false"))) +
             Obj(3, "Probe", P("kind", "int", "0")) +
             Obj(5, "", "", x: 320, y: 32));
@@ -88,6 +90,7 @@ public sealed class PrefabBindingTests : IDisposable
         Assert.Same(b, a.partner);
         Assert.Equal(new[] { b.gameObject, marker }, a.points);
         Assert.Equal(new GameObject?[] { null, null, b.gameObject }, a.slots);
+        Assert.Equal(new[] { Vector2.Zero, new Vector2(-2, 7) }, a.pushes);
         Assert.Equal("coin", a.icon!.name);
         // a property may also switch an engine property such as a behaviour's enabled
         Assert.False(a.enabled);
@@ -118,7 +121,7 @@ public sealed class PrefabBindingTests : IDisposable
             Obj(2, "Probe", string.Join(",",
                 P("count", "string", "\"four\""), P("nosuch", "int", "1"), P("target", "object", "99"),
                 P("partner", "object", "4"), P("kind", "string", "\"Huge\""), P("points.x", "float", "1"),
-                P("Hidden", "int", "2"), P("force.w", "float", "1"))) +
+                P("Hidden", "int", "2"), P("force.w", "float", "1"), P("points[0].x", "float", "1"))) +
             Obj(3, "Dragon", "") +
             Obj(4, "Coin", "")));
 
@@ -134,10 +137,11 @@ public sealed class PrefabBindingTests : IDisposable
             "\"points\" is a List<GameObject>, it has no part .x",
             "property \"Hidden\": unknown property",
             "property \"force.w\": not a field name",
+            "the elements of \"points\" are GameObjects, they have no part .x",
             "object 3 \"o3\" (Dragon) on layer \"Objects\": unknown class \"Dragon\"",
         };
         foreach (var line in expected) Assert.Contains(line, e.Message);
-        Assert.Contains("11 problem(s)", e.Message);
+        Assert.Contains("12 problem(s)", e.Message);
     }
 
     [Fact]

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Velmo.Engine;
+
+namespace Velmo.Game.Tests.Enemies;
+
+[Collection("Engine")]
+public sealed class SnailAndBeeTests : IDisposable
+{
+    readonly EnemyScene s = new();
+
+    public void Dispose() => s.Dispose();
+
+    static int Hearts => Player.PlayerFixture.Counters.playerLives;
+
+    int State(int id) => s.Object(id).GetComponent<Animator>()!.GetInteger(AllEmemiesCtrl.StateParameter);
+
+    /// <summary>Drops the player onto the snail's back; returns when it has withdrawn.</summary>
+    void LandOn(int snail)
+    {
+        s.PlacePlayer(s.X(snail), 6f);
+        s.F.TickUntil(() => s.Object(snail).tag == "Ground", 120);
+    }
+
+    [Fact]
+    public void Landing_on_a_snail_sends_it_into_its_shell_until_it_recovers_and_walks_again()
+    {
+        int id = s.Map.Add("MovingSnail", 12f, 3f, ("returnCounter", 3f));
+        s.Build();
+        LandOn(id);
+        float inAt = Time.time, x = s.X(id);
+        Assert.Equal(AllEmemiesCtrl.SnailWithdrawn, State(id));
+        Assert.Equal(3, Hearts);
+        s.Seconds(1f);
+        Assert.InRange(s.X(id), x - 0.05f, x + 0.05f);
+        // the player steps off; the shell waits for a kick that does not come
+        s.PlacePlayer(5f, 4f);
+        s.F.TickUntil(() => State(id) == AllEmemiesCtrl.SnailRecovering, 200);
+        Assert.InRange(Time.time - inAt, 2.98f, 3.03f);
+        Assert.Equal("Ground", s.Object(id).tag);
+        s.F.TickUntil(() => State(id) == AllEmemiesCtrl.SnailWalking, 200);
+        Assert.InRange(Time.time - inAt, 4.98f, 5.03f);
+        Assert.Equal("Enemy", s.Object(id).tag);
+        s.Seconds(0.5f);
+        Assert.True(s.X(id) < x - 0.2f, "walking on the way it went");
+    }
+
+    [Fact]
+    public void A_shell_kicked_from_the_left_slides_right_at_five_times_the_speed_harmless_for_1_5_s()
+    {
+        int id = s.Map.Add("MovingSnail", 12f, 3f, ("returnCounter", 6f), ("monsterSpeed", -1f));
+        s.Build();
+        var e = s.Enemy(id);
+        LandOn(id);
+        s.PlacePlayer(10f, 3.8f);
+        s.F.Run(1);
+        s.F.TickUntil(() => e.isRolled, 120);
+        s.F.Run(0);
+        float kickedAt = Time.time;
+        Assert.Equal(5f, e.monsterSpeed);
+        s.Seconds(0.5f);
+        Assert.InRange(s.Object(id).GetComponent<Rigidbody2D>()!.velocity.X, 4.9f, 5.1f);
+        Assert.Equal("Ground", s.Object(id).tag);
+        s.F.TickUntil(() => s.Object(id).tag == "Enemy", 120);
+        Assert.InRange(Time.time - kickedAt, 1.48f, 1.53f);
+        Assert.Equal(3, Hearts);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_sliding_shell_knocks_out_the_enemies_it_meets(bool kicked)
+    {
+        int snail = s.Map.Add("MovingSnail", 12f, 3f, ("returnCounter", 8f));
+        int other = s.Map.Add("GreenMonster", kicked ? 16f : 14f, 3f, ("monsterSpeed", kicked ? 0f : -1.5f));
+        s.Build();
+        var e = s.Enemy(snail);
+        LandOn(snail);
+        s.PlacePlayer(5f, 4f);
+        if (kicked)
+        {
+            // as a kick from the left would leave it
+            e.isRolled = true;
+            e.monsterSpeed = 5f;
+        }
+        s.Seconds(2f);
+        var monster = s.Object(other);
+        Assert.Equal(!kicked, monster.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.Equal(0, s.Score);
+    }
+
+    [Fact]
+    public void A_diving_bee_blows_up_on_the_ground_without_the_player_near()
+    {
+        int id = s.Map.Add("BomberBee", 15f, 6f, ("beeSpeed", 0.5f), ("destroyBeeDelay", 0.2f));
+        s.Build();
+        var bee = s.Object(id);
+        s.Enemy(id).activateBee(new Vector3(15f, 2.5f, 0f));
+        s.F.TickUntil(() => bee == null, 120);
+        Assert.Equal(new EnemyCount(0, 1), RunReport.Collect().enemies!["BomberBee"]);
+        Assert.Equal(3, Hearts);
+    }
+}
