@@ -19,6 +19,7 @@ Effects.Generate(content);
 Ui.Generate(content);
 Enemies.Generate(content);
 Characters.Generate(content);
+Hazards.Generate(content);
 Sounds.Generate(content);
 Music.Generate(content);
 content.WriteSpriteReadme();

@@ -34,6 +34,8 @@ public sealed class RunReport
     public string? cloudLastOutcome;
     /// <summary>Per enemy kind in the level: how many are in play and how many were defeated; null outside a level.</summary>
     public SortedDictionary<string, EnemyCount>? enemies;
+    /// <summary>The level boss's health (hits it can still take before the killing one); null where there is no boss.</summary>
+    public int? boss;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -116,6 +118,12 @@ public sealed class RunReport
                 }
                 w.WriteEndObject();
             }
+            if (boss is { } health)
+            {
+                w.WriteStartObject("boss");
+                w.WriteNumber("health", health);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
@@ -179,6 +187,7 @@ public sealed class RunReport
             foreach (var kind in en.EnumerateObject())
                 r.enemies[kind.Name] = new EnemyCount(kind.Value.GetProperty("alive").GetInt32(), kind.Value.GetProperty("defeated").GetInt32());
         }
+        if (Get(e, "boss") is { } b) r.boss = b.GetProperty("health").GetInt32();
         return r;
     }
 }

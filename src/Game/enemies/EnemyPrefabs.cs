@@ -331,7 +331,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
     /// A shot enemy leaves a big coin; a level whose controller has none gets this one, picked up
     /// like an ordinary coin.
     /// </summary>
-    static void EnsureBigCoin(LevelBuild level)
+    internal static void EnsureBigCoin(LevelBuild level)
     {
         if (level.gameCtrl.bigcoin != null) return;
         var go = GameObject.CreateTemplate("bigcoin");

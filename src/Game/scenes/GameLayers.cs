@@ -9,11 +9,16 @@ public static class GameLayers
     public const int Player = 9;
     /// <summary>Enemies' bodies: the player may stand on them as on ground.</summary>
     public const int Enemy = 10;
+    /// <summary>Hazards only the player can enter (electric grids): a walker or a shot must not set one off.</summary>
+    public const int PlayerOnly = 14;
 
     public static void Register()
     {
         Layers.Register(Ground, "Ground");
         Layers.Register(Player, "Player");
         Layers.Register(Enemy, "Enemy");
+        Layers.Register(PlayerOnly, "PlayerOnly");
+        for (int l = 0; l < Layers.Count; l++)
+            if (l != Player) Physics2D.IgnoreLayerCollision(PlayerOnly, l);
     }
 }

@@ -80,7 +80,8 @@ public sealed class LevelTimerTests : IDisposable
         f.Build();
         var bomb = new GameObject("bomb").AddComponent<BombCtrl>();
         f.RunUntil(1f);
-        Assert.True(bomb.blosted);
+        Assert.True(bomb.countdownStarted);
+        Assert.True(f.Level.cameraCtrl.stopFollow);
         Assert.Equal(3, Hearts);
     }
 
