@@ -32,6 +32,11 @@ public sealed class RunReport
     public bool? updateOffered;
     public bool? cloudSignedIn;
     public string? cloudLastOutcome;
+    /// <summary>Stars and score of a completed level; written (as null until then) only when <see cref="unlocked"/> is set.</summary>
+    public int? levelCompleteStars;
+    public int? levelCompleteScore;
+    /// <summary>Numbers of the unlocked levels, from the saved data.</summary>
+    public int[]? unlocked;
     /// <summary>Per enemy kind in the level: how many are in play and how many were defeated; null outside a level.</summary>
     public SortedDictionary<string, EnemyCount>? enemies;
     /// <summary>The level boss's health (hits it can still take before the killing one); null where there is no boss.</summary>
@@ -105,6 +110,20 @@ public sealed class RunReport
                 w.WriteBoolean("signedIn", signedIn);
                 if (cloudLastOutcome != null) w.WriteString("lastOutcome", cloudLastOutcome); else w.WriteNull("lastOutcome");
                 w.WriteEndObject();
+            }
+            if (unlocked != null)
+            {
+                if (levelCompleteStars is { } stars)
+                {
+                    w.WriteStartObject("levelComplete");
+                    w.WriteNumber("stars", stars);
+                    w.WriteNumber("score", levelCompleteScore ?? 0);
+                    w.WriteEndObject();
+                }
+                else w.WriteNull("levelComplete");
+                w.WriteStartArray("unlocked");
+                foreach (var n in unlocked) w.WriteNumberValue(n);
+                w.WriteEndArray();
             }
             if (enemies != null)
             {
@@ -181,6 +200,12 @@ public sealed class RunReport
             r.cloudSignedIn = cl.GetProperty("signedIn").GetBoolean();
             r.cloudLastOutcome = Get(cl, "lastOutcome")?.GetString();
         }
+        if (Get(e, "levelComplete") is { } lc)
+        {
+            r.levelCompleteStars = lc.GetProperty("stars").GetInt32();
+            r.levelCompleteScore = lc.GetProperty("score").GetInt32();
+        }
+        if (Get(e, "unlocked") is { } un) r.unlocked = un.EnumerateArray().Select(x => x.GetInt32()).ToArray();
         if (Get(e, "enemies") is { } en)
         {
             r.enemies = new SortedDictionary<string, EnemyCount>(StringComparer.Ordinal);

@@ -18,11 +18,28 @@ public partial class GameCtrl : IReportProvider
             if (data.getBF(AllDataCtrl.ODF.playerLives) is int hearts) report.hearts = hearts;
         }
         report.timeLeft = timeLeft;
+        FillCompletion(report);
         if (EngineObject.IsAlive(player))
         {
             var p = player.transform.position;
             report.player = new Vector2(p.X, p.Y);
         }
         FillEnemyReport(report);
+    }
+
+    void FillCompletion(RunReport report)
+    {
+        var levels = AllDataCtrl.data?.gameData?.levelData;
+        var unlocked = new List<int>();
+        if (levels != null)
+            for (int i = 1; i < levels.Length; i++)
+                if (levels[i] is { isUnlocked: true }) unlocked.Add(i);
+        report.unlocked = unlocked.ToArray();
+        var panel = ui.levelCompleteMenu;
+        if (panel != null && panel.activeSelf && panel.GetComponent<LevelCompleteCtrl>() is { starsAwarded: > 0 } done)
+        {
+            report.levelCompleteStars = done.starsAwarded;
+            report.levelCompleteScore = done.score;
+        }
     }
 }

@@ -1,19 +1,97 @@
+using System.Numerics;
 using Velmo.Engine;
 
 namespace Velmo.Game;
 
 /// <summary>
-/// An ordinary coin. The player's contact counts it; the coin only leaves the level. For now every
-/// coin vanishes at the touch; flying to the coin icon comes with the rest of the pickups.
+/// An ordinary coin, or the jump-out coin a block releases. The player's contact counts an
+/// ordinary coin; the coin only decides how it leaves: it vanishes, or flies to the HUD's coin
+/// icon, closing a fixed share of the way every frame. Far from the player its spin is switched off.
 /// </summary>
 public class CoinCtrl : Behaviour
 {
     public enum CoinFX { Vanish = 0, Fly = 1 }
 
-    public CoinFX coinFX = CoinFX.Vanish;
+    public const float NearRange = 20f;
+    public const float JumpHeight = 3f;
+    public const float JumpPower = 0.3f;
+    public const float JumpSeconds = 0.5f;
+    public const float JumpOutLifetime = 0.6f;
+
+    public GameObject? player;
+    public PlayerCtrl? playerCtrl;
+    public GameObject? coinMeter;
+    public float coinflytime = 0.12f;
+    public bool startFlying;
+    public bool isMultiCoinEffect;
+    public float jumpForce;
+    public Rigidbody2D? rb;
+    public Animator? anim;
+    public float nextActionTime;
+    public float period = 2f;
+    public bool updateEnable;
+    public bool animationEnabledCalled;
+    public CoinFX coinFx = CoinFX.Vanish;
+
+    protected override void Start()
+    {
+        anim = GetComponent<Animator>();
+        if (anim != null) anim.enabled = false;
+        player = GameObject.Find("Player");
+        if (player != null) playerCtrl = player.GetComponent<PlayerCtrl>();
+        if (isMultiCoinEffect)
+        {
+            rb = GetComponent<Rigidbody2D>();
+            if (rb != null) rb.bodyType = RigidbodyType2D.Dynamic;
+            gameObject.tag = "Untagged";
+            callJump();
+            if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.CoinByPlayerHead, transform.position);
+            Destroy(gameObject, JumpOutLifetime);
+            if (GameCtrl.instance != null) GameCtrl.instance.updateCoinCount(1);
+        }
+        coinMeter = GameObject.Find(CoinImageCountCtrl.ObjectName);
+    }
+
+    protected override void Update()
+    {
+        if (Time.time > nextActionTime)
+        {
+            nextActionTime += period;
+            if (player != null && playerCtrl != null)
+                updateEnable = Math.Abs(playerCtrl.playerXpos - (int)MathF.Round(transform.position.X, MidpointRounding.ToEven)) <= NearRange;
+        }
+        if (anim != null)
+        {
+            if (updateEnable && !anim.enabled)
+            {
+                anim.enabled = true;
+                animationEnabledCalled = true;
+            }
+            else if (!updateEnable && anim.enabled)
+            {
+                anim.enabled = false;
+                animationEnabledCalled = false;
+            }
+        }
+        if (startFlying && coinMeter != null)
+            transform.position = Vector3.Lerp(transform.position, coinMeter.transform.position, coinflytime);
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Player")) Destroy(gameObject);
+        if (!other.CompareTag("Player")) return;
+        if (coinFx == CoinFX.Vanish) Destroy(gameObject);
+        else if (coinFx == CoinFX.Fly)
+        {
+            gameObject.layer = 0;
+            startFlying = true;
+        }
+    }
+
+    /// <summary>One hop to 3 units above.</summary>
+    public void callJump()
+    {
+        var p = transform.position;
+        Tween.Jump(transform, new Vector3(p.X, p.Y + JumpHeight, p.Z), JumpPower, 1, JumpSeconds);
     }
 }

@@ -75,9 +75,11 @@ public sealed partial class LevelBuild
         }
         PlacePlayer();
         AttachFollowers();
+        BuildGoalsAndPanels();
         BindMapProperties();
         binder.ResolveReferences(_objects);
         CheckObjects();
+        CheckGoalObjects();
     }
 
     readonly List<(GameObject go, string where)> _built = new();

@@ -184,6 +184,9 @@ public sealed class PropertyBinder
             var m = MemberAccess.Find(c.GetType(), name);
             if (m != null) return (c, m);
         }
+        // a prefab may keep a behaviour on a child (a block's bump sensor): the root's own fields come first
+        foreach (var child in go.transform.Children)
+            if (FindMember(child.gameObject, name) is { } found) return found;
         return null;
     }
 

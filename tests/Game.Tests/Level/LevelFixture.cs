@@ -97,6 +97,9 @@ internal sealed class LevelFixture : IDisposable
             """;
     }
 
+    /// <summary>A property that refers to another object of the map by its id.</summary>
+    internal sealed record ObjectRef(int Id);
+
     /// <summary>A Tiled "properties" list for the map's set-up values (int, float, bool, string).</summary>
     internal static string PropertiesJson(IReadOnlyDictionary<string, object> props) =>
         string.Join(",\n", props.Select(kv => kv.Value switch
@@ -105,6 +108,7 @@ internal sealed class LevelFixture : IDisposable
             float f => $"{{ \"name\": \"{kv.Key}\", \"type\": \"float\", \"value\": {f.ToString("R", CultureInfo.InvariantCulture)} }}",
             bool b => $"{{ \"name\": \"{kv.Key}\", \"type\": \"bool\", \"value\": {(b ? "true" : "false")} }}",
             string s => $"{{ \"name\": \"{kv.Key}\", \"type\": \"string\", \"value\": \"{s}\" }}",
+            ObjectRef o => $"{{ \"name\": \"{kv.Key}\", \"type\": \"object\", \"value\": {o.Id} }}",
             _ => throw new ArgumentException(kv.Key),
         }));
 }

@@ -102,6 +102,12 @@ internal sealed class PlayerFixture : IDisposable
         for (int i = 0; i < frames; i++) Runtime.Current.Tick();
     }
 
+    /// <summary>Runs frames until the game time passes <paramref name="seconds"/>.</summary>
+    public void RunUntilTime(float seconds)
+    {
+        for (int guard = 0; Time.time <= seconds && guard < 100_000; guard++) Tick();
+    }
+
     /// <summary>Ticks until <paramref name="done"/> holds (at most <paramref name="limit"/> frames); the frames it took.</summary>
     public int TickUntil(Func<bool> done, int limit = 600)
     {

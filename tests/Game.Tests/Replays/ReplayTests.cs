@@ -23,9 +23,11 @@ public sealed class ReplayTests : IDisposable
     static string ReplayFile(string name) => Path.Combine(Here(), name);
 
     /// <summary>Runs a replay in a fresh data folder and returns the report as written.</summary>
-    string Run(string replay, string scene, int frames)
+    string Run(string replay, string scene, int frames) => Run(replay, scene, frames, out _);
+
+    string Run(string replay, string scene, int frames, out string data)
     {
-        var data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
+        data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
         HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
@@ -61,7 +63,7 @@ public sealed class ReplayTests : IDisposable
     public void The_whole_of_level_one_with_a_drowning_a_retry_and_the_run_from_the_checkpoint_to_the_house()
     {
         // walked off the far side of the flag's block into the water: the panel is up, nothing else
-        var over = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 895));
+        var over = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 895, out _));
         Assert.False(over.playerAlive);
         Assert.Equal(new[] { "gameOverMenu" }, over.panels);
         Assert.InRange(over.player!.Value.X, 91f, 92f);
@@ -69,22 +71,32 @@ public sealed class ReplayTests : IDisposable
         // bricks, 4 before the flag), one shot paid with the fire key
         Assert.Equal(180, over.score);
         Assert.Equal(8, over.coins);
+        Assert.Null(over.levelComplete());
+        Assert.Equal(new[] { 1 }, over.unlocked);
 
         // Retry clicked with the pointer; from the flag over the stepping stones, the crates and
-        // the bridge to the house
-        var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1720));
+        // the bridge; the third key, the key lever (opened at the touch: the clock stops) and the house
+        var atLever = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1680, out _));
+        Assert.Equal(new[] { true, true, true }, atLever.keys);
+        Assert.Equal(new[] { "panelMobileUI" }, atLever.panels);
+        var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1960, out var data));
         Assert.Equal("1", end.scene);
         Assert.True(end.playerAlive, "still in play");
-        Assert.Equal(3, end.hearts);
-        Assert.InRange(end.player!.Value.X, 169f, 172f);
-        Assert.InRange(end.player.Value.Y, 5.7f, 5.8f);
-        Assert.True(end.isGrounded);
-        // the timer went on from the flag's time (a fresh start would show about 136 s left)
-        Assert.InRange(end.timeLeft!.Value, 120f, 130f);
-        Assert.Equal(new[] { "panelMobileUI" }, end.panels);
-        // back to the flag's 8 coins and 180 points, 21 coins more, one shot from the on-screen button
+        Assert.InRange(end.player!.Value.X, 171f, 172.5f);
+        // the clock stood still from the lever on
+        Assert.Equal(atLever.timeLeft, end.timeLeft);
+        Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
+        // back to the flag's 8 coins and 180 points, 21 coins more, one shot from the on-screen button:
+        // two stars (250 to 449), and level 2 unlocked once they have been shown
         Assert.Equal(390, end.score);
         Assert.Equal(19, end.coins);
+        Assert.Equal((2, 390), end.levelComplete());
+        Assert.Equal(new[] { 1, 2 }, end.unlocked);
+        // the level's end reset the keys; the saved file holds the stars
+        Assert.Equal(new[] { false, false, false }, end.keys);
+        var saved = SaveCodec.Decode<AllData>(File.ReadAllBytes(Path.Combine(data, "AllData.dat")));
+        Assert.Equal(2, saved.gameData!.levelData![1]!.starsAwarded);
+        Assert.True(saved.gameData.levelData[2]!.isUnlocked);
     }
 
     [Fact]
@@ -94,4 +106,11 @@ public sealed class ReplayTests : IDisposable
         var second = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
         Assert.Equal(first, second);
     }
+}
+
+internal static class CompletionReport
+{
+    /// <summary>The report's level-complete entry as (stars, score), or null.</summary>
+    public static (int stars, int score)? levelComplete(this RunReport r) =>
+        r.levelCompleteStars is { } s ? (s, r.levelCompleteScore ?? 0) : null;
 }

@@ -1,0 +1,11 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>Removes its object a fixed time after it starts.</summary>
+public class DestroyWithMyDelay : Behaviour
+{
+    public float delaySeconds = 1f;
+
+    protected override void Start() => Destroy(gameObject, delaySeconds);
+}
