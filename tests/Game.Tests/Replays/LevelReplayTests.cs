@@ -47,4 +47,20 @@ public sealed class LevelReplayTests : IDisposable
         Assert.Equal((2, 600), end.levelComplete());
         Assert.Contains(3, end.unlocked!);
     }
+
+    /// <summary>Runs found by tools/LevelBot (Right held; jumps and pauses), with the frame each level completes on.</summary>
+    [Theory]
+    [InlineData(3, 1297)]
+    [InlineData(4, 1371)]
+    [InlineData(5, 1380)]
+    [InlineData(6, 1224)]
+    public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
+    {
+        var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var replay = ReplayFile($"level{level}_run.txt");
+        var before = Run(replay, scene, completesAt - 1);
+        Assert.Null(before.levelComplete());
+        Assert.Equal(3, before.hearts);
+        Assert.NotNull(Run(replay, scene, completesAt + 30).levelComplete());
+    }
 }
