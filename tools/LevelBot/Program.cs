@@ -38,8 +38,8 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     for (int f = Math.Max(last + 6, ff - 75); f <= ff - 1; f += 3)
         jumps.Add(With(plan, new Act(f, 0)));
     var waits = new List<List<Act>>();
-    foreach (int back in new[] { 15, 35, 60, 100 })
-        foreach (int d in new[] { 25, 50, 90 })
+    foreach (int back in new[] { 15, 35, 60, 100, 140 })
+        foreach (int d in new[] { 25, 50, 90, 150, 220 })
         {
             int f = ff - back;
             if (f < last + 6) continue;

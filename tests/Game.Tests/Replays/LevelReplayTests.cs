@@ -54,6 +54,7 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(4, 1371)]
     [InlineData(5, 1380)]
     [InlineData(6, 1224)]
+    [InlineData(7, 1460)]
     [InlineData(8, 1414)]
     public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
     {
