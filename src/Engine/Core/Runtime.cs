@@ -169,8 +169,9 @@ public sealed class Runtime
         if (changed)
         {
             if (!now) Scheduler.StopRoutinesOf(go);
-            // a snapshot: a hook may add components
-            var comps = go.components.ToArray();
+            // a snapshot: a hook may add components (lists reused: a pooled object switched on and
+            // off again and again allocates nothing here)
+            var comps = RentSnapshot(go.components);
             if (now && _batchDepth == 0)
                 foreach (var c in comps) if (c is Behaviour b && !b.awoken) CallAwake(b);
             foreach (var c in comps)
@@ -178,8 +179,28 @@ public sealed class Runtime
                 if (c.destroyed) continue;
                 c.OnActiveChanged(now);
             }
+            ReturnSnapshot(comps);
         }
-        foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, now);
+        var children = go.transform.children;
+        if (children.Count == 0) return;
+        var kids = RentSnapshot(children);
+        foreach (var child in kids) Propagate(((Transform)child).gameObject, now);
+        ReturnSnapshot(kids);
+    }
+
+    readonly Stack<List<Component>> _snapshots = new();
+
+    List<Component> RentSnapshot<T>(List<T> from) where T : Component
+    {
+        var list = _snapshots.Count > 0 ? _snapshots.Pop() : new List<Component>();
+        for (int i = 0; i < from.Count; i++) list.Add(from[i]);
+        return list;
+    }
+
+    void ReturnSnapshot(List<Component> list)
+    {
+        list.Clear();
+        _snapshots.Push(list);
     }
 
     // ---- destruction ----

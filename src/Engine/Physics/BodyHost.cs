@@ -7,7 +7,8 @@ namespace Velmo.Engine;
 /// One body in the physics world and the colliders riding on it: a <see cref="Rigidbody2D"/>'s, or
 /// the hidden static body of an object whose colliders have no rigidbody. Each such object gets its
 /// own static body so that moving it is a teleport, not a rebuild of its shapes. While the host is
-/// out of the world it holds no Aether body at all; entering builds a fresh one.
+/// out of the world it holds no Aether body in the world; one switched off with its object is kept
+/// aside with its fixtures and returns as it was (a pooled projectile re-used allocates nothing).
 /// </summary>
 internal sealed class BodyHost
 {
@@ -15,6 +16,8 @@ internal sealed class BodyHost
     public readonly Rigidbody2D? rigidbody;
     public readonly List<Collider2D> colliders = new();
     public Body? body;
+    /// <summary>The body, with its fixtures, of a host whose object was switched off: it comes back as it was.</summary>
+    public Body? parkedBody;
 
     /// <summary>The transform pose the body last agreed with; a different pose means game code moved it.</summary>
     public Vector2 syncedPosition;

@@ -22,6 +22,10 @@ public abstract class Collider2D : Behaviour
     internal int id = Interlocked.Increment(ref _nextId);
     internal BodyHost? host;
     internal List<Fixture> fixtures = new();
+    // fixtures left on a body that went out of the world with its switched-off object, for its return
+    internal List<Fixture> parkedFixtures = new();
+    internal BodyHost? parkedHost;
+    internal bool shapeDirty;
     internal List<ContactPair> pairs = new();
     internal Vector3 builtScale;
     internal int builtChainVersion;
@@ -92,6 +96,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>Called by subclasses when a value that shapes the collider changes.</summary>
     internal void ShapeChanged()
     {
+        shapeDirty = true;
         if (host != null) PhysicsSystem.RebuildFixtures(this);
     }
 
@@ -116,6 +121,9 @@ public abstract class Collider2D : Behaviour
         id = Interlocked.Increment(ref _nextId);
         host = null;
         fixtures = new();
+        parkedFixtures = new();
+        parkedHost = null;
+        shapeDirty = false;
         pairs = new();
     }
 }

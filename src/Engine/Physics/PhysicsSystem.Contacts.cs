@@ -44,7 +44,8 @@ internal static partial class PhysicsSystem
             var p = _pairs[i];
             if (p.seenStep == _stepCount)
             {
-                _events.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
+                if (!p.dozing) _events.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
+                p.dozing = false;
                 p.isNew = false;
                 _pairs[kept++] = p;
                 continue;
@@ -59,6 +60,11 @@ internal static partial class PhysicsSystem
         }
         _pairs.RemoveRange(kept, _pairs.Count - kept);
     }
+
+    static bool AtRest(Body b) => b.BodyType == BodyType.Static || !b.Awake;
+
+    static PairKey KeyOf(Collider2D ca, Collider2D cb, bool trigger) =>
+        ca.id > cb.id ? new PairKey(cb.id, ca.id, trigger) : new PairKey(ca.id, cb.id, trigger);
 
     static ContactPair Seen(Collider2D ca, Collider2D cb, bool trigger, out bool swapped)
     {
@@ -98,6 +104,15 @@ internal static partial class PhysicsSystem
             var fb = c.FixtureB;
             if (fa.Tag is not FixtureTag ta || fb.Tag is not FixtureTag tb) continue;
             if (ReferenceEquals(ta.collider, tb.collider)) continue;
+            // two bodies at rest (a dozing enemy on the ground): the touch goes on as it was, without
+            // stays (as sleeping bodies get none) and without working its points out again
+            if (AtRest(fa.Body) && AtRest(fb.Body) && _pairMap.TryGetValue(KeyOf(ta.collider, tb.collider, false), out var resting)
+                && !resting.isNew)
+            {
+                resting.seenStep = _stepCount;
+                resting.dozing = true;
+                continue;
+            }
             var pair = Seen(ta.collider, tb.collider, false, out bool swapped);
             int n = c.Manifold.PointCount;
             if (n == 0) continue;
@@ -131,7 +146,8 @@ internal static partial class PhysicsSystem
         {
             var host = _hosts[h];
             var body = host.body!;
-            if (host.rigidbody == null || body.BodyType == BodyType.Static) continue;
+            // a dozing body moves into nothing; whatever moves into its triggers finds them from its own side
+            if (host.rigidbody == null || body.BodyType == BodyType.Static || !body.Awake) continue;
             body.GetTransform(out ATransform xf);
             foreach (var c in host.colliders)
                 foreach (var f in c.fixtures)

@@ -141,7 +141,7 @@ internal static partial class PhysicsSystem
         host.colliders.Add(c);
         if (host.inWorld)
         {
-            BuildFixtures(c);
+            BuildOrReclaim(c);
             ApplyBodySettings(host);
         }
         else if (rb == null) EnterWorld(host);
@@ -199,16 +199,21 @@ internal static partial class PhysicsSystem
         var t = host.owner.transform;
         var p = t.position;
         float r = t.rotationZ;
+        var body = host.parkedBody;
+        host.parkedBody = null;
+        bool parked = body != null;
         // sleeping is off: a resting body must still notice a trigger or platform that moves onto it
-        var body = new Body { Tag = host, SleepingAllowed = false, IgnoreCCD = true };
+        body ??= new Body { Tag = host, SleepingAllowed = false, IgnoreCCD = true };
         body.Position = new AVec(p.X, p.Y);
         body.Rotation = r * Deg2Rad;
         World.Add(body);
+        // (a fixture can only leave a body that is in a world)
+        if (parked) DropUnclaimable(body, host);
         host.body = body;
         host.syncedPosition = new Vector2(p.X, p.Y);
         host.syncedRotation = r;
         _hosts.Add(host);
-        foreach (var c in host.colliders) BuildFixtures(c);
+        foreach (var c in host.colliders) BuildOrReclaim(c);
         ApplyBodySettings(host);
         if (host.rigidbody is { } rb && rb.bodyType != RigidbodyType2D.Static)
         {
@@ -227,9 +232,92 @@ internal static partial class PhysicsSystem
         }
         body.World?.Remove(body);
         host.body = null;
-        foreach (var c in host.colliders) c.fixtures.Clear();
+        // switched off with its object: the body keeps its fixtures for when the object is back
+        bool park = host.rigidbody is { } r && !r.destroyed && !r.leaving && r.simulated && !host.owner.destroyed;
+        foreach (var c in host.colliders) Park(c, host, park);
+        if (park) host.parkedBody = body;
         _hosts.Remove(host);
         _moving.Remove(host);
+    }
+
+    static void Park(Collider2D c, BodyHost host, bool park)
+    {
+        c.parkedFixtures.Clear();
+        c.parkedHost = null;
+        if (park && c.fixtures.Count > 0)
+        {
+            (c.parkedFixtures, c.fixtures) = (c.fixtures, c.parkedFixtures);
+            c.parkedHost = host;
+        }
+        c.fixtures.Clear();
+    }
+
+    /// <summary>Before a parked body returns: fixtures whose collider is gone or will stay off leave it.</summary>
+    static void DropUnclaimable(Body body, BodyHost host)
+    {
+        var list = body.FixtureList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var f = list[i];
+            var c = (f.Tag as FixtureTag)?.collider;
+            if (c != null && !c.destroyed && c.enabled && ReferenceEquals(c.parkedHost, host) && WillBeActive(c, host)) continue;
+            body.Remove(f);
+            if (c != null && ReferenceEquals(c.parkedHost, host))
+            {
+                c.parkedFixtures.Clear();
+                c.parkedHost = null;
+            }
+        }
+    }
+
+    // the object is coming back on: a child's own switch, and those between it and the body, must be on
+    static bool WillBeActive(Collider2D c, BodyHost host)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            if (!t.gameObject.activeSelf) return false;
+            if (ReferenceEquals(t.gameObject, host.owner)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A collider joining its body in the world takes back the fixtures it left on it, or builds new ones.</summary>
+    static void BuildOrReclaim(Collider2D c)
+    {
+        var host = c.host!;
+        bool mine = ReferenceEquals(c.parkedHost, host) && c.parkedFixtures.Count > 0 && !c.shapeDirty
+            && c.transform.lossyScale == c.builtScale;
+        if (mine)
+            foreach (var f in c.parkedFixtures)
+                if (!ReferenceEquals(f.Body, host.body)) { mine = false; break; }
+        if (mine)
+        {
+            ChainSignature(c, host, out int version, out int depth);
+            mine = version == c.builtChainVersion && depth == c.builtChainDepth;
+        }
+        if (mine)
+        {
+            (c.fixtures, c.parkedFixtures) = (c.parkedFixtures, c.fixtures);
+            c.parkedFixtures.Clear();
+            c.parkedHost = null;
+            foreach (var f in c.fixtures)
+            {
+                f.IsSensor = c.isTrigger;
+                f.Friction = c.friction;
+                f.Restitution = c.bounciness;
+                ApplyFilter(f, c, ((FixtureTag)f.Tag).role);
+            }
+            return;
+        }
+        if (ReferenceEquals(c.parkedHost, host))
+        {
+            var body = host.body;
+            foreach (var f in c.parkedFixtures)
+                if (body != null && ReferenceEquals(f.Body, body)) body.Remove(f);
+            c.parkedFixtures.Clear();
+            c.parkedHost = null;
+        }
+        BuildFixtures(c);
     }
 
     static void ApplyBodySettings(BodyHost host)
@@ -245,6 +333,7 @@ internal static partial class PhysicsSystem
         };
         if (body.BodyType != type) body.BodyType = type;
         body.FixedRotation = rb.freezeRotation;
+        body.SleepingAllowed = rb.sleepingAllowed;
         bool dynamic = rb.bodyType == RigidbodyType2D.Dynamic;
         // Aether sweeps a dynamic body against any body not marked IgnoreCCD; the sweep is opt-in
         // per body here (bullets), which keeps an ordinary step allocation free.
@@ -282,6 +371,7 @@ internal static partial class PhysicsSystem
             rotation = (t.rotationZ - ht.rotationZ) * Deg2Rad;
         }
         ChainSignature(c, host, out c.builtChainVersion, out c.builtChainDepth);
+        c.shapeDirty = false;
         _builder.Begin(c, position, rotation, new Vector2(scale.X, scale.Y));
         c.BuildShapes(_builder);
     }
@@ -385,7 +475,8 @@ internal static partial class PhysicsSystem
                 }
                 continue;
             }
-            if (rb.bodyType == RigidbodyType2D.Dynamic)
+            // a dozing body is not woken by its own weight, only by a push
+            if (rb.bodyType == RigidbodyType2D.Dynamic && (body.Awake || rb.pendingForce != Vector2.Zero))
             {
                 var f = gravity * (rb.gravityScale * body.Mass) + rb.pendingForce;
                 if (f != Vector2.Zero) body.ApplyForce(new AVec(f.X, f.Y), body.WorldCenter);
@@ -409,7 +500,9 @@ internal static partial class PhysicsSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            bool rebuild = c.transform.lossyScale != c.builtScale;
+            var scale = c.transform.lossyScale;
+            // a walker turning round mirrors itself: a shape that is its own mirror image stays as built
+            bool rebuild = scale != c.builtScale && !(MirrorsOntoItself(c, h) && ScaleMirrored(scale, c.builtScale));
             if (!rebuild && !ReferenceEquals(c.gameObject, h.owner))
             {
                 ChainSignature(c, h, out int version, out int depth);
@@ -422,6 +515,17 @@ internal static partial class PhysicsSystem
             }
             if (rebuild) RebuildFixtures(c);
         }
+    }
+
+    static bool ScaleMirrored(Vector3 a, Vector3 b) => a.X == -b.X && a.Y == b.Y && a.Z == b.Z;
+
+    /// <summary>A box or circle centred on the body's vertical axis (its own object's, or a direct child's at x 0).</summary>
+    static bool MirrorsOntoItself(Collider2D c, BodyHost h)
+    {
+        if (c is not (BoxCollider2D or CircleCollider2D) || c.offset.X != 0f) return false;
+        var t = c.transform;
+        if (ReferenceEquals(c.gameObject, h.owner)) return true;
+        return ReferenceEquals(t.parent?.gameObject, h.owner) && t.localPosition.X == 0f && t.localRotationZ == 0f;
     }
 
     // Children write back before their parents: a parent that then moves carries its children's

@@ -16,6 +16,7 @@ public sealed class Rigidbody2D : Component
     float _angularDamping = 0.05f;
     bool _freezeRotation;
     bool _simulated = true;
+    bool _sleepingAllowed;
     CollisionDetectionMode2D _collisionDetectionMode;
     Vector2 _velocity;
     float _angularVelocity; // degrees per second
@@ -95,6 +96,30 @@ public sealed class Rigidbody2D : Component
             _collisionDetectionMode = value;
             PhysicsSystem.BodySettingsChanged(this);
         }
+    }
+
+    /// <summary>
+    /// Lets the body doze once it has rested for about half a second: it then costs next to nothing
+    /// until something touches it, a force is added or its velocity is set. Off by default, as a
+    /// resting body should notice a platform moved onto it by hand; a crowd of enemies that stand
+    /// still while the player is far away turns it on.
+    /// </summary>
+    public bool sleepingAllowed
+    {
+        get => _sleepingAllowed;
+        set
+        {
+            if (_sleepingAllowed == value) return;
+            _sleepingAllowed = value;
+            PhysicsSystem.BodySettingsChanged(this);
+        }
+    }
+
+    /// <summary>Wakes a dozing body for at least another half second (a body moved by its transform does not wake by itself).</summary>
+    public void WakeUp()
+    {
+        var b = host?.body;
+        if (b != null) b.Awake = true;
     }
 
     /// <summary>Off: the body and its colliders leave the physics world (no contacts, no queries).</summary>

@@ -81,6 +81,8 @@ public partial class AllEmemiesCtrl
     void StepMotion()
     {
         if (!_moving) return;
+        // carried by its position, the body must stay awake to meet what lies on its way
+        if (_body != null) _body.WakeUp();
         _moveElapsed += Time.deltaTime;
         float k = _moveSeconds <= 0f ? 1f : Math.Min(1f, _moveElapsed / _moveSeconds);
         Vector3 p;

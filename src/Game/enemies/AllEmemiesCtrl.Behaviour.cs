@@ -21,7 +21,14 @@ public partial class AllEmemiesCtrl
 
     static readonly Vector2 Left = new(-1f, 0f), Right = new(1f, 0f), Down = new(0f, -1f);
 
-    protected override void Awake() => CacheActions();
+    // the object's own body whatever the kind fetched: the birds keep rb empty but still have one
+    Rigidbody2D? _body;
+
+    protected override void Awake()
+    {
+        CacheActions();
+        _body = GetComponent<Rigidbody2D>();
+    }
 
     protected override void Start()
     {
@@ -117,7 +124,10 @@ public partial class AllEmemiesCtrl
             if (player != null && playerCtrl != null)
             {
                 int x = (int)MathF.Round(transform.position.X, MidpointRounding.ToEven);
+                bool was = updateEnable;
                 updateEnable = Math.Abs(playerCtrl.playerXpos - x) <= ActivityRange;
+                // nothing slows a flyer's body: asleep, it holds its place instead of drifting off for good
+                if (was && !updateEnable && _body != null && _body.bodyType == RigidbodyType2D.Kinematic) _body.velocity = Vector2.Zero;
             }
         }
         if (anim != null)

@@ -152,6 +152,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 var rb = go.AddComponent<Rigidbody2D>();
                 rb.bodyType = RigidbodyType2D.Kinematic;
                 rb.freezeRotation = true;
+                rb.sleepingAllowed = true;
                 // the bee's whole body is its trigger: it explodes on the player or the ground
                 var c = go.AddComponent<CircleCollider2D>();
                 c.radius = 0.4f;
@@ -190,10 +191,11 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 e.monsterSpeed = right ? 1f : -1f;
                 e.minjumpingDelay = 1.5f;
                 e.maxJumpingDelay = 2.5f;
-                // lands two units ahead; the box looks for a wall on the way
+                // lands two units ahead; the box covers the way there and the landing, so a wall
+                // turns the frog before a hop would carry it into it
                 e.groundPos = Marker(go, "groundPos", -2f, BodyBottom + 0.05f);
-                e.boxPos = Marker(go, "boxPos", -1.2f, 0.2f);
-                e.frogBoxWidth = 1.2f;
+                e.boxPos = Marker(go, "boxPos", -1.5f, 0.2f);
+                e.frogBoxWidth = 2f;
                 e.frogBoxHeight = 0.6f;
                 break;
             }
@@ -241,11 +243,12 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         rb.bodyType = type;
         rb.freezeRotation = true;
         rb.mass = Mass;
+        // a far-away enemy stops (friction) and then dozes: a long level's crowd costs the physics
+        // nothing until the player comes near and the enemy sets its speed again
+        rb.sleepingAllowed = true;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = BodySize;
         box.offset = new Vector2(0f, BodyBottom + BodySize.Y / 2f);
-        // walkers set their speed outright; friction would only hold them on slopes and walls
-        box.friction = 0f;
         return rb;
     }
 

@@ -26,8 +26,9 @@ public sealed class ActivityTests : IDisposable
         Assert.Equal(awake, e.updateEnable);
         Assert.Equal(awake, s.Object(id).GetComponent<Animator>()!.enabled);
         // asleep it does not walk a step
+        s.Seconds(0.5f);
         if (!awake) Assert.Equal(start, s.X(id));
-        else Assert.True(s.X(id) < start - 0.3f);
+        else Assert.True(s.X(id) < start - 0.6f);
     }
 
     [Fact]

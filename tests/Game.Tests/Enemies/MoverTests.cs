@@ -112,4 +112,73 @@ public sealed class MoverTests : IDisposable
         Assert.Equal(wait, stopped);
         Assert.True(e.isRunning, "it runs again after its stop");
     }
+
+    [Fact]
+    public void A_flyer_put_to_sleep_holds_its_place_rather_than_drifting_off()
+    {
+        int l = s.Map.Marker(10f, 7f), r = s.Map.Marker(30f, 7f);
+        int id = s.Map.AddFacingRight("StoneThrowBird", 12f, 6.5f, ("leftPos", new Ref(l)), ("rightPos", new Ref(r)), ("stoneCreationDelay", 60f));
+        s.Build();
+        s.Seconds(1f);
+        Assert.True(s.X(id) > 12.5f, "awake, it flies its patrol");
+        // the player goes far away: at the next test the bird sleeps
+        s.F.Body.simulated = false;
+        s.PlacePlayer(-40f, 8f);
+        s.F.TickUntil(() => !s.Enemy(id).updateEnable, 200);
+        float x = s.X(id);
+        s.Seconds(3f);
+        Assert.Equal(x, s.X(id), 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frog_hops_and_turns_round_before_a_ledge_or_a_wall(bool wall)
+    {
+        int id = s.Map.AddFacingRight("JumpingFrog", wall ? 12f : 16f, 3f, ("minjumpingDelay", 0.5f), ("maxJumpingDelay", 0.5f));
+        var rows = Player.PlayerFixture.EdgeMap.ToArray();
+        if (wall) rows[8] = rows[8][..16] + "#" + rows[8][17..];
+        s.Build(rows);
+        var e = s.Enemy(id);
+        float maxX = 0f, minY = 99f;
+        bool turned = false;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            s.F.Tick();
+            maxX = MathF.Max(maxX, s.X(id));
+            minY = MathF.Min(minY, s.Object(id).transform.position.Y);
+            turned |= e.monsterSpeed < 0f;
+        }
+        Assert.True(turned);
+        Assert.True(maxX > (wall ? 13.5f : 17.5f), "it hopped forward first");
+        Assert.True(maxX < (wall ? 16f : 20f), $"it went as far as {maxX}");
+        Assert.True(minY > 3f, "it never fell");
+    }
+
+    [Fact]
+    public void A_fish_leaps_once_and_turns_upside_down_as_it_falls()
+    {
+        int id = s.Map.Add("JumpingFish", 14f, 3f);
+        s.Build();
+        var sr = s.Object(id).GetComponent<SpriteRenderer>()!;
+        var rb = s.Object(id).GetComponent<Rigidbody2D>()!;
+        Assert.True(rb.velocity.Y > 0f && !sr.flipY, "rising, the right way up");
+        s.F.TickUntil(() => rb.velocity.Y < 0f, 120);
+        s.F.Tick();
+        Assert.True(sr.flipY);
+        Assert.True(s.Object(id).transform.position.Y > 4.5f, "it leapt well up");
+    }
+
+    [Fact]
+    public void A_mullu_monster_with_auto_destroy_is_gone_when_its_time_is_up_even_asleep()
+    {
+        int id = s.Map.Add("MulluMonster", 38f, 3f, ("autoDestroy", true), ("autoDestroySec", 10f));
+        s.Build();
+        var mullu = s.Object(id);
+        s.Seconds(9.9f);
+        Assert.False(s.Enemy(id).updateEnable);
+        Assert.True(mullu != null);
+        s.Seconds(0.2f);
+        Assert.True(mullu == null);
+    }
 }

@@ -50,11 +50,11 @@ public sealed class LevelReplayTests : IDisposable
 
     /// <summary>Runs found by tools/LevelBot (Right held; jumps and pauses), with the frame each level completes on.</summary>
     [Theory]
-    [InlineData(3, 1297)]
-    [InlineData(4, 1371)]
+    [InlineData(3, 1299)]
+    [InlineData(4, 1526)]
     [InlineData(5, 1380)]
     [InlineData(6, 1224)]
-    [InlineData(7, 1460)]
+    [InlineData(7, 1623)]
     [InlineData(8, 1414)]
     public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
     {

@@ -68,8 +68,9 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(new[] { "gameOverMenu" }, over.panels);
         Assert.InRange(over.player!.Value.X, 91f, 92f);
         // 18 coins on the way (5 at the start, 2 of the arc, 4 on the floating platform, 3 on the
-        // bricks, 4 before the flag), one shot paid with the fire key
-        Assert.Equal(180, over.score);
+        // bricks, 4 before the flag), one shot paid with the fire key; the green monster on the
+        // floating platform is stomped on the way down (20 points)
+        Assert.Equal(200, over.score);
         Assert.Equal(8, over.coins);
         Assert.Null(over.levelComplete());
         Assert.Equal(new[] { 1 }, over.unlocked);
@@ -82,15 +83,17 @@ public sealed class ReplayTests : IDisposable
         var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1960, out var data));
         Assert.Equal("1", end.scene);
         Assert.True(end.playerAlive, "still in play");
+        Assert.Equal(3, end.hearts);
         Assert.InRange(end.player!.Value.X, 171f, 172.5f);
         // the clock stood still from the lever on
         Assert.Equal(atLever.timeLeft, end.timeLeft);
         Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
-        // back to the flag's 8 coins and 180 points, 21 coins more, one shot from the on-screen button:
-        // two stars (250 to 449), and level 2 unlocked once they have been shown
-        Assert.Equal(390, end.score);
+        // back to the flag's 8 coins and 200 points, 21 coins more, one shot from the on-screen button;
+        // the second monster and the flower are passed without a touch: two stars (250 to 449), and
+        // level 2 unlocked once they have been shown
+        Assert.Equal(410, end.score);
         Assert.Equal(19, end.coins);
-        Assert.Equal((2, 390), end.levelComplete());
+        Assert.Equal((2, 410), end.levelComplete());
         Assert.Equal(new[] { 1, 2 }, end.unlocked);
         // the level's end reset the keys; the saved file holds the stars
         Assert.Equal(new[] { false, false, false }, end.keys);
