@@ -407,6 +407,16 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Like <see cref="Guard(Action)"/> for a call that takes an argument, so a caller needs no closure.</summary>
+    internal void Guard<T>(Action<T> a, T arg)
+    {
+        try { a(arg); }
+        catch (Exception e) when (!RethrowExceptions && e is not ContentException)
+        {
+            Report("", e);
+        }
+    }
+
     internal void Guard(Action a)
     {
         try { a(); }

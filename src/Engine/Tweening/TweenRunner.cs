@@ -50,7 +50,8 @@ public sealed class TweenRunner
             t.elapsed += dt;
             float k = t.duration <= 0 ? 1f : Math.Min(1f, t.elapsed / t.duration);
             var apply = t.apply;
-            if (apply != null) Runtime.Current.Guard(() => apply(Easing.Apply(t.ease, k)));
+            // no closure: a running tween allocates nothing per frame
+            if (apply != null) Runtime.Current.Guard(apply, Easing.Apply(t.ease, k));
             if (k < 1f) continue;
             t.loopsDone++;
             if (t.loops < 0 || t.loopsDone < t.loops)

@@ -75,7 +75,7 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevel
     {
         if (bosBullet != null && bossBulletSpawnPos != null)
         {
-            var shot = Instantiate(bosBullet, bossBulletSpawnPos.position);
+            var shot = Pool.Spawn(bosBullet, bossBulletSpawnPos.position);
             if (!shot.activeSelf) shot.SetActive(true);
         }
         Invoke(_reload, NextShotDelay());

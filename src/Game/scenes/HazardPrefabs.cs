@@ -14,6 +14,7 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
     public const string BombName = "bomb";
     static readonly Vector2 BombBody = new(1.2f, 1.2f);
     const float ShineHeight = 0.25f;
+    const int WaterInFront = 10;
 
     public void Register(PrefabRegistry r)
     {
@@ -22,18 +23,26 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
         r.Register(nameof(BombCtrl), Bomb);
     }
 
-    static GameObject Water(PrefabContext ctx)
+    /// <summary>A trigger over the object's box; a point gets <paramref name="pointSize"/>.</summary>
+    static (GameObject go, Vector2 size) Area(PrefabContext ctx, string tag, int layer, Vector2 pointSize)
     {
         var go = ctx.CreateObject();
-        go.tag = "Water";
-        go.layer = Layers.Water;
-        var size = ctx.size.X > 0 && ctx.size.Y > 0 ? ctx.size : new Vector2(4f, 2f);
+        go.tag = tag;
+        go.layer = layer;
+        var size = ctx.size.X > 0 && ctx.size.Y > 0 ? ctx.size : pointSize;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = size;
         box.isTrigger = true;
+        return (go, size);
+    }
+
+    static GameObject Water(PrefabContext ctx)
+    {
+        var (go, size) = Area(ctx, "Water", Layers.Water, new Vector2(4f, 2f));
         var surface = go.AddComponent<WaterSurface>();
         surface.size = size;
-        surface.sortingOrder = ctx.sortingOrder;
+        // in front of what swims in it (fish of the same layer), so they rise out of the water
+        surface.sortingOrder = ctx.sortingOrder + WaterInFront;
         // one ring per pool: each water object keeps its own effect values
         surface.material = new Material(ctx.name);
         go.AddComponent<WaterBehaviour>();
@@ -45,7 +54,7 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
         var sr = shine.AddComponent<SpriteRenderer>();
         sr.sprite = frames[0];
         sr.size = new Vector2(size.X, ShineHeight);
-        sr.sortingOrder = ctx.sortingOrder + 1;
+        sr.sortingOrder = ctx.sortingOrder + WaterInFront + 1;
         sr.color = new Color(1f, 1f, 1f, 0.6f);
         var anim = shine.AddComponent<Animator>();
         anim.AddState(AnimatorState.Default(new SpriteAnimation(frames, 4f, loop: true), "shine"));
@@ -55,22 +64,17 @@ internal sealed class HazardPrefabs : ILevelPrefabSource
 
     static GameObject Grid(PrefabContext ctx)
     {
-        var go = ctx.CreateObject();
-        go.layer = GameLayers.PlayerOnly;
-        var size = ctx.size.X > 0 && ctx.size.Y > 0 ? ctx.size : new Vector2(1f, 3f);
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = size;
-        box.isTrigger = true;
+        var (go, size) = Area(ctx, "Untagged", GameLayers.PlayerOnly, new Vector2(1f, 3f));
         var sparks = go.AddComponent<ParticleSystem>();
         sparks.playOnAwake = false;
         sparks.sprite = Assets.Sprite("sprites/particle_star.png");
         sparks.sortingOrder = ctx.sortingOrder + 1;
-        sparks.emissionRate = 6f * MathF.Max(1f, size.X * size.Y / 3f);
+        sparks.emissionRate = 14f * MathF.Max(1f, size.X * size.Y / 3f);
         sparks.startLifetime = new FloatRange(0.15f, 0.4f);
         sparks.startSpeed = new FloatRange(1f, 3f);
-        sparks.startSize = new FloatRange(0.2f, 0.45f);
-        sparks.startColor = new Color(0.75f, 0.95f, 1f);
-        sparks.endColor = new Color(0.4f, 0.6f, 1f, 0f);
+        sparks.startSize = new FloatRange(0.35f, 0.7f);
+        sparks.startColor = new Color(1f, 1f, 0.7f);
+        sparks.endColor = new Color(0.5f, 0.8f, 1f, 0f);
         sparks.shapeRadius = MathF.Max(size.X, size.Y) / 2f;
         sparks.maxParticles = 40;
         go.AddComponent<GridCtrl>().ve = sparks;

@@ -112,9 +112,9 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
         var go = Root(ctx, Frames("enemy_pipe_monster"), 2, fps: 3f);
         Body(go, RigidbodyType2D.Kinematic);
-        var body = new Vector2(0.8f, 0.9f);
-        Box(go, body, trigger: true);
-        Head(go, body);
+        // no stomp head: rising under a player who stands on the pipe, it would be "stomped" by
+        // the feet it comes up against; it bites instead, and falls to shots and star power
+        Box(go, new Vector2(0.8f, 0.9f), trigger: true);
         var c = go.AddComponent<PipeMonsterCtrl>();
         c.Timegap = 2f;
         c.ousideTime = 3f;
@@ -181,6 +181,10 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         go.layer = GameLayers.Enemy;
         var frames = Frames("boss", 32);
         ctx.AddSprite(go, frames[0]);
+        go.AddComponent<Animator>()
+            .AddState(AnimatorState.WhenBool(BossPoseCtrl.JumpedParameter, true, new SpriteAnimation(frames[1..], 1f), "jumping"))
+            .AddState(AnimatorState.Default(new SpriteAnimation(frames[..1], 1f), "standing"));
+        go.AddComponent<BossPoseCtrl>();
         var rb = Body(go, RigidbodyType2D.Dynamic);
         rb.mass = 4f;
         Box(go, BossBody);

@@ -26,7 +26,7 @@ public sealed class ShowcaseMapsTests
         Runtime.Current.Scenes.LoadNow(name);
         Runtime.Current.Tick(120);
         Assert.Equal(0, Runtime.Current.ErrorCount);
-        Assert.NotEmpty(EngineObject.FindObjectsOfType<AllEmemiesCtrl>());
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<Behaviour>().OfType<IReportedEnemy>());
     }
 
     [Fact]

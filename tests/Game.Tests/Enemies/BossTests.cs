@@ -13,21 +13,7 @@ public sealed class BossTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    static readonly string[] Arena =
-    {
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#......................................#",
-        "#.P....................................#",
-        "########################################",
-        "########################################",
-        "########################################",
-    };
+    static readonly string[] Arena = MapObjects.Floor(walled: true);
 
     LevelOneBossAI boss = null!;
     EnemySpawnCtrl spawner = null!;
@@ -35,8 +21,6 @@ public sealed class BossTests : IDisposable
     void Build(int health, int jumpStartAt, float shotDelay = 3f, bool shoots = false)
     {
         f.Properties["EnemyValue"] = 20;
-        f.Properties["bossEnemySpawner"] = 31; // the map property is an object reference; written below
-        f.Properties.Remove("bossEnemySpawner");
         var objects = Box(30, "LevelOneBossAI", 20f, 4f, 2f, 2f, props: [("health", health), ("jumpStartAt", jumpStartAt),
                 ("maxJumpDelay", 2), ("maxBulletSwapndelay", shotDelay)])
             + Box(31, "EnemySpawnCtrl", 30f, 8f, props: [("enemyObj", new Ref(32)), ("spawnDelay", 5f)])
@@ -44,6 +28,7 @@ public sealed class BossTests : IDisposable
         f.Build(Arena, extraObjects: objects);
         boss = f.Level.objectsById[30].GetComponent<LevelOneBossAI>()!;
         spawner = f.Level.objectsById[31].GetComponent<EnemySpawnCtrl>()!;
+        // the map property is an object reference, which the fixture's property list cannot write
         f.Level.gameCtrl.bossEnemySpawner = spawner.gameObject;
         if (!shoots) boss.bosBullet = null;
         f.Tick(30); // settle on the ground
@@ -64,7 +49,8 @@ public sealed class BossTests : IDisposable
         var bar = f.Level.gameCtrl.ui.bosshealth;
         Assert.True(bar.gameObject.activeSelf);
         Assert.Equal(3f, bar.value);
-        Assert.Equal(3, RunReport.Collect().boss);
+        // written as "boss": { "health": 3 } and read back
+        Assert.Equal(3, RunReport.Parse(RunReport.Collect().ToJson()).boss);
         for (int left = 2; left >= 0; left--)
         {
             Shoot();
@@ -80,9 +66,23 @@ public sealed class BossTests : IDisposable
         Assert.False(EngineObject.IsAlive(boss));
         Assert.False(spawner.gameObject.activeSelf);
         Assert.Equal(20, PlayerFixture.Counters.score);
-        var report = RunReport.Collect();
+        var report = RunReport.Parse(RunReport.Collect().ToJson());
         Assert.Null(report.boss);
         Assert.Equal(new EnemyCount(0, 1), report.enemies![nameof(LevelOneBossAI)]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Running_into_the_boss_hurts_and_star_power_only_protects(bool star)
+    {
+        Build(health: 3, jumpStartAt: 0);
+        f.Ctrl.StarPowered = star;
+        f.Run(1);
+        f.RunUntil(Time.time + 4f);
+        Assert.True(EngineObject.IsAlive(boss));
+        Assert.False(boss.isDefeated);
+        Assert.Equal(star ? 3 : 2, PlayerFixture.Counters.playerLives);
     }
 
     /// <summary>Game times at which the boss leaves the ground, over the next <paramref name="seconds"/>.</summary>
@@ -121,14 +121,16 @@ public sealed class BossTests : IDisposable
     {
         Build(health: 5, jumpStartAt: 0, shotDelay: 1.3f, shoots: true);
         f.Ctrl.playerBlinked = true; // the shots fly at the player; keep it in play
-        var seen = new HashSet<BossBulletCtrl>();
+        // fireballs are reused: a shot is one that is out now and was not in the frame before
+        var before = new HashSet<BossBulletCtrl>();
         var fired = new List<float>();
         f.RunUntil(0.5f);
         while (Time.time < 20f)
         {
             f.Tick();
-            foreach (var b in EngineObject.FindObjectsOfType<BossBulletCtrl>())
-                if (seen.Add(b)) fired.Add(Time.time);
+            var now = EngineObject.FindObjectsOfType<BossBulletCtrl>().ToHashSet();
+            if (now.Any(b => !before.Contains(b))) fired.Add(Time.time);
+            before = now;
         }
         Assert.True(fired.Count >= 12, $"{fired.Count} shots");
         var gaps = fired.Zip(fired.Skip(1), (a, b) => b - a).ToList();

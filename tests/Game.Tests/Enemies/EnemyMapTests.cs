@@ -5,8 +5,8 @@ using static Velmo.Game.Tests.Enemies.MapObjects;
 namespace Velmo.Game.Tests.Enemies;
 
 /// <summary>
-/// What a level designer can get wrong with the enemies and hazards fails the load with the map,
-/// the object and the property named; the test maps of these families load and run clean.
+/// What a level designer can get wrong with the standalone enemies and hazards fails the load with
+/// the map, the object and the property named.
 /// </summary>
 [Collection("Engine")]
 public sealed class EnemyMapTests
@@ -59,47 +59,5 @@ public sealed class EnemyMapTests
         Assert.DoesNotContain('\n', e.Message);
         Assert.StartsWith(Assets.FullPath("levels/fixture.tmj"), e.Message);
         Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {e.Message}");
-    }
-
-    /// <summary>The test maps stay in the source tree, where Tiled opens them with the game's tileset.</summary>
-    static string MapsFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                var maps = Path.Combine(dir.FullName, "tests", "Game.Tests", "Maps");
-                if (Directory.Exists(maps)) return maps;
-            }
-            throw new DirectoryNotFoundException("tests/Game.Tests/Maps is not above " + AppContext.BaseDirectory);
-        }
-    }
-
-    /// <summary>
-    /// A test map, read as if it lay among the levels: the game's tiles must come from its content
-    /// folder, so its tileset is looked up there.
-    /// </summary>
-    internal static TiledMap LoadTestMap(string file)
-    {
-        var json = File.ReadAllText(Path.Combine(MapsFolder, file)).Replace("../../../content/tiles/", "../tiles/", StringComparison.Ordinal);
-        return TiledMap.Parse(json, Assets.FullPath("levels/" + file), File.ReadAllText);
-    }
-
-    public static TheoryData<string> TestMaps()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(MapsFolder, "*.tmj").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(file));
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(TestMaps))]
-    public void A_test_map_builds_and_runs_without_problems(string file)
-    {
-        using var f = new LevelFixture();
-        Runtime.Current.Scenes.Register("map", _ => LevelBuild.Build(LoadTestMap(file)));
-        Runtime.Current.Scenes.LoadNow("map");
-        Runtime.Current.Tick(120);
-        Assert.Equal(0, Runtime.Current.ErrorCount);
     }
 }

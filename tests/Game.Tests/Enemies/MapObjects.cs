@@ -11,6 +11,24 @@ internal static class MapObjects
 {
     public const int MapRows = 12;
 
+    /// <summary>
+    /// 40 x 12 with the ground's top at y 3 and the player standing at x 2.5; a post is a wall three
+    /// tiles tall at that column, and <paramref name="walled"/> closes both ends up to the top.
+    /// </summary>
+    public static string[] Floor(bool walled = false, params int[] posts)
+    {
+        var rows = new string[MapRows];
+        for (int r = 0; r < MapRows; r++)
+        {
+            var row = new char[40];
+            for (int c = 0; c < 40; c++)
+                row[c] = r >= 9 || (walled && (c == 0 || c == 39)) || (r >= 6 && posts.Contains(c)) ? '#' : '.';
+            if (r == 8) row[2] = 'P';
+            rows[r] = new string(row);
+        }
+        return rows;
+    }
+
     public static string Box(int id, string cls, float cx, float cy, float w = 1f, float h = 1f, bool visible = true, params (string name, object value)[] props)
     {
         var x = F((cx - w / 2f) * 16f);

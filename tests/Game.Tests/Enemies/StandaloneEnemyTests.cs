@@ -13,22 +13,8 @@ public sealed class StandaloneEnemyTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    /// <summary>40 x 12, ground top at y 3, a wall from x 30 up to y 6; the player stands at x 2.5, out of the way.</summary>
-    static readonly string[] Floor =
-    {
-        "........................................",
-        "........................................",
-        "........................................",
-        "........................................",
-        "........................................",
-        "........................................",
-        "..............................#.........",
-        "..............................#.........",
-        "..P...........................#.........",
-        "########################################",
-        "########################################",
-        "########################################",
-    };
+    /// <summary>The player out of the way at x 2.5; a wall at x 30 up to y 6.</summary>
+    static readonly string[] Floor = MapObjects.Floor(posts: 30);
 
     const float OnGround = 3.4f;
 
@@ -99,6 +85,38 @@ public sealed class StandaloneEnemyTests : IDisposable
         Assert.Equal(-2f, walker.monsterSpeed);
     }
 
+    [Theory]
+    [InlineData("stomp", 20)]
+    [InlineData("shot", 20)]
+    [InlineData("star", 0)]
+    public void A_standalone_enemy_falls_to_every_defeat_path_and_counts_under_its_component(string path, int score)
+    {
+        f.Properties["EnemyValue"] = 20;
+        f.Build(Floor, extraObjects: Box(20, "GreenMonsterCtrl", 8f, OnGround, props: [("monsterSpeed", 0f)]));
+        var monster = Built<GreenMonsterCtrl>(20);
+        f.Tick(10);
+        switch (path)
+        {
+            case "stomp":
+                f.PlayerObject.transform.position = new Vector3(8f, 6f, 0f);
+                break;
+            case "shot":
+                EngineObject.Instantiate(f.Ctrl.rightBullet!, new Vector3(6f, OnGround, 0f));
+                break;
+            case "star":
+                f.Ctrl.StarPowered = true;
+                f.Run(1);
+                break;
+        }
+        f.TickUntil(() => monster.isDefeated, 120);
+        f.Run(0);
+        f.RunUntil(Time.time + 5.1f);
+        Assert.False(EngineObject.IsAlive(monster));
+        Assert.Equal(score, PlayerFixture.Counters.score);
+        Assert.Equal(3, PlayerFixture.Counters.playerLives);
+        Assert.Equal(new EnemyCount(0, 1), Report().enemies![nameof(GreenMonsterCtrl)]);
+    }
+
     [Fact]
     public void A_pipe_monster_rises_stays_out_and_sinks_on_its_rhythm()
     {
@@ -121,6 +139,17 @@ public sealed class StandaloneEnemyTests : IDisposable
         Assert.Equal(0f, Height(), 2);
         f.RunUntil(7.3f);
         Assert.True(Height() > 0.1f, "the second rise starts 2 s after the descent began");
+    }
+
+    [Fact]
+    public void A_pipe_monster_bites_a_player_standing_on_its_pipe_instead_of_being_stomped()
+    {
+        f.Build(Floor, extraObjects: Box(20, "PipeMonsterCtrl", 8f, 4f, 1.5f, 2f, props: [("Timegap", 0.5f), ("ousideTime", 3f)]));
+        var m = Built<PipeMonsterCtrl>(20);
+        f.PlayerObject.transform.position = new Vector3(8f, 5.8f, 0f);
+        f.TickUntil(() => PlayerFixture.Counters.playerLives < 3, 180);
+        Assert.False(m.isDefeated);
+        Assert.True(m.CompareTag("Enemy"));
     }
 
     [Fact]

@@ -148,13 +148,13 @@ public sealed class PrefabBindingTests : IDisposable
     public void A_real_prefab_replaces_a_placeholder_but_a_class_is_never_claimed_twice()
     {
         var r = PrefabRegistry.CreateDefault();
-        Assert.True(r.IsPlaceholder("Water"));
-        PrefabBuilder real = ctx => ctx.CreateObject("real water");
-        r.Register("Water", real);
-        Assert.False(r.IsPlaceholder("Water"));
-        Assert.True(r.TryGet("Water", out var got) && got == real);
-        Assert.Throws<InvalidOperationException>(() => r.Register("Water", real));
-        r.RegisterPlaceholder("Water", ctx => ctx.CreateObject());
-        Assert.True(r.TryGet("Water", out got) && got == real);
+        Assert.True(r.IsPlaceholder("KillZone"));
+        PrefabBuilder real = ctx => ctx.CreateObject("real kill zone");
+        r.Register("KillZone", real);
+        Assert.False(r.IsPlaceholder("KillZone"));
+        Assert.True(r.TryGet("KillZone", out var got) && got == real);
+        Assert.Throws<InvalidOperationException>(() => r.Register("KillZone", real));
+        r.RegisterPlaceholder("KillZone", ctx => ctx.CreateObject());
+        Assert.True(r.TryGet("KillZone", out got) && got == real);
     }
 }

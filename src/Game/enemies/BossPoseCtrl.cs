@@ -1,0 +1,25 @@
+using Velmo.Engine;
+
+namespace Velmo.Game;
+
+/// <summary>The boss's look: legs tucked while it is in the air, standing otherwise.</summary>
+public class BossPoseCtrl : Behaviour
+{
+    public const string JumpedParameter = "isJumped";
+    /// <summary>Vertical speeds below this count as standing (a body at rest jitters a little).</summary>
+    const float AirborneSpeed = 0.5f;
+
+    public Rigidbody2D? rb;
+    public Animator? anim;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody2D>();
+        anim = GetComponent<Animator>();
+    }
+
+    protected override void Update()
+    {
+        if (rb != null && anim != null) anim.SetBool(JumpedParameter, MathF.Abs(rb.velocity.Y) > AirborneSpeed);
+    }
+}
