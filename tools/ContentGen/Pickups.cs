@@ -96,11 +96,17 @@ public static class Pickups
         return img;
     }
 
-    public static Image Mushroom()
+    public static Image Mushroom() => Mushroom(poison: false);
+
+    /// <summary>The good mushroom has a red cap with white spots; the poison one a purple cap, dark spots and a frown.</summary>
+    public static Image Mushroom(bool poison)
     {
         var img = new Image(16, 16);
-        var key = ArtKey.Of(('r', RedLight), ('R', Red), ('q', RedDark), ('W', White), ('w', Cream), ('c', SkinLight),
-            ('k', SkinDark), ('E', Outline), ('s', Skin));
+        var key = poison
+            ? ArtKey.Of(('r', PurpleLight), ('R', Purple), ('q', PurpleDark), ('W', PurpleDark), ('w', Cream), ('c', SkinLight),
+                ('k', SkinDark), ('E', Outline), ('s', Skin))
+            : ArtKey.Of(('r', RedLight), ('R', Red), ('q', RedDark), ('W', White), ('w', Cream), ('c', SkinLight),
+                ('k', SkinDark), ('E', Outline), ('s', Skin));
         img.Art(1, 1, key,
             ".....rrRRR....",
             "...rrWWRRRRq..",
@@ -110,11 +116,36 @@ public static class Pickups
             "rWWRRRRRRRRRqq",
             "rWWWRRRRRRRqqq",
             ".qqqqqqqqqqqq.",
-            "...cwwwwwwss..",
+            poison ? "...cEwwwwEss.." : "...cwwwwwwss..",
             "...cwEwwEwss..",
             "...cwEwwEwss..",
-            "...cwwwwwsss..",
+            poison ? "...cwEEEEsss.." : "...cwwwwwsss..",
             "....csssskk...");
+        img.Outline(Outline);
+        return img;
+    }
+
+    /// <summary>The fire flower: a flame-coloured bloom with a hot centre on a leafy stem.</summary>
+    public static Image FireFlower()
+    {
+        var img = new Image(16, 16);
+        var key = ArtKey.Of(('l', LavaLight), ('L', Lava), ('d', LavaDark), ('y', GoldLight), ('Y', Gold), ('W', Cream),
+            ('g', GreenLight), ('G', Green), ('D', GreenDark));
+        img.Art(1, 1, key,
+            "....lLLLLl....",
+            "..lLLddddLLl..",
+            ".lLdyYYYYydLl.",
+            ".LdyYWWWWYydL.",
+            ".LdyYWWWWYydL.",
+            ".lLdyYYYYydLl.",
+            "..lLLddddLLl..",
+            "....lLLLLl....",
+            "......GG......",
+            "..gG..GD..Gg..",
+            ".gGGG.GD.GGGg.",
+            "..DGGGGDGGGD..",
+            "....DDGDDD....",
+            "......GD......");
         img.Outline(Outline);
         return img;
     }
@@ -327,7 +358,9 @@ public static class Pickups
         content.SavePng("sprites/key_green.png", Key(GreenLight, Green, GreenDark, sparkle: true), "key pickup (key number 1)");
         content.SavePng("sprites/key_yellow.png", Key(GoldLight, Gold, GoldDark, sparkle: true), "key pickup (key number 2)");
         content.SavePng("sprites/mushroom.png", Mushroom(), "power-up mushroom");
+        content.SavePng("sprites/mushroom_poison.png", Mushroom(poison: true), "poison mushroom: purple cap, dark spots, a frown");
         content.SavePng("sprites/star.png", StarPickup(), "invincibility star pickup");
+        content.SavePng("sprites/fire_flower.png", FireFlower(), "fire flower power-up: touching it gives the player fire");
         content.SavePng("sprites/power_block.png", TerrainTiles.PowerBlock(used: false), "same art as tile power_block");
         content.SavePng("sprites/power_block_used.png", TerrainTiles.PowerBlock(used: true), "same art as tile power_block_used");
     }

@@ -74,8 +74,15 @@ public partial class GameCtrl
     /// <summary>The panel's buttons load scenes through these, so one place can later add transitions.</summary>
     public static void LoadLevelScene(string sceneName) => SceneManager.LoadScene(sceneName);
 
-    /// <summary>Plays the level again from its start.</summary>
-    public void replayLevel() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    /// <summary>
+    /// Plays the completed level again from its start. The score starts from 0, as for the next
+    /// level: carried over, it would rate the replay on two attempts' points.
+    /// </summary>
+    public void replayLevel()
+    {
+        Data.setBF(AllDataCtrl.ODF.score, 0);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
 
     /// <summary>The menu scene, or the first scene while the game has none.</summary>
     public void goToMenu() => GameOverPanelBuilder.GoToMenu();

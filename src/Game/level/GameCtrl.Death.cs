@@ -38,6 +38,8 @@ public partial class GameCtrl
 
     public void checkLives()
     {
+        // the level is complete: walking off into the water afterwards loses nothing
+        if (levelEnded) return;
         int hearts = Lives - 1;
         SetLives(hearts);
         UpdateHearts();
@@ -55,6 +57,7 @@ public partial class GameCtrl
     /// <summary>Water, time out, crushing rubbish: the attempt ends at once, whatever the hearts; no animation, the player vanishes.</summary>
     public void playerDrawned(GameObject player, string type)
     {
+        if (levelEnded) return;
         SetLives(1);
         if (type == "water" && AudioCtrl.instance != null)
             AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.WaterSplash, player.transform.position);

@@ -21,6 +21,8 @@ public class LevelCompleteCtrl : Behaviour
     public Image star2 = null!;
     public Image star3 = null!;
     public Sprite? starFull;
+    /// <summary>The sparkle thrown out as a star lights; none: no sparkles.</summary>
+    public Sprite? sparkle;
     public Text scoreVal = null!;
     public Button? Menu;
     public Button? Reload;
@@ -112,6 +114,7 @@ public class LevelCompleteCtrl : Behaviour
         {
             rt.sizeDelta = StarPopSize;
             UiTween.Size(rt, StarRestSize, StarSettleSeconds);
+            StarBurst.Play(rt, sparkle);
         }
         if (starFull != null) star.sprite = starFull;
         var at = WorldPointOf(rt);

@@ -20,6 +20,7 @@ public static class GameOverPanelBuilder
     static readonly Color Ink = new(0.3f, 0.16f, 0.06f);
     const float ButtonGap = 40f;
     const float ButtonsY = 48f;
+    const int CaptionSize = 34;
 
     public static void Fill(GameObject panel)
     {
@@ -62,35 +63,6 @@ public static class GameOverPanelBuilder
         return text;
     }
 
-    static Button AddButton(Transform parent, string name, string caption, float x, Action onClick)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
-        rt.pivot = new Vector2(0.5f, 0f);
-        rt.anchoredPosition = new Vector2(x, ButtonsY);
-        rt.sizeDelta = ButtonSize;
-        var img = go.AddComponent<Image>();
-        var face = Assets.Sprite("sprites/ui_button.png");
-        face.border = new Vector4(8, 8, 8, 8);
-        img.sprite = face;
-        img.type = Image.Type.Sliced;
-        // the 8 px borders drawn at three times their size, like the rest of the HUD
-        img.pixelsPerUnitMultiplier = 1f / 3f;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = img;
-        button.onClick.AddListener(onClick);
-
-        var label = new GameObject("label");
-        label.transform.SetParent(go.transform, false);
-        label.AddComponent<RectTransform>().Stretch();
-        var text = label.AddComponent<Text>();
-        text.text = caption;
-        text.fontSize = 34;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-        text.color = new Color(0.1f, 0.12f, 0.05f);
-        return button;
-    }
+    static Button AddButton(Transform parent, string name, string caption, float x, Action onClick) =>
+        PanelParts.Button(name, parent, caption, new Vector2(x, ButtonsY + ButtonSize.Y / 2f), onClick, ButtonSize, CaptionSize);
 }

@@ -44,6 +44,7 @@ public static class LevelCompletePanelBuilder
         var c = panel.AddComponent<LevelCompleteCtrl>();
         (c.star1, c.star2, c.star3) = (stars[0], stars[1], stars[2]);
         c.starFull = Assets.Sprite("sprites/ui_star_full.png");
+        c.sparkle = Assets.Sprite("sprites/particle_star.png");
         c.scoreVal = score;
         c.Menu = menu;
         c.Reload = reload;

@@ -41,7 +41,8 @@ internal static class PanelParts
         t.color = Ink;
     }
 
-    public static Button Button(string name, Transform parent, string caption, Vector2 pos, Action onClick, Vector2? size = null)
+    /// <summary>A button anchored to the bottom edge of its parent, <paramref name="pos"/> being its centre.</summary>
+    public static Button Button(string name, Transform parent, string caption, Vector2 pos, Action onClick, Vector2? size = null, int fontSize = 30)
     {
         var rt = Element(name, parent, new Vector2(0.5f, 0f), pos, size ?? ButtonSize);
         var go = rt.gameObject;
@@ -59,7 +60,7 @@ internal static class PanelParts
         label.AddComponent<RectTransform>().Stretch();
         var text = label.AddComponent<Text>();
         text.text = caption;
-        text.fontSize = 30;
+        text.fontSize = fontSize;
         text.alignment = TextAnchor.MiddleCenter;
         text.raycastTarget = false;
         text.color = new Color(0.1f, 0.12f, 0.05f);

@@ -14,7 +14,6 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
     public const string BigCoinSprite = "sprites/bigcoin.png";
     public const string BlockSprite = "sprites/power_block.png";
     public const string SpentBlockSprite = "sprites/power_block_used.png";
-    public static readonly Color PoisonTint = new(0.72f, 0.45f, 1f, 1f);
     /// <summary>Drawn above the level's objects, below the player.</summary>
     const int ReleaseSortingOrder = LevelBuild.PlayerSortingOrder - 10;
 
@@ -23,6 +22,13 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         r.Register("Coin", Coin);
         r.Register("BigCoin", BigCoin);
         r.Register("PowerBlock", PowerBlock);
+        r.Register("Crate", Crate);
+        r.Register("FireFlower", ctx =>
+        {
+            var go = ctx.CreateObject();
+            FireFlowerParts(go, ctx.sortingOrder);
+            return go;
+        });
         r.Register("Key", Key);
         r.Register("KeyLever", KeyLever);
         r.Register("EndLever", EndLever);
@@ -85,6 +91,34 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         block.Star = Star();
         block.goodMushRoom = Mushroom("goodMushroom", PowerMushroomCtrl.MushroomType.Good);
         block.badMushroom = Mushroom("badMushroom", PowerMushroomCtrl.MushroomType.Bad);
+        var flower = GameObject.CreateTemplate("fireFlower");
+        FireFlowerParts(flower, ReleaseSortingOrder);
+        block.powerPlant = flower;
+        return go;
+    }
+
+    // the crate tile of the tileset (id 20: column 4, row 2)
+    static readonly RectI CrateTile = new(4 * 16, 2 * 16, 16, 16);
+
+    static GameObject Crate(PrefabContext ctx)
+    {
+        var go = ctx.CreateObject();
+        go.tag = "Breakable";
+        go.layer = GameLayers.Ground;
+        ctx.AddSprite(go, new Sprite(Assets.Texture("tiles/tileset.png"), CrateTile, null, Sprite.DefaultPixelsPerUnit, "crate"));
+        go.AddComponent<BoxCollider2D>().size = Vector2.One;
+
+        var topSensor = new GameObject("top");
+        topSensor.transform.SetParent(go.transform, false);
+        topSensor.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        Trigger(topSensor, new Vector2(0.9f, 0.2f));
+        var top = topSensor.AddComponent<BrickTopCtrl>();
+
+        var bump = new GameObject("bump");
+        bump.transform.SetParent(go.transform, false);
+        bump.transform.localPosition = new Vector3(0f, -0.55f, 0f);
+        Trigger(bump, new Vector2(0.8f, 0.15f));
+        bump.AddComponent<BreakableCrateCtrl>().top = top;
         return go;
     }
 
@@ -107,6 +141,33 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         return go;
     }
 
+    /// <summary>The flower's look, its touch area (tag "powerup_bullet": the player's own contact grants the fire) and its flame sparkle.</summary>
+    static void FireFlowerParts(GameObject go, int sortingOrder)
+    {
+        go.tag = "powerup_bullet";
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Assets.Sprite("sprites/fire_flower.png");
+        sr.sortingOrder = sortingOrder;
+        Trigger(go, new Vector2(0.8f, 0.9f));
+        var fx = new GameObject("sfxfire");
+        fx.transform.SetParent(go.transform, false);
+        fx.transform.localPosition = new Vector3(0f, 0.25f, 0f);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.sprite = Assets.Sprite("sprites/particle_dot.png");
+        ps.playOnAwake = false;
+        ps.emissionRate = 10f;
+        ps.maxParticles = 20;
+        ps.startLifetime = new FloatRange(0.4f, 0.8f);
+        ps.startSpeed = new FloatRange(0.4f, 1f);
+        ps.startSize = new FloatRange(0.1f, 0.2f);
+        ps.startColor = new Color(1f, 0.55f, 0.1f, 1f);
+        ps.endColor = new Color(1f, 0.9f, 0.3f, 0f);
+        ps.spread = 60f;
+        ps.sortingOrder = sortingOrder + 1;
+        fx.SetActive(false);
+        go.AddComponent<PowerUpFlowerCtrl>().sfxfire = fx;
+    }
+
     static GameObject Star()
     {
         var go = GameObject.CreateTemplate("star");
@@ -127,9 +188,8 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         var go = GameObject.CreateTemplate(name);
         go.tag = "Mushroom";
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Assets.Sprite("sprites/mushroom.png");
+        sr.sprite = Assets.Sprite(type == PowerMushroomCtrl.MushroomType.Bad ? "sprites/mushroom_poison.png" : "sprites/mushroom.png");
         sr.sortingOrder = ReleaseSortingOrder;
-        if (type == PowerMushroomCtrl.MushroomType.Bad) sr.color = PoisonTint;
         var rb = go.AddComponent<Rigidbody2D>();
         rb.freezeRotation = true;
         var body = go.AddComponent<BoxCollider2D>();

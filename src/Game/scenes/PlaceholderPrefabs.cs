@@ -13,24 +13,9 @@ public static class PlaceholderPrefabs
     public static void RegisterAll(PrefabRegistry r)
     {
         r.RegisterPlaceholder("PlayerStart", ctx => ctx.CreateObject());
-        r.RegisterPlaceholder("Coin", Coin);
         r.RegisterPlaceholder("Checkpoint", Checkpoint);
-        r.RegisterPlaceholder("House", House);
         r.RegisterPlaceholder("Water", Water);
         r.RegisterPlaceholder("KillZone", KillZone);
-        r.RegisterPlaceholder("PowerBlock", PowerBlock);
-    }
-
-    static GameObject Coin(PrefabContext ctx)
-    {
-        var go = ctx.CreateObject();
-        go.tag = "coins";
-        var frames = Assets.Frames("sprites/coin.png", 16, 16);
-        ctx.AddSprite(go, frames[0]);
-        go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames, 8f, loop: true, "coin_spin")));
-        Trigger(go, new Vector2(0.8f, 0.8f));
-        go.AddComponent<CoinCtrl>();
-        return go;
     }
 
     static GameObject Checkpoint(PrefabContext ctx)
@@ -38,16 +23,6 @@ public static class PlaceholderPrefabs
         var go = ctx.CreateObject();
         ctx.AddSprite(go, Assets.Sprite("sprites/checkpoint_red.png"));
         Trigger(go, new Vector2(1f, 2f));
-        return go;
-    }
-
-    static GameObject House(PrefabContext ctx)
-    {
-        var go = ctx.CreateObject();
-        ctx.AddSprite(go, Assets.Sprite("sprites/house.png"));
-        // the door, where reaching the house counts
-        var t = Trigger(go, new Vector2(1f, 1.5f));
-        t.offset = new Vector2(0f, -0.75f);
         return go;
     }
 
@@ -66,16 +41,6 @@ public static class PlaceholderPrefabs
         var go = ctx.CreateObject();
         Trigger(go, ctx.size);
         go.AddComponent<GarbageCtrl>();
-        return go;
-    }
-
-    static GameObject PowerBlock(PrefabContext ctx)
-    {
-        var go = ctx.CreateObject();
-        go.tag = "Ground";
-        go.layer = GameLayers.Ground;
-        ctx.AddSprite(go, Assets.Sprite("sprites/power_block.png"));
-        go.AddComponent<BoxCollider2D>().size = Vector2.One;
         return go;
     }
 

@@ -110,4 +110,29 @@ public sealed class CompletionTests : IDisposable
         Assert.True(f.Ctrl.notice_rating_btn!.activeSelf);
         Assert.False(f.Ctrl.notice_ok_btn!.activeSelf);
     }
+
+    [Fact]
+    public void Replay_starts_the_level_again_with_no_score_and_the_coins_kept()
+    {
+        Complete(150);
+        LevelFixture.Counters.coinCount = 12;
+        f.Ctrl.replayLevel();
+        f.Tick();
+        Assert.Equal("fixture", SceneManager.GetActiveScene().name);
+        Assert.Equal(0, LevelFixture.Counters.score);
+        Assert.Equal(12, LevelFixture.Counters.coinCount);
+        Assert.False(GameCtrl.instance.ui.levelCompleteMenu.activeSelf);
+    }
+
+    [Fact]
+    public void A_completed_level_can_no_longer_be_lost()
+    {
+        Complete(150);
+        f.Ctrl.playerDrawned(f.Ctrl.player, "water");
+        f.RunUntil(Time.time + 3f);
+        Assert.Equal(3, LevelFixture.Counters.playerLives);
+        Assert.True(f.Ctrl.player.activeSelf);
+        Assert.False(f.Ui.gameOverMenu.activeSelf);
+        Assert.True(f.Ui.levelCompleteMenu.activeSelf);
+    }
 }

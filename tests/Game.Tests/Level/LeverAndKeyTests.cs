@@ -128,4 +128,17 @@ public sealed class LeverAndKeyTests : IDisposable
         Assert.Equal(acts ? RigidbodyType2D.Dynamic : RigidbodyType2D.Kinematic, rb.bodyType);
         fc.doActionByKey(4);
     }
+
+    [Fact]
+    public void The_end_lever_is_revealed_on_request_and_a_level_without_one_ignores_it()
+    {
+        f.Build();
+        f.Tick();
+        f.Ctrl.ShowLiver();
+        var lever = new GameObject("liver");
+        lever.SetActive(false);
+        f.Ctrl.liver = lever;
+        f.Ctrl.ShowLiver();
+        Assert.True(lever.activeSelf);
+    }
 }

@@ -79,4 +79,19 @@ public sealed class CoinTests : IDisposable
         f.RunUntilTime(2.1f);
         Assert.Equal(spins, coin.GetComponent<Animator>()!.enabled);
     }
+
+    [Fact]
+    public void Between_two_distance_checks_a_coin_keeps_the_last_answer()
+    {
+        f.Build(extraObjects: Rect(20, "Coin", 20f, 6f));
+        var anim = EngineObject.FindObjectOfType<CoinCtrl>()!.GetComponent<Animator>()!;
+        f.RunUntilTime(2.1f);
+        Assert.True(anim.enabled);
+        // the player walks away (teleported), the checks come every 2 s
+        f.PlayerObject.transform.position += new Vector3(60f, 0f, 0f);
+        f.RunUntilTime(3.95f);
+        Assert.True(anim.enabled);
+        f.RunUntilTime(4.1f);
+        Assert.False(anim.enabled);
+    }
 }

@@ -40,14 +40,18 @@ public sealed class PlatformTests : IDisposable
         float offset = f.PlayerObject.transform.position.X - p.transform.position.X;
         float feetAbove = f.PlayerObject.transform.position.Y - p.transform.position.Y;
         float maxSlide = 0, maxBob = 0;
-        f.TickUntil(() =>
+        bool Ride(Vector3 to)
         {
             var pp = f.PlayerObject.transform.position;
             var q = p.transform.position;
             maxSlide = MathF.Max(maxSlide, MathF.Abs(pp.X - q.X - offset));
             maxBob = MathF.Max(maxBob, MathF.Abs(pp.Y - q.Y - feetAbove));
-            return Vector3.Distance(q, end) < 0.001f;
-        }, 400);
+            return Vector3.Distance(q, to) < 0.001f;
+        }
+        // there and back: both ways of each direction
+        f.TickUntil(() => Ride(end), 400);
+        f.Tick();
+        f.TickUntil(() => Ride(start), 400);
         Assert.True(f.Ctrl.isGrounded);
         Assert.InRange(maxSlide, 0f, 0.02f);
         Assert.InRange(maxBob, 0f, 0.02f);

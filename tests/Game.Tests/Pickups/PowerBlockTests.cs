@@ -5,7 +5,7 @@ using static Velmo.Game.Tests.Pickups.MapObjects;
 
 namespace Velmo.Game.Tests.Pickups;
 
-/// <summary>Power blocks bumped by the player's head, and what they release: coins, the star, mushrooms.</summary>
+/// <summary>Power blocks bumped by the player's head, what they release (coins, the star, mushrooms), crates and the fire flower.</summary>
 [Collection("Engine")]
 public sealed class PowerBlockTests : IDisposable
 {
@@ -41,10 +41,12 @@ public sealed class PowerBlockTests : IDisposable
         return this;
     }
 
-    void Bump(string tag = "PlayerHead")
+    void Bump(string tag = "PlayerHead") => BumpAt(Block.transform.position, tag);
+
+    void BumpAt(Vector3 sensor, string tag = "PlayerHead")
     {
         var head = Head(tag);
-        head.transform.position = Block.transform.position;
+        head.transform.position = sensor;
         f.Tick();
         head.transform.position = new Vector3(30f, 1f, 0f);
         f.Tick();
@@ -129,6 +131,48 @@ public sealed class PowerBlockTests : IDisposable
         star.transform.position = f.PlayerObject.transform.position + new Vector3(0.4f, 0f, 0f);
         f.TickUntil(() => !EngineObject.IsAlive(star), 30);
         Assert.True(f.Ctrl.StarPowered);
+        // the spell lasts the player's star time, then ends by itself
+        float taken = Time.time;
+        f.RunUntilTime(taken + f.Ctrl.StarTimings - 0.05f);
+        Assert.True(f.Ctrl.StarPowered);
+        f.RunUntilTime(taken + f.Ctrl.StarTimings + 0.05f);
+        Assert.False(f.Ctrl.StarPowered);
+    }
+
+    [Fact]
+    public void The_fire_flower_sparkles_where_it_stands_and_gives_the_player_fire_at_the_touch()
+    {
+        f.Build(extraObjects: Rect(20, "FireFlower", 8f, 3f));
+        var flower = EngineObject.FindObjectOfType<PowerUpFlowerCtrl>()!;
+        f.Tick();
+        Assert.True(flower.ve1!.isPlaying);
+        Assert.False(f.Ctrl.isFire);
+        f.Run(1);
+        f.TickUntil(() => !EngineObject.IsAlive(flower), 120);
+        Assert.True(f.Ctrl.isFire);
+        Assert.Contains("FlowerPowerUp", f.Sounds);
+    }
+
+    [Fact]
+    public void A_bumped_crate_bursts_into_pieces_and_knocks_out_the_enemy_standing_on_it()
+    {
+        f.Build(extraObjects: Rect(20, "Crate", 12f, 8f));
+        var crate = EngineObject.FindObjectOfType<BreakableCrateCtrl>()!;
+        var crateObject = crate.transform.parent!.gameObject;
+        GameObject enemy;
+        using (Runtime.Current.Batch())
+        {
+            enemy = new GameObject("enemy") { tag = "Enemy" };
+            enemy.transform.position = new Vector3(12.5f, 9.3f, 0f);
+            enemy.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+            enemy.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.6f);
+        }
+        f.Tick(2);
+        BumpAt(crate.transform.position);
+        Assert.False(EngineObject.IsAlive(crateObject));
+        Assert.Contains("BreakCrates", f.Sounds);
+        Assert.Equal(4, EngineObject.FindObjectsOfType<EffectDebris>().Count(d => d.isActiveAndEnabled));
+        Assert.False(enemy.GetComponent<BoxCollider2D>()!.enabled);
     }
 }
 
