@@ -4,8 +4,9 @@ using Velmo.Engine;
 using Velmo.Game;
 
 // Plays one level headless, holding Right, and searches greedily for the jumps (and the pauses,
-// for moving platforms) that carry the player furthest without losing a heart; writes the input
-// it found as a replay file (the --replay format).
+// for moving platforms) that carry the player furthest without losing a heart or passing a key
+// it has not taken; at the final lever's panel it taps the three releases and closes it. Writes
+// the input it found as a replay file (the --replay format).
 //   LevelBot LEVEL OUT.txt [--hurt]   (--hurt: a lost heart is allowed when nothing else gets on)
 
 if (args.Length < 2)
@@ -18,6 +19,9 @@ var outFile = args[1];
 bool allowHurt = args.Contains("--hurt");
 var work = Directory.CreateTempSubdirectory("levelbot-").FullName;
 
+var map = TiledMap.Load(GameScenes.LevelMapPath(level));
+var keyX = Enumerable.Range(0, 3).Select(k => map.Objects.FirstOrDefault(o => o.Class == "Key" && o.Properties.Find("keyNumber") is { Value: int n } && n == k))
+    .Select(o => o == null ? float.MaxValue : map.ToWorld(o.Center).X).ToArray();
 var plan = new List<Act>();
 if (args.Length > 3 && args[2] == "--plan")
 {
@@ -32,8 +36,15 @@ var banned = new HashSet<string>();
 string Key(List<Act> acts) => string.Join(",", acts.Select(x => $"{x.Frame}/{x.Wait}"));
 for (int round = 0; round < 120 && !best.Complete; round++)
 {
+    if (best.Why == "panel")
+    {
+        plan = plan.Concat(best.Taps).OrderBy(x => x.Frame).ToList();
+        best = Play(plan);
+        Console.WriteLine($"panel: {best}");
+        continue;
+    }
     int ff = best.FailFrame;
-    int last = plan.Count > 0 ? plan.Max(a => a.Frame + a.Wait) : 0;
+    int last = plan.Count > 0 ? plan.Max(a => a.Frame + Math.Max(a.Wait, 3)) : 0;
     var jumps = new List<List<Act>>();
     for (int f = Math.Max(last + 6, ff - 75); f <= ff - 1; f += 3)
         jumps.Add(With(plan, new Act(f, 0)));
@@ -87,6 +98,8 @@ string Script(List<Act> acts, Result r)
     {
         if (a.Wait == 0)
             sb.Append(CultureInfo.InvariantCulture, $"{a.Frame} Space 1\n{a.Frame + 4} Space 0\n");
+        else if (a.Wait < 0)
+            sb.Append(CultureInfo.InvariantCulture, $"{a.Frame} Pointer {a.X},{a.Y},1\n{a.Frame + 3} Pointer {a.X},{a.Y},0\n");
         else
             sb.Append(CultureInfo.InvariantCulture, $"{a.Frame} Right 0\n{a.Frame + a.Wait} Right 1\n");
     }
@@ -100,6 +113,7 @@ Result Play(List<Act> acts)
     foreach (var a in acts)
     {
         if (a.Wait == 0) { lines.Add((a.Frame, "Space 1")); lines.Add((a.Frame + 4, "Space 0")); }
+        else if (a.Wait < 0) { lines.Add((a.Frame, $"Pointer {a.X},{a.Y},1")); lines.Add((a.Frame + 3, $"Pointer {a.X},{a.Y},0")); }
         else { lines.Add((a.Frame, "Right 0")); lines.Add((a.Frame + a.Wait, "Right 1")); }
     }
     var replay = Path.Combine(work, "try.txt");
@@ -111,6 +125,7 @@ Result Play(List<Act> acts)
     session.Start(HostDevices.Headless);
     var counting = new NullRenderer();
     PlayerCtrl? pc = null;
+    int panelSeen = -1;
     float maxX = float.MinValue;
     int maxAt = 0, hearts0 = -1;
     var result = new Result();
@@ -130,6 +145,27 @@ Result Play(List<Act> acts)
             if (hearts0 < 0) hearts0 = hearts;
             if (GameCtrl.instance?.ui.levelCompleteMenu is { activeSelf: true })
                 return result.Set(frame, maxX, true, "complete", hearts0 - hearts);
+            // a key left behind is a failure: the lever at the end wants all three
+            if (AllDataCtrl.ins?.getBF(AllDataCtrl.ODF.keys) is bool[] held)
+                for (int k = 0; k < keyX.Length && k < held.Length; k++)
+                    if (!held[k] && p.X > keyX[k] + 1.5f) return result.Set(frame, maxX, false, "missed key " + k, hearts0 - hearts);
+            // the final lever's panel: tap its three releases and close it, once it has slid in
+            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait < 0))
+            {
+                if (panelSeen < 0) panelSeen = frame;
+                if (frame - panelSeen >= 60)
+                {
+                    var buttons = panel.GetComponentsInChildren<Button>(true);
+                    int at = frame + 2;
+                    foreach (var name in BombPanelBuilder.ReleaseButtons.Append("btn_bomb_close"))
+                    {
+                        var r = buttons.Single(b => b.gameObject.name == name).GetComponent<RectTransform>()!.rect;
+                        result.Taps.Add(new Act(at, -1, (int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2)));
+                        at += 10;
+                    }
+                    return result.Set(frame, maxX, false, "panel", hearts0 - hearts);
+                }
+            }
             bool alive = pc.gameObject.activeInHierarchy && pc.enabled;
             if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
@@ -145,7 +181,8 @@ Result Play(List<Act> acts)
     }
 }
 
-sealed record Act(int Frame, int Wait);
+/// <summary>A jump (Wait 0), a pause of Wait frames, or (Wait -1) a pointer tap at X, Y in canvas pixels.</summary>
+sealed record Act(int Frame, int Wait, int X = 0, int Y = 0);
 
 sealed class Result
 {
@@ -154,6 +191,7 @@ sealed class Result
     public bool Complete;
     public string Why = "";
     public int Lost;
+    public readonly List<Act> Taps = new();
 
     public Result Set(int frame, float maxX, bool complete, string why, int lost)
     {

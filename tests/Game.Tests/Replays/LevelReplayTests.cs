@@ -56,6 +56,7 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(6, 1224)]
     [InlineData(7, 1623)]
     [InlineData(8, 1414)]
+    [InlineData(9, 1768)]
     public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
