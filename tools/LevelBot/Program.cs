@@ -22,6 +22,10 @@ var work = Directory.CreateTempSubdirectory("levelbot-").FullName;
 var map = TiledMap.Load(GameScenes.LevelMapPath(level));
 var keyX = Enumerable.Range(0, 3).Select(k => map.Objects.FirstOrDefault(o => o.Class == "Key" && o.Properties.Find("keyNumber") is { Value: int n } && n == k))
     .Select(o => o == null ? float.MaxValue : map.ToWorld(o.Center).X).ToArray();
+var finalLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is { Value: 1 });
+float leverX = finalLever == null ? float.MaxValue : map.ToWorld(finalLever.Center).X;
+var queen = map.Objects.FirstOrDefault(o => o.Class == "Queen");
+float queenX = queen == null ? float.MaxValue : map.ToWorld(queen.Center).X;
 var plan = new List<Act>();
 if (args.Length > 3 && args[2] == "--plan")
 {
@@ -38,6 +42,7 @@ for (int round = 0; round < 120 && !best.Complete; round++)
 {
     if (best.Why == "panel")
     {
+        Console.WriteLine("taps: " + string.Join(" ", best.Taps.Select(t => $"{t.Frame}@{t.X},{t.Y}")));
         plan = plan.Concat(best.Taps).OrderBy(x => x.Frame).ToList();
         best = Play(plan);
         Console.WriteLine($"panel: {best}");
@@ -153,6 +158,8 @@ Result Play(List<Act> acts)
             if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait < 0))
             {
                 if (panelSeen < 0) panelSeen = frame;
+                // opened from above on the way over it: the power line behind it is still on
+                if (p.X > leverX) return result.Set(frame, maxX, false, "over the lever", hearts0 - hearts);
                 if (frame - panelSeen >= 60)
                 {
                     var buttons = panel.GetComponentsInChildren<Button>(true);
@@ -166,6 +173,8 @@ Result Play(List<Act> acts)
                     return result.Set(frame, maxX, false, "panel", hearts0 - hearts);
                 }
             }
+            // the queen is reached from below: running on past her is no progress
+            if (p.X > queenX + 1f) return result.Set(frame, maxX, false, "passed the queen", hearts0 - hearts);
             bool alive = pc.gameObject.activeInHierarchy && pc.enabled;
             if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
@@ -203,6 +212,8 @@ sealed class Result
     {
         if (Complete != o.Complete) return Complete;
         if (Complete) return FailFrame < o.FailFrame;
+        // reaching the final lever's panel beats running past the lever
+        if ((Why == "panel") != (o.Why == "panel")) return Why == "panel";
         return MaxX > o.MaxX + 0.3f || (MaxX > o.MaxX - 0.3f && Lost < o.Lost);
     }
 

@@ -48,7 +48,7 @@ public sealed class LevelReplayTests : IDisposable
         Assert.Contains(3, end.unlocked!);
     }
 
-    /// <summary>Runs found by tools/LevelBot (Right held; jumps and pauses), with the frame each level completes on.</summary>
+    /// <summary>Runs found by tools/LevelBot (Right held; jumps, pauses, the final panel's taps), with the frame each level completes on.</summary>
     [Theory]
     [InlineData(3, 1299)]
     [InlineData(4, 1526)]
@@ -57,6 +57,7 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(7, 1623)]
     [InlineData(8, 1414)]
     [InlineData(9, 1768)]
+    [InlineData(10, 1432)]
     public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
