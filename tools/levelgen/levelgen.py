@@ -419,7 +419,10 @@ def main(args):
     for n in numbers:
         level = Level(n, (SKETCHES / f"{n}.txt").read_text())
         tmj = level.build()
-        (OUT / f"{n}.tmj").write_text(json.dumps(tmj, indent=1) + "\n")
+        text = json.dumps(tmj, indent=1)
+        # each tile layer's data on one line, as Tiled writes it
+        text = re.sub(r'"data": \[[^\]]*\]', lambda m: '"data": [' + ",".join(re.findall(r"\d+", m.group(0))) + "]", text)
+        (OUT / f"{n}.tmj").write_text(text + "\n")
         print(f"{n}.tmj: {level.w} x {level.h}, {len(level.objects)} objects")
 
 
