@@ -365,6 +365,18 @@ class Level:
             return self.cell(c, r + 1) == "#" and free(c, r)
 
         rng = self.rng
+        # castle and works floors: lamps, barrels and rubble
+        for c in range(2, self.w - 2):
+            for r in range(self.h - 1):
+                if self.cell(c, r + 1) == "S" and free(c, r) and self.cell(c, r - 1) in " .":
+                    roll = rng.random()
+                    if roll < 0.06:
+                        back[r][c] = gid("lamp")
+                    elif roll < 0.10:
+                        back[r][c] = gid("barrel")
+                    elif roll < 0.14:
+                        back[r][c] = gid(rng.choice(["rock", "pebbles"]))
+                    break
         c = 2
         while c < self.w - 3:
             for r in range(self.h - 1):
