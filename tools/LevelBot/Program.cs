@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Velmo.Engine;
 using Velmo.Game;
 
@@ -89,31 +88,15 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     best = bestNew;
     Console.WriteLine($"round {round}: {best}");
 }
-File.WriteAllText(outFile, Script(plan, best));
+File.WriteAllLines(outFile, Lines(plan));
 Console.WriteLine(best.Complete ? $"complete at frame {best.FailFrame}" : "not complete");
 return best.Complete ? 0 : 1;
 
 static List<Act> With(List<Act> plan, Act a) => plan.Append(a).OrderBy(x => x.Frame).ToList();
 
-string Script(List<Act> acts, Result r)
+// the replay's lines in frame order (a pause and a jump may overlap)
+static IEnumerable<string> Lines(List<Act> acts)
 {
-    var sb = new StringBuilder();
-    sb.Append("1 Right 1\n");
-    foreach (var a in acts)
-    {
-        if (a.Wait == 0)
-            sb.Append(CultureInfo.InvariantCulture, $"{a.Frame} Space 1\n{a.Frame + 4} Space 0\n");
-        else if (a.Wait < 0)
-            sb.Append(CultureInfo.InvariantCulture, $"{a.Frame} Pointer {a.X},{a.Y},1\n{a.Frame + 3} Pointer {a.X},{a.Y},0\n");
-        else
-            sb.Append(CultureInfo.InvariantCulture, $"{a.Frame} Right 0\n{a.Frame + a.Wait} Right 1\n");
-    }
-    return sb.ToString();
-}
-
-Result Play(List<Act> acts)
-{
-    // a pause and a jump may share frames: write the events in frame order
     var lines = new List<(int f, string s)> { (1, "Right 1") };
     foreach (var a in acts)
     {
@@ -121,8 +104,13 @@ Result Play(List<Act> acts)
         else if (a.Wait < 0) { lines.Add((a.Frame, $"Pointer {a.X},{a.Y},1")); lines.Add((a.Frame + 3, $"Pointer {a.X},{a.Y},0")); }
         else { lines.Add((a.Frame, "Right 0")); lines.Add((a.Frame + a.Wait, "Right 1")); }
     }
+    return lines.OrderBy(l => l.f).Select(l => string.Create(CultureInfo.InvariantCulture, $"{l.f} {l.s}"));
+}
+
+Result Play(List<Act> acts)
+{
     var replay = Path.Combine(work, "try.txt");
-    File.WriteAllLines(replay, lines.OrderBy(l => l.f).Select(l => $"{l.f} {l.s}"));
+    File.WriteAllLines(replay, Lines(acts));
     var data = Path.Combine(work, "data-" + Guid.NewGuid().ToString("N"));
     var options = new HostOptions { Scene = level, Frames = 20000, Replay = replay, DataDir = data, Seed = 1, Headless = true };
     var session = new GameSession(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
