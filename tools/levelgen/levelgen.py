@@ -29,7 +29,7 @@ Legend of [sketch] (`.` or a space: nothing):
   o  coin     O  shining coin    ?  mushroom block  *  star block  $  multi-coin block
   !  poison-mushroom block       1 2 3  blue, green, yellow key     K  key lever
   F  checkpoint (flag on this tile, pole one tile up)  H  house (this tile: bottom middle)
-  E  end lever       Q  queen
+  E  end lever       Q  queen      c  breakable crate (a head bump breaks it)
   enemies facing left: g GreenMonster, s Spider, u MulluMonster, r RunningRat, n MovingSnail,
   f JumpingFrog, x BladeMonster, p BombFlower (facing right: P), j JumpingFish,
   G GreenMonsterCtrl (standalone)
@@ -260,6 +260,8 @@ class Level:
                     self.rect("House", "house", c - 1, r - 2, 3, 3)
                 elif ch == "E":
                     self.rect("EndLever", "end_lever", c, r)
+                elif ch == "c":
+                    self.rect("Crate", name("crate"), c, r)
                 elif ch == "Q":
                     self.rect("Queen", "Girl_Friend", c, r - 1, 1, 2)
                 elif ch in ENEMY:
