@@ -30,6 +30,7 @@ Legend of [sketch] (`.` or a space: nothing):
   !  poison-mushroom block       1 2 3  blue, green, yellow key     K  key lever
   F  checkpoint (flag on this tile, pole one tile up)  H  house (this tile: bottom middle)
   E  end lever       Q  queen      c  breakable crate (a head bump breaks it)
+  y  fire flower
   enemies facing left: g GreenMonster, s Spider, u MulluMonster, r RunningRat, n MovingSnail,
   f JumpingFrog, x BladeMonster, p BombFlower (facing right: P), j JumpingFish,
   G GreenMonsterCtrl (standalone)
@@ -260,6 +261,8 @@ class Level:
                     self.rect("House", "house", c - 1, r - 2, 3, 3)
                 elif ch == "E":
                     self.rect("EndLever", "end_lever", c, r)
+                elif ch == "y":
+                    self.rect("FireFlower", name("fire_flower"), c, r)
                 elif ch == "c":
                     self.rect("Crate", name("crate"), c, r)
                 elif ch == "Q":
