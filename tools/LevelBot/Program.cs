@@ -1,0 +1,211 @@
+using System.Globalization;
+using Velmo.Engine;
+using Velmo.Game;
+
+// Plays one level headless, holding Right, and searches greedily for the jumps (and the pauses,
+// for moving platforms) that carry the player furthest without losing a heart or passing a key
+// it has not taken; at the final lever's panel it taps the three releases and closes it. Writes
+// the input it found as a replay file (the --replay format).
+//   LevelBot LEVEL OUT.txt [--hurt]   (--hurt: a lost heart is allowed when nothing else gets on)
+
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt]");
+    return 2;
+}
+var level = args[0];
+var outFile = args[1];
+bool allowHurt = args.Contains("--hurt");
+var work = Directory.CreateTempSubdirectory("levelbot-").FullName;
+
+var map = TiledMap.Load(GameScenes.LevelMapPath(level));
+var keyX = Enumerable.Range(0, 3).Select(k => map.Objects.FirstOrDefault(o => o.Class == "Key" && o.Properties.Find("keyNumber") is { Value: int n } && n == k))
+    .Select(o => o == null ? float.MaxValue : map.ToWorld(o.Center).X).ToArray();
+var finalLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is { Value: 1 });
+float leverX = finalLever == null ? float.MaxValue : map.ToWorld(finalLever.Center).X;
+var queen = map.Objects.FirstOrDefault(o => o.Class == "Queen");
+float queenX = queen == null ? float.MaxValue : map.ToWorld(queen.Center).X;
+var plan = new List<Act>();
+if (args.Length > 3 && args[2] == "--plan")
+{
+    foreach (var a in args[3].Split(','))
+        plan.Add(a.Contains('/') ? new Act(int.Parse(a.Split('/')[0], CultureInfo.InvariantCulture), int.Parse(a.Split('/')[1], CultureInfo.InvariantCulture)) : new Act(int.Parse(a, CultureInfo.InvariantCulture), 0));
+    Console.WriteLine(Play(plan));
+    return 0;
+}
+var best = Play(plan);
+Console.WriteLine($"start: {best}");
+var banned = new HashSet<string>();
+string Key(List<Act> acts) => string.Join(",", acts.Select(x => $"{x.Frame}/{x.Wait}"));
+for (int round = 0; round < 120 && !best.Complete; round++)
+{
+    if (best.Why == "panel")
+    {
+        Console.WriteLine("taps: " + string.Join(" ", best.Taps.Select(t => $"{t.Frame}@{t.X},{t.Y}")));
+        plan = plan.Concat(best.Taps).OrderBy(x => x.Frame).ToList();
+        best = Play(plan);
+        Console.WriteLine($"panel: {best}");
+        continue;
+    }
+    int ff = best.FailFrame;
+    int last = plan.Count > 0 ? plan.Max(a => a.Frame + Math.Max(a.Wait, 3)) : 0;
+    var jumps = new List<List<Act>>();
+    for (int f = Math.Max(last + 6, ff - 75); f <= ff - 1; f += 3)
+        jumps.Add(With(plan, new Act(f, 0)));
+    var waits = new List<List<Act>>();
+    foreach (int back in new[] { 15, 35, 60, 100, 140 })
+        foreach (int d in new[] { 25, 50, 90, 150, 220 })
+        {
+            int f = ff - back;
+            if (f < last + 6) continue;
+            waits.Add(With(plan, new Act(f, d)));
+            for (int j = 0; j <= 60; j += 6)
+                waits.Add(With(With(plan, new Act(f, d)), new Act(f + d + j, 0)));
+        }
+    Result? bestNew = null;
+    List<Act>? bestPlan = null;
+    foreach (var group in new[] { jumps, waits })
+    {
+        foreach (var c in group)
+        {
+            if (banned.Contains(Key(c))) continue;
+            var r = Play(c);
+            if (bestNew == null || r.Better(bestNew)) { bestNew = r; bestPlan = c; }
+            if (r.Complete) break;
+        }
+        if (bestNew != null && bestNew.Better(best)) break;
+    }
+    if (bestNew == null || !bestNew.Better(best))
+    {
+        Console.WriteLine($"stuck at x {best.MaxX:0.0}, frame {best.FailFrame}: {best.Why}; stepping back");
+        if (plan.Count == 0) break;
+        banned.Add(Key(plan));
+        plan = plan.Take(plan.Count - 1).ToList();
+        best = Play(plan);
+        continue;
+    }
+    plan = bestPlan!;
+    best = bestNew;
+    Console.WriteLine($"round {round}: {best}");
+}
+File.WriteAllLines(outFile, Lines(plan));
+Console.WriteLine(best.Complete ? $"complete at frame {best.FailFrame}" : "not complete");
+return best.Complete ? 0 : 1;
+
+static List<Act> With(List<Act> plan, Act a) => plan.Append(a).OrderBy(x => x.Frame).ToList();
+
+// the replay's lines in frame order (a pause and a jump may overlap)
+static IEnumerable<string> Lines(List<Act> acts)
+{
+    // a jump is held long enough for its full height (letting go early cuts the rise)
+    const int JumpHoldFrames = 26;
+    var lines = new List<(int f, string s)> { (1, "Right 1") };
+    foreach (var a in acts)
+    {
+        if (a.Wait == 0) { lines.Add((a.Frame, "Space 1")); lines.Add((a.Frame + JumpHoldFrames, "Space 0")); }
+        else if (a.Wait < 0) { lines.Add((a.Frame, $"Pointer {a.X},{a.Y},1")); lines.Add((a.Frame + 3, $"Pointer {a.X},{a.Y},0")); }
+        else { lines.Add((a.Frame, "Right 0")); lines.Add((a.Frame + a.Wait, "Right 1")); }
+    }
+    return lines.OrderBy(l => l.f).Select(l => string.Create(CultureInfo.InvariantCulture, $"{l.f} {l.s}"));
+}
+
+Result Play(List<Act> acts)
+{
+    var replay = Path.Combine(work, "try.txt");
+    File.WriteAllLines(replay, Lines(acts));
+    var data = Path.Combine(work, "data-" + Guid.NewGuid().ToString("N"));
+    var options = new HostOptions { Scene = level, Frames = 20000, Replay = replay, DataDir = data, Seed = 1, Headless = true };
+    var session = new GameSession(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+    session.Prepare();
+    session.Start(HostDevices.Headless);
+    var counting = new NullRenderer();
+    PlayerCtrl? pc = null;
+    int panelSeen = -1;
+    float maxX = float.MinValue;
+    int maxAt = 0, hearts0 = -1;
+    var result = new Result();
+    try
+    {
+        while (!session.ShouldEnd)
+        {
+            Http.WaitForPending();
+            session.Step();
+            counting.Reset();
+            Runtime.Current.Render(counting);
+            int frame = session.FramesRun;
+            pc ??= GameObject.Find("Player")?.GetComponent<PlayerCtrl>();
+            if (pc == null) continue;
+            var p = pc.transform.position;
+            int hearts = AllDataCtrl.ins?.getBF(AllDataCtrl.ODF.playerLives) is int h ? h : 3;
+            if (hearts0 < 0) hearts0 = hearts;
+            if (GameCtrl.instance?.ui.levelCompleteMenu is { activeSelf: true })
+                return result.Set(frame, maxX, true, "complete", hearts0 - hearts);
+            // a key left behind is a failure: the lever at the end wants all three
+            if (AllDataCtrl.ins?.getBF(AllDataCtrl.ODF.keys) is bool[] held)
+                for (int k = 0; k < keyX.Length && k < held.Length; k++)
+                    if (!held[k] && p.X > keyX[k] + 1.5f) return result.Set(frame, maxX, false, "missed key " + k, hearts0 - hearts);
+            // the final lever's panel: tap its three releases and close it, once it has slid in
+            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait < 0))
+            {
+                if (panelSeen < 0) panelSeen = frame;
+                // opened from above on the way over it: the power line behind it is still on
+                if (p.X > leverX) return result.Set(frame, maxX, false, "over the lever", hearts0 - hearts);
+                if (frame - panelSeen >= 60)
+                {
+                    var buttons = panel.GetComponentsInChildren<Button>(true);
+                    int at = frame + 2;
+                    foreach (var name in BombPanelBuilder.ReleaseButtons.Append("btn_bomb_close"))
+                    {
+                        var r = buttons.Single(b => b.gameObject.name == name).GetComponent<RectTransform>()!.rect;
+                        result.Taps.Add(new Act(at, -1, (int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2)));
+                        at += 10;
+                    }
+                    return result.Set(frame, maxX, false, "panel", hearts0 - hearts);
+                }
+            }
+            // the queen is reached from below: running on past her is no progress
+            if (p.X > queenX + 1f) return result.Set(frame, maxX, false, "passed the queen", hearts0 - hearts);
+            bool alive = pc.gameObject.activeInHierarchy && pc.enabled;
+            if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
+            if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
+            if (p.X > maxX + 0.05f) { maxX = p.X; maxAt = frame; }
+            if (frame - maxAt > 240) return result.Set(maxAt, maxX, false, "stalled", hearts0 - hearts);
+        }
+        return result.Set(session.FramesRun, maxX, false, "out of frames", 0);
+    }
+    finally
+    {
+        session.Finish();
+        Runtime.Reset();
+    }
+}
+
+/// <summary>A jump (Wait 0), a pause of Wait frames, or (Wait -1) a pointer tap at X, Y in canvas pixels.</summary>
+sealed record Act(int Frame, int Wait, int X = 0, int Y = 0);
+
+sealed class Result
+{
+    public int FailFrame;
+    public float MaxX;
+    public bool Complete;
+    public string Why = "";
+    public int Lost;
+    public readonly List<Act> Taps = new();
+
+    public Result Set(int frame, float maxX, bool complete, string why, int lost)
+    {
+        (FailFrame, MaxX, Complete, Why, Lost) = (frame, maxX, complete, why, lost);
+        return this;
+    }
+
+    public bool Better(Result o)
+    {
+        if (Complete != o.Complete) return Complete;
+        if (Complete) return FailFrame < o.FailFrame;
+        // reaching the final lever's panel beats running past the lever
+        if ((Why == "panel") != (o.Why == "panel")) return Why == "panel";
+        return MaxX > o.MaxX + 0.3f || (MaxX > o.MaxX - 0.3f && Lost < o.Lost);
+    }
+
+    public override string ToString() => $"x {MaxX:0.0} frame {FailFrame} {Why}";
+}
