@@ -343,11 +343,5 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         return go;
     }
 
-    static BoxCollider2D Trigger(GameObject go, Vector2 size)
-    {
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = size;
-        box.isTrigger = true;
-        return box;
-    }
+    static BoxCollider2D Trigger(GameObject go, Vector2 size) => PlaceholderPrefabs.Trigger(go, size);
 }

@@ -33,7 +33,8 @@ public static class PlaceholderPrefabs
         return go;
     }
 
-    static BoxCollider2D Trigger(GameObject go, Vector2 size)
+    /// <summary>A trigger box of the given size on the object: the area a level object is touched in.</summary>
+    internal static BoxCollider2D Trigger(GameObject go, Vector2 size)
     {
         var box = go.AddComponent<BoxCollider2D>();
         box.size = size;
