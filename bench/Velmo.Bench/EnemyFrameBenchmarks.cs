@@ -23,8 +23,7 @@ public class EnemyFrameBenchmarks
     [Params(50, 200)]
     public int Enemies = 200;
 
-    GameSession _session = null!;
-    readonly NullRenderer _renderer = new();
+    HeadlessGame _game = null!;
     int _frame;
 
     public static void Register(SceneManager sm)
@@ -36,12 +35,8 @@ public class EnemyFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.Quiet = true;
-        var dir = Directory.CreateTempSubdirectory("velmo-bench-");
-        _session = new GameSession(new HostOptions { Scene = Scene, DataDir = dir.FullName, Headless = true },
-            new GameDefinition(GameScenes.FirstScene, Register), HostDevices.Headless);
-        _session.Start();
-        for (int i = 0; i < 5; i++) _session.Step();
+        _game = new HeadlessGame(Scene, register: Register);
+        _game.Step(5);
         var player = GameObject.Find("Player")!;
         var pc = player.GetComponent<PlayerCtrl>()!;
         pc.enablePlayerBlinked();
@@ -67,11 +62,9 @@ public class EnemyFrameBenchmarks
             input.SetButton("Jump", _frame % 30 < 3);
         }
         _frame++;
-        _session.Step();
-        _renderer.Reset();
-        Runtime.Current.Render(_renderer);
+        _game.Frame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _session.Finish();
+    public void Cleanup() => _game.Finish();
 }

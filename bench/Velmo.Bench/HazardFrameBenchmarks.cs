@@ -18,24 +18,19 @@ public class HazardFrameBenchmarks
     [Params("test/hazards", "test/water", "test/boss_arena")]
     public string Map = "";
 
-    GameSession _session = null!;
-    readonly NullRenderer _renderer = new();
+    HeadlessGame _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Quiet = true;
-        var dir = Directory.CreateTempSubdirectory("velmo-bench-");
         var map = Map;
-        _session = new GameSession(new HostOptions { Scene = map, DataDir = dir.FullName, Headless = true },
-            new GameDefinition(map, sm =>
-            {
-                GameScenes.RegisterAll(sm);
-                sm.Register(map, _ => LevelBuild.Build(GameScenes.LevelMapPath(map)));
-            }), HostDevices.Headless);
-        _session.Start();
+        _game = new HeadlessGame(map, map, sm =>
+        {
+            GameScenes.RegisterAll(sm);
+            sm.Register(map, _ => LevelBuild.Build(GameScenes.LevelMapPath(map)));
+        });
         // the countdown would end the attempt during a long run
-        for (int i = 0; i < 5; i++) _session.Step();
+        _game.Step(5);
         GameCtrl.instance.timerON = false;
         // a spawner left on for the length of a benchmark fills the arena with hundreds of walkers
         GameCtrl.instance.DeActivateEnemySpawner();
@@ -48,9 +43,7 @@ public class HazardFrameBenchmarks
         var player = GameCtrl.instance.playerCtrl;
         if (player != null) player.playerBlinked = true;
         _frames++;
-        _session.Step();
-        _renderer.Reset();
-        Runtime.Current.Render(_renderer);
+        _game.Frame();
     }
 
     int _frames;
@@ -62,6 +55,6 @@ public class HazardFrameBenchmarks
         var p = GameCtrl.instance.player;
         Console.WriteLine($"// {Map}: {_frames} frames, player {(p != null && p.activeInHierarchy && GameCtrl.instance.playerCtrl.enabled ? "in play" : "LOST")}, " +
             $"{EngineObject.FindObjectsOfType<Behaviour>().OfType<IReportedEnemy>().Count()} enemies");
-        _session.Finish();
+        _game.Finish();
     }
 }

@@ -20,20 +20,15 @@ public class LevelFrameBenchmarks
     [Params(false, true)]
     public bool Moving;
 
-    GameSession _session = null!;
-    readonly NullRenderer _renderer = new();
+    HeadlessGame _game = null!;
     int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Quiet = true;
-        var dir = Directory.CreateTempSubdirectory("velmo-bench-");
-        _session = new GameSession(new HostOptions { Scene = Scene, DataDir = dir.FullName, Headless = true },
-            new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless);
-        _session.Start();
+        _game = new HeadlessGame(Scene);
         // the countdown would end the attempt during a long run
-        for (int i = 0; i < 5; i++) _session.Step();
+        _game.Step(5);
         GameCtrl.instance.timerON = false;
         for (int i = 0; i < 600; i++) Frame();
     }
@@ -50,11 +45,9 @@ public class LevelFrameBenchmarks
             input.SetButton("Jump", _frame % 30 < 3);
         }
         _frame++;
-        _session.Step();
-        _renderer.Reset();
-        Runtime.Current.Render(_renderer);
+        _game.Frame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _session.Finish();
+    public void Cleanup() => _game.Finish();
 }

@@ -16,19 +16,14 @@ public class MenuFrameBenchmarks
     [Params(false, true)]
     public bool Paging;
 
-    GameSession _session = null!;
-    readonly NullRenderer _renderer = new();
+    HeadlessGame _game = null!;
     int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Quiet = true;
-        var dir = Directory.CreateTempSubdirectory("velmo-bench-");
-        _session = new GameSession(new HostOptions { Scene = MenuScene.Name, DataDir = dir.FullName, Headless = true },
-            new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless);
-        _session.Start();
-        _session.Step();
+        _game = new HeadlessGame(MenuScene.Name);
+        _game.Step();
         SceneManager.GetActiveScene().Objects.SelectMany(o => o.GetComponents<MenuPagesCtrl>()).First().showWorldPage();
         for (int i = 0; i < 120; i++) Frame();
     }
@@ -48,11 +43,9 @@ public class MenuFrameBenchmarks
             }
         }
         _frame++;
-        _session.Step();
-        _renderer.Reset();
-        Runtime.Current.Render(_renderer);
+        _game.Frame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _session.Finish();
+    public void Cleanup() => _game.Finish();
 }

@@ -15,18 +15,13 @@ public class PickupFrameBenchmarks
     const int Platforms = 4;
     const int FlyingCoins = 16;
 
-    GameSession _session = null!;
-    readonly NullRenderer _renderer = new();
+    HeadlessGame _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Quiet = true;
-        var dir = Directory.CreateTempSubdirectory("velmo-bench-");
-        _session = new GameSession(new HostOptions { Scene = "1", DataDir = dir.FullName, Headless = true },
-            new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless);
-        _session.Start();
-        for (int i = 0; i < 5; i++) _session.Step();
+        _game = new HeadlessGame("1");
+        _game.Step(5);
         GameCtrl.instance.timerON = false;
         var player = GameObject.Find("Player")!.transform.position;
         using (Runtime.Current.Batch())
@@ -61,13 +56,8 @@ public class PickupFrameBenchmarks
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        _session.Step();
-        _renderer.Reset();
-        Runtime.Current.Render(_renderer);
-    }
+    public void Frame() => _game.Frame();
 
     [GlobalCleanup]
-    public void Cleanup() => _session.Finish();
+    public void Cleanup() => _game.Finish();
 }

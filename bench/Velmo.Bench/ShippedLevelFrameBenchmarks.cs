@@ -16,19 +16,14 @@ public class ShippedLevelFrameBenchmarks
     [Params("2", "3", "4", "5", "6", "7", "8", "9", "10")]
     public string Level = "";
 
-    GameSession _session = null!;
-    readonly NullRenderer _renderer = new();
+    HeadlessGame _game = null!;
     int _frames;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Quiet = true;
-        var dir = Directory.CreateTempSubdirectory("velmo-bench-");
-        _session = new GameSession(new HostOptions { Scene = Level, DataDir = dir.FullName, Headless = true },
-            new GameDefinition(Level, GameScenes.RegisterAll), HostDevices.Headless);
-        _session.Start();
-        for (int i = 0; i < 5; i++) _session.Step();
+        _game = new HeadlessGame(Level, Level);
+        _game.Step(5);
         GameCtrl.instance.timerON = false;
         for (int i = 0; i < 600; i++) Frame();
     }
@@ -39,9 +34,7 @@ public class ShippedLevelFrameBenchmarks
         var player = GameCtrl.instance.playerCtrl;
         if (player != null) player.playerBlinked = true;
         _frames++;
-        _session.Step();
-        _renderer.Reset();
-        Runtime.Current.Render(_renderer);
+        _game.Frame();
     }
 
     [GlobalCleanup]
@@ -49,6 +42,6 @@ public class ShippedLevelFrameBenchmarks
     {
         var p = GameCtrl.instance.player;
         Console.WriteLine($"// level {Level}: {_frames} frames, player {(p != null && p.activeInHierarchy && GameCtrl.instance.playerCtrl.enabled ? "in play" : "LOST")}");
-        _session.Finish();
+        _game.Finish();
     }
 }
