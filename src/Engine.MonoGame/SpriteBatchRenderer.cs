@@ -11,7 +11,7 @@ namespace Velmo.Engine.MonoGame;
 /// Draws a frame into a 1280×720 render target with point sampling, then scales that picture
 /// letterboxed into the window. Textures hold premultiplied alpha (the loader converts them), so
 /// every tint is premultiplied too and one blend state serves sprites, rectangles and text. With
-/// an atlas, images, filled rectangles and the first font's glyphs all come from its one page, so
+/// an atlas, images, filled rectangles and every font's glyphs come from its one page, so
 /// a frame stays in one batch until a clip or a texture of its own breaks it.
 /// </summary>
 internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
@@ -27,7 +27,8 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     readonly StringBuilder _text = new();
     readonly List<FontSystem> _fonts = new();
     readonly TextureAtlas? _atlas;
-    bool _pageGivenToFont;
+    // the free part of the atlas page, shared by every font: text joins the sprites' batch
+    FontAtlas? _glyphSpace;
     XRect _clip = new(0, 0, W, H);
     bool _open;
     bool _drawn;
@@ -132,18 +133,21 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     {
         if (font.Native is not FontSystem fs)
         {
-            // the first font writes its glyphs into the atlas page's free part: text joins the batch
-            var settings = new FontSystemSettings();
-            if (_atlas != null && !_pageGivenToFont)
-            {
-                _pageGivenToFont = true;
-                settings.ExistingTexture = _atlas.Page;
-                settings.ExistingTextureUsedSpace = _atlas.UsedSpace;
-                settings.TextureWidth = TextureAtlas.PageSize;
-                settings.TextureHeight = TextureAtlas.PageSize;
-            }
+            // every font writes its glyphs into the atlas page's free part, one packer for all of
+            // them; a font that fills it goes on in a page of its own
+            var settings = new FontSystemSettings { TextureWidth = TextureAtlas.PageSize, TextureHeight = TextureAtlas.PageSize };
             fs = new FontSystem(settings);
             fs.AddFont(font.Data);
+            if (_atlas != null)
+            {
+                if (_glyphSpace == null)
+                {
+                    var used = _atlas.UsedSpace;
+                    _glyphSpace = new FontAtlas(TextureAtlas.PageSize, TextureAtlas.PageSize, 256, _atlas.Page);
+                    if (!used.IsEmpty) _glyphSpace.AddSkylineLevel(0, used.X, used.Y, used.Width, used.Height);
+                }
+                fs.SetFontAtlas(_glyphSpace);
+            }
             font.Native = fs;
             _fonts.Add(fs);
         }

@@ -50,11 +50,11 @@ public sealed class WindowSmokeTests : IDisposable
         using var report = JsonDocument.Parse(File.ReadAllText(F("report.json")));
         Assert.Equal("1", report.RootElement.GetProperty("scene").GetString());
         Assert.Equal(240, report.RootElement.GetProperty("frame").GetInt32());
-        // images, HUD, text and filled panels share one atlas page: a frame is a handful of batches
-        // (the HUD's pixel font keeps a glyph page of its own: a few switches more than one font's
-        // six; without the atlas a frame is 25)
+        // images, HUD, filled panels and both fonts' glyphs share one atlas page: the level draws in
+        // one batch and the blit to the window (a font or image off the page breaks it up: without
+        // the atlas a frame is 25)
         var render = report.RootElement.GetProperty("render");
-        Assert.InRange(render.GetProperty("drawCalls").GetInt32(), 1, 10);
+        Assert.InRange(render.GetProperty("drawCalls").GetInt32(), 1, 6);
         Assert.True(render.GetProperty("sprites").GetInt32() > 100, render.ToString());
         Assert.True(report.RootElement.GetProperty("loadMs").GetDouble() > 0);
 
