@@ -10,7 +10,7 @@ namespace Velmo.Engine.MonoGame;
 /// work before the device exists (the start scene is built while the window opens): textures made
 /// then get their GPU side in <see cref="Bind"/>, before anything is drawn.
 /// </summary>
-internal sealed class MonoGameAssetLoader(bool audioAvailable) : IAssetLoader
+internal sealed class MonoGameAssetLoader(bool audioAvailable, PreparedAudio? prepared = null) : IAssetLoader
 {
     GraphicsDevice? _device;
     TextureAtlas? _atlas;
@@ -62,6 +62,9 @@ internal sealed class MonoGameAssetLoader(bool audioAvailable) : IAssetLoader
         var name = Path.GetFileNameWithoutExtension(path);
         float length = ImageInfo.WavLength(wav, path);
         if (!audioAvailable) return new AudioClip(name, length);
+        // decoded while the window opened
+        if (prepared != null && prepared.TryTake(path, wav.Length, out var ready))
+            return new AudioClip(name, (float)ready.Duration.TotalSeconds, ready);
         try
         {
             using var s = new MemoryStream(wav, writable: false);

@@ -16,6 +16,18 @@ internal sealed class MonoGameAudio : IAudioDevice, IDisposable
     /// <summary>The device, or null with one warning when the machine cannot play sound.</summary>
     public static MonoGameAudio? TryCreate()
     {
+        var audio = TryOpen(out var why);
+        if (why != null) Log.Warn(why);
+        return audio;
+    }
+
+    /// <summary>
+    /// Opens the device without logging (it may run on a worker thread, which must not touch the
+    /// run's log): null and the warning to give when the machine cannot play sound.
+    /// </summary>
+    public static MonoGameAudio? TryOpen(out string? warning)
+    {
+        warning = null;
         try
         {
             // the first sound effect opens the OpenAL device; a tiny silent one tells us whether it can
@@ -26,7 +38,7 @@ internal sealed class MonoGameAudio : IAudioDevice, IDisposable
         }
         catch (Exception e)
         {
-            Log.Warn($"no audio device, the game runs silent: {e.GetBaseException().Message}");
+            warning = $"no audio device, the game runs silent: {e.GetBaseException().Message}";
             return null;
         }
     }
