@@ -3,7 +3,8 @@
 #   start  - process start to its first frame drawn (--frames 1), game vs empty window. The game
 #            replays the runtime's start-up profile that the start before it wrote (in the user's
 #            cache folder, here a folder of the script's own, primed by one unmeasured start);
-#            "first start" is the same with no profile yet, as on a player's very first start
+#            "first start" is the same with the profile deleted first, as on a player's very first
+#            start (the cache folder's other contents, such as Mesa's shaders, stay)
 #   reload - a level loaded in the running game: level 1's full replay clicks Retry at frame 904
 #            after drowning and the level is loaded again after the scene fade; the run (1000
 #            frames, well past that) traces its loads and the second one's time is taken, map to
@@ -41,7 +42,8 @@ game "$work/cache" --scene 1 --frames 1 --data-dir "$work/d0" >/dev/null 2>&1 ||
 for i in $(seq "$runs"); do
   ms out/empty-$rid/EmptyWindow >>"$work/empty"
   ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/d$i" >>"$work/game"
-  ms game "$work/c$i" --scene 1 --frames 1 --data-dir "$work/f$i" >>"$work/first"
+  rm -f "$work"/cache/velmo/*.jitprofile
+  ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/f$i" >>"$work/first"
   if (( i % 3 == 1 )); then
     { VELMO_TRACE_STARTUP=1 game "$work/cache" --scene 1 --frames 1000 --replay tests/Game.Tests/Replays/level1_full.txt \
         --data-dir "$work/r$i" 2>&1 || true; } | grep -o 'scene load 2 drawn [0-9.]*' | awk '{print $5}' >>"$work/reload" || true

@@ -5,20 +5,23 @@ namespace Velmo.Engine.MonoGame;
 /// <summary>
 /// The audio device opened and every content sound decoded while the window opens: work that
 /// touches nothing of the run (OpenAL's context is the process's, not a thread's), done on a
-/// worker and joined by the window before the game starts. The loader takes a sound from here
-/// instead of decoding it again; one that failed here is decoded, and reported, as usual.
+/// worker and joined by the window before the game starts. The loader hands out a sound from
+/// here without its file being read again; a sound whose file failed to decode here, or has
+/// changed since, is loaded (and reported) as usual.
 /// </summary>
 internal sealed class PreparedAudio : IDisposable
 {
     readonly Dictionary<string, (long length, SoundEffect effect)> _effects = new(StringComparer.Ordinal);
+    readonly string _root;
 
     /// <summary>The device, or null when the machine cannot play sound (see <see cref="Warning"/>).</summary>
     public MonoGameAudio? Device { get; }
     /// <summary>Why the game runs silent, for the main thread to log.</summary>
     public string? Warning { get; }
 
-    PreparedAudio(MonoGameAudio? device, string? warning)
+    PreparedAudio(string root, MonoGameAudio? device, string? warning)
     {
+        _root = root;
         Device = device;
         Warning = warning;
     }
@@ -26,20 +29,27 @@ internal sealed class PreparedAudio : IDisposable
     /// <summary>Opens the device and decodes the WAVs under <paramref name="contentRoot"/> (paths relative to it, '/' separated).</summary>
     public static PreparedAudio Prepare(string contentRoot)
     {
-        var prepared = new PreparedAudio(MonoGameAudio.TryOpen(out var warning), warning);
+        var prepared = new PreparedAudio(contentRoot, MonoGameAudio.TryOpen(out var warning), warning);
         if (prepared.Device == null || !Directory.Exists(contentRoot)) return prepared;
         var files = Directory.GetFiles(contentRoot, "*.wav", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
+        // one buffer for all the files: the music would otherwise put megabytes on the large-object
+        // heap, whose collections stop the main thread as well
+        var buffer = Array.Empty<byte>();
         foreach (var file in files)
         {
             try
             {
-                var wav = File.ReadAllBytes(file);
-                using var s = new MemoryStream(wav, writable: false);
+                using var f = File.OpenRead(file);
+                long length = f.Length;
+                if (length > int.MaxValue) continue;
+                if (buffer.Length < length) buffer = new byte[length];
+                f.ReadExactly(buffer, 0, (int)length);
+                using var s = new MemoryStream(buffer, 0, (int)length, writable: false);
                 var fx = SoundEffect.FromStream(s);
                 var rel = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
                 fx.Name = rel;
-                prepared._effects[rel] = (wav.Length, fx);
+                prepared._effects[rel] = (length, fx);
             }
             catch (Exception)
             {
@@ -49,19 +59,16 @@ internal sealed class PreparedAudio : IDisposable
         return prepared;
     }
 
-    /// <summary>The decoded sound of a file, if it was decoded from a file of the same length; each is handed out once.</summary>
-    public bool TryTake(string path, int length, out SoundEffect effect)
+    /// <summary>The clip of a content path, if its sound was decoded here and the file is the same length still; each is handed out once.</summary>
+    public AudioClip? Take(string path)
     {
-        effect = null!;
-        if (!_effects.Remove(path, out var e)) return false;
-        if (e.length == length)
-        {
-            effect = e.effect;
-            return true;
-        }
-        // the file changed since: the loader decodes what it was given
+        if (!_effects.Remove(path, out var e)) return null;
+        var file = new FileInfo(Path.Combine(_root, path));
+        if (file.Exists && file.Length == e.length)
+            return new AudioClip(Path.GetFileNameWithoutExtension(path), (float)e.effect.Duration.TotalSeconds, e.effect);
+        // the file changed or went since: the loader reads what is there now
         e.effect.Dispose();
-        return false;
+        return null;
     }
 
     /// <summary>Frees the sounds nobody asked for.</summary>

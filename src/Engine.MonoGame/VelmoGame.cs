@@ -180,9 +180,27 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         HandleFullScreenKeys();
         UpdateLetterbox();
         Run(_step);
-        if (session.FramesRun == 1) StartupTrace.Mark("first step");
+        if (session.FramesRun == 1)
+        {
+            StartupTrace.Mark("first step");
+            WarmUpRenderer();
+            StartupTrace.Mark("renderer warmed up");
+        }
         _audio?.Sweep();
         base.Update(gameTime);
+    }
+
+    // MonoGame waits out the rest of the first 1/60 s between the first step and the first draw:
+    // the driver compiles the sprite pipeline (both blend states) in that wait instead of in the
+    // first draw. The canvas gets one fully transparent rectangle, which changes no pixel, and
+    // nothing is presented: the first draw clears the window and draws the canvas anew.
+    void WarmUpRenderer()
+    {
+        var r = _renderer;
+        if (r == null) return;
+        r.BeginFrame();
+        r.FillRect(new RectF(0, 0, 1, 1), Color.clear);
+        r.EndFrame(_box);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -37,6 +37,6 @@ public static class StartupTrace
         // methods the JIT had to compile so far: what ReadyToRun did not cover
         Console.Error.WriteLine($"startup: {phase} at {SinceStartMs:0.0} ms (thread {Environment.CurrentManagedThreadId}; "
             + $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms; "
-            + $"{GC.CollectionCount(0)} collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused)");
+            + $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused)");
     }
 }
