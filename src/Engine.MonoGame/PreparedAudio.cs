@@ -31,7 +31,13 @@ internal sealed class PreparedAudio : IDisposable
     {
         var prepared = new PreparedAudio(contentRoot, MonoGameAudio.TryOpen(out var warning), warning);
         if (prepared.Device == null || !Directory.Exists(contentRoot)) return prepared;
-        var files = Directory.GetFiles(contentRoot, "*.wav", SearchOption.AllDirectories);
+        string[] files;
+        try { files = Directory.GetFiles(contentRoot, "*.wav", SearchOption.AllDirectories); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the loader reads each sound itself then
+            return prepared;
+        }
         Array.Sort(files, StringComparer.Ordinal);
         // one buffer for all the files: the music would otherwise put megabytes on the large-object
         // heap, whose collections stop the main thread as well
