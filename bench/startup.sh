@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Start-up and level loads of the build players get, measured against an empty MonoGame window:
+# Start-up and level loads of the build players get (self-contained, one composite ReadyToRun
+# image), measured against an empty MonoGame window published the same way:
 #   start  - process start to its first frame drawn (--frames 1), game vs empty window. The game
 #            replays the runtime's start-up profile that the start before it wrote (in the user's
 #            cache folder, here a folder of the script's own, primed by one unmeasured start);
@@ -20,7 +21,9 @@ if [[ -z "$game_dir" ]]; then
   dotnet publish src/App -p:PublishProfile=$rid >/dev/null
   game_dir=out/$rid
 fi
-dotnet publish bench/EmptyWindow -c Release -r $rid --self-contained -p:PublishReadyToRun=true -o out/empty-$rid >/dev/null
+# the yardstick is published like the game (its composite image changes little for it)
+dotnet publish bench/EmptyWindow -c Release -r $rid --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+  -o out/empty-$rid >/dev/null
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"; [[ -n "${xvfb:-}" ]] && kill "$xvfb" 2>/dev/null || true' EXIT
