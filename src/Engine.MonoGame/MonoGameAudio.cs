@@ -13,14 +13,6 @@ internal sealed class MonoGameAudio : IAudioDevice, IDisposable
     readonly HashSet<SoundEffectInstance> _held = new();
     bool _allPaused;
 
-    /// <summary>The device, or null with one warning when the machine cannot play sound.</summary>
-    public static MonoGameAudio? TryCreate()
-    {
-        var audio = TryOpen(out var why);
-        if (why != null) Log.Warn(why);
-        return audio;
-    }
-
     /// <summary>
     /// Opens the device without logging (it may run on a worker thread, which must not touch the
     /// run's log): null and the warning to give when the machine cannot play sound.
