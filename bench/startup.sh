@@ -9,7 +9,8 @@
 #   reload - a level loaded in the running game: level 1's full replay clicks Retry at frame 904
 #            after drowning and the level is loaded again after the scene fade; the run (1000
 #            frames, well past that) traces its loads and the second one's time is taken, map to
-#            first frame. Every third round, as each takes the 17 s of play before it
+#            first frame (a build from before the trace: its report's loadMs at frame 1000). Every
+#            third round, as each takes the 17 s of play before it
 # Runs are interleaved (the machine's speed drifts) and medians are printed.
 #   bench/startup.sh [RUNS] [GAME_DIR]     GAME_DIR: another published build to measure (default: publish this one)
 set -euo pipefail
@@ -49,7 +50,10 @@ for i in $(seq "$runs"); do
   ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/f$i" >>"$work/first"
   if (( i % 3 == 1 )); then
     { VELMO_TRACE_STARTUP=1 game "$work/cache" --scene 1 --frames 1000 --replay tests/Game.Tests/Replays/level1_full.txt \
-        --data-dir "$work/r$i" 2>&1 || true; } | grep -o 'scene load 2 drawn [0-9.]*' | awk '{print $5}' >>"$work/reload" || true
+        --data-dir "$work/r$i" --report "$work/r$i.json" 2>&1 || true; } | grep -o 'scene load 2 drawn [0-9.]*' | awk '{print $5}' >"$work/r$i.load" || true
+    # a build from before the load trace: its report's last load, which at frame 1000 is the reload
+    [[ -s "$work/r$i.load" ]] || grep -o '"loadMs": [0-9.]*' "$work/r$i.json" 2>/dev/null | awk '{print $2}' >"$work/r$i.load" || true
+    cat "$work/r$i.load" >>"$work/reload"
   fi
 done
 e=$(median <"$work/empty"); g=$(median <"$work/game"); f=$(median <"$work/first")
