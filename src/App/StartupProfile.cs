@@ -4,10 +4,10 @@ namespace Velmo.App;
 
 /// <summary>
 /// The runtime's start-up profile: a windowed run records which methods it needed while starting
-/// and the next start compiles and prepares them on another core before the window asks for them
-/// (ReadyToRun leaves the generic code shared between assemblies, and the loading of every type,
-/// to the first call). The file lives in the user's cache folder, one per installed build, and is
-/// only ever a hint: a missing, stale or unwritable one costs nothing but the speed-up.
+/// and the next start compiles and prepares them on another core before the main thread asks for
+/// them (what ReadyToRun left to the JIT, and the first-call work of the precompiled ones). The
+/// file lives in the user's cache folder, one per installed build, and is only ever a hint: a
+/// missing, stale or unwritable one costs nothing but the speed-up.
 /// </summary>
 internal static class StartupProfile
 {
