@@ -1,9 +1,16 @@
 #!/usr/bin/env bash
-# Start-up and level loads of the build players get, measured against an empty MonoGame window:
-#   start  - process start to its first frame drawn (--frames 1), game vs empty window
-#   reload - a level loaded in the running game (level 1's full replay clicks Retry at frame 904
-#            after drowning): the report's loadMs, map to first frame; every third round, as each
-#            takes the 15 s of play before it
+# Start-up and level loads of the build players get (self-contained, one composite ReadyToRun
+# image), measured against an empty MonoGame window published the same way:
+#   start  - process start to its first frame drawn (--frames 1), game vs empty window. The game
+#            replays the runtime's start-up profile that the start before it wrote (in the user's
+#            cache folder, here a folder of the script's own, primed by one unmeasured start);
+#            "first start" is the same with the profile deleted first, as on a player's very first
+#            start (the cache folder's other contents, such as Mesa's shaders, stay)
+#   reload - a level loaded in the running game: level 1's full replay clicks Retry at frame 904
+#            after drowning and the level is loaded again after the scene fade; the run (1000
+#            frames, well past that) traces its loads and the second one's time is taken, map to
+#            first frame (a build from before the trace: its report's loadMs at frame 1000). Every
+#            third round, as each takes the 17 s of play before it
 # Runs are interleaved (the machine's speed drifts) and medians are printed.
 #   bench/startup.sh [RUNS] [GAME_DIR]     GAME_DIR: another published build to measure (default: publish this one)
 set -euo pipefail
@@ -15,7 +22,9 @@ if [[ -z "$game_dir" ]]; then
   dotnet publish src/App -p:PublishProfile=$rid >/dev/null
   game_dir=out/$rid
 fi
-dotnet publish bench/EmptyWindow -c Release -r $rid --self-contained -p:PublishReadyToRun=true -o out/empty-$rid >/dev/null
+# the yardstick is published like the game (its composite image changes little for it)
+dotnet publish bench/EmptyWindow -c Release -r $rid --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+  -o out/empty-$rid >/dev/null
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"; [[ -n "${xvfb:-}" ]] && kill "$xvfb" 2>/dev/null || true' EXIT
@@ -30,17 +39,25 @@ export ALSOFT_DRIVERS=null
 # both print "first frame on screen N ms after start" (process start to the first frame drawn)
 ms() { { "$@" 2>&1 || true; } | grep -o 'first frame on screen [0-9]*' | awk '{print $5}' || true; }
 median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
+game() { XDG_CACHE_HOME="$1" "$game_dir/Velmo" "${@:2}"; }
 
-: >"$work/empty"; : >"$work/game"; : >"$work/reload"
+game "$work/cache" --scene 1 --frames 1 --data-dir "$work/d0" >/dev/null 2>&1 || true
+: >"$work/empty"; : >"$work/game"; : >"$work/first"; : >"$work/reload"
 for i in $(seq "$runs"); do
   ms out/empty-$rid/EmptyWindow >>"$work/empty"
-  ms "$game_dir/Velmo" --scene 1 --frames 1 --data-dir "$work/d$i" >>"$work/game"
+  ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/d$i" >>"$work/game"
+  rm -f "$work"/cache/velmo/*.jitprofile
+  ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/f$i" >>"$work/first"
   if (( i % 3 == 1 )); then
-    "$game_dir/Velmo" --scene 1 --frames 910 --replay tests/Game.Tests/Replays/level1_full.txt --data-dir "$work/r$i" \
-      --report "$work/r$i.json" >/dev/null 2>&1 || true
-    grep -o '"loadMs": [0-9.]*' "$work/r$i.json" | awk '{print $2}' >>"$work/reload" || true
+    { VELMO_TRACE_STARTUP=1 game "$work/cache" --scene 1 --frames 1000 --replay tests/Game.Tests/Replays/level1_full.txt \
+        --data-dir "$work/r$i" --report "$work/r$i.json" 2>&1 || true; } | grep -o 'scene load 2 drawn [0-9.]*' | awk '{print $5}' >"$work/r$i.load" || true
+    # a build from before the load trace: its report's last load, which at frame 1000 is the reload
+    [[ -s "$work/r$i.load" ]] || grep -o '"loadMs": [0-9.]*' "$work/r$i.json" 2>/dev/null | awk '{print $2}' >"$work/r$i.load" || true
+    cat "$work/r$i.load" >>"$work/reload"
   fi
 done
-e=$(median <"$work/empty"); g=$(median <"$work/game")
-echo "start to first frame: game $g ms, empty MonoGame window $e ms, ratio $(awk -v g="$g" -v e="$e" 'BEGIN {printf "%.2f", g / e}')"
-if [[ -s "$work/reload" ]]; then echo "level reload (map to first frame): $(median <"$work/reload") ms"; else echo "level reload: no loadMs in the reports"; fi
+e=$(median <"$work/empty"); g=$(median <"$work/game"); f=$(median <"$work/first")
+ratio() { awk -v g="$1" -v e="$2" 'BEGIN {printf "%.2f", g / e}'; }
+echo "start to first frame: game $g ms, empty MonoGame window $e ms, ratio $(ratio "$g" "$e")"
+echo "first start (no start-up profile yet): game $f ms, ratio $(ratio "$f" "$e")"
+if [[ -s "$work/reload" ]]; then echo "level reload (Retry, map to first frame): $(median <"$work/reload") ms"; else echo "level reload: the run did not reload the level"; fi

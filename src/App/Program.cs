@@ -8,9 +8,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("Main entered");
         HostOptions options;
         try { options = HostOptionsParser.Parse(args); }
         catch (OptionsException e) { return Fail(e.Message); }
+
+        // a window's start replays the methods the last one compiled, on another core
+        if (!options.Headless && !options.Help) StartupProfile.Start();
 
         if (options.Help)
         {

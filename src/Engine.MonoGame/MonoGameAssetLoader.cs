@@ -8,9 +8,10 @@ namespace Velmo.Engine.MonoGame;
 /// blends that way), WAVs become sound effects unless the machine has no sound. An image on the
 /// atlas page is not uploaded again: its texture points at its place on the page. The loader can
 /// work before the device exists (the start scene is built while the window opens): textures made
-/// then get their GPU side in <see cref="Bind"/>, before anything is drawn.
+/// then get their GPU side in <see cref="Bind"/>, before anything is drawn. Sounds come decoded
+/// from <see cref="PreparedAudio"/> when it has them.
 /// </summary>
-internal sealed class MonoGameAssetLoader(bool audioAvailable) : IAssetLoader
+internal sealed class MonoGameAssetLoader(bool audioAvailable, PreparedAudio? prepared = null) : IAssetLoader, IPreparedClips
 {
     GraphicsDevice? _device;
     TextureAtlas? _atlas;
@@ -56,6 +57,9 @@ internal sealed class MonoGameAssetLoader(bool audioAvailable) : IAssetLoader
         tex.Name = path;
         return tex;
     }
+
+    /// <summary>A sound decoded while the window opened (see <see cref="PreparedAudio"/>).</summary>
+    public AudioClip? TakePrepared(string path) => audioAvailable ? prepared?.Take(path) : null;
 
     public AudioClip LoadClip(string path, byte[] wav)
     {

@@ -13,9 +13,13 @@ internal sealed class MonoGameAudio : IAudioDevice, IDisposable
     readonly HashSet<SoundEffectInstance> _held = new();
     bool _allPaused;
 
-    /// <summary>The device, or null with one warning when the machine cannot play sound.</summary>
-    public static MonoGameAudio? TryCreate()
+    /// <summary>
+    /// Opens the device without logging (it may run on a worker thread, which must not touch the
+    /// run's log): null and the warning to give when the machine cannot play sound.
+    /// </summary>
+    public static MonoGameAudio? TryOpen(out string? warning)
     {
+        warning = null;
         try
         {
             // the first sound effect opens the OpenAL device; a tiny silent one tells us whether it can
@@ -26,7 +30,7 @@ internal sealed class MonoGameAudio : IAudioDevice, IDisposable
         }
         catch (Exception e)
         {
-            Log.Warn($"no audio device, the game runs silent: {e.GetBaseException().Message}");
+            warning = $"no audio device, the game runs silent: {e.GetBaseException().Message}";
             return null;
         }
     }

@@ -13,6 +13,7 @@ public static class MonoGameHost
         var session = new GameSession(options, game);
         // bad options end the run before a window opens
         session.Prepare();
+        StartupTrace.Mark("session prepared");
         // without a display SDL would run on, drawing into a window nobody can see
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

@@ -18,9 +18,12 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     readonly GameSession _session;
     SpriteBatchRenderer? _renderer;
     TextureAtlas? _atlas;
-    // the atlas is packed on a worker while the window opens (it only decodes image files); the
-    // game itself starts on the main thread once the device is there
+    // the atlas is packed and the sounds decoded on workers while the window opens (they only
+    // decode files and open the audio device); the game itself starts on the main thread once
+    // the device is there
     readonly Task<TextureAtlas.Packed> _packed;
+    readonly Task<PreparedAudio> _sounds;
+    PreparedAudio? _prepared;
     MonoGameAudio? _audio;
     DeviceInput? _input;
     MonoGameAssetLoader? _loader;
@@ -41,8 +44,22 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     /// <param name="session">A session that has been prepared (its options checked) and not started.</param>
     public VelmoGame(GameSession session)
     {
+        StartupTrace.Mark("platform up (SDL)");
         _session = session;
         _options = session.Options;
+        var root = Assets.Root;
+        _sounds = Task.Run(() =>
+        {
+            var sounds = PreparedAudio.Prepare(root);
+            StartupTrace.Mark("audio opened, sounds decoded");
+            return sounds;
+        });
+        _packed = Task.Run(() =>
+        {
+            var packed = TextureAtlas.Pack(root);
+            StartupTrace.Mark("atlas packed");
+            return packed;
+        });
         _step = session.Step;
         _render = () => Runtime.Current.Render(_renderer!);
         _graphics = new GraphicsDeviceManager(this)
@@ -64,14 +81,14 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _windowedSize = new Point(w, h);
-        var root = Assets.Root;
-        _packed = Task.Run(() => TextureAtlas.Pack(root));
+        StartupTrace.Mark("window made");
     }
 
     readonly string _settingsPath;
 
     protected override void Initialize()
     {
+        StartupTrace.Mark("device ready");
         base.Initialize();
         Activated += (_, _) => Focus(true);
         Deactivated += (_, _) => Focus(false);
@@ -79,9 +96,12 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _audio = MonoGameAudio.TryCreate();
+        _prepared = _sounds.GetAwaiter().GetResult();
+        StartupTrace.Mark("audio joined");
+        if (_prepared.Warning != null) Log.Warn(_prepared.Warning);
+        _audio = _prepared.Device;
         _input = new DeviceInput(this);
-        _loader = new MonoGameAssetLoader(_audio != null);
+        _loader = new MonoGameAssetLoader(_audio != null, _prepared);
         var devices = new HostDevices
         {
             Input = _input,
@@ -95,10 +115,15 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         Run(() =>
         {
             // every content image goes onto one page, uploaded once for the whole run
-            _atlas = TextureAtlas.Upload(GraphicsDevice, _packed.GetAwaiter().GetResult());
+            var packed = _packed.GetAwaiter().GetResult();
+            StartupTrace.Mark("atlas joined");
+            _atlas = TextureAtlas.Upload(GraphicsDevice, packed);
+            StartupTrace.Mark("atlas uploaded");
             _renderer = new SpriteBatchRenderer(GraphicsDevice, _atlas);
             _loader.Bind(GraphicsDevice, _atlas);
+            StartupTrace.Mark("renderer made");
             _session.Start(devices);
+            StartupTrace.Mark("start scene built");
         });
         if (Failure != null) return;
         Runtime.Current.Stats.Windowed = true;
@@ -155,8 +180,27 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         HandleFullScreenKeys();
         UpdateLetterbox();
         Run(_step);
+        if (session.FramesRun == 1)
+        {
+            StartupTrace.Mark("first step");
+            WarmUpRenderer();
+            StartupTrace.Mark("renderer warmed up");
+        }
         _audio?.Sweep();
         base.Update(gameTime);
+    }
+
+    // MonoGame waits out the rest of the first 1/60 s between the first step and the first draw:
+    // the driver compiles the sprite pipeline (both blend states) in that wait instead of in the
+    // first draw. The canvas gets one fully transparent rectangle, which changes no pixel, and
+    // nothing is presented: the first draw clears the window and draws the canvas anew.
+    void WarmUpRenderer()
+    {
+        var r = _renderer;
+        if (r == null) return;
+        r.BeginFrame();
+        r.FillRect(new RectF(0, 0, 1, 1), Color.clear);
+        r.EndFrame(_box);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -176,10 +220,24 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             // the start-up figure bench/startup.sh compares with an empty MonoGame window
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Log.Info($"first frame on screen {since.TotalMilliseconds:0} ms after start");
+            StartupTrace.Mark("first draw");
         }
         _drawnFrame = _session.FramesRun;
         base.Draw(gameTime);
     }
+
+    protected override void EndDraw()
+    {
+        bool first = !_presented && _drawnFrame >= 0;
+        base.EndDraw();
+        if (first)
+        {
+            _presented = true;
+            StartupTrace.Mark("first present");
+        }
+    }
+
+    bool _presented;
 
     /// <summary>Runs engine work; unreadable content ends the run, to be reported by the caller.</summary>
     void Run(Action work)
@@ -264,6 +322,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _atlas?.Dispose();
         _audio?.Dispose();
+        _prepared?.Dispose();
         _stop.Dispose();
         UserSettings.Changed -= FollowSettings;
         base.UnloadContent();

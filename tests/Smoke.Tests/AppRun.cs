@@ -32,6 +32,8 @@ public sealed record AppRun(int ExitCode, string Stdout, string Stderr, bool Tim
         // a windowed run reads the player's settings.json: give it a config folder of its own
         var config = Path.Combine(Path.GetTempPath(), "velmo-smoke-config-" + Guid.NewGuid().ToString("N"));
         psi.Environment["XDG_CONFIG_HOME"] = config;
+        // and a cache folder: a window's start writes its start-up profile there
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(config, "cache");
         foreach (var (k, v) in env) psi.Environment[k] = v;
 
         using var p = new Process { StartInfo = psi };

@@ -11,6 +11,7 @@ public sealed class FrameStats
 {
     long _loadStarted;
     bool _loading;
+    int _loads;
 
     /// <summary>Milliseconds of the last scene load, map to first frame; null before the first one is drawn.</summary>
     public double? LastLoadMs { get; private set; }
@@ -32,5 +33,8 @@ public sealed class FrameStats
         if (!_loading) return;
         _loading = false;
         LastLoadMs = Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
+        // numbered, so that a script can tell the start's load from a reload whatever frame it stops at
+        _loads++;
+        if (StartupTrace.Enabled) StartupTrace.Line($"load: scene load {_loads} drawn {LastLoadMs:0.0} ms after its map was started");
     }
 }

@@ -86,7 +86,8 @@ public static class Assets
         });
     }
 
-    public static AudioClip Clip(string path) => Get(path, () => Loader.LoadClip(path, Read(path)));
+    public static AudioClip Clip(string path) => Get(path, () =>
+        (Loader as IPreparedClips)?.TakePrepared(path) ?? Loader.LoadClip(path, Read(path)));
 
     public static FontAsset Font(string path) => Get(path, () => new FontAsset(path, Read(path)));
 

@@ -7,6 +7,16 @@ public interface IAssetLoader
     AudioClip LoadClip(string path, byte[] wav);
 }
 
+/// <summary>
+/// A loader that has sounds ready before they are asked for (decoded while the window opened):
+/// <see cref="Assets.Clip"/> takes one from it without reading its file again.
+/// </summary>
+public interface IPreparedClips
+{
+    /// <summary>The clip of a content path if it is ready and its file unchanged; null to load it as usual.</summary>
+    AudioClip? TakePrepared(string path);
+}
+
 /// <summary>Reads only what the simulation needs (sizes and lengths): headless runs and tests.</summary>
 public sealed class HeadlessAssetLoader : IAssetLoader
 {
