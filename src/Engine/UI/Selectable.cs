@@ -44,11 +44,11 @@ public abstract class Selectable : UIBehaviour
         return null;
     }
 
-    Color CurrentTint(bool groupsAllow)
+    Color CurrentTint(bool groupsAllow, Selectable? focused)
     {
         if (!interactable || !isActiveAndEnabled || !groupsAllow) return colors.disabledColor;
         if (pointerDown && hovered) return colors.pressedColor;
-        if (hovered || ReferenceEquals(UiFocus.State.focused, this)) return colors.highlightedColor;
+        if (hovered || ReferenceEquals(focused, this)) return colors.highlightedColor;
         return colors.normalColor;
     }
 
@@ -56,7 +56,7 @@ public abstract class Selectable : UIBehaviour
     {
         var g = ResolvedTarget();
         if (g is null) return;
-        g.ownerTint = CurrentTint(d.groupsInteractable);
+        g.ownerTint = CurrentTint(d.groupsInteractable, d.focused);
         g.ownerTintPass = d.pass;
     }
 

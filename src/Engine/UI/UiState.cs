@@ -84,6 +84,7 @@ internal sealed partial class UiState
         _uiCount = 0;
         _draw.r = r;
         _draw.pass++;
+        _draw.focused = FocusState.For(owner).focused;
         var defaultFont = UiFonts.Default;
         foreach (var canvas in Ordered())
         {
