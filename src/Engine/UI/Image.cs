@@ -118,7 +118,6 @@ public sealed class Image : Graphic
     RectF _slicedRect;
     float _slicedScale, _slicedMul;
     bool _slicedCenter;
-    Sprite? _slicedSprite;
     Texture? _slicedTexture;
     RectI _slicedSource;
     Vector4 _slicedBorder;
@@ -128,7 +127,7 @@ public sealed class Image : Graphic
     void DrawSliced(UiDraw d, RectF r, Color c, float scale)
     {
         var s = sprite!;
-        if (_slices is null || !ReferenceEquals(s, _slicedSprite) || !ReferenceEquals(s.texture, _slicedTexture) || s.rect != _slicedSource
+        if (_slices is null || !ReferenceEquals(s.texture, _slicedTexture) || s.rect != _slicedSource
             || s.border != _slicedBorder || r.X != _slicedRect.X || r.Y != _slicedRect.Y || r.Width != _slicedRect.Width
             || r.Height != _slicedRect.Height || scale != _slicedScale || pixelsPerUnitMultiplier != _slicedMul || fillCenter != _slicedCenter)
             Slice9(s, r, scale);
@@ -144,7 +143,6 @@ public sealed class Image : Graphic
     void Slice9(Sprite s, RectF r, float scale)
     {
         _slices ??= new Slice[9];
-        _slicedSprite = s;
         _slicedTexture = s.texture;
         _slicedSource = s.rect;
         _slicedBorder = s.border;
@@ -184,7 +182,7 @@ public sealed class Image : Graphic
     {
         base.AfterCopy();
         _slices = null;
-        _slicedSprite = null;
+        _slicedTexture = null;
     }
 
     /// <summary>Gives the element the sprite's size in pixels (times <paramref name="scale"/>).</summary>
