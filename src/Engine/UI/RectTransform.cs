@@ -20,33 +20,33 @@ public sealed class RectTransform : Component
     public Vector2 anchorMin
     {
         get => _anchorMin;
-        set { if (_anchorMin != value) { _anchorMin = value; _layoutDirty = true; } }
+        set { _anchorMin = value; _layoutDirty = true; }
     }
 
     public Vector2 anchorMax
     {
         get => _anchorMax;
-        set { if (_anchorMax != value) { _anchorMax = value; _layoutDirty = true; } }
+        set { _anchorMax = value; _layoutDirty = true; }
     }
 
     /// <summary>Position of the pivot relative to the anchors' reference point, y up.</summary>
     public Vector2 anchoredPosition
     {
         get => _anchoredPosition;
-        set { if (_anchoredPosition != value) { _anchoredPosition = value; _layoutDirty = true; } }
+        set { _anchoredPosition = value; _layoutDirty = true; }
     }
 
     /// <summary>Size added to the distance between the anchors (the plain size when they meet).</summary>
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set { if (_sizeDelta != value) { _sizeDelta = value; _layoutDirty = true; } }
+        set { _sizeDelta = value; _layoutDirty = true; }
     }
 
     public Vector2 pivot
     {
         get => _pivot;
-        set { if (_pivot != value) { _pivot = value; _layoutDirty = true; } }
+        set { _pivot = value; _layoutDirty = true; }
     }
 
     // The last result and what it was worked out from: the layout values (the dirty flag), the

@@ -18,9 +18,14 @@ internal sealed partial class UiState
     readonly List<Canvas> _order = new();
     int _seq;
     readonly UiDraw _draw = new();
-    // the UI components of the elements on the path being drawn
-    UIBehaviour[] _ui = new UIBehaviour[64];
-    int _uiCount;
+    // the UI components of the elements on the path being drawn (in a struct: no array type check per store)
+    struct UiSlot
+    {
+        public UIBehaviour u;
+    }
+
+    UiSlot[] _ui = new UiSlot[64];
+    int _uiCount, _uiHigh;
 
     internal Dropdown? openDropdown;
     internal InputField? focusedField;
@@ -80,7 +85,6 @@ internal sealed partial class UiState
 
     internal void Render(IRenderer r)
     {
-        Array.Clear(_ui);
         _uiCount = 0;
         _draw.r = r;
         _draw.pass++;
@@ -101,27 +105,30 @@ internal sealed partial class UiState
                 dd.DrawList(_draw);
             }
         }
+        // the stack keeps no element alive between frames
+        Array.Clear(_ui, 0, _uiHigh);
+        _uiHigh = 0;
     }
 
     /// <param name="groupsInteractable">false under a group that is not interactable: its controls show as disabled</param>
     void DrawNode(GameObject go, in UiLayout parent, float alpha, RectF clip, bool clipped, bool groupsInteractable)
     {
         if (!go.activeSelf || go.destroyed) return;
-        // a copy: what the element's components do while it is drawn must not move it under its children
-        var layout = RectTransform.Resolve1(go, parent);
-        var rect = layout.rect;
-        float scale = MathF.Abs(layout.space.scale.Y);
-        bool mask = false;
+        bool mask = false, isCanvas = false;
+        RectTransform? rt = null;
 
-        // the element's UI components, in their order, are sorted out once and kept on a stack
-        // above the parents' for the three passes over them (before, draw, after the children)
+        // one pass sorts out the element's components (the same choice as RectTransform.Resolve1 for
+        // its place); its UI components, in their order, go on a stack above the parents' for the
+        // three passes over them (before, draw, after the children)
         int first = _uiCount;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is CanvasGroup g)
+            if (c is RectTransform r) rt ??= r;
+            else if (c is Canvas) isCanvas = true;
+            else if (c is CanvasGroup g)
             {
                 if (!g.enabled) continue;
                 alpha *= Math.Clamp(g.alpha, 0f, 1f);
@@ -131,20 +138,25 @@ internal sealed partial class UiState
             else if (c is UIBehaviour u)
             {
                 if (_uiCount == _ui.Length) Array.Resize(ref _ui, _ui.Length * 2);
-                _ui[_uiCount++] = u;
+                _ui[_uiCount++].u = u;
             }
         }
         int end = _uiCount;
+        if (end > _uiHigh) _uiHigh = end;
+        // a copy: what the element's components do while it is drawn must not move it under its children
+        var layout = isCanvas ? UiLayout.Surface : rt is null ? parent : rt.Layout(parent);
+        var rect = layout.rect;
+        float scale = MathF.Abs(layout.space.scale.Y);
         // the controls learn from the walk whether a group above them locks them (their own walk up the tree is skipped)
         _draw.groupsInteractable = groupsInteractable;
         for (int i = first; i < end; i++)
         {
-            var u = _ui[i];
+            var u = _ui[i].u;
             if (!u.destroyed && u.isActiveAndEnabled) u.BeforeDraw(_draw);
         }
         if (alpha > 0)
             for (int i = first; i < end; i++)
-                if (_ui[i] is Graphic gr && !gr.destroyed && gr.isActiveAndEnabled && !gr.hiddenByOwner)
+                if (_ui[i].u is Graphic gr && !gr.destroyed && gr.isActiveAndEnabled && !gr.hiddenByOwner)
                     gr.Draw(_draw, rect, alpha, scale);
 
         if (mask)
@@ -160,10 +172,9 @@ internal sealed partial class UiState
         if (alpha > 0)
             for (int i = first; i < end; i++)
             {
-                var u = _ui[i];
+                var u = _ui[i].u;
                 if (!u.destroyed && u.isActiveAndEnabled) u.DrawLate(_draw, rect, alpha);
             }
-        Array.Clear(_ui, first, end - first);
         _uiCount = first;
     }
 
