@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Velmo.Engine;
 
 /// <summary>
@@ -8,21 +6,21 @@ namespace Velmo.Engine;
 /// </summary>
 internal static class AnimatorParameters
 {
-    // shared by runs on other threads (test classes side by side)
-    static readonly ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
+    // Shared by runs on other threads (test classes side by side). A new name replaces the table
+    // with a copy that holds it, so reading never takes the lock; the game has a few dozen names.
+    static volatile Dictionary<string, int> _ids = new();
     static readonly object Gate = new();
-    static int _issued;
 
     internal static int Id(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (Ids.TryGetValue(name, out int id)) return id;
+        if (_ids.TryGetValue(name, out int id)) return id;
         lock (Gate)
         {
-            if (Ids.TryGetValue(name, out id)) return id;
-            id = _issued + 1;
-            Ids[name] = id;
-            Volatile.Write(ref _issued, id);
+            var ids = _ids;
+            if (ids.TryGetValue(name, out id)) return id;
+            id = ids.Count + 1;
+            _ids = new Dictionary<string, int>(ids) { [name] = id };
             return id;
         }
     }
@@ -31,9 +29,9 @@ internal static class AnimatorParameters
     internal static bool TryGet(string name, out int id)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return Ids.TryGetValue(name, out id);
+        return _ids.TryGetValue(name, out id);
     }
 
     /// <summary>Whether some name was given this id.</summary>
-    internal static bool Issued(int id) => id >= 1 && id <= Volatile.Read(ref _issued);
+    internal static bool Issued(int id) => id >= 1 && id <= _ids.Count;
 }
