@@ -8,13 +8,18 @@ namespace Velmo.Engine;
 /// is switched back on. Runs on game time, after the frame's updates. While its sprite is out of
 /// sight and nothing asks for another state, it rests: the frame loop passes it by, and it catches
 /// up on the time in one step when the sprite comes back into view or a parameter changes.
+/// Parameters can be named by string or by the id <see cref="StringToHash"/> gives the name once
+/// (code that sets them every frame keeps the id); both reach the same value.
 /// </summary>
 public sealed class Animator : Behaviour
 {
     public List<AnimatorState> states = new();
     public float speed = 1f;
 
-    Dictionary<string, int> _parameters = new();
+    // the parameters set so far, in the order they were first set: a few ids and their values
+    int[] _ids = Array.Empty<int>();
+    int[] _values = Array.Empty<int>();
+    int _count;
     AnimatorState? _current;
     float _stateTime;
     bool _triggerStateDone;
@@ -34,33 +39,64 @@ public sealed class Animator : Behaviour
         return this;
     }
 
-    public void SetInteger(string parameter, int value)
-    {
-        Wake();
-        _parameters[parameter] = value;
-    }
-    public int GetInteger(string parameter) => _parameters.TryGetValue(parameter, out var v) ? v : 0;
-    public void SetBool(string parameter, bool value)
-    {
-        Wake();
-        _parameters[parameter] = value ? 1 : 0;
-    }
+    /// <summary>
+    /// The id of a parameter name, the same for every animator for the whole run of the program.
+    /// An id that no name was given is ignored by the setters and reads as 0.
+    /// </summary>
+    public static int StringToHash(string name) => AnimatorParameters.Id(name);
+
+    public void SetInteger(string parameter, int value) => SetInteger(StringToHash(parameter), value);
+    public int GetInteger(string parameter) => AnimatorParameters.TryGet(parameter, out int id) ? GetInteger(id) : 0;
+    public void SetBool(string parameter, bool value) => SetBool(StringToHash(parameter), value);
     public bool GetBool(string parameter) => GetInteger(parameter) != 0;
-    public void SetTrigger(string parameter)
+    public void SetTrigger(string parameter) => SetTrigger(StringToHash(parameter));
+    public void ResetTrigger(string parameter) => ResetTrigger(StringToHash(parameter));
+    public bool HasParameter(string parameter) => AnimatorParameters.TryGet(parameter, out int id) && Slot(id) >= 0;
+
+    public void SetInteger(int id, int value)
     {
+        if (!AnimatorParameters.Issued(id)) return;
         Wake();
-        _parameters[parameter] = 1;
+        Store(id, value);
     }
-    public void ResetTrigger(string parameter)
+    public int GetInteger(int id)
     {
-        Wake();
-        _parameters[parameter] = 0;
+        int slot = Slot(id);
+        return slot < 0 ? 0 : _values[slot];
     }
-    public bool HasParameter(string parameter) => _parameters.ContainsKey(parameter);
+    public void SetBool(int id, bool value) => SetInteger(id, value ? 1 : 0);
+    public bool GetBool(int id) => GetInteger(id) != 0;
+    public void SetTrigger(int id) => SetInteger(id, 1);
+    public void ResetTrigger(int id) => SetInteger(id, 0);
+
+    int Slot(int id)
+    {
+        var ids = _ids;
+        for (int i = 0; i < _count; i++)
+            if (ids[i] == id) return i;
+        return -1;
+    }
+
+    void Store(int id, int value)
+    {
+        int slot = Slot(id);
+        if (slot < 0)
+        {
+            if (_count == _ids.Length)
+            {
+                int size = Math.Max(4, _count * 2);
+                Array.Resize(ref _ids, size);
+                Array.Resize(ref _values, size);
+            }
+            slot = _count++;
+            _ids[slot] = id;
+        }
+        _values[slot] = value;
+    }
 
     bool Holds(AnimatorState s)
     {
-        int v = s.parameter == null ? 0 : GetInteger(s.parameter);
+        int v = s.parameter == null ? 0 : GetInteger(s.parameterId);
         return s.condition switch
         {
             AnimatorCondition.Always => true,
@@ -93,12 +129,12 @@ public sealed class Animator : Behaviour
     internal void Advance(float deltaTime)
     {
         var next = Choose();
-        if (next != _current || (next != null && next.condition == AnimatorCondition.Trigger && GetInteger(next.parameter!) != 0))
+        if (next != _current || (next != null && next.condition == AnimatorCondition.Trigger && GetInteger(next.parameterId) != 0))
         {
             _current = next;
             _stateTime = 0f;
             _triggerStateDone = false;
-            if (next?.condition == AnimatorCondition.Trigger) _parameters[next.parameter!] = 0;
+            if (next?.condition == AnimatorCondition.Trigger) Store(next.parameterId, 0);
         }
         else if (_current != null)
         {
@@ -154,7 +190,8 @@ public sealed class Animator : Behaviour
     internal override void AfterCopy()
     {
         states = new List<AnimatorState>(states);
-        _parameters = new Dictionary<string, int>(_parameters);
+        _ids = (int[])_ids.Clone();
+        _values = (int[])_values.Clone();
         _current = null;
         _stateTime = 0f;
         _triggerStateDone = false;

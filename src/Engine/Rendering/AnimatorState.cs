@@ -18,6 +18,23 @@ public sealed class AnimatorState
         this.condition = condition;
         this.parameter = parameter;
         this.value = value;
+        _resolved = parameter is null ? null : new Resolved(parameter, Animator.StringToHash(parameter));
+    }
+
+    // the parameter's id, worked out with the state (again only if the name is changed)
+    sealed record Resolved(string name, int id);
+    Resolved? _resolved;
+
+    internal int parameterId
+    {
+        get
+        {
+            var p = parameter;
+            if (p is null) return 0;
+            var r = _resolved;
+            if (r is null || !ReferenceEquals(r.name, p)) _resolved = r = new Resolved(p, Animator.StringToHash(p));
+            return r.id;
+        }
     }
 
     public static AnimatorState WhenInt(string parameter, int value, SpriteAnimation clip, string? name = null) =>

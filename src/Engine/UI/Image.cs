@@ -105,9 +105,54 @@ public sealed class Image : Graphic
         Blit(d, sprite.texture, src, dst, c);
     }
 
+    // The nine pieces of the last sliced draw and what they were cut from: a panel that stays where
+    // it is draws them as they are, without cutting the sprite again every frame.
+    struct Slice
+    {
+        public RectI src;
+        public Vector2 pos, size;
+    }
+
+    Slice[]? _slices;
+    int _sliceCount;
+    RectF _slicedRect;
+    float _slicedScale, _slicedMul;
+    bool _slicedCenter;
+    Texture? _slicedTexture;
+    RectI _slicedSource;
+    Vector4 _slicedBorder;
+    /// <summary>How many times the pieces were cut (tests check the cache with it).</summary>
+    internal int sliceCount;
+
     void DrawSliced(UiDraw d, RectF r, Color c, float scale)
     {
         var s = sprite!;
+        if (_slices is null || !ReferenceEquals(s.texture, _slicedTexture) || s.rect != _slicedSource
+            || s.border != _slicedBorder || r.X != _slicedRect.X || r.Y != _slicedRect.Y || r.Width != _slicedRect.Width
+            || r.Height != _slicedRect.Height || scale != _slicedScale || pixelsPerUnitMultiplier != _slicedMul || fillCenter != _slicedCenter)
+            Slice9(s, r, scale);
+        var t = s.texture;
+        var slices = _slices!;
+        for (int i = 0; i < _sliceCount; i++)
+        {
+            ref readonly var p = ref slices[i];
+            d.r.DrawTexture(t, p.src, p.pos, p.size, 0f, Vector2.Zero, c, SpriteFlip.None);
+        }
+    }
+
+    void Slice9(Sprite s, RectF r, float scale)
+    {
+        _slices ??= new Slice[9];
+        _slicedTexture = s.texture;
+        _slicedSource = s.rect;
+        _slicedBorder = s.border;
+        _slicedRect = r;
+        _slicedScale = scale;
+        _slicedMul = pixelsPerUnitMultiplier;
+        _slicedCenter = fillCenter;
+        _sliceCount = 0;
+        sliceCount++;
+
         var src = s.rect;
         var b = s.border; // left, bottom, right, top in sprite pixels
         float mul = pixelsPerUnitMultiplier > 0 ? pixelsPerUnitMultiplier : 1f;
@@ -126,8 +171,18 @@ public sealed class Image : Graphic
                 if (row == 1 && col == 1 && !fillCenter) continue;
                 var piece = new RectI(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
                 var dst = new RectF(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
-                Blit(d, s.texture, piece, dst, c);
+                // what Blit would leave out
+                if (piece.Width <= 0 || piece.Height <= 0 || dst.Width <= 0 || dst.Height <= 0) continue;
+                _slices[_sliceCount++] = new Slice { src = piece, pos = new Vector2(dst.X, dst.Y), size = new Vector2(dst.Width, dst.Height) };
             }
+    }
+
+    // a copy cuts its own pieces (the array would otherwise be shared with the original)
+    internal override void AfterCopy()
+    {
+        base.AfterCopy();
+        _slices = null;
+        _slicedTexture = null;
     }
 
     /// <summary>Gives the element the sprite's size in pixels (times <paramref name="scale"/>).</summary>

@@ -11,30 +11,64 @@ namespace Velmo.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
+    Vector2 _anchorMin = new(0.5f, 0.5f);
+    Vector2 _anchorMax = new(0.5f, 0.5f);
+    Vector2 _anchoredPosition;
+    Vector2 _sizeDelta = new(100, 100);
+    Vector2 _pivot = new(0.5f, 0.5f);
+
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set { _anchorMin = value; _layoutDirty = true; }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set { _anchorMax = value; _layoutDirty = true; }
+    }
+
     /// <summary>Position of the pivot relative to the anchors' reference point, y up.</summary>
-    public Vector2 anchoredPosition;
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set { _anchoredPosition = value; _layoutDirty = true; }
+    }
+
     /// <summary>Size added to the distance between the anchors (the plain size when they meet).</summary>
-    public Vector2 sizeDelta = new(100, 100);
-    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set { _sizeDelta = value; _layoutDirty = true; }
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set { _pivot = value; _layoutDirty = true; }
+    }
+
+    // The last result and what it was worked out from: the layout values (the dirty flag), the
+    // transform's scale (its version) and the parent's result (its stamp). A frame that changes none
+    // of them takes the result as it is; a change anywhere above reaches the children through the
+    // parent's new stamp.
+    UiLayout _layout;
+    bool _layoutDirty = true;
+    long _layoutParentStamp = -1;
+    int _layoutTransformVersion;
+    /// <summary>How many times the layout was worked out (tests check the cache with it).</summary>
+    internal int layoutCount;
 
     /// <summary>Where the element is on the canvas now: canvas pixels, origin top-left, y down, scale applied.</summary>
-    public RectF rect
-    {
-        get
-        {
-            Resolve(gameObject, out var up, out var space);
-            return space.ToCanvas(up);
-        }
-    }
+    public RectF rect => Resolve(gameObject).rect;
 
     /// <summary>The element's own width and height before any scale.</summary>
     public Vector2 size
     {
         get
         {
-            Resolve(gameObject, out var up, out _);
+            var up = Resolve(gameObject).up;
             return new Vector2(up.Width, up.Height);
         }
     }
@@ -79,39 +113,51 @@ public sealed class RectTransform : Component
 
     public bool Contains(Vector2 canvasPoint) => rect.Contains(canvasPoint);
 
-    /// <summary>One layout step: this element's rectangle in its parent's layout space and its own space.</summary>
-    internal void Layout(in RectF parentUp, in UiSpace parentSpace, out RectF up, out UiSpace space)
+    /// <summary>One layout step: this element's place against its parent's, recomputed only when something it depends on changed.</summary>
+    internal ref readonly UiLayout Layout(in UiLayout parent)
+    {
+        var t = transform;
+        if (_layoutDirty || parent.stamp != _layoutParentStamp || t.version != _layoutTransformVersion)
+        {
+            Compute(parent.up, parent.space, t, out var up, out var space);
+            _layout = new UiLayout(up, space, UiLayout.NextStamp());
+            _layoutDirty = false;
+            _layoutParentStamp = parent.stamp;
+            _layoutTransformVersion = t.version;
+            layoutCount++;
+        }
+        return ref _layout;
+    }
+
+    void Compute(in RectF parentUp, in UiSpace parentSpace, Transform t, out RectF up, out UiSpace space)
     {
         var pMin = new Vector2(parentUp.X, parentUp.Y);
         var pSize = new Vector2(parentUp.Width, parentUp.Height);
-        var aMin = pMin + anchorMin * pSize;
-        var aMax = pMin + anchorMax * pSize;
-        var sz = aMax - aMin + sizeDelta;
-        var pivotPos = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
-        var min = pivotPos - pivot * sz;
+        var aMin = pMin + _anchorMin * pSize;
+        var aMax = pMin + _anchorMax * pSize;
+        var sz = aMax - aMin + _sizeDelta;
+        var pivotPos = Vector2.Lerp(aMin, aMax, _pivot) + _anchoredPosition;
+        var min = pivotPos - _pivot * sz;
         up = new RectF(min.X, min.Y, sz.X, sz.Y);
-        var ls = transform.localScale;
+        var ls = t.localScale;
         var sc = new Vector2(ls.X, ls.Y);
         space = new UiSpace(parentSpace.scale * sc, parentSpace.offset + parentSpace.scale * pivotPos * (Vector2.One - sc));
     }
 
     /// <summary>
-    /// Works out an object's layout rectangle and space from its parents. A canvas is always the whole
-    /// 1280x720 surface; an object above every canvas lays out against the surface as well.
+    /// Works out an object's place from its parents. A canvas is always the whole 1280x720 surface;
+    /// an object above every canvas lays out against the surface as well.
     /// </summary>
-    internal static void Resolve(GameObject go, out RectF up, out UiSpace space)
+    internal static UiLayout Resolve(GameObject go)
     {
         var parent = go.transform.parent;
-        if (parent is null) Resolve1(go, UiSpace.Surface, UiSpace.Identity, out up, out space);
-        else
-        {
-            Resolve(parent.gameObject, out var parentUp, out var parentSpace);
-            Resolve1(go, parentUp, parentSpace, out up, out space);
-        }
+        if (parent is null) return Resolve1(go, UiLayout.Surface);
+        var p = Resolve(parent.gameObject);
+        return Resolve1(go, p);
     }
 
     /// <summary>One object's step, given its parent's result: a canvas resets to the surface, an object without a RectTransform fills its parent.</summary>
-    internal static void Resolve1(GameObject go, in RectF parentUp, in UiSpace parentSpace, out RectF up, out UiSpace space)
+    internal static ref readonly UiLayout Resolve1(GameObject go, in UiLayout parent)
     {
         RectTransform? rt = null;
         var comps = go.components;
@@ -119,19 +165,18 @@ public sealed class RectTransform : Component
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is Canvas)
-            {
-                up = UiSpace.Surface;
-                space = UiSpace.Identity;
-                return;
-            }
+            if (c is Canvas) return ref UiLayout.Surface;
             if (c is RectTransform r && rt is null) rt = r;
         }
-        if (rt is null)
-        {
-            up = parentUp;
-            space = parentSpace;
-        }
-        else rt.Layout(parentUp, parentSpace, out up, out space);
+        if (rt is null) return ref parent;
+        return ref rt.Layout(parent);
+    }
+
+    // a copy works out its own place
+    internal override void AfterCopy()
+    {
+        _layoutDirty = true;
+        _layoutParentStamp = -1;
+        layoutCount = 0;
     }
 }

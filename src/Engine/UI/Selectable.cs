@@ -25,10 +25,12 @@ public abstract class Selectable : UIBehaviour
     /// <summary>True from the press to the release of the pointer that pressed it.</summary>
     public bool isPressed => pointerDown;
 
-    public bool IsInteractable()
+    public bool IsInteractable() => interactable && isActiveAndEnabled && GroupsAllow(transform);
+
+    /// <summary>False when a group on this transform or above it is not interactable.</summary>
+    internal static bool GroupsAllow(Transform? from)
     {
-        if (!interactable || !isActiveAndEnabled) return false;
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = from; t is not null; t = t.parent)
             foreach (var c in t.gameObject.components)
                 if (c is CanvasGroup g && g.enabled && !g.interactable && !g.destroyed) return false;
         return true;
@@ -42,11 +44,11 @@ public abstract class Selectable : UIBehaviour
         return null;
     }
 
-    internal Color CurrentTint()
+    Color CurrentTint(bool groupsAllow, Selectable? focused)
     {
-        if (!IsInteractable()) return colors.disabledColor;
+        if (!interactable || !isActiveAndEnabled || !groupsAllow) return colors.disabledColor;
         if (pointerDown && hovered) return colors.pressedColor;
-        if (hovered || ReferenceEquals(UiFocus.State.focused, this)) return colors.highlightedColor;
+        if (hovered || ReferenceEquals(focused, this)) return colors.highlightedColor;
         return colors.normalColor;
     }
 
@@ -54,7 +56,7 @@ public abstract class Selectable : UIBehaviour
     {
         var g = ResolvedTarget();
         if (g is null) return;
-        g.ownerTint = CurrentTint();
+        g.ownerTint = CurrentTint(d.groupsInteractable, d.focused);
         g.ownerTintPass = d.pass;
     }
 

@@ -122,8 +122,7 @@ public sealed class Slider : Selectable
 
     static RectF RectOf(GameObject go)
     {
-        RectTransform.Resolve(go, out var up, out var space);
-        return space.ToCanvas(up);
+        return RectTransform.Resolve(go).rect;
     }
 
     internal override void AfterCopy()

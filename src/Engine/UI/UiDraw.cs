@@ -12,6 +12,10 @@ internal sealed class UiDraw
     internal FontAsset? font;
     /// <summary>Counts drawn frames: a tint set in an older frame no longer applies.</summary>
     internal int pass;
+    /// <summary>While an element is visited: false when a group on it or above it is not interactable.</summary>
+    internal bool groupsInteractable = true;
+    /// <summary>The control the keyboard focus is on while the frame is drawn (it shows highlighted).</summary>
+    internal Selectable? focused;
 
     internal static Vector2 Measure(IRenderer? r, FontAsset? font, ReadOnlySpan<char> text, float size)
     {

@@ -81,8 +81,7 @@ internal sealed class FocusState
 
     static bool OnScreen(GameObject go)
     {
-        RectTransform.Resolve(go, out var up, out var space);
-        var r = space.ToCanvas(up);
+        var r = RectTransform.Resolve(go).rect;
         return r.Width > 0 && r.Height > 0 && r.Right > 0 && r.Bottom > 0
                && r.X < Canvas.referenceWidth && r.Y < Canvas.referenceHeight;
     }
@@ -261,8 +260,7 @@ internal sealed class FocusState
 
     internal static RectF RectOf(Component c)
     {
-        RectTransform.Resolve(c.gameObject, out var up, out var space);
-        return space.ToCanvas(up);
+        return RectTransform.Resolve(c.gameObject).rect;
     }
 
     static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);

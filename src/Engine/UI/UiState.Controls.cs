@@ -21,15 +21,15 @@ internal sealed partial class UiState
     {
         var found = new List<UiControlInfo>();
         foreach (var canvas in Ordered())
-            Collect(canvas.gameObject, UiSpace.Surface, UiSpace.Identity, UiSpace.Surface, 1f, canvas.gameObject.name, found);
+            Collect(canvas.gameObject, UiLayout.Surface, UiSpace.Surface, 1f, canvas.gameObject.name, found);
         return found;
     }
 
-    static void Collect(GameObject go, in RectF parentUp, in UiSpace parentSpace, RectF clip, float alpha, string path, List<UiControlInfo> found)
+    static void Collect(GameObject go, in UiLayout parent, RectF clip, float alpha, string path, List<UiControlInfo> found)
     {
         if (!go.activeSelf || go.destroyed) return;
-        RectTransform.Resolve1(go, parentUp, parentSpace, out var up, out var space);
-        var rect = space.ToCanvas(up);
+        var layout = RectTransform.Resolve1(go, parent);
+        var rect = layout.rect;
         Selectable? control = null;
         bool mask = false;
         foreach (var c in go.components)
@@ -58,7 +58,7 @@ internal sealed partial class UiState
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i).gameObject;
-            Collect(child, up, space, clip, alpha, path + "/" + child.name, found);
+            Collect(child, layout, clip, alpha, path + "/" + child.name, found);
         }
     }
 

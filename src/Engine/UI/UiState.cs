@@ -18,6 +18,14 @@ internal sealed partial class UiState
     readonly List<Canvas> _order = new();
     int _seq;
     readonly UiDraw _draw = new();
+    // the UI components of the elements on the path being drawn (in a struct: no array type check per store)
+    struct UiSlot
+    {
+        public UIBehaviour u;
+    }
+
+    UiSlot[] _ui = new UiSlot[64];
+    int _uiCount, _uiHigh;
 
     internal Dropdown? openDropdown;
     internal InputField? focusedField;
@@ -77,13 +85,15 @@ internal sealed partial class UiState
 
     internal void Render(IRenderer r)
     {
+        _uiCount = 0;
         _draw.r = r;
         _draw.pass++;
+        _draw.focused = FocusState.For(owner).focused;
         var defaultFont = UiFonts.Default;
         foreach (var canvas in Ordered())
         {
             _draw.font = canvas.font ?? defaultFont;
-            DrawNode(canvas.gameObject, UiSpace.Surface, UiSpace.Identity, 1f, default, false);
+            DrawNode(canvas.gameObject, UiLayout.Surface, 1f, default, false, Selectable.GroupsAllow(canvas.transform.parent));
         }
         var dd = openDropdown;
         if (dd is not null)
@@ -95,28 +105,58 @@ internal sealed partial class UiState
                 dd.DrawList(_draw);
             }
         }
+        // the stack keeps no element alive between frames
+        Array.Clear(_ui, 0, _uiHigh);
+        _uiHigh = 0;
     }
 
-    void DrawNode(GameObject go, in RectF parentUp, in UiSpace parentSpace, float alpha, RectF clip, bool clipped)
+    /// <param name="groupsInteractable">false under a group that is not interactable: its controls show as disabled</param>
+    void DrawNode(GameObject go, in UiLayout parent, float alpha, RectF clip, bool clipped, bool groupsInteractable)
     {
         if (!go.activeSelf || go.destroyed) return;
-        RectTransform.Resolve1(go, parentUp, parentSpace, out var up, out var space);
-        var rect = space.ToCanvas(up);
-        float scale = MathF.Abs(space.scale.Y);
-        bool mask = false;
+        bool mask = false, isCanvas = false;
+        RectTransform? rt = null;
 
+        // one pass sorts out the element's components (the same choice as RectTransform.Resolve1 for
+        // its place); its UI components, in their order, go on a stack above the parents' for the
+        // three passes over them (before, draw, after the children)
+        int first = _uiCount;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is CanvasGroup g && g.enabled) alpha *= Math.Clamp(g.alpha, 0f, 1f);
-            else if (c is RectMask2D m && m.enabled) mask = true;
-            else if (c is UIBehaviour u && u.isActiveAndEnabled) u.BeforeDraw(_draw);
+            if (c is RectTransform r) rt ??= r;
+            else if (c is Canvas) isCanvas = true;
+            else if (c is CanvasGroup g)
+            {
+                if (!g.enabled) continue;
+                alpha *= Math.Clamp(g.alpha, 0f, 1f);
+                if (!g.interactable) groupsInteractable = false;
+            }
+            else if (c is RectMask2D m) mask |= m.enabled;
+            else if (c is UIBehaviour u)
+            {
+                if (_uiCount == _ui.Length) Array.Resize(ref _ui, _ui.Length * 2);
+                _ui[_uiCount++].u = u;
+            }
+        }
+        int end = _uiCount;
+        if (end > _uiHigh) _uiHigh = end;
+        // a copy: what the element's components do while it is drawn must not move it under its children
+        var layout = isCanvas ? UiLayout.Surface : rt is null ? parent : rt.Layout(parent);
+        var rect = layout.rect;
+        float scale = MathF.Abs(layout.space.scale.Y);
+        // the controls learn from the walk whether a group above them locks them (their own walk up the tree is skipped)
+        _draw.groupsInteractable = groupsInteractable;
+        for (int i = first; i < end; i++)
+        {
+            var u = _ui[i].u;
+            if (!u.destroyed && u.isActiveAndEnabled) u.BeforeDraw(_draw);
         }
         if (alpha > 0)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic gr && !gr.destroyed && gr.isActiveAndEnabled && !gr.hiddenByOwner)
+            for (int i = first; i < end; i++)
+                if (_ui[i].u is Graphic gr && !gr.destroyed && gr.isActiveAndEnabled && !gr.hiddenByOwner)
                     gr.Draw(_draw, rect, alpha, scale);
 
         if (mask)
@@ -126,12 +166,16 @@ internal sealed partial class UiState
             _draw.r.PushClip(clip);
         }
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i).gameObject, up, space, alpha, clip, clipped);
+        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i).gameObject, layout, alpha, clip, clipped, groupsInteractable);
         if (mask) _draw.r.PopClip();
 
         if (alpha > 0)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is UIBehaviour u && !u.destroyed && u.isActiveAndEnabled) u.DrawLate(_draw, rect, alpha);
+            for (int i = first; i < end; i++)
+            {
+                var u = _ui[i].u;
+                if (!u.destroyed && u.isActiveAndEnabled) u.DrawLate(_draw, rect, alpha);
+            }
+        _uiCount = first;
     }
 
     // ---------------- the pointer ----------------
@@ -142,14 +186,14 @@ internal sealed partial class UiState
         _hitHandler = null;
         _hitScroll = null;
         foreach (var canvas in Ordered())
-            Probe(canvas.gameObject, UiSpace.Surface, UiSpace.Identity, default, false, null, null);
+            Probe(canvas.gameObject, UiLayout.Surface, default, false, null, null);
     }
 
-    void Probe(GameObject go, in RectF parentUp, in UiSpace parentSpace, RectF clip, bool clipped, UIBehaviour? handler, ScrollView? scroll)
+    void Probe(GameObject go, in UiLayout parent, RectF clip, bool clipped, UIBehaviour? handler, ScrollView? scroll)
     {
         if (!go.activeSelf || go.destroyed) return;
-        RectTransform.Resolve1(go, parentUp, parentSpace, out var up, out var space);
-        var rect = space.ToCanvas(up);
+        var layout = RectTransform.Resolve1(go, parent);
+        var rect = layout.rect;
         bool target = false, mask = false, blocks = true;
 
         var comps = go.components;
@@ -193,7 +237,7 @@ internal sealed partial class UiState
             clipped = true;
         }
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Probe(t.GetChild(i).gameObject, up, space, clip, clipped, handler, scroll);
+        for (int i = 0; i < t.childCount; i++) Probe(t.GetChild(i).gameObject, layout, clip, clipped, handler, scroll);
     }
 
     static bool Usable(UIBehaviour? b) => EngineObject.IsAlive(b) && b!.isActiveAndEnabled;

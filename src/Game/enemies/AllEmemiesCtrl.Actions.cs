@@ -62,11 +62,11 @@ public partial class AllEmemiesCtrl
     {
         var look = Look;
         if (look == null) return;
-        look.SetBool(EnemyLook.ShootingParameter, true);
+        look.SetBool(EnemyLook.ShootingParameterId, true);
         Invoke(_shootPoseEnds, EnemyLook.ShootPoseSeconds);
     }
 
-    void ShootPoseEnds() => Look?.SetBool(EnemyLook.ShootingParameter, false);
+    void ShootPoseEnds() => Look?.SetBool(EnemyLook.ShootingParameterId, false);
 
     // ---- the fish ----
 
@@ -150,7 +150,7 @@ public partial class AllEmemiesCtrl
     /// <summary>The bee's dive; a level trigger calls it with where the player stands.</summary>
     public void activateBee(Vector3 playerPos)
     {
-        Look?.SetBool(EnemyLook.DivingParameter, true);
+        Look?.SetBool(EnemyLook.DivingParameterId, true);
         StartMotion(playerPos, beeSpeed, power: 0f);
     }
 
@@ -269,7 +269,7 @@ public partial class AllEmemiesCtrl
 
     void FrogHop()
     {
-        if (anim != null) anim.SetBool(JumpedParameter, true);
+        if (anim != null) anim.SetBool(JumpedParameterId, true);
         if (groundPos != null)
         {
             var g = groundPos.position;
@@ -281,7 +281,7 @@ public partial class AllEmemiesCtrl
     public void ReturnBack()
     {
         readyToJump = true;
-        if (anim != null) anim.SetBool(JumpedParameter, false);
+        if (anim != null) anim.SetBool(JumpedParameterId, false);
     }
 
     // ---- the rat ----
@@ -313,7 +313,7 @@ public partial class AllEmemiesCtrl
     void PauseThenTurn(float speed, Action then)
     {
         _turnSpeed = speed;
-        if (anim != null) anim.SetBool(IdleParameter, true);
+        if (anim != null) anim.SetBool(IdleParameterId, true);
         Invoke(then, GameRandom.Range(minDelay, maxDelay));
     }
 
@@ -323,7 +323,7 @@ public partial class AllEmemiesCtrl
 
     void Turned(bool faceRight)
     {
-        if (anim != null) anim.SetBool(IdleParameter, false);
+        if (anim != null) anim.SetBool(IdleParameterId, false);
         var s = transform.localScale;
         transform.localScale = s with { X = faceRight ? -MathF.Abs(s.X) : MathF.Abs(s.X) };
         canTurn = true;
@@ -360,12 +360,12 @@ public partial class AllEmemiesCtrl
         if (isRolled)
         {
             monsterSpeed = 0f;
-            if (anim != null) anim.SetInteger(StateParameter, SnailRecovering);
+            if (anim != null) anim.SetInteger(StateParameterId, SnailRecovering);
             Invoke(_shellRolledBack, SnailRecoverSeconds);
         }
         else
         {
-            if (anim != null) anim.SetInteger(StateParameter, SnailRecovering);
+            if (anim != null) anim.SetInteger(StateParameterId, SnailRecovering);
             Invoke(_shellWalksAgain, SnailRecoverSeconds);
         }
     }
@@ -374,14 +374,14 @@ public partial class AllEmemiesCtrl
     {
         monsterSpeed = monsterRealSpeed;
         changeDir();
-        if (anim != null) anim.SetInteger(StateParameter, SnailWalking);
+        if (anim != null) anim.SetInteger(StateParameterId, SnailWalking);
         isRolled = false;
         drowned = false;
     }
 
     void ShellWalksAgain()
     {
-        if (anim != null) anim.SetInteger(StateParameter, SnailWalking);
+        if (anim != null) anim.SetInteger(StateParameterId, SnailWalking);
         drowned = false;
         gameObject.tag = "Enemy";
     }

@@ -19,6 +19,10 @@ public partial class AllEmemiesCtrl
     public const string RunningParameter = "running";
     public const string IdleParameter = "isIdle";
     public const string JumpedParameter = "isJumped";
+    public static readonly int StateParameterId = Animator.StringToHash(StateParameter);
+    public static readonly int RunningParameterId = Animator.StringToHash(RunningParameter);
+    public static readonly int IdleParameterId = Animator.StringToHash(IdleParameter);
+    public static readonly int JumpedParameterId = Animator.StringToHash(JumpedParameter);
     public const int SnailWalking = 0, SnailWithdrawn = 1, SnailRecovering = 2;
 
     static readonly Vector2 Left = new(-1f, 0f), Right = new(1f, 0f), Down = new(0f, -1f);
@@ -168,7 +172,7 @@ public partial class AllEmemiesCtrl
                 checkDownCollision();
                 changeDir();
                 move();
-                if (enemy == Enemy.Spider && anim != null && rb != null) anim.SetBool(EnemyLook.FallingParameter, rb.velocity.Y < -SpiderDropSpeed);
+                if (enemy == Enemy.Spider && anim != null && rb != null) anim.SetBool(EnemyLook.FallingParameterId, rb.velocity.Y < -SpiderDropSpeed);
                 break;
             case Enemy.PatrollingMonsters:
                 move();
@@ -238,13 +242,13 @@ public partial class AllEmemiesCtrl
                 waitAndMove(GameRandom.Range(minDelay, maxDelay));
                 waitingCalled = true;
             }
-            if (anim != null) anim.SetBool(RunningParameter, true);
+            if (anim != null) anim.SetBool(RunningParameterId, true);
             checkDownCollision();
             move();
         }
         else
         {
-            if (anim != null) anim.SetBool(RunningParameter, false);
+            if (anim != null) anim.SetBool(RunningParameterId, false);
             if (rb != null) rb.velocity = new Vector2(0f, rb.velocity.Y);
         }
     }
@@ -268,7 +272,7 @@ public partial class AllEmemiesCtrl
         {
             // the player has just landed on its back: into the shell, which can be stood on
             drowned = true;
-            if (anim != null) anim.SetInteger(StateParameter, SnailWithdrawn);
+            if (anim != null) anim.SetInteger(StateParameterId, SnailWithdrawn);
             gameObject.tag = "Ground";
             // into the shell it stops where it is, until a kick
             if (rb != null) rb.velocity = new Vector2(0f, rb.velocity.Y);
@@ -278,7 +282,7 @@ public partial class AllEmemiesCtrl
         if (!isRolled) return;
         checkDownCollision();
         changeDir();
-        if (anim != null) anim.SetInteger(StateParameter, SnailWithdrawn);
+        if (anim != null) anim.SetInteger(StateParameterId, SnailWithdrawn);
         move();
     }
 

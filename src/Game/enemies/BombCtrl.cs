@@ -12,6 +12,7 @@ namespace Velmo.Game;
 public class BombCtrl : Behaviour
 {
     public const string BlostedParameter = "blosted";
+    public static readonly int BlostedParameterId = Animator.StringToHash(BlostedParameter);
     public const float CameraPanSeconds = 3f;
     /// <summary>From the timeout to the blast.</summary>
     public const float FuseSeconds = 4f;
@@ -45,7 +46,7 @@ public class BombCtrl : Behaviour
     {
         var go = collision.gameObject;
         if (!go.CompareTag("Player") && !go.CompareTag("Queen") && !go.CompareTag("Finish")) return;
-        anim?.SetBool(BlostedParameter, true);
+        anim?.SetBool(BlostedParameterId, true);
         if (girlFriend != null) girlFriend.SetActive(false);
         showPlayerDiedAnimation();
     }
@@ -71,7 +72,7 @@ public class BombCtrl : Behaviour
     public IEnumerator doBombBlost()
     {
         yield return Wait.Seconds(FuseSeconds);
-        anim?.SetBool(BlostedParameter, true);
+        anim?.SetBool(BlostedParameterId, true);
         if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.FinalBombBlost, transform.position);
         var remembered = cameraObj != null ? cameraObj.transform.position : Vector3.Zero;
         if (girlFriend != null) girlFriend.SetActive(false);

@@ -15,7 +15,7 @@ public class BomberBeeAI : Behaviour, IReportedEnemy, ILevelObjectCheck
 
     public void activateBee(Vector3 playerPos)
     {
-        GetComponent<Animator>()?.SetBool(EnemyLook.DivingParameter, true);
+        GetComponent<Animator>()?.SetBool(EnemyLook.DivingParameterId, true);
         Tween.Move(transform, playerPos, beeSpeed);
     }
 

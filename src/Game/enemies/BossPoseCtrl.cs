@@ -6,6 +6,7 @@ namespace Velmo.Game;
 public class BossPoseCtrl : Behaviour
 {
     public const string JumpedParameter = "isJumped";
+    public static readonly int JumpedParameterId = Animator.StringToHash(JumpedParameter);
     /// <summary>Vertical speeds below this count as standing (a body at rest jitters a little).</summary>
     const float AirborneSpeed = 0.5f;
 
@@ -20,6 +21,6 @@ public class BossPoseCtrl : Behaviour
 
     protected override void Update()
     {
-        if (rb != null && anim != null) anim.SetBool(JumpedParameter, MathF.Abs(rb.velocity.Y) > AirborneSpeed);
+        if (rb != null && anim != null) anim.SetBool(JumpedParameterId, MathF.Abs(rb.velocity.Y) > AirborneSpeed);
     }
 }

@@ -16,6 +16,10 @@ public static class EnemyLook
     public const string ShootingParameter = "isShooting";
     public const string DivingParameter = "isDiving";
     public const string FallingParameter = "isFalling";
+    public static readonly int DefeatParameterId = Animator.StringToHash(DefeatParameter);
+    public static readonly int ShootingParameterId = Animator.StringToHash(ShootingParameter);
+    public static readonly int DivingParameterId = Animator.StringToHash(DivingParameter);
+    public static readonly int FallingParameterId = Animator.StringToHash(FallingParameter);
     /// <summary>How long the shooting pose holds after the shot leaves.</summary>
     public const float ShootPoseSeconds = 0.35f;
 
@@ -40,7 +44,7 @@ public static class EnemyLook
         if (anim == null) return false;
         string name = pose == Squashed ? SquashedState : KnockedOutState;
         if (!anim.states.Exists(s => s.name == name)) return false;
-        anim.SetInteger(DefeatParameter, pose);
+        anim.SetInteger(DefeatParameterId, pose);
         // switched off far from the player, it would show the pose only once woken
         if (!anim.enabled) anim.enabled = true;
         return true;

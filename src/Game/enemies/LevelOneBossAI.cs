@@ -38,7 +38,7 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevel
         _reload = Reload;
         _jump = Jump;
         _restoreColor = RestoreColor;
-        _shotPoseEnds = () => _anim?.SetBool(EnemyLook.ShootingParameter, false);
+        _shotPoseEnds = () => _anim?.SetBool(EnemyLook.ShootingParameterId, false);
     }
 
     protected override void Start()
@@ -83,7 +83,7 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevel
             // the jaw drops on the shot
             if (_anim != null)
             {
-                _anim.SetBool(EnemyLook.ShootingParameter, true);
+                _anim.SetBool(EnemyLook.ShootingParameterId, true);
                 Invoke(_shotPoseEnds, EnemyLook.ShootPoseSeconds);
             }
         }
@@ -147,7 +147,7 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevel
         if (b == null) return;
         b.stopMoving = true;
         if (b.rb != null) b.rb.velocity = Vector2.Zero;
-        b.anim?.SetBool(BulletCtrl.ExplodedParameter, true);
+        b.anim?.SetBool(BulletCtrl.ExplodedParameterId, true);
         Destroy(shot, BulletCtrl.ExplodeSeconds);
     }
 

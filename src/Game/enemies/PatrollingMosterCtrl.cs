@@ -13,6 +13,7 @@ public class PatrollingMosterCtrl : Behaviour, IReportedEnemy, ILevelObjectCheck
     public bool isDefeated { get; set; }
 
     public const string IdleParameter = "isIdle";
+    public static readonly int IdleParameterId = Animator.StringToHash(IdleParameter);
 
     public Rigidbody2D? rb;
     public Animator? anim;
@@ -79,9 +80,9 @@ public class PatrollingMosterCtrl : Behaviour, IReportedEnemy, ILevelObjectCheck
 
     IEnumerator Pause(float speed, bool faceRight)
     {
-        anim?.SetBool(IdleParameter, true);
+        anim?.SetBool(IdleParameterId, true);
         yield return Wait.Seconds(GameRandom.Range(minDelay, maxDelay));
-        anim?.SetBool(IdleParameter, false);
+        anim?.SetBool(IdleParameterId, false);
         if (sr != null) sr.flipX = faceRight;
         canTurn = true;
         monsterSpeed = -speed;

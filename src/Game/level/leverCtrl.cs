@@ -13,6 +13,7 @@ namespace Velmo.Game;
 public class leverCtrl : Behaviour, ILevelObjectCheck
 {
     public const string AnimParameter = "leverStatus";
+    public static readonly int AnimParameterId = Animator.StringToHash(AnimParameter);
     public const string NoticeHeading = "Keys Missing";
     public const string NoticeFooter = "\n\n Go and collect keys then come back!";
     static readonly string[] MissingLines = { ". Blue Key Missing. \n", ". Green Key Missing. \n", ". Yellow Key Missing. \n" };
@@ -67,7 +68,7 @@ public class leverCtrl : Behaviour, ILevelObjectCheck
                 if (gc != null) gc.showBombDeactivatorMenu();
                 return;
             }
-            anim?.SetBool(AnimParameter, true);
+            anim?.SetBool(AnimParameterId, true);
             liverClosed = false;
             if (gc != null) gc.doWhenLeverOpened();
             return;

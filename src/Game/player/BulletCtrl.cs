@@ -7,6 +7,7 @@ namespace Velmo.Game;
 public class BulletCtrl : Behaviour
 {
     public const string ExplodedParameter = "Exploded";
+    public static readonly int ExplodedParameterId = Animator.StringToHash(ExplodedParameter);
     /// <summary>The burst shows this long before the shot is removed.</summary>
     public const float ExplodeSeconds = 0.1f;
 
@@ -42,7 +43,7 @@ public class BulletCtrl : Behaviour
         }
         else if (go.CompareTag("Ground")) Stop();
         else return;
-        if (anim != null) anim.SetBool(ExplodedParameter, true);
+        if (anim != null) anim.SetBool(ExplodedParameterId, true);
         Destroy(gameObject, ExplodeSeconds);
     }
 

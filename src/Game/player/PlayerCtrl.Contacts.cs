@@ -72,11 +72,11 @@ public partial class PlayerCtrl
                 if (SFXON && SFXCtrl.instance != null) SFXCtrl.instance.showBulletPowerupEffect(at);
                 break;
             case "Enemy":
-                anim.SetInteger(AnimParameter, AnimHit);
+                anim.SetInteger(AnimParameterId, AnimHit);
                 playerDiedWithConditions(go);
                 break;
             case "EnemyThrowable":
-                anim.SetInteger(AnimParameter, AnimHit);
+                anim.SetInteger(AnimParameterId, AnimHit);
                 playerDiedWithConditions(go);
                 Destroy(go);
                 break;
@@ -91,7 +91,7 @@ public partial class PlayerCtrl
         var go = collision.gameObject;
         if (go.CompareTag("Enemy"))
         {
-            anim.SetInteger(AnimParameter, AnimHit);
+            anim.SetInteger(AnimParameterId, AnimHit);
             playerDiedWithConditions(go);
         }
         else if (go.CompareTag("Queen"))

@@ -23,6 +23,7 @@ public partial class PlayerCtrl : Behaviour
     public const float DistanceMessageSeconds = 2f;
     public const string DistanceSuffix = " M More";
     public const string AnimParameter = "PlayerAnim";
+    public static readonly int AnimParameterId = Animator.StringToHash(AnimParameter);
     public const int AnimStand = 0, AnimRun = 1, AnimJump = 2, AnimHit = 3;
 
     // ---- movement (set up with the prefab) ----
@@ -138,13 +139,13 @@ public partial class PlayerCtrl : Behaviour
     {
         rb.velocity = new Vector2(playerSpeed, rb.velocity.Y);
         FaceLeft(!(playerSpeed > 0f));
-        if (!isJumping) anim.SetInteger(AnimParameter, AnimRun);
+        if (!isJumping) anim.SetInteger(AnimParameterId, AnimRun);
     }
 
     public void stopMoving()
     {
         rb.velocity = new Vector2(0f, rb.velocity.Y);
-        if (!isJumping) anim.SetInteger(AnimParameter, AnimStand);
+        if (!isJumping) anim.SetInteger(AnimParameterId, AnimStand);
     }
 
     public void jump()
@@ -152,7 +153,7 @@ public partial class PlayerCtrl : Behaviour
         if (!isGrounded || isJumping) return;
         isJumping = true;
         rb.AddForce(new Vector2(0f, jumpSpeed));
-        anim.SetInteger(AnimParameter, AnimJump);
+        anim.SetInteger(AnimParameterId, AnimJump);
         if (!testMode) MakeSound(AudioCtrl.SoundEffect.Jump, transform.position);
     }
 

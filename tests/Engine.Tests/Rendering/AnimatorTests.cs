@@ -109,4 +109,57 @@ public sealed class AnimatorTests
         Assert.Equal("walk0", two.GetComponent<SpriteRenderer>()!.sprite!.name);
         Assert.Equal(0, a.GetInteger("state"));
     }
+
+    [Fact]
+    public void Ids_and_names_reach_the_same_parameter()
+    {
+        int state = Animator.StringToHash("mode"), trigger = Animator.StringToHash("pop");
+        Assert.Equal(state, Animator.StringToHash("mode"));
+        Assert.NotEqual(state, trigger);
+        var (anim, sr) = Make(
+            AnimatorState.OnTrigger("pop", Clip("pop", 2, loop: false)),
+            AnimatorState.WhenInt("mode", 2, Clip("two", 1)),
+            AnimatorState.WhenBool("mode", true, Clip("on", 1)),
+            AnimatorState.Default(Clip("off", 1)));
+        Assert.False(anim.HasParameter("mode"));
+
+        anim.SetInteger(state, 2);
+        Frames(1);
+        Assert.Equal("two0", sr.sprite!.name);
+        Assert.Equal((2, 2, true, true), (anim.GetInteger("mode"), anim.GetInteger(state), anim.GetBool(state), anim.HasParameter("mode")));
+
+        anim.SetBool("mode", true);
+        Frames(1);
+        Assert.Equal(("on0", 1), (sr.sprite!.name, anim.GetInteger(state)));
+        anim.SetBool(state, false);
+        Frames(1);
+        Assert.Equal(("off0", false), (sr.sprite!.name, anim.GetBool("mode")));
+
+        anim.SetTrigger(trigger);
+        Frames(1);
+        Assert.Equal(("pop0", 0), (sr.sprite!.name, anim.GetInteger("pop"))); // used up on entry, by id as by name
+
+        // a state whose parameter is renamed listens to the new name
+        anim.states[1].parameter = "level";
+        anim.SetInteger("mode", 0);
+        anim.SetInteger(Animator.StringToHash("level"), 2);
+        Frames(30);
+        Assert.Equal("two0", sr.sprite!.name);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(int.MaxValue)]
+    public void An_id_no_name_was_given_is_ignored(int id)
+    {
+        var (anim, sr) = Make(AnimatorState.WhenInt("mode", 0, Clip("zero", 1)), AnimatorState.Default(Clip("other", 1)));
+        anim.ResetTrigger(id);
+        anim.SetTrigger(id);
+        anim.SetBool(id, true);
+        anim.SetInteger(id, 5);
+        Frames(2);
+        Assert.Equal("zero0", sr.sprite!.name);
+        Assert.Equal((0, false, false), (anim.GetInteger(id), anim.GetBool(id), anim.HasParameter("mode")));
+    }
 }
