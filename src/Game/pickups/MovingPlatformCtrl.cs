@@ -64,6 +64,12 @@ public class MovingPlatformCtrl : Behaviour, ILevelObjectCheck
                 updateEnable = Math.Abs(playerCtrl.playerXpos - (int)MathF.Round(transform.position.X, MidpointRounding.ToEven)) <= NearRange;
         }
         if (_legRunning) StepLeg();
+        if (!updateEnable && !_legRunning)
+        {
+            // a leg only starts while the player is near: nothing to do until the next test
+            SleepUntil(nextActionTime);
+            return;
+        }
         if (!updateEnable || pos1 == null || pos2 == null) return;
         var here = transform.position;
         if (Same(here, pos1.position))
