@@ -524,6 +524,12 @@ internal sealed partial class PhysicsSystem
                 }
                 // game code (or a moving parent) placed the object: the body jumps there
                 h.body!.SetTransform(new AVec(p.X, p.Y), r * Deg2Rad);
+                // a body that dozes only because it was far and still must meet what it now lands on
+                if (h.dozedOnRequest)
+                {
+                    h.dozedOnRequest = false;
+                    h.body.Awake = true;
+                }
             }
             CheckShapes(h);
         }
