@@ -26,7 +26,8 @@ internal sealed class BodyHost
     /// <summary>
     /// For a static host: the sum of the versions of every transform that places its shapes, as
     /// of the last sync. Only game code moves a static host, and every such write raises a version,
-    /// so an unchanged sum means nothing moved and the sync can pass it by.
+    /// so an unchanged sum means nothing moved and the sync can pass it by. A host with a rigidbody
+    /// counts the step's own write-backs too (<see cref="Transform.physicsVersion"/>).
     /// </summary>
     public long poseStamp = -1;
     public int stampHierarchy = -1;

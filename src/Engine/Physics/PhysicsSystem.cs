@@ -508,7 +508,7 @@ internal sealed partial class PhysicsSystem
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
-            if (h.rigidbody == null && StaticHostUnmoved(h)) continue;
+            if (h.rigidbody == null ? StaticHostUnmoved(h) : BodyHostUnmoved(h)) continue;
             var t = h.owner.transform;
             var p = t.position;
             float r = t.rotationZ;
