@@ -50,6 +50,8 @@ public sealed partial class Runtime
             if ((join & FrameHooks.LateUpdate) != 0) Join(_lateUpdates, _lateJoining, b);
         }
         _leavers |= b.listed & ~want;
+        // tile layers, effects and the like are drawn only while they can draw at all
+        if (b is Renderer r && r.index != null) r.index.Relive(r);
     }
 
     void Join(List<Behaviour> list, List<Behaviour> joining, Behaviour b)
