@@ -62,27 +62,31 @@ public sealed class SleepTests
     public void A_sleeping_gate_tests_and_acts_on_the_same_frames_as_one_that_never_sleeps(string story)
     {
         int player = 100;
-        var asleep = MakeGate("asleep", sleeps: true, 40f, () => player);
-        var awake = MakeGate("awake", sleeps: false, 40f, () => player);
+        // periods that wake in and out of step with each other (queued in order, and out of it)
+        var periods = new[] { 2f, 0.5f, 0.7f };
+        var asleep = periods.Select(p => MakeGate("asleep", sleeps: true, 40f, () => player)).ToArray();
+        var awake = periods.Select(p => MakeGate("awake", sleeps: false, 40f, () => player)).ToArray();
+        for (int k = 0; k < periods.Length; k++) asleep[k].period = awake[k].period = periods[k];
+        var all = asleep.Concat(awake).ToArray();
         var rt = Runtime.Current;
-        bool sawItAsleep = false;
+        bool sawThemAsleep = false;
         for (int frame = 1; frame <= 900; frame++)
         {
             switch (story)
             {
                 case "walks past":
-                    player = 100 - frame / 6; // from far right to far left, half a unit a frame
+                    player = 100 - frame / 6; // from far right to far left, a unit every six frames
                     break;
                 case "moved far while asleep":
                     player = 50;
-                    // near at first; carried off while it sleeps, back once it has slept through tests
+                    // near at first; carried off while they sleep, back once they have slept through tests
                     float x = frame < 300 ? 40f : frame < 600 ? 200.5f : 60.5f;
-                    asleep.transform.position = awake.transform.position = new Vector3(x, 0f, 0f);
+                    foreach (var g in all) g.transform.position = new Vector3(x, 0f, 0f);
                     break;
                 case "switched off and on":
                     player = frame < 400 ? 200 : 45;
-                    // off for over two periods: back on, it catches up a test a frame
-                    asleep.enabled = awake.enabled = frame is < 250 or > 700;
+                    // off for over two periods: back on, they catch up a test a frame
+                    foreach (var g in all) g.enabled = frame is < 250 or > 700;
                     break;
                 case "paused":
                     player = frame < 200 ? 200 : 50;
@@ -90,12 +94,15 @@ public sealed class SleepTests
                     break;
             }
             rt.Tick();
-            sawItAsleep |= asleep.isSleeping && UpdatePass == 1;
+            sawThemAsleep |= asleep.All(g => g.isSleeping) && UpdatePass == awake.Length;
         }
-        Assert.True(sawItAsleep, "the sleeper never left the update pass");
-        Assert.Equal(awake.log, asleep.log);
-        Assert.Contains(awake.log, l => l.EndsWith("act"));
-        Assert.Contains(awake.log, l => l.Contains("test False"));
+        Assert.True(sawThemAsleep, "the sleepers never left the update pass");
+        for (int k = 0; k < periods.Length; k++)
+        {
+            Assert.Equal(awake[k].log, asleep[k].log);
+            Assert.Contains(awake[k].log, l => l.EndsWith("act"));
+            Assert.Contains(awake[k].log, l => l.Contains("test False"));
+        }
     }
 
     [Fact]
