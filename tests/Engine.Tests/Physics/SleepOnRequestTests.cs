@@ -70,4 +70,24 @@ public sealed class SleepOnRequestTests
         Steps(1);
         Assert.True(ledge.Body().Sleep());
     }
+
+    [Fact]
+    public void A_dozing_body_woken_in_the_step_by_the_body_beside_it_is_moved_with_it()
+    {
+        Box("floor", new Vector2(0, -0.5f), new Vector2(40, 1));
+        // two crates side by side, touching: pushing one wakes the other only inside the step
+        var left = Box("left", new Vector2(0, 0.5f), Vector2.One, RigidbodyType2D.Dynamic);
+        var right = Box("right", new Vector2(1, 0.5f), Vector2.One, RigidbodyType2D.Dynamic);
+        left.Body().sleepingAllowed = right.Body().sleepingAllowed = true;
+        Steps(150);
+        Assert.False(left.Body().IsAwake() || right.Body().IsAwake());
+        right.Body().velocity = new Vector2(-6, 0);
+        for (int i = 0; i < 30; i++)
+        {
+            Steps(1);
+            // written back on the very step it is pushed, not a step late
+            Assert.Equal(left.Body().position.X, left.transform.position.X, 4);
+        }
+        Assert.True(left.transform.position.X < -0.2f, $"the crate stayed at {left.transform.position.X}");
+    }
 }
