@@ -12,8 +12,27 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool awoken, started, isEnabledAndActive;
+    bool _resting;
     /// <summary>Resting out of sight (an animator whose sprite is off screen): the frame loop passes it by until it wakes.</summary>
-    internal bool resting;
+    internal bool resting
+    {
+        get => _resting;
+        set
+        {
+            if (_resting == value) return;
+            _resting = value;
+            Runtime.Current.Relist(this);
+        }
+    }
+    /// <summary>Asleep (see <see cref="SleepUntil"/>): out of every frame pass until its time comes or it is woken.</summary>
+    internal bool asleep;
+    internal float wakeTime;
+    /// <summary>Raised by every sleep and wake, so a queued wake-up of an earlier sleep is known to be stale.</summary>
+    internal int sleepTicket;
+    /// <summary>Creation order, which the frame passes keep.</summary>
+    internal long order;
+    /// <summary>The hook lists that hold this behaviour (or will, once their pending insertions are merged).</summary>
+    internal FrameHooks listed;
     /// <summary>Which per-frame hooks this type overrides; the loop skips the others.</summary>
     internal readonly FrameHooks hooks;
 
@@ -31,6 +50,28 @@ public abstract class Behaviour : Component
     }
 
     public bool isActiveAndEnabled => isEnabledAndActive && !destroyed;
+
+    /// <summary>True while <see cref="SleepUntil"/> keeps it out of the frame passes.</summary>
+    public bool isSleeping => asleep;
+
+    /// <summary>
+    /// Leaves every frame pass (Update, LateUpdate, FixedUpdate) until the game time is past
+    /// <paramref name="gameTime"/> (<c>Time.time &gt; gameTime</c>, tested at the start of each frame), or until
+    /// <see cref="WakeNow"/> or enabling it again. For a component whose per-frame work is nothing
+    /// but waiting for a time: asleep, it costs the frame nothing. It must call this only when its
+    /// hooks would do nothing observable until then; whatever changes that (a contact, a call
+    /// from outside) must wake it. <see cref="float.PositiveInfinity"/> sleeps until woken.
+    /// </summary>
+    protected void SleepUntil(float gameTime)
+    {
+        if (gameObject != null && !destroyed) Runtime.Current.Sleep(this, gameTime);
+    }
+
+    /// <summary>Ends a sleep at once: the behaviour is back in the frame passes, in its usual place (this very pass if its turn has not come yet).</summary>
+    protected void WakeNow()
+    {
+        if (asleep) Runtime.Current.Wake(this);
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -64,6 +64,8 @@ static class Cloner
             if (cc is Behaviour b)
             {
                 b.awoken = b.started = b.isEnabledAndActive = false;
+                b.asleep = false;
+                b.listed = FrameHooks.None;
             }
             go.components.Add(cc);
             map[c] = cc;

@@ -134,12 +134,16 @@ public sealed partial class Runtime
             if (!b.awoken) CallAwake(b);
             if (b.destroyed || !(b.enabled && b.gameObject.activeInHierarchy)) return;
             b.isEnabledAndActive = true;
+            // switched on again, it may have things to do before its sleep would have ended
+            if (b.asleep) Wake(b);
+            Relist(b);
             Guard(b, static x => x.OnEnable());
             if (!b.started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
         }
         else
         {
             b.isEnabledAndActive = false;
+            Relist(b);
             Guard(b, static x => x.OnDisable());
         }
     }
@@ -236,6 +240,7 @@ public sealed partial class Runtime
             if (c is Behaviour b && b.isEnabledAndActive)
             {
                 b.isEnabledAndActive = false;
+                Relist(b);
                 Guard(b, static x => x.OnDisable());
             }
         foreach (var c in go.components.ToArray()) FinishComponent(c);
@@ -253,6 +258,7 @@ public sealed partial class Runtime
         if (c is Behaviour b && b.isEnabledAndActive)
         {
             b.isEnabledAndActive = false;
+            Relist(b);
             Guard(b, static x => x.OnDisable());
         }
         FinishComponent(c);
@@ -270,6 +276,7 @@ public sealed partial class Runtime
         }
         c.OnDetached();
         c.destroyed = true;
+        if (c is Behaviour gone) Relist(gone);
         Tweens.KillTarget(c);
     }
 
@@ -294,6 +301,7 @@ public sealed partial class Runtime
             if (go.transform.parent == null) DestroyObject(go);
         ActiveScene.objects.Clear();
         ProcessDestroys();
+        DropDestroyedSleepers();
     }
 
     // ---- main-thread work (web request results and the like) ----
@@ -323,6 +331,7 @@ public sealed partial class Runtime
         var clock = Clock;
         clock.BeginFrame(unscaledDelta);
 
+        WakeSleepers();
         RunPosted();
         Input.BeginFrame();
         RunStarts();
@@ -370,13 +379,25 @@ public sealed partial class Runtime
     void ForEachBehaviour(FrameHooks hook, Action<Behaviour> call)
     {
         var list = HookList(hook);
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        MergeJoining(list, JoiningList(hook), hook);
+        // what is made during the pass is first called in the next one
+        _passList = list;
+        _passEndOrder = _nextOrder;
+        try
         {
-            var b = list[i];
-            if ((b.hooks & hook) == 0 || !b.started || !b.isEnabledAndActive || b.destroyed || b.resting) continue;
-            Guard(b, call);
+            for (_passIndex = 0; _passIndex < list.Count; _passIndex++)
+            {
+                var b = list[_passIndex];
+                if (b.order >= _passEndOrder) break;
+                if (!b.started || !b.isEnabledAndActive || b.destroyed || b.resting || b.asleep) continue;
+                Guard(b, call);
+            }
         }
+        finally
+        {
+            _passList = null;
+        }
+        CompactHookLists();
     }
 
     void CompactBehaviours()

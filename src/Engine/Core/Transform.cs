@@ -13,6 +13,8 @@ public class Transform : Component
 
     /// <summary>Raised (with no allocation) when the position is written from outside physics.</summary>
     internal int version;
+    /// <summary>Raised by the physics step's write-backs, which do not raise <see cref="version"/> (they are no teleports).</summary>
+    internal int physicsVersion;
     /// <summary>Raised whenever any transform changes parent: poses kept by version sums are then recomputed.</summary>
     // per thread: runs side by side (test classes) each step their own world on their own thread
     [ThreadStatic] internal static int hierarchyVersion;
@@ -143,6 +145,7 @@ public class Transform : Component
     internal void SetPositionFromPhysics(Vector3 world)
     {
         _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
+        physicsVersion++;
         if (renderWatched) RenderMoved();
     }
 
@@ -150,6 +153,7 @@ public class Transform : Component
     internal void SetRotationFromPhysics(float worldDegrees)
     {
         _localRotation = worldDegrees - (_parent?.rotationZ ?? 0f);
+        physicsVersion++;
         if (renderWatched) RenderMoved();
     }
 

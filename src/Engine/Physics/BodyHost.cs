@@ -26,7 +26,8 @@ internal sealed class BodyHost
     /// <summary>
     /// For a static host: the sum of the versions of every transform that places its shapes, as
     /// of the last sync. Only game code moves a static host, and every such write raises a version,
-    /// so an unchanged sum means nothing moved and the sync can pass it by.
+    /// so an unchanged sum means nothing moved and the sync can pass it by. A host with a rigidbody
+    /// counts the step's own write-backs too (<see cref="Transform.physicsVersion"/>).
     /// </summary>
     public long poseStamp = -1;
     public int stampHierarchy = -1;
@@ -34,6 +35,8 @@ internal sealed class BodyHost
     /// <summary>Velocity before the step, for the relative velocity of new contacts.</summary>
     public Vector2 preStepVelocity;
     public bool restoreVelocity;
+    /// <summary>Put to doze by <see cref="Rigidbody2D.Sleep"/>: placed somewhere else by game code, it wakes there.</summary>
+    public bool dozedOnRequest;
     public Vector2 savedVelocity;
 
     public BodyHost(GameObject owner, Rigidbody2D? rigidbody)

@@ -22,6 +22,7 @@ internal sealed partial class PhysicsSystem
     World? _world;
     readonly List<BodyHost> _hosts = new();        // every host in the world, in entry order
     readonly List<BodyHost> _moving = new();       // scratch: moving bodies, deepest object first
+    readonly List<BodyHost> _dozing = new();       // scratch: bodies dozing into the step with nothing to apply
     readonly List<Collider2D> _moved = new();      // scratch: colliders whose parent chain changed
     readonly ShapeBuilder _builder = new();
     int _stepCount;
@@ -109,6 +110,7 @@ internal sealed partial class PhysicsSystem
         _hosts.Clear();
         _bodyHosts.Clear();
         _moving.Clear();
+        _dozing.Clear();
         _moved.Clear();
         ClearContacts();
     }
@@ -304,6 +306,7 @@ internal sealed partial class PhysicsSystem
         _hosts.Remove(host);
         _bodyHosts.Remove(host);
         _moving.Remove(host);
+        _dozing.Remove(host);
     }
 
     static void Park(Collider2D c, BodyHost host, bool park)
@@ -508,7 +511,7 @@ internal sealed partial class PhysicsSystem
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
-            if (h.rigidbody == null && StaticHostUnmoved(h)) continue;
+            if (h.rigidbody == null ? StaticHostUnmoved(h) : BodyHostUnmoved(h)) continue;
             var t = h.owner.transform;
             var p = t.position;
             float r = t.rotationZ;
@@ -524,6 +527,12 @@ internal sealed partial class PhysicsSystem
                 }
                 // game code (or a moving parent) placed the object: the body jumps there
                 h.body!.SetTransform(new AVec(p.X, p.Y), r * Deg2Rad);
+                // a body that dozes only because it was far and still must meet what it now lands on
+                if (h.dozedOnRequest)
+                {
+                    h.dozedOnRequest = false;
+                    h.body.Awake = true;
+                }
             }
             CheckShapes(h);
         }
@@ -565,6 +574,7 @@ internal sealed partial class PhysicsSystem
     {
         SyncTransforms();
         _moving.Clear();
+        _dozing.Clear();
         var gravity = this.gravity;
         for (int i = 0; i < _bodyHosts.Count; i++)
         {
@@ -582,6 +592,13 @@ internal sealed partial class PhysicsSystem
                     rb.hasMoveTarget = false;
                     Teleport(rb, rb.moveTarget, rb.rotation);
                 }
+                continue;
+            }
+            // dozing with nothing to apply, it stays where it is through the step unless something
+            // wakes it; only then does it need writing back (see PostStep)
+            if (!body.Awake && rb.pendingForce == Vector2.Zero && !rb.hasMoveTarget)
+            {
+                _dozing.Add(h);
                 continue;
             }
             // a dozing body is not woken by its own weight, only by a push
@@ -656,6 +673,12 @@ internal sealed partial class PhysicsSystem
 
     void PostStep()
     {
+        for (int i = 0; i < _dozing.Count; i++)
+        {
+            var d = _dozing[i];
+            if (d.body is { Awake: true }) InsertMoving(d, Depth(d.owner.transform));
+        }
+        _dozing.Clear();
         for (int i = 0; i < _moving.Count; i++)
         {
             var h = _moving[i];

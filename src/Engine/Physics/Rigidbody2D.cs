@@ -115,6 +115,15 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// Dozes now, without the half second of rest, if the body is still and touches nothing (a
+    /// platform far from the player, say); false when it stays awake. It wakes as a dozing body does.
+    /// </summary>
+    public bool Sleep() => PhysicsSystem.Doze(this);
+
+    /// <summary>Whether the body is in the world and not dozing.</summary>
+    public bool IsAwake() => host?.body is { } b && b.Awake;
+
     /// <summary>Wakes a dozing body for at least another half second (a body moved by its transform does not wake by itself).</summary>
     public void WakeUp()
     {

@@ -69,6 +69,7 @@ public sealed class ParticleSystem : Renderer
     public void Play()
     {
         if (_emitting) return;
+        WakeNow();
         _emitting = _playing = true;
         _stopActionPending = true;
         _time = 0f;
@@ -88,6 +89,7 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int count)
     {
         if (count <= 0 || maxParticles <= 0) return;
+        WakeNow();
         if (_particles.Length < maxParticles) Array.Resize(ref _particles, maxParticles);
         var p3 = transform.position;
         var centre = simulateInWorldSpace ? new Vector2(p3.X, p3.Y) : Vector2.Zero;
@@ -117,7 +119,13 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
-    protected internal override void Update() => Simulate(Time.deltaTime);
+    protected internal override void Update()
+    {
+        Simulate(Time.deltaTime);
+        // stopped with nothing in flight (a far effect switched off, a burst that has played out):
+        // nothing to simulate until it is played or emits again
+        if (!_playing && !_emitting && _count == 0 && !_stopActionPending) SleepUntil(float.PositiveInfinity);
+    }
 
     internal void Simulate(float dt)
     {

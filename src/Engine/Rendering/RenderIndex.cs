@@ -5,7 +5,9 @@ namespace Velmo.Engine;
 /// that drawing a frame looks only at the columns the camera shows, however wide the level is.
 /// A sprite is filed again only when something that places it changes: its transform or one above
 /// it (they report themselves when written), its sprite, size or flips. Renderers of other kinds
-/// (tile layers, particles, rain, water) are few and cull themselves; they are always looked at.
+/// (tile layers, particles, rain) are few and cull themselves; they are looked at every frame
+/// while they can draw at all (switched on, and a particle effect not asleep with nothing in
+/// flight), so far effects that have stopped cost the frame nothing.
 /// The frame's candidates come out in drawing order (sorting order, then creation).
 /// </summary>
 internal sealed class RenderIndex
@@ -17,6 +19,8 @@ internal sealed class RenderIndex
 
     readonly Dictionary<int, List<Renderer>> _columns = new();
     readonly List<Renderer> _always = new();
+    /// <summary>Those of <see cref="_always"/> that can draw now: the ones a frame looks at.</summary>
+    readonly List<Renderer> _live = new();
     readonly List<Renderer> _wide = new();
     readonly List<Renderer> _dirty = new();
     readonly List<Transform> _moved = new();
@@ -31,9 +35,20 @@ internal sealed class RenderIndex
         if (!r.Indexed)
         {
             _always.Add(r);
+            Relive(r);
             return;
         }
         MarkDirty(r);
+    }
+
+    /// <summary>An unindexed renderer was switched on or off, fell asleep or woke: it joins or leaves the frame's list.</summary>
+    public void Relive(Renderer r)
+    {
+        bool live = ReferenceEquals(r.index, this) && !r.Indexed && r.isEnabledAndActive && !r.destroyed && !r.asleep;
+        if (live == r.live) return;
+        r.live = live;
+        if (live) _live.Add(r);
+        else _live.Remove(r);
     }
 
     public void Remove(Renderer r)
@@ -41,6 +56,11 @@ internal sealed class RenderIndex
         if (!r.Indexed)
         {
             _always.Remove(r);
+            if (r.live)
+            {
+                r.live = false;
+                _live.Remove(r);
+            }
             return;
         }
         Unfile(r);
@@ -81,10 +101,10 @@ internal sealed class RenderIndex
                 _gathered.Add(r);
             }
         }
-        for (int i = 0; i < _always.Count; i++)
+        for (int i = 0; i < _live.Count; i++)
         {
-            _always[i].gatherMark = _frame;
-            _gathered.Add(_always[i]);
+            _live[i].gatherMark = _frame;
+            _gathered.Add(_live[i]);
         }
         for (int i = 0; i < _wide.Count; i++)
         {

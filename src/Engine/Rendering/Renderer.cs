@@ -16,7 +16,7 @@ public abstract class Renderer : Behaviour
     internal Animator? restingAnimator;
     // the render index's bookkeeping (see RenderIndex)
     internal RenderIndex? index;
-    internal bool filed;
+    internal bool filed, live;
     internal int column0, column1, gatherMark, keptMark, dirtyMark;
 
     /// <summary>Filed in the render index by its world box (sprites); other kinds are looked at every frame.</summary>
@@ -92,7 +92,7 @@ public abstract class Renderer : Behaviour
         drawnInRender = 0;
         restingAnimator = null;
         index = null;
-        filed = false;
+        filed = live = false;
         column0 = column1 = gatherMark = keptMark = dirtyMark = 0;
     }
 }

@@ -70,6 +70,20 @@ public sealed class WaterSurface : Renderer
 
     protected internal override void Update() => Simulate(Time.deltaTime);
 
+    // filed by the box it can draw in, so water far from the camera is not looked at; its size
+    // and wave heights are set as it is built, its place reports itself when written
+    internal override bool Indexed => true;
+
+    internal override bool TryGetIndexBounds(out float minX, out float minY, out float maxX, out float maxY)
+    {
+        var p = transform.position;
+        minX = p.X - size.X / 2f;
+        maxX = p.X + size.X / 2f;
+        minY = p.Y - size.Y / 2f;
+        maxY = p.Y + size.Y / 2f + splashAmplitude + MathF.Abs(amplitude) + 1f;
+        return size.X > 0f && size.Y > 0f;
+    }
+
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;

@@ -87,6 +87,7 @@ public partial class AllEmemiesCtrl
     void StartMotion(Vector3 target, float seconds, float power)
     {
         _moving = true;
+        WakeNow();
         _moveFrom = transform.position;
         _moveTo = target;
         _moveSeconds = seconds;

@@ -149,7 +149,12 @@ public partial class AllEmemiesCtrl
                 animationEnabledCalled = false;
             }
         }
-        if (!updateEnable) return;
+        if (!updateEnable)
+        {
+            // nothing moves it and the gate keeps it off until the next test: out of the frame until then
+            if (!_moving) SleepUntil(nextActionTime);
+            return;
+        }
         if (enemyDied)
         {
             // stomped flat, it lies where it was squashed until it is removed

@@ -48,6 +48,8 @@ public class EnemySpawnCtrl : Behaviour, ILevelObjectCheck
             }
         }
         if (canSpawn && updateEnable) StartCoroutine(StartSpawn());
+        // far away it only waits for the next test (switched on again, it wakes by itself)
+        else if (!updateEnable) SleepUntil(nextActionTime);
     }
 
     public IEnumerator StartSpawn()

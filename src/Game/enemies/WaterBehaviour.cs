@@ -27,7 +27,12 @@ public class WaterBehaviour : Behaviour
 
     protected override void Update()
     {
-        if (!effectEnabled) return;
+        if (!effectEnabled)
+        {
+            // still water: nothing to widen until something falls in
+            SleepUntil(float.PositiveInfinity);
+            return;
+        }
         var m = GetMaterial();
         if (m == null) return;
         float amplitude = m.GetFloat(WaterSurface.EffectAmplitude);
@@ -66,5 +71,6 @@ public class WaterBehaviour : Behaviour
         m.SetFloat(WaterSurface.EffectRadius, StartRadius);
         m.SetFloat(EffectStart, 0f);
         effectEnabled = true;
+        WakeNow();
     }
 }

@@ -25,11 +25,15 @@ public class waterCtrl : Behaviour
 
     protected override void Update()
     {
-        if (Time.time <= nextActionTime) return;
-        nextActionTime += period;
-        if (playerCtrl == null) return;
-        int x = (int)MathF.Round(transform.position.X, MidpointRounding.ToEven);
-        updateEnable = Math.Abs(playerCtrl.playerXpos - x) <= NearUnits;
-        if (anim != null) anim.enabled = updateEnable;
+        if (Time.time > nextActionTime)
+        {
+            nextActionTime += period;
+            if (playerCtrl == null) return;
+            int x = (int)MathF.Round(transform.position.X, MidpointRounding.ToEven);
+            updateEnable = Math.Abs(playerCtrl.playerXpos - x) <= NearUnits;
+            if (anim != null) anim.enabled = updateEnable;
+        }
+        // all it does is the test: out of the frame until the next one
+        SleepUntil(nextActionTime);
     }
 }

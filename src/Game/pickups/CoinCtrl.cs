@@ -75,6 +75,8 @@ public class CoinCtrl : Behaviour
         }
         if (startFlying && coinMeter != null)
             transform.position = Vector3.Lerp(transform.position, coinMeter.transform.position, coinflytime);
+        // its spin now follows the gate: nothing to do until the next test, unless it is picked up
+        else if (!startFlying) SleepUntil(nextActionTime);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -85,6 +87,7 @@ public class CoinCtrl : Behaviour
         {
             gameObject.layer = 0;
             startFlying = true;
+            WakeNow();
         }
     }
 

@@ -36,6 +36,7 @@ public class MovingPlatformCtrl : Behaviour, ILevelObjectCheck
     public bool updateEnable;
 
     bool _legRunning;
+    Rigidbody2D? _body;
     Vector3 _legFrom, _legTo;
     float _legTime;
 
@@ -52,6 +53,7 @@ public class MovingPlatformCtrl : Behaviour, ILevelObjectCheck
         if (differentSpeedNeeded) moveSpeed = GameRandom.Range(moveSpeedFrom, moveSpeedTo);
         if (pos1 != null) nextPos = pos1.position;
         activatorCtrl = GetComponent<ActivatorCtrl>();
+        _body = GetComponent<Rigidbody2D>();
         moveCalled = false;
     }
 
@@ -62,8 +64,18 @@ public class MovingPlatformCtrl : Behaviour, ILevelObjectCheck
             nextActionTime += period;
             if (player != null && playerCtrl != null)
                 updateEnable = Math.Abs(playerCtrl.playerXpos - (int)MathF.Round(transform.position.X, MidpointRounding.ToEven)) <= NearRange;
+            // near again: its body is back in the step before anything can reach it
+            if (updateEnable && _body != null && !_body.IsAwake()) _body.WakeUp();
         }
         if (_legRunning) StepLeg();
+        if (!updateEnable && !_legRunning)
+        {
+            // a leg only starts while the player is near: nothing to do until the next test, and its
+            // body, still and touching nothing out there, can doze too
+            SleepUntil(nextActionTime);
+            _body?.Sleep();
+            return;
+        }
         if (!updateEnable || pos1 == null || pos2 == null) return;
         var here = transform.position;
         if (Same(here, pos1.position))

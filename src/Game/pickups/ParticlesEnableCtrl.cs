@@ -42,6 +42,8 @@ public class ParticlesEnableCtrl : Behaviour
         }
         if (updateEnable) playParticle();
         else stopParticle();
+        // the effect follows the test alone: nothing to do until the next one
+        SleepUntil(nextActionTime);
     }
 
     public void playParticle()
