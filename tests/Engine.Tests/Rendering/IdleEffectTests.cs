@@ -19,14 +19,7 @@ public sealed class IdleEffectTests
         Runtime.Current.RethrowExceptions = true;
     }
 
-    void FramesDrawn(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            Runtime.Current.Tick();
-            _r.Frame();
-        }
-    }
+    void FramesDrawn(int n) => RenderFixture.FramesDrawn(_r, n);
 
     static bool Gathered(Renderer x)
     {

@@ -19,14 +19,7 @@ public sealed class OffScreenTests
         Runtime.Current.RethrowExceptions = true;
     }
 
-    void FramesDrawn(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            Runtime.Current.Tick();
-            _r.Frame();
-        }
-    }
+    void FramesDrawn(int n) => RenderFixture.FramesDrawn(_r, n);
 
     bool Drawn(Texture t) => _r.Frame().Any(c => c.Texture == t);
 

@@ -53,4 +53,14 @@ public static class RenderFixture
     {
         for (int i = 0; i < n; i++) Runtime.Current.Tick();
     }
+
+    /// <summary>Frames stepped and drawn: what a resting animator or a sleeping effect sees of the view.</summary>
+    public static void FramesDrawn(RecordingRenderer r, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Runtime.Current.Tick();
+            r.Frame();
+        }
+    }
 }
