@@ -1,4 +1,5 @@
 using System.Runtime;
+using Velmo.Engine;
 
 namespace Velmo.App;
 
@@ -28,18 +29,7 @@ internal static class StartupProfile
     }
 
     /// <summary>$XDG_CACHE_HOME/velmo (or ~/.cache/velmo) on Linux, the local application-data folder elsewhere.</summary>
-    static string Folder()
-    {
-        string baseDir;
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        }
-        else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(baseDir, "velmo");
-    }
+    static string Folder() => Platform.UserFolder("XDG_CACHE_HOME", ".cache", Environment.SpecialFolder.LocalApplicationData);
 
     // one file per installed build: a development build and a published one would otherwise
     // overwrite each other's profile on every start

@@ -15,11 +15,7 @@ public static class WindowSettings
     public static string PathFor(HostOptions options)
     {
         if (options.DataDir != null) return Path.Combine(Path.GetFullPath(options.DataDir), FileName);
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-            : OperatingSystem.IsLinux() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
-            : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        return Path.Combine(baseDir, "velmo", FileName);
+        return Path.Combine(UserSettings.DefaultFolder(), FileName);
     }
 
     public static (int width, int height)? Read(string path)

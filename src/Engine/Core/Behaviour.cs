@@ -26,7 +26,6 @@ public abstract class Behaviour : Component
     }
     /// <summary>Asleep (see <see cref="SleepUntil"/>): out of every frame pass until its time comes or it is woken.</summary>
     internal bool asleep;
-    internal float wakeTime;
     /// <summary>Raised by every sleep and wake, so a queued wake-up of an earlier sleep is known to be stale.</summary>
     internal int sleepTicket;
     /// <summary>Creation order, which the frame passes keep.</summary>

@@ -34,7 +34,6 @@ public sealed partial class Runtime
         // already past: it would wake on the next frame anyway
         if ((float)Clock.time > until) return;
         b.asleep = true;
-        b.wakeTime = until;
         b.sleepTicket++;
         // asleep for good until woken: nothing to queue
         if (!float.IsPositiveInfinity(until)) Enqueue(new Sleeper { time = until, order = b.order, ticket = b.sleepTicket, behaviour = b });

@@ -136,7 +136,7 @@ public sealed partial class Runtime
             b.isEnabledAndActive = true;
             // switched on again, it may have things to do before its sleep would have ended
             if (b.asleep) Wake(b);
-            Relist(b);
+            else Relist(b);
             Guard(b, static x => x.OnEnable());
             if (!b.started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
         }
@@ -389,7 +389,7 @@ public sealed partial class Runtime
             {
                 var b = list[_passIndex];
                 if (b.order >= _passEndOrder) break;
-                if (!b.started || !b.isEnabledAndActive || b.destroyed || b.resting || b.asleep) continue;
+                if (!b.started || !InPasses(b)) continue;
                 Guard(b, call);
             }
         }

@@ -24,25 +24,4 @@ internal sealed partial class PhysicsSystem
         h.dozedOnRequest = true;
         return true;
     }
-
-    /// <summary>
-    /// A body whose transforms (its own, those above it and those of its colliders) nobody has
-    /// written since the last sync, by game code or by the step, has nothing to sync: a dozing
-    /// enemy or a still ledge is passed by. Unlike a static host's, these transforms are not
-    /// watched (the player's moves would make every step look at every static host).
-    /// </summary>
-    static bool BodyHostUnmoved(BodyHost h)
-    {
-        long stamp = 0;
-        var ownerTransform = h.owner.transform;
-        for (var t = ownerTransform; t != null; t = t._parent) stamp += (long)t.version + t.physicsVersion;
-        var list = h.colliders;
-        for (int i = 0; i < list.Count; i++)
-            for (var t = list[i].transform; t != null && !ReferenceEquals(t, ownerTransform); t = t._parent)
-                stamp += (long)t.version + t.physicsVersion;
-        if (stamp == h.poseStamp && h.stampHierarchy == Transform.hierarchyVersion) return true;
-        h.poseStamp = stamp;
-        h.stampHierarchy = Transform.hierarchyVersion;
-        return false;
-    }
 }

@@ -511,7 +511,7 @@ internal sealed partial class PhysicsSystem
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
-            if (h.rigidbody == null ? StaticHostUnmoved(h) : BodyHostUnmoved(h)) continue;
+            if (HostUnmoved(h)) continue;
             var t = h.owner.transform;
             var p = t.position;
             float r = t.rotationZ;
@@ -547,27 +547,36 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    // static hosts are most of a level (coins, blocks, water): most of them never move
-    static bool StaticHostUnmoved(BodyHost h)
+    /// <summary>
+    /// Whether nothing that places the host's shapes (its transform, those above it and those of
+    /// its colliders) was written since the last sync, so the sync can pass it by. Static hosts are
+    /// most of a level (coins, blocks, water) and most never move: only game code moves them, and
+    /// their transforms are watched so that such a write is seen. A host with a rigidbody also
+    /// counts the step's own write-backs, and its transforms are not watched (the player's moves
+    /// would otherwise make every step look at every static host): a dozing enemy or a still ledge
+    /// is passed by.
+    /// </summary>
+    static bool HostUnmoved(BodyHost h)
     {
+        bool isStatic = h.rigidbody == null;
         long stamp = 0;
         var ownerTransform = h.owner.transform;
-        for (var t = ownerTransform; t != null; t = t._parent)
-        {
-            stamp += t.version;
-            t.poseWatched = true;
-        }
+        for (var t = ownerTransform; t != null; t = t._parent) stamp += PoseStamp(t, isStatic);
         var list = h.colliders;
         for (int i = 0; i < list.Count; i++)
             for (var t = list[i].transform; t != null && !ReferenceEquals(t, ownerTransform); t = t._parent)
-            {
-                stamp += t.version;
-                t.poseWatched = true;
-            }
+                stamp += PoseStamp(t, isStatic);
         if (stamp == h.poseStamp && h.stampHierarchy == Transform.hierarchyVersion) return true;
         h.poseStamp = stamp;
         h.stampHierarchy = Transform.hierarchyVersion;
         return false;
+    }
+
+    static long PoseStamp(Transform t, bool isStatic)
+    {
+        if (!isStatic) return (long)t.version + t.physicsVersion;
+        t.poseWatched = true;
+        return t.version;
     }
 
     void PreStep(float dt)

@@ -17,22 +17,29 @@ public static class Platform
         get
         {
             var state = State;
-            if (state.dataPath == null)
-            {
-                string baseDir;
-                if (OperatingSystem.IsLinux())
-                {
-                    var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                    baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-                        : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                }
-                else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-                state.dataPath = System.IO.Path.Combine(baseDir, AppFolder);
-            }
+            state.dataPath ??= UserFolder("XDG_DATA_HOME", ".local/share", Environment.SpecialFolder.ApplicationData);
             Directory.CreateDirectory(state.dataPath);
             return state.dataPath;
         }
         set => State.dataPath = value;
+    }
+
+    /// <summary>
+    /// One of the game's folders for this user: $<paramref name="xdgVariable"/>/velmo on Linux (or
+    /// ~/<paramref name="linuxDefault"/>/velmo when it is not set), <paramref name="elsewhere"/>/velmo on
+    /// other systems. Nothing is created.
+    /// </summary>
+    public static string UserFolder(string xdgVariable, string linuxDefault, Environment.SpecialFolder elsewhere)
+    {
+        string baseDir;
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable(xdgVariable);
+            baseDir = !string.IsNullOrEmpty(xdg) ? xdg
+                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), linuxDefault);
+        }
+        else baseDir = Environment.GetFolderPath(elsewhere);
+        return System.IO.Path.Combine(baseDir, AppFolder);
     }
 
     /// <summary>Set by the host: how the browser is opened (tests record the address instead).</summary>

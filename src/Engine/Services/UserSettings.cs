@@ -100,18 +100,8 @@ public sealed class UserSettings
     }
 
     /// <summary>The settings folder: $XDG_CONFIG_HOME/velmo (~/.config/velmo) on Linux, the application-data folder elsewhere.</summary>
-    public static string DefaultFolder()
-    {
-        string baseDir;
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        }
-        else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        return Path.Combine(baseDir, "velmo");
-    }
+    public static string DefaultFolder() =>
+        Platform.UserFolder("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData);
 
     /// <summary>Makes these the run's settings and applies them to the input, the sound and (through <see cref="Changed"/>) the window.</summary>
     public static void Use(UserSettings s)

@@ -128,8 +128,7 @@ public sealed class Image : Graphic
     {
         var s = sprite!;
         if (_slices is null || !ReferenceEquals(s.texture, _slicedTexture) || s.rect != _slicedSource
-            || s.border != _slicedBorder || r.X != _slicedRect.X || r.Y != _slicedRect.Y || r.Width != _slicedRect.Width
-            || r.Height != _slicedRect.Height || scale != _slicedScale || pixelsPerUnitMultiplier != _slicedMul || fillCenter != _slicedCenter)
+            || s.border != _slicedBorder || r != _slicedRect || scale != _slicedScale || pixelsPerUnitMultiplier != _slicedMul || fillCenter != _slicedCenter)
             Slice9(s, r, scale);
         var t = s.texture;
         var slices = _slices!;

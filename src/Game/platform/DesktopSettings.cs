@@ -20,18 +20,7 @@ public static class DesktopSettings
 
     static readonly RunLocal<string> _path = new(DefaultPath);
 
-    static string DefaultPath()
-    {
-        string config;
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            config = !string.IsNullOrEmpty(xdg) ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        }
-        else config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        return System.IO.Path.Combine(config, "velmo", FileName);
-    }
+    static string DefaultPath() => System.IO.Path.Combine(UserSettings.DefaultFolder(), FileName);
 
     /// <summary>The cloud folder the file names, made absolute; null when it names none.</summary>
     public static string? CloudDir()
