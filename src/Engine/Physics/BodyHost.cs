@@ -36,8 +36,8 @@ internal sealed class BodyHost
     /// <summary>Velocity before the step, for the relative velocity of new contacts.</summary>
     public Vector2 preStepVelocity;
     public bool restoreVelocity;
-    /// <summary>Put to doze by <see cref="Rigidbody2D.Sleep"/>: placed somewhere else by game code, it wakes there.</summary>
-    public bool dozedOnRequest;
+    /// <summary>Put to sleep by <see cref="Rigidbody2D.Sleep"/>: placed somewhere else by game code, it wakes there.</summary>
+    public bool sleptOnRequest;
     public Vector2 savedVelocity;
 
     public BodyHost(GameObject owner, Rigidbody2D? rigidbody)

@@ -174,7 +174,7 @@ internal sealed class BodyRegistry
         var body = host.parkedBody;
         host.parkedBody = null;
         bool parked = body != null;
-        // sleeping is off: a resting body must still notice a trigger or platform that moves onto it
+        // sleeping is off: a still body must still notice a trigger or platform that moves onto it
         body ??= new Body { Tag = host, SleepingAllowed = false, IgnoreCCD = true };
         body.Position = new AVec(p.X, p.Y);
         body.Rotation = r * PhysicsSystem.Deg2Rad;

@@ -59,8 +59,8 @@ internal sealed class ContactTracker
             var p = _pairs[i];
             if (p.seenStep == _stepCount)
             {
-                if (!p.dozing) _events.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
-                p.dozing = false;
+                if (!p.asleep) _events.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
+                p.asleep = false;
                 p.isNew = false;
                 _pairs[kept++] = p;
                 continue;
@@ -119,13 +119,13 @@ internal sealed class ContactTracker
             var fb = c.FixtureB;
             if (fa.Tag is not FixtureTag ta || fb.Tag is not FixtureTag tb) continue;
             if (ReferenceEquals(ta.collider, tb.collider)) continue;
-            // two bodies at rest (a dozing enemy on the ground): the touch goes on as it was, without
+            // two bodies at rest (a sleeping enemy on the ground): the touch goes on as it was, without
             // stays (as sleeping bodies get none) and without working its points out again
-            if (AtRest(fa.Body) && AtRest(fb.Body) && _pairMap.TryGetValue(KeyOf(ta.collider, tb.collider, false), out var resting)
-                && !resting.isNew)
+            if (AtRest(fa.Body) && AtRest(fb.Body) && _pairMap.TryGetValue(KeyOf(ta.collider, tb.collider, false), out var still)
+                && !still.isNew)
             {
-                resting.seenStep = _stepCount;
-                resting.dozing = true;
+                still.seenStep = _stepCount;
+                still.asleep = true;
                 continue;
             }
             var pair = Seen(ta.collider, tb.collider, false, out bool swapped);
@@ -162,7 +162,7 @@ internal sealed class ContactTracker
         {
             var host = bodyHosts[h];
             var body = host.body!;
-            // a dozing body moves into nothing; whatever moves into its triggers finds them from its own side
+            // a sleeping body moves into nothing; whatever moves into its triggers finds them from its own side
             if (host.rigidbody == null || body.BodyType == BodyType.Static || !body.Awake) continue;
             body.GetTransform(out ATransform xf);
             foreach (var c in host.colliders)

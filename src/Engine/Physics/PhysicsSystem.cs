@@ -83,7 +83,7 @@ internal sealed class PhysicsSystem
     internal static void BodySettingsChanged(Rigidbody2D rb) => BodyRegistry.BodySettingsChanged(rb);
     internal static Rigidbody2D? FindRigidbody(GameObject go) => BodyRegistry.FindRigidbody(go);
     internal static void Teleport(Rigidbody2D rb, Vector2 position, float rotationDegrees) => TransformSync.Teleport(rb, position, rotationDegrees);
-    internal static bool Doze(Rigidbody2D rb) => TransformSync.Doze(rb);
+    internal static bool Sleep(Rigidbody2D rb) => TransformSync.Sleep(rb);
 
     internal void AttachCollider(Collider2D c) => Bodies.AttachCollider(c);
     internal void DetachCollider(Collider2D c) => Bodies.DetachCollider(c);

@@ -15,7 +15,7 @@ internal sealed class TransformSync
 {
     readonly PhysicsSystem _physics;
     readonly List<BodyHost> _moving = new();       // scratch: moving bodies, deepest object first
-    readonly List<BodyHost> _dozing = new();       // scratch: bodies dozing into the step with nothing to apply
+    readonly List<BodyHost> _asleep = new();       // scratch: bodies sleeping into the step with nothing to apply
     readonly List<Collider2D> _moved = new();      // scratch: colliders whose parent chain changed
     int _checkedHierarchy = -1;
 
@@ -24,7 +24,7 @@ internal sealed class TransformSync
     internal void Shutdown()
     {
         _moving.Clear();
-        _dozing.Clear();
+        _asleep.Clear();
         _moved.Clear();
     }
 
@@ -32,7 +32,7 @@ internal sealed class TransformSync
     internal void Forget(BodyHost host)
     {
         _moving.Remove(host);
-        _dozing.Remove(host);
+        _asleep.Remove(host);
     }
 
     internal static void Teleport(Rigidbody2D rb, Vector2 position, float rotationDegrees)
@@ -50,13 +50,13 @@ internal sealed class TransformSync
     }
 
     /// <summary>
-    /// Puts a still body that touches nothing to doze now. A dozing body moves into nothing, so it
+    /// Puts a still body that touches nothing to sleep now. A sleeping body moves into nothing, so it
     /// finds no contact of its own; whatever comes to it still meets it (the trigger pass looks from
     /// the moving side, and the solver wakes a body that a moving one touches). With no contact to
     /// lose and no speed, the rest of the world sees no difference; a body that touches something
     /// or moves stays awake.
     /// </summary>
-    internal static bool Doze(Rigidbody2D rb)
+    internal static bool Sleep(Rigidbody2D rb)
     {
         var h = rb.host;
         var body = h?.body;
@@ -66,7 +66,7 @@ internal sealed class TransformSync
         for (int i = 0; i < h.colliders.Count; i++)
             if (h.colliders[i].pairs.Count > 0) return false;
         body.Awake = false;
-        h.dozedOnRequest = true;
+        h.sleptOnRequest = true;
         return true;
     }
 
@@ -100,10 +100,10 @@ internal sealed class TransformSync
                 }
                 // game code (or a moving parent) placed the object: the body jumps there
                 h.body!.SetTransform(new AVec(p.X, p.Y), r * PhysicsSystem.Deg2Rad);
-                // a body that dozes only because it was far and still must meet what it now lands on
-                if (h.dozedOnRequest)
+                // a body that sleeps only because it was far and still must meet what it now lands on
+                if (h.sleptOnRequest)
                 {
-                    h.dozedOnRequest = false;
+                    h.sleptOnRequest = false;
                     h.body.Awake = true;
                 }
             }
@@ -126,7 +126,7 @@ internal sealed class TransformSync
     /// most of a level (coins, blocks, water) and most never move: only game code moves them, and
     /// their transforms are watched so that such a write is seen. A host with a rigidbody also
     /// counts the step's own write-backs, and its transforms are not watched (the player's moves
-    /// would otherwise make every step look at every static host): a dozing enemy or a still ledge
+    /// would otherwise make every step look at every static host): a sleeping enemy or a still ledge
     /// is passed by.
     /// </summary>
     static bool HostUnmoved(BodyHost h)
@@ -156,7 +156,7 @@ internal sealed class TransformSync
     {
         SyncTransforms();
         _moving.Clear();
-        _dozing.Clear();
+        _asleep.Clear();
         var gravity = _physics.gravity;
         var bodyHosts = _physics.Bodies.bodyHosts;
         for (int i = 0; i < bodyHosts.Count; i++)
@@ -177,14 +177,14 @@ internal sealed class TransformSync
                 }
                 continue;
             }
-            // dozing with nothing to apply, it stays where it is through the step unless something
+            // sleeping with nothing to apply, it stays where it is through the step unless something
             // wakes it; only then does it need writing back (see PostStep)
             if (!body.Awake && rb.pendingForce == Vector2.Zero && !rb.hasMoveTarget)
             {
-                _dozing.Add(h);
+                _asleep.Add(h);
                 continue;
             }
-            // a dozing body is not woken by its own weight, only by a push
+            // a sleeping body is not woken by its own weight, only by a push
             if (rb.bodyType == RigidbodyType2D.Dynamic && (body.Awake || rb.pendingForce != Vector2.Zero))
             {
                 var f = gravity * (rb.gravityScale * body.Mass) + rb.pendingForce;
@@ -256,12 +256,12 @@ internal sealed class TransformSync
 
     internal void PostStep()
     {
-        for (int i = 0; i < _dozing.Count; i++)
+        for (int i = 0; i < _asleep.Count; i++)
         {
-            var d = _dozing[i];
+            var d = _asleep[i];
             if (d.body is { Awake: true }) InsertMoving(d, Depth(d.owner.transform));
         }
-        _dozing.Clear();
+        _asleep.Clear();
         for (int i = 0; i < _moving.Count; i++)
         {
             var h = _moving[i];
