@@ -69,8 +69,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 var frames = Sheet("enemy_bomb_flower");
                 sr.sprite = frames[0];
                 go.AddComponent<Animator>()
-                    .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(frames[1..2], 1f, "flower_spit"), "spitting"))
-                    .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "flower_idle"), "idle"))
+                    .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(frames[SheetFrames.BombFlower.Spit], 1f, "flower_spit"), "spitting"))
+                    .AddState(AnimatorState.Default(Clip(frames[SheetFrames.BombFlower.Idle], 1f, "flower_idle"), "idle"))
                     .WithDefeat(frames);
                 Body(go, RigidbodyType2D.Kinematic);
                 Head(go);
@@ -88,7 +88,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
             {
                 var anim = Walker(go, sr, e, "enemy_spider", speed: 1.2f, right);
                 // after the defeat states: a spider dropping on its thread draws its legs in
-                anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.FallingParameter, true, Clip(Sheet("enemy_spider")[2..3], 1f, "spider_drop"), "dropping"));
+                anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.FallingParameter, true, Clip(Sheet("enemy_spider")[SheetFrames.Spider.DropOnThread], 1f, "spider_drop"), "dropping"));
                 break;
             }
             case AllEmemiesCtrl.Enemy.MulluMonster:
@@ -104,8 +104,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 var frames = Sheet("enemy_rat");
                 sr.sprite = frames[0];
                 go.AddComponent<Animator>()
-                    .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.RunningParameter, true, Clip(frames[..2], 12f, "rat_run"), "running"))
-                    .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "rat_stop"), "stopped"))
+                    .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.RunningParameter, true, Clip(frames[SheetFrames.Rat.Run], 12f, "rat_run"), "running"))
+                    .AddState(AnimatorState.Default(Clip(frames[SheetFrames.Rat.Stop], 1f, "rat_stop"), "stopped"))
                     .WithDefeat(frames);
                 WalkerBody(go, e, speed: 3.5f, right);
                 e.waitOption = true;
@@ -119,9 +119,9 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 var frames = Sheet("enemy_snail");
                 sr.sprite = frames[0];
                 go.AddComponent<Animator>()
-                    .AddState(AnimatorState.WhenInt(AllEmemiesCtrl.StateParameter, AllEmemiesCtrl.SnailWithdrawn, Clip(frames[2..3], 1f, "snail_shell"), "shell"))
-                    .AddState(AnimatorState.WhenInt(AllEmemiesCtrl.StateParameter, AllEmemiesCtrl.SnailRecovering, Clip(new[] { frames[2], frames[3] }, 4f, "snail_recover"), "recovering"))
-                    .AddState(AnimatorState.Default(Clip(frames[..2], 3f, "snail_crawl"), "crawling"))
+                    .AddState(AnimatorState.WhenInt(AllEmemiesCtrl.StateParameter, AllEmemiesCtrl.SnailWithdrawn, Clip(frames[SheetFrames.Snail.Shell], 1f, "snail_shell"), "shell"))
+                    .AddState(AnimatorState.WhenInt(AllEmemiesCtrl.StateParameter, AllEmemiesCtrl.SnailRecovering, Clip(new[] { frames[SheetFrames.Snail.InShell], frames[SheetFrames.Snail.PeekingOut] }, 4f, "snail_recover"), "recovering"))
+                    .AddState(AnimatorState.Default(Clip(frames[SheetFrames.Snail.Crawl], 3f, "snail_crawl"), "crawling"))
                     .WithDefeat(frames);
                 Body(go, RigidbodyType2D.Dynamic);
                 e.monsterSpeed = right ? 1f : -1f;
@@ -156,13 +156,13 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                     e.maxSpawnDelay = 3f;
                     e.spawnObj = Template(ctx.level, "seed", Seed);
                     e.whereToSpawn = Marker(go, "whereToSpawn", -0.55f, -0.1f);
-                    anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(Sheet("enemy_bullet_bird")[2..3], 1f, "bird_shoot"), "shooting"));
+                    anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(Sheet("enemy_bullet_bird")[SheetFrames.Bird.BeakOpen], 1f, "bird_shoot"), "shooting"));
                 }
                 break;
             }
             case AllEmemiesCtrl.Enemy.StoneThrowBird:
                 Art(go, sr, "enemy_stone_bird", 8f)
-                    .states.Insert(2, AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(Sheet("enemy_stone_bird")[2..3], 1f, "bird_drop"), "dropping"));
+                    .states.Insert(2, AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(Sheet("enemy_stone_bird")[SheetFrames.Bird.BeakOpen], 1f, "bird_drop"), "dropping"));
                 Body(go, RigidbodyType2D.Kinematic);
                 Head(go);
                 e.monsterSpeed = right ? 2f : -2f;
@@ -174,7 +174,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
             case AllEmemiesCtrl.Enemy.BomberBee:
             {
                 var anim = Art(go, sr, "enemy_bee", 12f);
-                anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.DivingParameter, true, Clip(Sheet("enemy_bee")[2..3], 1f, "bee_dive"), "diving"));
+                anim.states.Insert(2, AnimatorState.WhenBool(EnemyLook.DivingParameter, true, Clip(Sheet("enemy_bee")[SheetFrames.Bee.Dive], 1f, "bee_dive"), "diving"));
                 var rb = go.AddComponent<Rigidbody2D>();
                 rb.bodyType = RigidbodyType2D.Kinematic;
                 rb.freezeRotation = true;
@@ -192,8 +192,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 var frames = Sheet("enemy_blade_monster");
                 sr.sprite = frames[0];
                 go.AddComponent<Animator>()
-                    .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(frames[2..3], 1f, "blade_monster_throw"), "throwing"))
-                    .AddState(AnimatorState.Default(Clip(frames[..2], 2f, "blade_monster"), "idle"))
+                    .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, Clip(frames[SheetFrames.BladeMonster.Throw], 1f, "blade_monster_throw"), "throwing"))
+                    .AddState(AnimatorState.Default(Clip(frames[SheetFrames.BladeMonster.Idle], 2f, "blade_monster"), "idle"))
                     .WithDefeat(frames);
                 Body(go, RigidbodyType2D.Dynamic);
                 Head(go);
@@ -213,8 +213,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
                 var frames = Sheet("enemy_frog");
                 sr.sprite = frames[0];
                 go.AddComponent<Animator>()
-                    .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.JumpedParameter, true, Clip(frames[1..2], 1f, "frog_jump"), "jumping"))
-                    .AddState(AnimatorState.Default(Clip(frames[..1], 1f, "frog_sit"), "sitting"))
+                    .AddState(AnimatorState.WhenBool(AllEmemiesCtrl.JumpedParameter, true, Clip(frames[SheetFrames.Frog.Jump], 1f, "frog_jump"), "jumping"))
+                    .AddState(AnimatorState.Default(Clip(frames[SheetFrames.Frog.Sit], 1f, "frog_sit"), "sitting"))
                     .WithDefeat(frames);
                 Body(go, RigidbodyType2D.Dynamic);
                 Head(go);
@@ -238,8 +238,8 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         var frames = Sheet(sheet);
         sr.sprite = frames[0];
         var anim = go.AddComponent<Animator>();
-        if (idle) anim.AddState(AnimatorState.WhenBool(AllEmemiesCtrl.IdleParameter, true, Clip(frames[..1], 1f, sheet + "_idle"), "idle"));
-        anim.AddState(AnimatorState.Default(Clip(frames[..2], 5f, sheet + "_walk"), "walking"));
+        if (idle) anim.AddState(AnimatorState.WhenBool(AllEmemiesCtrl.IdleParameter, true, Clip(frames[SheetFrames.Walker.Stand], 1f, sheet + "_idle"), "idle"));
+        anim.AddState(AnimatorState.Default(Clip(frames[SheetFrames.Walker.Walk], 5f, sheet + "_walk"), "walking"));
         anim.WithDefeat(frames);
         WalkerBody(go, e, speed, right);
         return anim;
@@ -254,12 +254,12 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         e.front_coll = Marker(go, "front_coll", -ProbeX, -0.1f);
     }
 
-    /// <summary>A kind that flaps or swims through its first two frames whatever it does.</summary>
+    /// <summary>A kind that flaps or swims through its first two frames whatever it does (birds, the bee, the fish).</summary>
     static Animator Art(GameObject go, SpriteRenderer sr, string sheet, float fps)
     {
         var frames = Sheet(sheet);
         sr.sprite = frames[0];
-        return go.AddComponent<Animator>().AddState(AnimatorState.Default(Clip(frames[..2], fps, sheet), sheet)).WithDefeat(frames);
+        return go.AddComponent<Animator>().AddState(AnimatorState.Default(Clip(frames[SheetFrames.Moving], fps, sheet), sheet)).WithDefeat(frames);
     }
 
     /// <summary>A kind's whole sheet: its own frames first, then squashed and knocked out.</summary>
