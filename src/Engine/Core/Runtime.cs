@@ -35,14 +35,6 @@ public sealed partial class Runtime
     public event Action? FrameEnded;
     public bool QuitRequested { get; internal set; }
 
-    Runtime(int seed)
-    {
-        Scenes = new SceneManager(this);
-        Physics = new PhysicsSystem();
-        Seed = seed;
-        Random = new Random(seed);
-    }
-
     internal IEnumerable<GameObject> AllObjects()
     {
         foreach (var go in _persistent.objects) if (!go.destroyed) yield return go;
@@ -469,6 +461,8 @@ public sealed partial class Runtime
 
     void Shutdown()
     {
+        // the components' last hooks (saves) reach this run, whichever flow ends it
+        using var _ = MakeCurrent();
         UnloadActiveScene();
         foreach (var go in _persistent.objects.ToArray())
             if (go.transform.parent == null) DestroyObject(go);

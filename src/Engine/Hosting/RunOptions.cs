@@ -2,11 +2,9 @@ namespace Velmo.Engine;
 
 /// <summary>
 /// The options of the run under way, for the game code that needs one of them (the web server's
-/// address, the cloud folder). A session sets it when it is prepared; tests set it directly.
+/// address, the cloud folder): the ones its <see cref="RunConfig"/> was made with.
 /// </summary>
 public static class RunOptions
 {
-    public static HostOptions Current { get => _current.Value; set => _current.Value = value; }
-
-    static readonly RunLocal<HostOptions> _current = new(() => new HostOptions());
+    public static HostOptions Current => Runtime.Current.Config.Options;
 }

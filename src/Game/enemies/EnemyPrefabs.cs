@@ -35,8 +35,6 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         }
     }
 
-    static readonly ConditionalWeakTable<LevelBuild, Dictionary<string, GameObject>> Templates = new();
-
     public static GameObject Build(PrefabContext ctx, AllEmemiesCtrl.Enemy kind)
     {
         EnsureBigCoin(ctx.level);
@@ -299,7 +297,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
 
     static GameObject Template(LevelBuild level, string key, Func<GameObject> make)
     {
-        var set = Templates.GetValue(level, _ => new Dictionary<string, GameObject>());
+        var set = level.templates;
         if (!set.TryGetValue(key, out var t)) set[key] = t = make();
         return t;
     }

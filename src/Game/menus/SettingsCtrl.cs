@@ -9,11 +9,16 @@ namespace Velmo.Game;
 public class SettingsCtrl : Behaviour
 {
     // on the game's web server unless set up otherwise (--web-root moves them with the server)
-    static readonly RunLocal<string?> _facebookUrl = new(), _ratingsUrl = new(), _privacyPolicyLink = new();
+    sealed class Links
+    {
+        internal string? facebook, ratings, privacyPolicy;
+    }
 
-    public static string facebookUrl { get => _facebookUrl.Value ?? WebServer.Root + "/social/velmo.html"; set => _facebookUrl.Value = value; }
-    public static string ratingsUrl { get => _ratingsUrl.Value ?? WebServer.Root + "/rate/velmo.html"; set => _ratingsUrl.Value = value; }
-    public static string privacyPolicyLink { get => _privacyPolicyLink.Value ?? WebServer.PrivacyPolicy; set => _privacyPolicyLink.Value = value; }
+    static Links RunLinks => Runtime.Current.Services.Get<Links>();
+
+    public static string facebookUrl { get => RunLinks.facebook ?? WebServer.Root + "/social/velmo.html"; set => RunLinks.facebook = value; }
+    public static string ratingsUrl { get => RunLinks.ratings ?? WebServer.Root + "/rate/velmo.html"; set => RunLinks.ratings = value; }
+    public static string privacyPolicyLink { get => RunLinks.privacyPolicy ?? WebServer.PrivacyPolicy; set => RunLinks.privacyPolicy = value; }
     /// <summary>Set up with the panel; unset, the news page of the game's web server.</summary>
     public string? twitterUrl;
     public string? instaUrl;

@@ -15,9 +15,8 @@ public partial class PlayGamesAndStartupCtrl : Behaviour, IReportProvider
     public const float SignedInDelay = 0.5f;
     public const float SignedOutDelay = 2f;
 
-    static readonly RunLocal<PlayGamesAndStartupCtrl> _instance = new();
     /// <summary>The one live controller; a destroyed one compares equal to null.</summary>
-    public static PlayGamesAndStartupCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static PlayGamesAndStartupCtrl instance { get => Runtime.Current.Services.Instance<PlayGamesAndStartupCtrl>()!; set => Runtime.Current.Services.Instance<PlayGamesAndStartupCtrl>() = value; }
 
     // set-up values
     public string currentVersion = GameVersion.Current;

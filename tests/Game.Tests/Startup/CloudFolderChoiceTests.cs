@@ -6,17 +6,18 @@ namespace Velmo.Game.Tests;
 public sealed class CloudFolderChoiceTests : IDisposable
 {
     readonly TempFolder dir = new();
+    Runtime? run;
 
-    public CloudFolderChoiceTests()
+    void Start(HostOptions options)
     {
-        Runtime.Reset();
+        run = Runtime.Reset(new RunConfig { Options = options });
         DesktopSettings.Path = dir["settings.json"];
         Platform.DataPath = dir["data"];
     }
 
     public void Dispose()
     {
-        Runtime.Reset();
+        run?.ShutdownWorld();
         dir.Dispose();
     }
 
@@ -32,7 +33,7 @@ public sealed class CloudFolderChoiceTests : IDisposable
     {
         string D(string s) => s.Replace("{dir}", dir.Path.Replace("\\", "/"));
         if (settings != null) File.WriteAllText(dir["settings.json"], D(settings));
-        RunOptions.Current = new HostOptions { CloudDir = cloudDir is null ? null : D(cloudDir), DataDir = ownDataDir ? dir["data"] : null };
+        Start(new HostOptions { CloudDir = cloudDir is null ? null : D(cloudDir), DataDir = ownDataDir ? dir["data"] : null });
         GamesServicesClient.Initialize(new GamesServicesConfig.Builder().EnableSavedGames().Build());
         Assert.Equal(Path.GetFullPath(D(expected)), GamesServicesClient.Activate().Folder);
     }
