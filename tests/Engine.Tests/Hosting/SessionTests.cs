@@ -2,6 +2,8 @@ namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class SessionTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-session-{Guid.NewGuid():N}");
 
     static readonly GameDefinition Tiny = new("tiny", scenes =>
@@ -18,14 +20,14 @@ public sealed class SessionTests : IDisposable
 
     public SessionTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Directory.CreateDirectory(_dir);
         InputLog.Lines.Clear();
     }
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Directory.Delete(_dir, true);
     }
 

@@ -13,7 +13,6 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         dir.Dispose();
     }
 

@@ -10,7 +10,6 @@ public sealed class RebindingTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         dir.Dispose();
     }
 

@@ -14,7 +14,6 @@ public sealed class LevelReplayTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         dir.Dispose();
     }
 

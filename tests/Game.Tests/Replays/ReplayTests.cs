@@ -13,7 +13,6 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         dir.Dispose();
     }
 
