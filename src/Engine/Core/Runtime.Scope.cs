@@ -123,6 +123,7 @@ public sealed partial class Runtime
         Seed = config.Seed;
         Random = new Random(config.Seed);
         Scenes = new SceneManager(this);
+        _passes = new FramePasses(this);
         Physics = Services.Add(new PhysicsSystem());
         Audio = Services.Add(new AudioMixer());
         AssetStore = Services.Add(new AssetStore());
