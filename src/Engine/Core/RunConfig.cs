@@ -13,6 +13,10 @@ public sealed record RunConfig
     public HostOptions Options { get; init; } = new();
     /// <summary>How long one HTTP request may take from start to the last byte of its body.</summary>
     public TimeSpan HttpTimeout { get; init; } = Http.DefaultTimeout;
+    /// <summary>The game's name for its folders of this user (<see cref="Platform.UserFolder"/>).</summary>
+    public string AppName { get; init; } = GameDefinition.DefaultAppName;
+    /// <summary>The game's report sections, in the order a report writes them.</summary>
+    public IReadOnlyList<Func<ReportSection>> ReportSections { get; init; } = [];
     /// <summary>Adds services of the run's own before anything asks for them (a game's, a test's stand-in).</summary>
     public Action<RunServices>? Services { get; init; }
 

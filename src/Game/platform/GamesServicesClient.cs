@@ -49,9 +49,9 @@ public sealed class GamesServicesClient
         // the command line first, then the desktop settings, then cloud/ in the data folder; a run
         // on a data folder of its own (--data-dir: a test, a second profile) never takes the
         // player's shared cloud folder from the settings
-        string folder = options.CloudDir is { Length: > 0 } dir ? Path.GetFullPath(dir)
+        string folder = GameOptions.CloudDir is { Length: > 0 } dir ? Path.GetFullPath(dir)
             : (options.DataDir is null ? DesktopSettings.CloudDir() : null) ?? Path.Combine(Platform.DataPath, DefaultFolderName);
-        initialized = new GamesServicesClient(config, folder, options.Offline);
+        initialized = new GamesServicesClient(config, folder, GameOptions.Offline);
         Active = null;
         ResetPending();
     }

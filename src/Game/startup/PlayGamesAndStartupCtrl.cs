@@ -108,11 +108,12 @@ public partial class PlayGamesAndStartupCtrl : Behaviour, IReportProvider
 
     public void FillReport(RunReport report)
     {
-        report.startupStep = StepNow();
-        report.latestVersion = latestVersion;
-        report.updateOffered = updateOffered;
-        report.cloudSignedIn = client?.IsAuthenticated ?? false;
-        report.cloudLastOutcome = lastCloudOutcome;
+        var startup = report.Startup();
+        startup.step = StepNow();
+        startup.latestVersion = latestVersion;
+        startup.updateOffered = updateOffered;
+        startup.cloudSignedIn = client?.IsAuthenticated ?? false;
+        startup.cloudLastOutcome = lastCloudOutcome;
     }
 
     string StepNow()

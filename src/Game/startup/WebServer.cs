@@ -20,7 +20,7 @@ public static class WebServer
     public const string DownloadPath = "/download/velmo.html";
     public const string PrivacyPolicyPath = "/privacy-policy.html";
 
-    public static string Root => (RunOptions.Current.WebRoot is { Length: > 0 } r ? r : DefaultRoot).TrimEnd('/');
+    public static string Root => (GameOptions.WebRoot is { Length: > 0 } r ? r : DefaultRoot).TrimEnd('/');
 
     public static string VersionUrl => Root + VersionPath;
     public static string FeaturesUrl => Root + FeaturesPath;

@@ -9,7 +9,7 @@ public sealed class RuntimeStateTests
 
     sealed class Provider : IReportProvider
     {
-        public void FillReport(RunReport report) => report.coins = 7;
+        public void FillReport(RunReport report) => report.Section<Tests.Hosting.TinySection>().coins = 7;
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class RuntimeStateTests
         Assert.False(Physics2D.GetIgnoreLayerCollision(9, 0));
         Assert.Equal(1f, AudioSystem.MusicVolume);
         Assert.Null(Platform.LastOpenedUrl);
-        Assert.Null(RunReport.Collect().coins);
+        Assert.Null(RunReport.Collect().Section<Tests.Hosting.TinySection>().coins);
         GameRandom.Reseed(99);
         Assert.Equal(first, GameRandom.value);
     }

@@ -16,7 +16,7 @@ public sealed class RebindingTests : IDisposable
     GameSession Start(string scene)
     {
         var options = new HostOptions { Scene = scene, DataDir = dir["data"], ConfigDir = dir["config"], Headless = true };
-        var session = new GameSession(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless with { Input = input });
+        var session = new GameSession(options, VelmoDefinition.Create(), HostDevices.Headless with { Input = input });
         session.Start();
         Runtime.Current.RethrowExceptions = true;
         session.Step();

@@ -33,7 +33,7 @@ public sealed class CloudFolderChoiceTests : IDisposable
     {
         string D(string s) => s.Replace("{dir}", dir.Path.Replace("\\", "/"));
         if (settings != null) File.WriteAllText(dir["settings.json"], D(settings));
-        Start(new HostOptions { CloudDir = cloudDir is null ? null : D(cloudDir), DataDir = ownDataDir ? dir["data"] : null });
+        Start(new HostOptions { Game = GameOptions.Of(cloudDir: cloudDir is null ? null : D(cloudDir)), DataDir = ownDataDir ? dir["data"] : null });
         GamesServicesClient.Initialize(new GamesServicesConfig.Builder().EnableSavedGames().Build());
         Assert.Equal(Path.GetFullPath(D(expected)), GamesServicesClient.Activate().Folder);
     }

@@ -40,7 +40,7 @@ internal sealed class StartupFixture : IDisposable
     {
         Run = Runtime.Reset(new RunConfig
         {
-            Options = new HostOptions { WebRoot = Web.Root, CloudDir = CloudDir, Offline = offline },
+            Options = new HostOptions { Game = GameOptions.Of(webRoot: Web.Root, cloudDir: CloudDir, offline: offline) },
             HttpTimeout = httpTimeout ?? Http.DefaultTimeout,
         });
         Runtime.Current.RethrowExceptions = true;
