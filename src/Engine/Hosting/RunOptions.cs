@@ -1,8 +1,8 @@
 namespace Velmo.Engine;
 
 /// <summary>
-/// The options of the run under way, for the game code that needs one of them (the web server's
-/// address, the cloud folder): the ones its <see cref="RunConfig"/> was made with.
+/// The command line of the run under way, for the code that needs one of its options (the game's
+/// own are in <see cref="HostOptions.Game"/>): the options its <see cref="RunConfig"/> was made with.
 /// </summary>
 public static class RunOptions
 {
