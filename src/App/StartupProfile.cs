@@ -1,6 +1,6 @@
 using System.Runtime;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Services;
+using Velmo.Game.scenes;
 
 namespace Velmo.App;
 

@@ -1,4 +1,7 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
+
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// What a run is made with (<see cref="Runtime.Reset(RunConfig)"/>, <see cref="Runtime.Create(RunConfig)"/>).

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// Everything one run uses, by type: the engine's services (physics, audio, assets, log, UI,
@@ -99,7 +99,7 @@ public sealed class RunServices
     }
 }
 
-/// <summary>Numbers the service types of the process, once each (see <see cref="ProcessWide"/>).</summary>
+/// <summary>Numbers the service types of the process, once each: the one counter all runs share, and it only grows.</summary>
 internal static class ServiceKeys
 {
     static int _count;

@@ -1,4 +1,8 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+
+namespace Velmo.Engine.Core;
 
 // The frame in its order (see the class summary), the work other threads post to it, and the
 // guard that keeps one failing component from ending the frame.

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Scenes;
+
+namespace Velmo.Engine.Core;
 
 // The lifecycle of objects and components: built in batches, woken, switched on and off with
 // their objects, destroyed at the end of the frame, moved across scene loads, and all ended with

@@ -1,4 +1,11 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Engine.Scenes;
+
+namespace Velmo.Engine.Core;
 
 // Which run a call reaches, and what a run is made of. The one rule: a call reaches
 // Runtime.Current, the runtime its async flow installed (Reset, MakeCurrent), else the process's

@@ -1,4 +1,10 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Scheduling;
+using Velmo.Engine.Tweening;
+
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// The world of one run: scenes, objects, the frame loop. Frame order: input → starts → fixed

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Physics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>Position, z rotation and scale, local to the parent. 1 world unit = 1 tile, y up.</summary>
 public class Transform : Component

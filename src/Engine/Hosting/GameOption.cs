@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// A command-line option of the game's own (<c>--NAME VALUE</c>, or <c>--NAME</c> alone without

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Adds the game's part to a <see cref="RunReport"/>: it fills its sections (<see cref="RunReport.Section{T}"/>).

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>Where a section's keys go among the engine's own: after "time", or after "focused".</summary>
 public enum ReportPlace { AfterTime, AfterFocused }

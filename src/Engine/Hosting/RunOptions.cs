@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// The command line of the run under way, for the code that needs one of its options (the game's

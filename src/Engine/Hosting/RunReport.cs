@@ -1,7 +1,9 @@
-using System.Numerics;
 using System.Text.Json;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// The summary a run writes at exit (--report): the engine's part (scene, frame, time, focus, the

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>What the game asks of the machine: its data folder, the browser, quitting, screenshots.</summary>
 public static class Platform
@@ -9,7 +10,7 @@ public static class Platform
 
     /// <summary>
     /// The persistent data folder: $XDG_DATA_HOME/NAME (or ~/.local/share/NAME) on Linux, the
-    /// application-data folder elsewhere, NAME being the game's (<see cref="GameDefinition.AppName"/>);
+    /// application-data folder elsewhere, NAME being the game's (<see cref="Hosting.GameDefinition.AppName"/>);
     /// --data-dir overrides it.
     /// </summary>
     public static string DataPath

@@ -1,7 +1,7 @@
 using System.Reflection;
-using Velmo.Engine;
+using Velmo.Engine.Core;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Tiled object class → the builder that makes its scene object. A placeholder (an object that only

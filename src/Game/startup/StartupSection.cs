@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Hosting;
 
-namespace Velmo.Game;
+namespace Velmo.Game.startup;
 
 /// <summary>The start-up controller's part of the run report: where start-up stands, what the web server named, the cloud.</summary>
 public sealed class StartupSection : ReportSection

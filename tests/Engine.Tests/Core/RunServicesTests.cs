@@ -1,3 +1,8 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Services;
+
 namespace Velmo.Engine.Tests.Core;
 
 public sealed class RunServicesTests

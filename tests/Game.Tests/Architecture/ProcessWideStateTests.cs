@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Architecture;
 
 /// <summary>
 /// What the process keeps beside its runs. Everything a run uses lives in its <see cref="Runtime.Services"/>;
@@ -15,23 +16,23 @@ public sealed class ProcessWideStateTests
     public static readonly IReadOnlyDictionary<string, string> ProcessWide = new Dictionary<string, string>
     {
         // the rule of which run a call reaches (Runtime.Current)
-        ["Velmo.Engine.Runtime._flow"] = "each async flow's run",
-        ["Velmo.Engine.Runtime._processDefault"] = "the run of a flow that has none",
-        ["Velmo.Engine.Runtime._first"] = "the process's first run, the default while flows are isolated",
-        ["Velmo.Engine.Runtime.<IsolateFlows>k__BackingField"] = "whether a reset ends only its own flow's run (tests side by side)",
+        ["Runtime._flow"] = "each async flow's run",
+        ["Runtime._processDefault"] = "the run of a flow that has none",
+        ["Runtime._first"] = "the process's first run, the default while flows are isolated",
+        ["Runtime.<IsolateFlows>k__BackingField"] = "whether a reset ends only its own flow's run (tests side by side)",
         // numbers handed out once, never two alike
-        ["Velmo.Engine.ServiceKeys._count"] = "the index of each service type in a run's container",
-        ["Velmo.Engine.UiLayout._lastStamp"] = "layout stamps, compared only for equality",
+        ["ServiceKeys._count"] = "the index of each service type in a run's container",
+        ["UiLayout._lastStamp"] = "layout stamps, compared only for equality",
         // caches of data derived from types or files that never changes once made
-        ["Velmo.Engine.AnimatorParameters._ids"] = "animator parameter name → number, copied on write",
-        ["Velmo.Engine.Cloner.FieldCache"] = "the fields a copy copies, per type",
-        ["Velmo.Engine.FrameHookCache.Cache"] = "the frame hooks a behaviour type overrides",
-        ["Velmo.Game.MemberAccess.Found"] = "the field or property a level object's property names, per type",
-        ["Velmo.Game.MapCache.Maps"] = "parsed level maps, never changed after reading, by file and time written",
-        ["Velmo.Engine.AssetStore.Caches"] = "loaded content per loader and content folder, read only",
+        ["AnimatorParameters._ids"] = "animator parameter name → number, copied on write",
+        ["Cloner.FieldCache"] = "the fields a copy copies, per type",
+        ["FrameHookCache.Cache"] = "the frame hooks a behaviour type overrides",
+        ["MemberAccess.Found"] = "the field or property a level object's property names, per type",
+        ["MapCache.Maps"] = "parsed level maps, never changed after reading, by file and time written",
+        ["AssetStore.Caches"] = "loaded content per loader and content folder, read only",
         // per-thread scratch: set and cleared around one call, so a static lambda needs no closure
-        ["Velmo.Engine.PhysicsSystem._argCollider"] = "the collider of the contact call under way",
-        ["Velmo.Engine.PhysicsSystem._argCollision"] = "the collision of the contact call under way",
+        ["PhysicsSystem._argCollider"] = "the collider of the contact call under way",
+        ["PhysicsSystem._argCollision"] = "the collision of the contact call under way",
     };
 
     // a static field that can change after start-up is state every run would share
@@ -68,7 +69,8 @@ public sealed class ProcessWideStateTests
             || t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>) && !t.Name.StartsWith("ReadOnly", StringComparison.Ordinal));
     }
 
-    static string Name(Type t) => t.DeclaringType != null ? $"{Name(t.DeclaringType)}.{t.Name}" : t.FullName!;
+    // by type and field, not namespace: a file moved to another folder keeps its place in the list
+    static string Name(Type t) => t.DeclaringType != null ? $"{Name(t.DeclaringType)}.{t.Name}" : t.Name;
 
     [Fact]
     public void Only_the_listed_process_wide_caches_are_static_state()

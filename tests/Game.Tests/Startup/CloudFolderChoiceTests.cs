@@ -1,6 +1,12 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.platform;
+using Velmo.Game.common;
+
+namespace Velmo.Game.Tests.Startup;
 
 /// <summary>Which folder the games services keep the cloud saved game in.</summary>
 public sealed class CloudFolderChoiceTests : IDisposable
