@@ -57,11 +57,19 @@ public sealed class RunServices
         public T? value;
     }
 
-    /// <summary>Adds a service, replacing the run's earlier one of that type.</summary>
+    /// <summary>
+    /// Adds a service. Each type is added once: code may already hold the first one, so a second
+    /// would split the run in two.
+    /// </summary>
     public T Add<T>(T service) where T : class
     {
         ArgumentNullException.ThrowIfNull(service);
-        lock (_lock) Store(ServiceKey<T>.Index, service);
+        int i = ServiceKey<T>.Index;
+        lock (_lock)
+        {
+            if (i < _items.Length && _items[i] != null) throw new InvalidOperationException($"this run has a {typeof(T).Name} already");
+            Store(i, service);
+        }
         return service;
     }
 

@@ -61,6 +61,7 @@ public sealed class RunServicesTests
         var rt = Runtime.Reset(config);
         Assert.Equal((7, 0.25, "x", 42), (rt.Seed, Http.Timeout.TotalSeconds, RunOptions.Current.Scene, rt.Services.Get<Counter>().value));
         Assert.Throws<InvalidOperationException>(() => rt.Services.Require<Shared>());
+        Assert.Throws<InvalidOperationException>(() => rt.Services.Add(new Counter()));
         Assert.Null(rt.Services.Find<Shared>());
 
         // a reset without it starts from the defaults again

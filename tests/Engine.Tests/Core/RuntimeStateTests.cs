@@ -110,4 +110,25 @@ public sealed class RuntimeStateTests
         Runtime.Current.RethrowExceptions = true;
         Assert.Throws<InvalidOperationException>(() => y.StartCoroutine(y.Run()));
     }
+
+    sealed class SeesItsRun : Behaviour
+    {
+        public Runtime? disabledIn;
+        protected internal override void OnDisable() => disabledIn = Runtime.Current;
+    }
+
+    [Fact]
+    public async Task A_run_ended_from_another_flow_runs_its_last_hooks_in_itself()
+    {
+        var mine = Runtime.Create();
+        SeesItsRun probe;
+        using (mine.MakeCurrent()) probe = new GameObject("probe").AddComponent<SeesItsRun>();
+        // a test's disposal: another flow, where the current run is someone else's
+        var other = Runtime.Create();
+        await Task.Run(() =>
+        {
+            using (other.MakeCurrent()) mine.ShutdownWorld();
+        });
+        Assert.Same(mine, probe.disabledIn);
+    }
 }
