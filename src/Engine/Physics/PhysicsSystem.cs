@@ -28,6 +28,15 @@ internal sealed class PhysicsSystem
     /// <summary>The physics of the current run.</summary>
     internal static PhysicsSystem Current => Runtime.Current.Physics;
 
+    int _lastColliderId;
+
+    /// <summary>Raised whenever any transform of the run changes parent: poses kept by version sums are then recomputed.</summary>
+    internal int hierarchyVersion;
+    /// <summary>Whether game code moved a transform that places a static collider since physics last looked.</summary>
+    internal bool watchedMoved;
+
+    internal int NextColliderId() => Interlocked.Increment(ref _lastColliderId);
+
     // the run's settings, read and written through Physics2D
     internal Vector2 gravity = Physics2D.DefaultGravity;
     internal bool queriesHitTriggers = true;

@@ -76,10 +76,10 @@ internal sealed class TransformSync
         var bodies = _physics.Bodies;
         if (bodies.world == null) return;
         // static hosts are looked at only after game code moved one of the transforms placing them
-        bool checkStatic = Transform.watchedMoved || bodies.staticHostsChanged || _checkedHierarchy != Transform.hierarchyVersion;
-        Transform.watchedMoved = false;
+        bool checkStatic = _physics.watchedMoved || bodies.staticHostsChanged || _checkedHierarchy != _physics.hierarchyVersion;
+        _physics.watchedMoved = false;
         bodies.staticHostsChanged = false;
-        _checkedHierarchy = Transform.hierarchyVersion;
+        _checkedHierarchy = _physics.hierarchyVersion;
         var hosts = checkStatic ? bodies.hosts : bodies.bodyHosts;
         for (int i = 0; i < hosts.Count; i++)
         {
@@ -129,7 +129,7 @@ internal sealed class TransformSync
     /// would otherwise make every step look at every static host): a sleeping enemy or a still ledge
     /// is passed by.
     /// </summary>
-    static bool HostUnmoved(BodyHost h)
+    bool HostUnmoved(BodyHost h)
     {
         bool isStatic = h.rigidbody == null;
         long stamp = 0;
@@ -139,9 +139,10 @@ internal sealed class TransformSync
         for (int i = 0; i < list.Count; i++)
             for (var t = list[i].transform; t != null && !ReferenceEquals(t, ownerTransform); t = t._parent)
                 stamp += PoseStamp(t, isStatic);
-        if (stamp == h.poseStamp && h.stampHierarchy == Transform.hierarchyVersion) return true;
+        int hierarchy = _physics.hierarchyVersion;
+        if (stamp == h.poseStamp && h.stampHierarchy == hierarchy) return true;
         h.poseStamp = stamp;
-        h.stampHierarchy = Transform.hierarchyVersion;
+        h.stampHierarchy = hierarchy;
         return false;
     }
 

@@ -1,3 +1,4 @@
+using Velmo.Engine.Core;
 
 namespace Velmo.Game.scenes;
 
@@ -8,12 +9,11 @@ namespace Velmo.Game.scenes;
 /// </summary>
 public sealed class PrefabRegistry
 {
-    static PrefabRegistry? _default;
 
     readonly Dictionary<string, (PrefabBuilder build, bool placeholder)> _builders = new(StringComparer.Ordinal);
 
-    /// <summary>The placeholders plus every <see cref="ILevelPrefabSource"/> of the game.</summary>
-    public static PrefabRegistry Default => _default ??= CreateDefault();
+    /// <summary>The run's registry: the placeholders plus every <see cref="ILevelPrefabSource"/> of the game.</summary>
+    public static PrefabRegistry Default => Runtime.Current.Services.Instance<PrefabRegistry>() ??= CreateDefault();
 
     /// <summary>Every set of level prefabs the game has: a new set is one line here.</summary>
     static ILevelPrefabSource[] Sources() =>

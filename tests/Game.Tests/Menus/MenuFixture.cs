@@ -17,6 +17,8 @@ namespace Velmo.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     public readonly TempFolder Dir = new();
     public AllDataCtrl Data = null!;
     public MenuScene Menu = null!;
@@ -25,7 +27,7 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(params int[] levels)
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         UserSettings.Use(UserSettings.Defaults());
         Platform.DataPath = Dir.Path;
@@ -41,7 +43,7 @@ internal sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Dir.Dispose();
     }
 
