@@ -50,6 +50,7 @@ public partial class GameCtrl
             return;
         }
         if (EngineObject.IsAlive(player)) player.SetActive(false);
+        DropPauseMenu();
         HandleRealoadLevel("died");
         Invoke(GameOver, restartDelay);
     }
@@ -70,6 +71,9 @@ public partial class GameCtrl
     /// </summary>
     public void playerDiedAnimation(GameObject player)
     {
+        // a grid, a fish or the bomb touched after the level was completed: the attempt is won
+        if (levelEnded) return;
+        DropPauseMenu();
         var t = player.transform;
         if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.PlayerDied, t.position);
         var rb = player.GetComponent<Rigidbody2D>();
