@@ -194,7 +194,7 @@ public sealed class LevelMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_game_over_panel_takes_the_keyboard_its_retry_follows_the_advertisement_rule_and_back_leads_home()
+    public void The_game_over_panel_takes_the_keyboard_its_retry_follows_the_advertisement_rule_and_only_Menu_leads_home()
     {
         Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => { var marker = new GameObject("menu marker"); });
         s.Build();
@@ -216,6 +216,10 @@ public sealed class LevelMenuTests : IDisposable
         s.f.Tick(Frames(GameCtrl.PanelSlideSeconds) + 1);
         keys.Tap(Key.Escape);
         Assert.False(s.Ctrl.pauseMenuShown, "Escape at the game over does not open the pause menu");
+        s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
+        Assert.Equal("fixture", SceneManager.GetActiveScene().name);
+        keys.Tap(Key.Right);
+        keys.Tap(Key.Enter);
         s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
         Assert.Equal(SceneChanger.MenuScene, SceneManager.GetActiveScene().name);
     }

@@ -237,4 +237,36 @@ public sealed class OverlapTests : IDisposable
         s.Run(2f);
         Assert.Equal(LevelMenusBuilder.ResumeButton, UiFocus.selectedName);
     }
+
+    [Fact]
+    public void Once_the_final_levels_time_is_out_a_flag_keeps_nothing_and_the_queen_completes_nothing()
+    {
+        s.f.Properties["levelNumber"] = 10;
+        s.f.Properties["maxTime"] = 1f;
+        Build(Pickups.MapObjects.Rect(22, "Checkpoint", 11.5f, 3f, 1f, 2f, "flag"));
+        s.Run(1.2f);
+        Assert.True(s.Ctrl.timeRanOut);
+        Assert.True(s.Player.activeSelf, "the bomb's fuse burns: the player is still there");
+        s.MovePlayerTo(11.9f);
+        s.f.Tick(3);
+        Assert.False(DeathScene.Data.isCheckPointEnabled);
+        Assert.True(DeathScene.Data.timeYouReached >= 0);
+        s.Ctrl.ShowOrHideLevelCompleteMenu(1); // the queen touched
+        s.f.Tick();
+        Assert.False(s.Ctrl.levelEnded);
+        Assert.False(s.Ui.levelCompleteMenu.activeSelf);
+    }
+
+    [Fact]
+    public void Before_the_time_is_out_the_flag_keeps_the_time_left()
+    {
+        s.f.Properties["levelNumber"] = 10;
+        s.f.Properties["maxTime"] = 5f;
+        Build(Pickups.MapObjects.Rect(22, "Checkpoint", 11.5f, 3f, 1f, 2f, "flag"));
+        s.Run(1f);
+        s.MovePlayerTo(11.9f);
+        s.f.Tick(3);
+        Assert.True(DeathScene.Data.isCheckPointEnabled);
+        Assert.InRange(DeathScene.Data.timeYouReached, 3.9, 4.0);
+    }
 }
