@@ -29,7 +29,13 @@ public class CheckPointControl : Behaviour
             else sr.color = ReachedTint;
         }
         if (EngineObject.IsAlive(AllDataCtrl.ins) && EngineObject.IsAlive(gc))
-            AllDataCtrl.ins.updateCheckPoint(gc.levelNumber, other.transform.position, gc.timeLeft);
+        {
+            var at = other.transform.position;
+            var d = AllDataCtrl.ins;
+            d.updateCheckPoint(gc.levelNumber, at, gc.timeLeft);
+            // kept (it lies further right than the one held): its counters include the coins taken so far
+            if (d.isCheckPointEnabled && d.playerPos.X == (double)at.X) TakenCoins.CheckPointTaken();
+        }
         checkPointActivated = true;
     }
 }

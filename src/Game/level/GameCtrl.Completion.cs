@@ -36,6 +36,7 @@ public partial class GameCtrl
         if (ui.levelCompleteMenu != null) ui.levelCompleteMenu.SetActive(true);
         Data.isCheckPointEnabled = false;
         HandleRealoadLevel("levelComplete");
+        TakenCoins.Forget();
         if (EngineObject.IsAlive(AdsCtrl.instance)) AdsCtrl.instance.showBanner();
     }
 

@@ -101,7 +101,8 @@ public partial class GameCtrl
     /// <summary>
     /// Sets the counters up for the next attempt: full hearts, and keys, score and coins from the
     /// checkpoint when one was reached. Without one the keys go, but the score and coins of the
-    /// failed attempt stay. <paramref name="type"/> only names the cause.
+    /// failed attempt stay, and so the coins that earned them stay gone from the level
+    /// (<see cref="TakenCoins"/>). <paramref name="type"/> only names the cause.
     /// </summary>
     public void HandleRealoadLevel(string type)
     {
@@ -115,6 +116,7 @@ public partial class GameCtrl
                 d.setBF(AllDataCtrl.ODF.keys, (bool[])d.keysCollected.Clone());
             d.setBF(AllDataCtrl.ODF.score, d.scoreCollected);
             d.setBF(AllDataCtrl.ODF.coinCount, d.coinCount);
+            TakenCoins.RollBackToCheckPoint();
         }
         else
         {
@@ -128,6 +130,7 @@ public partial class GameCtrl
     public void RestartLevel()
     {
         HandleRealoadLevel("restart");
+        TakenCoins.ReloadAsked();
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 

@@ -122,6 +122,7 @@ public partial class GameCtrl : Behaviour
                 if (held[k]) updateKeys(k);
         ui.timerCount.text = "Timer :" + timeLeft.ToString(CultureInfo.InvariantCulture);
         HandleFirstBoot();
+        TakenCoins.LevelStarts(levelNumber);
         playerCtrl = player.GetComponent<PlayerCtrl>()!;
         Data.setBF(AllDataCtrl.ODF.playerLives, 3);
         UpdateHearts();

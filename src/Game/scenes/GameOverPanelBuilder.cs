@@ -38,7 +38,11 @@ public static class GameOverPanelBuilder
     }
 
     /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>
-    public static void Retry() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    public static void Retry()
+    {
+        TakenCoins.ReloadAsked();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
 
     public static void GoToMenu()
     {

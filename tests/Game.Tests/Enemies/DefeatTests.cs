@@ -64,6 +64,7 @@ public sealed class DefeatTests : IDisposable
     [Fact]
     public void A_shot_leaves_one_big_coin_where_the_enemy_was_and_scores_once()
     {
+        s.F.Properties["BigCoinValue"] = 50;
         int id = StandingMonster();
         s.Build();
         var enemy = s.Object(id);
@@ -77,6 +78,15 @@ public sealed class DefeatTests : IDisposable
         var coin = Assert.Single(coins).transform.position;
         Assert.Equal(new Vector3(at.X, at.Y, 0f), coin, new Vector3Tolerance(0.05f));
         Assert.Contains("EnemyExplosion", s.F.Sounds);
+
+        // the level's own big coin: worth two coins and the big-coin score when the player bumps into it
+        int coinsBefore = Player.PlayerFixture.Counters.coinCount;
+        var big = Assert.Single(EngineObject.FindObjectsOfType<ShiningCoinCtrl>());
+        Assert.Equal(coin, big.transform.position);
+        s.PlacePlayer(coin.X - 0.6f, coin.Y);
+        s.F.TickUntil(() => big == null, 60);
+        Assert.Equal(coinsBefore + 2, Player.PlayerFixture.Counters.coinCount);
+        Assert.Equal(20 + 50, s.Score);
     }
 
     [Fact]

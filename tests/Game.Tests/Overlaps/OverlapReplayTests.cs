@@ -76,4 +76,52 @@ public sealed class OverlapReplayTests : IDisposable
         Assert.Equal(new[] { "panelPauseMenu" }, again.panels);
         Assert.Equal("btn_resume", again.focused);
     }
+
+    static string Coin(int id, float x) => Rect(id, "Coin", x, 3.2f);
+
+    [Fact]
+    public void Coins_taken_before_a_death_stay_gone_on_the_retry_so_their_points_count_once()
+    {
+        // three coins, then water: the retry keeps the 30 points, and running the same way earns no more
+        r.Objects = Coin(30, 7f) + Coin(31, 8f) + Coin(32, 9f) + Rect(21, "Water", 12f, 2f, 4f, 2f);
+        var input = "1 Right 1\n200 Tap btn_retry\n";
+        var first = r.Run(input, 190);
+        Assert.Equal(new[] { "gameOverMenu" }, first.panels);
+        Assert.Equal((30, 3), (first.score, first.coins));
+        var second = r.Run(input, 420);
+        Assert.Equal(new[] { "gameOverMenu" }, second.panels);
+        Assert.Equal((30, 3), (second.score, second.coins));
+    }
+
+    [Fact]
+    public void After_a_checkpoint_the_coins_taken_since_come_back_with_the_counters()
+    {
+        r.Objects = Coin(30, 7f) + Rect(22, "Checkpoint", 9f, 3f, 1f, 2f, "flag") + Coin(31, 12f) + Rect(21, "Water", 16f, 2f, 4f, 2f);
+        var input = "1 Right 1\n250 Tap btn_retry\n";
+        var first = r.Run(input, 80);
+        Assert.True(first.playerAlive);
+        Assert.Equal((20, 2), (first.score, first.coins));
+        // the death rolls the counters back to the flag's
+        var over = r.Run(input, 240);
+        Assert.Equal((10, 1), (over.score, over.coins));
+        // back at the flag; the coin after it is there again
+        var second = r.Run(input, 310);
+        Assert.True(second.playerAlive);
+        Assert.InRange(second.player!.Value.X, 13f, 15.5f);
+        Assert.Equal((20, 2), (second.score, second.coins));
+    }
+
+    [Fact]
+    public void A_restart_from_the_pause_menu_keeps_the_coins_taken_gone_and_a_new_visit_brings_them_back()
+    {
+        r.Objects = Coin(30, 7f) + Coin(31, 8f) + Rect(20, "House", 20f, 3f, 3f, 3f);
+        // take both coins, stop, pause, Restart, then run on to the house: 20 points, not 40
+        var input = "1 Right 1\n60 Right 0\n80 Escape 1\n82 Escape 0\n160 Tap btn_restart\n200 Right 1\n";
+        var end = r.Run(input, 420);
+        Assert.Equal((20, 2), (end.score, end.coins));
+        Assert.NotNull(end.levelComplete());
+        // Replay from the level-complete panel is a new visit: the score starts from 0 and both coins are back
+        var replayed = r.Run(input + "430 Tap btn_complete_replay\n", 700);
+        Assert.Equal(20, replayed.score);
+    }
 }
