@@ -1,3 +1,7 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Hosting;
+
 namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class SessionTests : IDisposable

@@ -1,3 +1,6 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+
 namespace Velmo.Engine.Tests.InputDevices;
 
 /// <summary>Key taps that begin and end between two reads of the keyboard, as a window hears them.</summary>

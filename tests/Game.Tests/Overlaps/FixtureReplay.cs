@@ -1,4 +1,10 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 using Velmo.Game.Tests.Level;
 
 namespace Velmo.Game.Tests.Overlaps;

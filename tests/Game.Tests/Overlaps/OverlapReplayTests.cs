@@ -1,4 +1,3 @@
-using Velmo.Engine;
 using Velmo.Game.Tests.Replays;
 using static Velmo.Game.Tests.Pickups.MapObjects;
 

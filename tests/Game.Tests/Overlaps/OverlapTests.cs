@@ -1,5 +1,10 @@
-using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
 using Velmo.Game.Tests.Death;
 using Velmo.Game.Tests.Menus;
 
