@@ -3,6 +3,7 @@ using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
+using Velmo.Game.hub.level;
 using Velmo.Game.hub.pickups;
 
 namespace Velmo.Game.Tests.Enemies;
@@ -94,6 +95,19 @@ public sealed class DefeatTests : IDisposable
     }
 
     [Fact]
+    public void The_knock_out_throws_a_standing_enemy_up_and_to_the_right()
+    {
+        int id = StandingMonster();
+        s.Build();
+        var enemy = s.Object(id);
+        float x0 = enemy.transform.position.X;
+        s.F.Tick();
+        GameCtrl.instance.enemyDiedWithAnimation(enemy); // star power, a shell or a bumped brick
+        s.Seconds(0.3f);
+        Assert.True(enemy.transform.position.X > x0 + 0.05f, $"to the right: {x0} -> {enemy.transform.position.X}");
+    }
+
+    [Fact]
     public void Star_power_knocks_an_enemy_out_without_score_and_it_is_removed_5_s_later()
     {
         int id = s.Map.Add("GreenMonster", 9f, 3f);
@@ -102,6 +116,7 @@ public sealed class DefeatTests : IDisposable
         s.F.Ctrl.ActivateStarPower();
         s.F.TickUntil(() => !enemy.GetComponent<BoxCollider2D>()!.enabled, 300);
         float outAt = Time.time;
+
         Assert.Equal(0, s.Score);
         Assert.Equal(3, Hearts);
         Assert.Equal(-45f, enemy.transform.rotationZ, 3);

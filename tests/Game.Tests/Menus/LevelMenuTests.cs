@@ -178,10 +178,12 @@ public sealed class LevelMenuTests : IDisposable
         Assert.Equal("Untagged", s.Player.tag);
         Assert.Equal(0, s.Player.layer);
         Assert.True(aid.playerMoving);
-        s.f.Tick(Frames(TestingCtrl.MoveSeconds));
+        s.f.Tick(Frames(2f)); // the move takes 2 s
         Assert.Equal(new Vector3(12f, 3f, z), s.Player.transform.position);
         Assert.Equal("Untagged", s.Player.tag);
-        s.f.Tick(Frames(TestingCtrl.UntaggedSeconds - TestingCtrl.MoveSeconds) + 1);
+        s.f.Tick(Frames(0.95f)); // the tag comes back 3 s after the press, not before
+        Assert.Equal("Untagged", s.Player.tag);
+        s.f.Tick(Frames(0.1f));
         Assert.Equal("Player", s.Player.tag);
         Assert.Equal(GameLayers.Player, s.Player.layer);
         Assert.False(aid.playerMoving);
