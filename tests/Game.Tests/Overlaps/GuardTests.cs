@@ -1,4 +1,5 @@
 using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
 using Velmo.Game.hub.level;
 using Velmo.Game.Tests.Death;
 using static Velmo.Game.Tests.Pickups.MapObjects;
@@ -50,9 +51,17 @@ public sealed class GuardTests : IDisposable
         s.Build(Rect(20, "Key", 14f, 3f, props: ("keyNumber", "int", 1)));
         var key = EngineObject.FindObjectOfType<KeyCtrl>()!;
         var at = key.transform.position;
-        // the player and a second shape tagged as the player arrive on the key together
+        // a second shape tagged as the player, on the player's body: both arrive on the key together
+        using (Runtime.Current.Batch())
+        {
+            var extra = new GameObject("second shape") { tag = "Player" };
+            extra.transform.SetParent(s.Player.transform, false);
+            var box = extra.AddComponent<BoxCollider2D>();
+            box.size = new System.Numerics.Vector2(0.5f, 0.5f);
+            box.isTrigger = true;
+        }
+        s.f.Tick();
         s.MovePlayerTo(at.X);
-        DeathScene.Area("Player", new System.Numerics.Vector2(at.X, at.Y), new System.Numerics.Vector2(1f, 1f));
         s.f.Tick(3);
         Assert.False(EngineObject.IsAlive(key));
         Assert.Equal(new[] { false, true, false }, DeathScene.Counters.keys);
