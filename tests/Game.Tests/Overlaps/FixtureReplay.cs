@@ -37,11 +37,14 @@ internal sealed class FixtureReplay : IDisposable
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var map = LevelFixture.MapJson(Properties, Objects);
         var options = new HostOptions { Scene = Scene, Frames = frames, Replay = replay, Report = report, DataDir = DataDir, Seed = 1 };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, sm =>
+        HeadlessHost.Run(options, VelmoDefinition.Create() with
         {
-            GameScenes.RegisterAll(sm);
-            sm.Register(Scene, _ => LevelBuild.Build(TiledMap.Parse(map, Assets.FullPath("levels/fixture.tmj"), File.ReadAllText)));
-        }));
+            RegisterScenes = sm =>
+            {
+                GameScenes.RegisterAll(sm);
+                sm.Register(Scene, _ => LevelBuild.Build(TiledMap.Parse(map, Assets.FullPath("levels/fixture.tmj"), File.ReadAllText)));
+            },
+        });
         return RunReport.Parse(File.ReadAllText(report));
     }
 

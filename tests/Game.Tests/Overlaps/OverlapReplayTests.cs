@@ -27,7 +27,7 @@ public sealed class OverlapReplayTests : IDisposable
         var input = "1 Right 1\n60 Right 0\n" + leave;
         var completed = r.Run(input, 120);
         Assert.NotNull(completed.levelComplete());
-        Assert.Contains(2, completed.unlocked!);
+        Assert.Contains(2, completed.Completion().unlocked!);
         r.Run(input, 200);
         Assert.True(r.Saved().gameData!.levelData![2]!.isUnlocked);
         Assert.Equal(3, r.Saved().gameData!.levelData![1]!.starsAwarded);
@@ -40,7 +40,7 @@ public sealed class OverlapReplayTests : IDisposable
         // Escape while running, a few frames before the touch
         var input = "1 Right 1\n20 Escape 1\n22 Escape 0\n60 Right 0\n";
         var end = r.Run(input, 400);
-        Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
+        Assert.Equal(new[] { "levelCompleteMenu" }, end.Level().panels);
         Assert.Equal("btn_complete_next", end.focused);
         Assert.Equal(3, end.levelComplete()!.Value.stars);
         var later = r.Run(input, 460);
@@ -54,11 +54,11 @@ public sealed class OverlapReplayTests : IDisposable
         r.Objects = Rect(21, "Water", 8f, 2f, 4f, 2f);
         var input = "1 Right 1\n300 Escape 1\n302 Escape 0\n";
         var over = r.Run(input, 290);
-        Assert.Equal(new[] { "gameOverMenu" }, over.panels);
+        Assert.Equal(new[] { "gameOverMenu" }, over.Level().panels);
         Assert.Equal("btn_retry", over.focused);
         var after = r.Run(input, 360);
         Assert.Equal(FixtureReplay.Scene, after.scene);
-        Assert.Equal(new[] { "gameOverMenu" }, after.panels);
+        Assert.Equal(new[] { "gameOverMenu" }, after.Level().panels);
         Assert.Equal("btn_retry", after.focused);
         // let go and press again: now it moves
         var moved = r.Run(input + "370 Right 0\n380 Right 1\n384 Right 0\n", 400);
@@ -72,7 +72,7 @@ public sealed class OverlapReplayTests : IDisposable
         var paused = r.Run(input, 80);
         Assert.Equal("btn_resume", paused.focused);
         var again = r.Run(input, 240);
-        Assert.Equal(new[] { "panelPauseMenu" }, again.panels);
+        Assert.Equal(new[] { "panelPauseMenu" }, again.Level().panels);
         Assert.Equal("btn_resume", again.focused);
     }
 
@@ -85,11 +85,11 @@ public sealed class OverlapReplayTests : IDisposable
         r.Objects = Coin(30, 7f) + Coin(31, 8f) + Coin(32, 9f) + Rect(21, "Water", 12f, 2f, 4f, 2f);
         var input = "1 Right 1\n200 Tap btn_retry\n";
         var first = r.Run(input, 190);
-        Assert.Equal(new[] { "gameOverMenu" }, first.panels);
-        Assert.Equal((30, 3), (first.score, first.coins));
+        Assert.Equal(new[] { "gameOverMenu" }, first.Level().panels);
+        Assert.Equal((30, 3), (first.Level().score, first.Level().coins));
         var second = r.Run(input, 420);
-        Assert.Equal(new[] { "gameOverMenu" }, second.panels);
-        Assert.Equal((30, 3), (second.score, second.coins));
+        Assert.Equal(new[] { "gameOverMenu" }, second.Level().panels);
+        Assert.Equal((30, 3), (second.Level().score, second.Level().coins));
     }
 
     [Fact]
@@ -98,16 +98,16 @@ public sealed class OverlapReplayTests : IDisposable
         r.Objects = Coin(30, 7f) + Rect(22, "Checkpoint", 9f, 3f, 1f, 2f, "flag") + Coin(31, 12f) + Rect(21, "Water", 16f, 2f, 4f, 2f);
         var input = "1 Right 1\n250 Tap btn_retry\n";
         var first = r.Run(input, 80);
-        Assert.True(first.playerAlive);
-        Assert.Equal((20, 2), (first.score, first.coins));
+        Assert.True(first.Level().playerAlive);
+        Assert.Equal((20, 2), (first.Level().score, first.Level().coins));
         // the death rolls the counters back to the flag's
         var over = r.Run(input, 240);
-        Assert.Equal((10, 1), (over.score, over.coins));
+        Assert.Equal((10, 1), (over.Level().score, over.Level().coins));
         // back at the flag; the coin after it is there again
         var second = r.Run(input, 310);
-        Assert.True(second.playerAlive);
-        Assert.InRange(second.player!.Value.X, 13f, 15.5f);
-        Assert.Equal((20, 2), (second.score, second.coins));
+        Assert.True(second.Level().playerAlive);
+        Assert.InRange(second.Level().player!.Value.X, 13f, 15.5f);
+        Assert.Equal((20, 2), (second.Level().score, second.Level().coins));
     }
 
     [Fact]
@@ -117,10 +117,10 @@ public sealed class OverlapReplayTests : IDisposable
         // take both coins, stop, pause, Restart, then run on to the house: 20 points, not 40
         var input = "1 Right 1\n60 Right 0\n80 Escape 1\n82 Escape 0\n160 Tap btn_restart\n200 Right 1\n";
         var end = r.Run(input, 420);
-        Assert.Equal((20, 2), (end.score, end.coins));
+        Assert.Equal((20, 2), (end.Level().score, end.Level().coins));
         Assert.NotNull(end.levelComplete());
         // Replay from the level-complete panel is a new visit: the score starts from 0 and both coins are back
         var replayed = r.Run(input + "430 Tap btn_complete_replay\n", 700);
-        Assert.Equal(20, replayed.score);
+        Assert.Equal(20, replayed.Level().score);
     }
 }

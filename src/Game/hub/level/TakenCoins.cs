@@ -21,8 +21,8 @@ public static class TakenCoins
         public HashSet<(int, int)> atCheckPoint = new();
     }
 
-    static readonly RunLocal<State> _state = new(() => new State());
-    static State S => _state.Value;
+    // one per run, kept across the run's scene loads
+    static State S => Runtime.Current.Services.Get<State>();
 
     // coins never move before they are taken: their place names them
     static (int, int) KeyOf(Vector3 p) => ((int)MathF.Round(p.X * 100f), (int)MathF.Round(p.Y * 100f));
