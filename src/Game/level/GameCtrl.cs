@@ -75,6 +75,9 @@ public partial class GameCtrl : Behaviour
     public float startingRainIntensity;
     public float rainStartingTime;
     public Dictionary<int, float> timeAndIntensity = new();
+    /// <summary>A level about its weather: the first shower falls at once instead of after a gap.</summary>
+    public bool weatherFromStart;
+    bool _firstShowerCalled;
 
     /// <summary>Below this many seconds the timer shows red; seconds, whatever the level's budget.</summary>
     public const float TimerWarningSeconds = 50f;
@@ -155,7 +158,9 @@ public partial class GameCtrl : Behaviour
         if (!rainEventCalled && rainGapMax != 0)
         {
             rainEventCalled = true;
-            StartCoroutine(callRain(GameRandom.Range(rainGapMin, rainGapMax)));
+            bool atOnce = weatherFromStart && !_firstShowerCalled;
+            _firstShowerCalled = true;
+            StartCoroutine(callRain(atOnce ? 0f : GameRandom.Range(rainGapMin, rainGapMax)));
         }
         Time.timeScale = isPaused ? 0f : 1f;
         if (timeLeft > 0 && timerON) TimerStep();
