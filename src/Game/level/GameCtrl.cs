@@ -61,6 +61,8 @@ public partial class GameCtrl : Behaviour
     public float timeLeft;
     public bool timerON;
     public bool isPaused;
+    /// <summary>A panel that stops the level while it is open (the bomb deactivator's).</summary>
+    public bool frozenByPanel;
 
     public GameObject rainObject = null!;
     public RainEffect rainScript2D = null!;
@@ -162,7 +164,7 @@ public partial class GameCtrl : Behaviour
             _firstShowerCalled = true;
             StartCoroutine(callRain(atOnce ? 0f : GameRandom.Range(rainGapMin, rainGapMax)));
         }
-        Time.timeScale = isPaused ? 0f : 1f;
+        Time.timeScale = isPaused || frozenByPanel ? 0f : 1f;
         if (timeLeft > 0 && timerON) TimerStep();
     }
 

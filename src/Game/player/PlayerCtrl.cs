@@ -84,6 +84,8 @@ public partial class PlayerCtrl : Behaviour
 
     protected override void Update()
     {
+        // a panel holds the level still: keys pressed on it are not moves
+        if (GameCtrl.instance is { frozenByPanel: true }) return;
         playerXYPos = transform.position;
         if (Time.time > nextActionTime)
         {
