@@ -40,6 +40,16 @@ public class CameraCtrl : Behaviour
     /// <summary>Set by a boss arena: the camera holds this centre until released.</summary>
     public Vector2? lockedAt;
 
+    bool _easeBack;         // released from a lock: glide back onto the player instead of jumping
+
+    /// <summary>Lets go of a lock; the camera glides back onto the player.</summary>
+    public void Release()
+    {
+        if (lockedAt == null) return;
+        lockedAt = null;
+        _easeBack = true;
+    }
+
     PlayerCtrl? _playerCtrl;
     Rigidbody2D? _body;
     float _standHeight;     // camera centre minus the player's centre when standing
@@ -71,7 +81,13 @@ public class CameraCtrl : Behaviour
         var c = transform.position;
         var p = player.position;
         float y = yFollow ? p.Y + HeightAbovePlayer : followHeight ? HeightFollow(c.Y, p.Y) : c.Y;
-        transform.position = new Vector3(p.X, y, c.Z);
+        float x = p.X;
+        if (_easeBack)
+        {
+            x = c.X + (p.X - c.X) * Math.Min(1f, Easing * Time.deltaTime);
+            if (Math.Abs(p.X - x) < 0.05f) { x = p.X; _easeBack = false; }
+        }
+        transform.position = new Vector3(x, y, c.Z);
     }
 
     float HeightFollow(float camY, float playerY)
