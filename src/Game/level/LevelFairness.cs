@@ -335,7 +335,7 @@ public static class LevelFairness
         {
             for (int k = 0; k < 3 && col >= 0 && col < W; k++, col += step)
                 for (int r = 0; r < H; r++)
-                    if (Standable(col, r)) return r < row;
+                    if (Standable(col, r)) return r <= row;
             return col < 0 || col >= W;
         }
 
