@@ -12,6 +12,7 @@ var content = new Content(Path.Combine(root, "content"));
 
 Tiles.Generate(content);
 Backgrounds.Generate(content);
+ThemeArt.Generate(content);
 Player.Generate(content);
 Pickups.Generate(content);
 Hud.Generate(content);

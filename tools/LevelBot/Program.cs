@@ -9,9 +9,23 @@ using Velmo.Game;
 //   LevelBot LEVEL OUT.txt [--hurt] [--stars]   (--hurt: a lost heart is allowed when nothing else
 //   gets on; --stars: every shining coin counts like a key, for the three-star route)
 
+//   LevelBot --fairness [LEVEL ...]  (checks the fairness rules on the maps, every level by default)
+if (args.Length > 0 && args[0] == "--fairness")
+{
+    var levels = args.Length > 1 ? args[1..] : GameScenes.LevelNumbers().Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+    int broken = 0;
+    foreach (var n in levels)
+        foreach (var line in LevelFairness.Check(TiledMap.Load(GameScenes.LevelMapPath(n))))
+        {
+            Console.WriteLine(line);
+            broken++;
+        }
+    Console.WriteLine(broken == 0 ? "every rule holds" : $"{broken} broken rule(s)");
+    return broken == 0 ? 0 : 1;
+}
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt]");
+    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt] | LevelBot --fairness [LEVEL ...]");
     return 2;
 }
 var level = args[0];
