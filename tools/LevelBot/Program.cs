@@ -38,6 +38,9 @@ var map = TiledMap.Load(GameScenes.LevelMapPath(level));
 var keyX = Enumerable.Range(0, 3).Select(k => map.Objects.FirstOrDefault(o => o.Class == "Key" && o.Properties.Find("keyNumber") is { Value: int n } && n == k))
     .Select(o => o == null ? float.MaxValue : map.ToWorld(o.Center).X).ToArray();
 var bigCoins = allBigCoins ? map.Objects.Where(o => o.Class == "BigCoin").Select(o => (o.Name, map.ToWorld(o.Center).X)).ToArray() : [];
+// the key lever, once the three keys are held, is opened on the way (its touch stops the clock)
+var keyLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is not { Value: 1 });
+float keyLeverX = keyLever == null ? float.MaxValue : map.ToWorld(keyLever.Center).X;
 var finalLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is { Value: 1 });
 float leverX = finalLever == null ? float.MaxValue : map.ToWorld(finalLever.Center).X;
 var queen = map.Objects.FirstOrDefault(o => o.Class == "Queen");
@@ -71,7 +74,7 @@ for (int round = 0; round < 120 && !best.Complete; round++)
         jumps.Add(With(plan, new Act(f, 0)));
     var waits = new List<List<Act>>();
     foreach (int back in new[] { 15, 35, 60, 100, 140 })
-        foreach (int d in new[] { 25, 50, 90, 150, 220 })
+        foreach (int d in new[] { 25, 50, 90, 150, 220, 320 })
         {
             int f = ff - back;
             if (f < last + 6) continue;
@@ -104,6 +107,8 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     plan = bestPlan!;
     best = bestNew;
     Console.WriteLine($"round {round}: {best}");
+    // the best run so far, to look at while the search goes on
+    File.WriteAllLines(outFile, Lines(plan));
 }
 File.WriteAllLines(outFile, Lines(plan));
 Console.WriteLine(best.Complete ? $"complete at frame {best.FailFrame}" : "not complete");
@@ -162,6 +167,8 @@ Result Play(List<Act> acts)
             if (AllDataCtrl.ins?.getBF(AllDataCtrl.ODF.keys) is bool[] held)
                 for (int k = 0; k < keyX.Length && k < held.Length; k++)
                     if (!held[k] && p.X > keyX[k] + 1.5f) return result.Set(frame, maxX, false, "missed key " + k, hearts0 - hearts);
+            if (p.X > keyLeverX + 1.5f && GameCtrl.instance is { timerON: true })
+                return result.Set(frame, maxX, false, "passed the key lever", hearts0 - hearts);
             // a hidden coin counts once the key lever has shown it; taken, it is gone for good
             foreach (var (name, x) in bigCoins)
             {

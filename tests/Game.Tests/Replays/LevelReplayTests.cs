@@ -29,23 +29,26 @@ public sealed class LevelReplayTests : IDisposable
         return RunReport.Parse(File.ReadAllText(report));
     }
 
-    [Fact]
-    public void Level_two_by_the_ground_path_takes_the_three_keys_opens_the_lever_and_ends_at_the_house_with_two_stars()
+    /// <summary>
+    /// The designed levels, each with a whole run that takes the three keys and opens the key lever
+    /// (found by tools/LevelBot) and a three-star run that also takes what the lever shows
+    /// (LevelBot --stars): the frame each completes on and the stars its score earns.
+    /// </summary>
+    [Theory]
+    [InlineData(2, "level2_full.txt", L2F, 2)]
+    [InlineData(2, "level2_stars.txt", L2S, 3)]
+    public void A_designed_levels_recorded_run_takes_the_keys_and_earns_its_stars(int level, string file, int completesAt, int stars)
     {
-        var replay = ReplayFile("level2_full.txt");
-        // at the lever: three keys, no heart lost, the lever's touch stopped the clock
-        var atLever = Run(replay, "2", 1296);
-        Assert.True(atLever.playerAlive);
-        Assert.Equal(new[] { true, true, true }, atLever.keys);
-        Assert.Equal(3, atLever.hearts);
-        Assert.InRange(atLever.player!.Value.X, 155f, 156.5f);
-
-        // the stars are shown one by one before the next level unlocks
-        var end = Run(replay, "2", 1650);
-        Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
-        Assert.Equal(atLever.timeLeft, end.timeLeft);
-        Assert.Equal((2, 580), end.levelComplete());
-        Assert.Contains(3, end.unlocked!);
+        var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var replay = ReplayFile(file);
+        var before = Run(replay, scene, completesAt - 1);
+        Assert.Null(before.levelComplete());
+        Assert.True(before.playerAlive);
+        Assert.Equal(3, before.hearts);
+        Assert.Equal(new[] { true, true, true }, before.keys);
+        var end = Run(replay, scene, completesAt + 30);
+        Assert.Equal(stars, end.levelComplete()!.Value.stars);
+        Assert.Contains(level + 1, end.unlocked!);
     }
 
     /// <summary>Runs found by tools/LevelBot (Right held; jumps, pauses, the final panel's taps), with the frame each level completes on.</summary>
