@@ -6,8 +6,9 @@ using Velmo.Game;
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
 // it has not taken; at the final lever's panel it taps the three releases and closes it. Writes
 // the input it found as a replay file (the --replay format).
-//   LevelBot LEVEL OUT.txt [--hurt] [--stars]   (--hurt: a lost heart is allowed when nothing else
-//   gets on; --stars: every shining coin counts like a key, for the three-star route)
+//   LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb]   (--hurt: a lost heart is allowed when
+//   nothing else gets on; --stars: every shining coin counts like a key, for the three-star route;
+//   --climb: height gained counts as progress, for climbs)
 
 //   LevelBot --fairness [LEVEL ...]  (checks the fairness rules on the maps, every level by default)
 if (args.Length > 0 && args[0] == "--fairness")
@@ -25,13 +26,14 @@ if (args.Length > 0 && args[0] == "--fairness")
 }
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt] | LevelBot --fairness [LEVEL ...]");
+    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb] | LevelBot --fairness [LEVEL ...]");
     return 2;
 }
 var level = args[0];
 var outFile = args[1];
 bool allowHurt = args.Contains("--hurt");
 bool allBigCoins = args.Contains("--stars");
+bool climb = args.Contains("--climb");
 var work = Directory.CreateTempSubdirectory("levelbot-").FullName;
 
 var map = TiledMap.Load(GameScenes.LevelMapPath(level));
@@ -145,6 +147,7 @@ Result Play(List<Act> acts)
     int panelSeen = -1;
     var seenCoins = new Dictionary<string, GameObject>();
     float maxX = float.MinValue;
+    float? y0 = null;
     int maxAt = 0, hearts0 = -1;
     var result = new Result();
     try
@@ -200,7 +203,11 @@ Result Play(List<Act> acts)
             bool alive = pc.gameObject.activeInHierarchy && pc.enabled;
             if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
-            if (p.X > maxX + 0.05f) { maxX = p.X; maxAt = frame; }
+            // --climb: height above the start counts as progress too, so a climb of ledges that the
+            // ground beneath also runs along is worth its jumps
+            y0 ??= p.Y;
+            float progress = climb ? p.X + 1.5f * Math.Max(0f, p.Y - y0.Value) : p.X;
+            if (progress > maxX + 0.05f) { maxX = progress; maxAt = frame; }
             if (frame - maxAt > 240) return result.Set(maxAt, maxX, false, "stalled", hearts0 - hearts);
         }
         return result.Set(session.FramesRun, maxX, false, "out of frames", 0);

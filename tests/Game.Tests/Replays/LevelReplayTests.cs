@@ -35,8 +35,10 @@ public sealed class LevelReplayTests : IDisposable
     /// (LevelBot --stars): the frame each completes on and the stars its score earns.
     /// </summary>
     [Theory]
-    [InlineData(2, "level2_full.txt", L2F, 2)]
-    [InlineData(2, "level2_stars.txt", L2S, 3)]
+    [InlineData(2, "level2_full.txt", 2852, 2)]
+    [InlineData(2, "level2_stars.txt", 2885, 3)]
+    [InlineData(3, "level3_full.txt", 3098, 2)]
+    [InlineData(3, "level3_stars.txt", 3090, 3)]
     public void A_designed_levels_recorded_run_takes_the_keys_and_earns_its_stars(int level, string file, int completesAt, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -46,14 +48,14 @@ public sealed class LevelReplayTests : IDisposable
         Assert.True(before.playerAlive);
         Assert.Equal(3, before.hearts);
         Assert.Equal(new[] { true, true, true }, before.keys);
-        var end = Run(replay, scene, completesAt + 30);
+        // the stars are shown one by one before the next level unlocks
+        var end = Run(replay, scene, completesAt + 300);
         Assert.Equal(stars, end.levelComplete()!.Value.stars);
         Assert.Contains(level + 1, end.unlocked!);
     }
 
     /// <summary>Runs found by tools/LevelBot (Right held; jumps, pauses, the final panel's taps), with the frame each level completes on.</summary>
     [Theory]
-    [InlineData(3, 1300)]
     [InlineData(4, 1535)]
     [InlineData(5, 1291)]
     [InlineData(6, 1227)]
