@@ -53,6 +53,13 @@ var banned = new HashSet<string>();
 string Key(List<Act> acts) => string.Join(",", acts.Select(x => $"{x.Frame}/{x.Wait}"));
 for (int round = 0; round < 120 && !best.Complete; round++)
 {
+    if (best.Why == "arena")
+    {
+        plan = plan.Concat(best.Taps).OrderBy(x => x.Frame).ToList();
+        best = Play(plan);
+        Console.WriteLine($"arena: {best}");
+        continue;
+    }
     if (best.Why == "panel")
     {
         Console.WriteLine("taps: " + string.Join(" ", best.Taps.Select(t => $"{t.Frame}@{t.X},{t.Y}")));
@@ -117,6 +124,7 @@ static IEnumerable<string> Lines(List<Act> acts)
     foreach (var a in acts)
     {
         if (a.Wait == 0) { lines.Add((a.Frame, "Space 1")); lines.Add((a.Frame + JumpHoldFrames, "Space 0")); }
+        else if (a.Wait == FireAct) { lines.Add((a.Frame, "X 1")); lines.Add((a.Frame + 2, "X 0")); }
         else if (a.Wait < 0) { lines.Add((a.Frame, $"Pointer {a.X},{a.Y},1")); lines.Add((a.Frame + 3, $"Pointer {a.X},{a.Y},0")); }
         else { lines.Add((a.Frame, "Right 0")); lines.Add((a.Frame + a.Wait, "Right 1")); }
     }
@@ -158,8 +166,15 @@ Result Play(List<Act> acts)
             if (AllDataCtrl.ins?.getBF(AllDataCtrl.ODF.keys) is bool[] held)
                 for (int k = 0; k < keyX.Length && k < held.Length; k++)
                     if (!held[k] && p.X > keyX[k] + 1.5f) return result.Set(frame, maxX, false, "missed key " + k, hearts0 - hearts);
+            // a closed boss arena: stand still by the gate and shoot until the boss falls
+            if (!acts.Any(a => a.Wait == FireAct) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed))
+            {
+                result.Taps.Add(new Act(frame + 1, ArenaShots * ArenaShotFrames + 40));
+                for (int i = 0; i < ArenaShots; i++) result.Taps.Add(new Act(frame + 30 + i * ArenaShotFrames, FireAct));
+                return result.Set(frame, maxX, false, "arena", hearts0 - hearts);
+            }
             // the final lever's panel: tap its three releases and close it, once it has slid in
-            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait < 0))
+            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait is < 0 and not FireAct))
             {
                 if (panelSeen < 0) panelSeen = frame;
                 // opened from above on the way over it: the power line behind it is still on
@@ -183,6 +198,8 @@ Result Play(List<Act> acts)
             if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
             if (p.X > maxX + 0.05f) { maxX = p.X; maxAt = frame; }
+            // standing still in a closed arena is the fight, not a stall
+            if (EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)) maxAt = frame;
             if (frame - maxAt > 240) return result.Set(maxAt, maxX, false, "stalled", hearts0 - hearts);
         }
         return result.Set(session.FramesRun, maxX, false, "out of frames", 0);
@@ -194,8 +211,15 @@ Result Play(List<Act> acts)
     }
 }
 
-/// <summary>A jump (Wait 0), a pause of Wait frames, or (Wait -1) a pointer tap at X, Y in canvas pixels.</summary>
+/// <summary>A jump (Wait 0), a pause of Wait frames, (Wait -1) a pointer tap at X, Y in canvas pixels, or (Wait -2) a shot.</summary>
 sealed record Act(int Frame, int Wait, int X = 0, int Y = 0);
+
+static partial class Program
+{
+    const int FireAct = -2;
+    /// <summary>Shots fired in a closed arena, and the frames between them.</summary>
+    const int ArenaShots = 14, ArenaShotFrames = 24;
+}
 
 sealed class Result
 {

@@ -435,7 +435,8 @@ public static class LevelFairness
             var good = new HashSet<(int c, int r)>(reach.Where(AtGoal));
             if (good.Count == 0)
             {
-                Problem("the goal", DeadEnd, "no ground the player can reach stands at the house, the end lever or the queen");
+                var far = reach.MaxBy(p => p.c);
+                Problem("the goal", DeadEnd, $"no ground the player can reach stands at the house, the end lever or the queen; the furthest is tile ({far.c}, {far.r})");
                 return;
             }
             var todo = new Queue<(int c, int r)>(good);
