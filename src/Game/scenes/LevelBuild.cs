@@ -83,6 +83,7 @@ public sealed partial class LevelBuild
             if (layer is TiledTileLayer tl) BuildTileLayer(tl, sorting);
         }
         BuildGround();
+        BuildEdges();
         order = 0;
         foreach (var layer in map.AllLayers())
         {
@@ -162,6 +163,7 @@ public sealed partial class LevelBuild
                     tr.color = Color.white.WithAlpha(layer.Opacity);
                     tr.flips = new SpriteFlip[layer.Width * layer.Height];
                     perTileset[tile.Tileset] = tr;
+                    if (layer.Name == "Ground" && layer.Visible) _groundRenderers.Add(tr);
                     if (!layer.Visible) go.SetActive(false);
                 }
                 tr.SetTile(col, row, tile.LocalId);

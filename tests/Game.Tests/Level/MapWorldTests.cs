@@ -28,7 +28,7 @@ public sealed class MapWorldTests : IDisposable
         f.Build();
         Assert.Same(Assets.Texture(far), f.Level.background.texture);
         Assert.Same(Assets.Texture(near), f.Level.nearParallax!.GetComponent<ScrollingTexture>()!.texture);
-        var ground = EngineObject.FindObjectsOfType<TilemapRenderer>().Single();
+        var ground = EngineObject.FindObjectsOfType<TilemapRenderer>().Single(t => t.gameObject.name == "Tiles Ground");
         Assert.Same(Assets.Texture(tiles), ground.tileset);
     }
 
