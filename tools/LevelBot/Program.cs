@@ -6,7 +6,8 @@ using Velmo.Game;
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
 // it has not taken; at the final lever's panel it taps the three releases and closes it. Writes
 // the input it found as a replay file (the --replay format).
-//   LevelBot LEVEL OUT.txt [--hurt]   (--hurt: a lost heart is allowed when nothing else gets on)
+//   LevelBot LEVEL OUT.txt [--hurt] [--stars]   (--hurt: a lost heart is allowed when nothing else
+//   gets on; --stars: every shining coin counts like a key, for the three-star route)
 
 //   LevelBot --fairness [LEVEL ...]  (checks the fairness rules on the maps, every level by default)
 if (args.Length > 0 && args[0] == "--fairness")
@@ -30,19 +31,21 @@ if (args.Length < 2)
 var level = args[0];
 var outFile = args[1];
 bool allowHurt = args.Contains("--hurt");
+bool allBigCoins = args.Contains("--stars");
 var work = Directory.CreateTempSubdirectory("levelbot-").FullName;
 
 var map = TiledMap.Load(GameScenes.LevelMapPath(level));
 var keyX = Enumerable.Range(0, 3).Select(k => map.Objects.FirstOrDefault(o => o.Class == "Key" && o.Properties.Find("keyNumber") is { Value: int n } && n == k))
     .Select(o => o == null ? float.MaxValue : map.ToWorld(o.Center).X).ToArray();
+var bigCoins = allBigCoins ? map.Objects.Where(o => o.Class == "BigCoin").Select(o => (o.Name, map.ToWorld(o.Center).X)).ToArray() : [];
 var finalLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is { Value: 1 });
 float leverX = finalLever == null ? float.MaxValue : map.ToWorld(finalLever.Center).X;
 var queen = map.Objects.FirstOrDefault(o => o.Class == "Queen");
 float queenX = queen == null ? float.MaxValue : map.ToWorld(queen.Center).X;
 var plan = new List<Act>();
-if (args.Length > 3 && args[2] == "--plan")
+if (Array.IndexOf(args, "--plan") is int planAt and > 1 && planAt + 1 < args.Length)
 {
-    foreach (var a in args[3].Split(','))
+    foreach (var a in args[planAt + 1].Split(','))
         plan.Add(a.Contains('/') ? new Act(int.Parse(a.Split('/')[0], CultureInfo.InvariantCulture), int.Parse(a.Split('/')[1], CultureInfo.InvariantCulture)) : new Act(int.Parse(a, CultureInfo.InvariantCulture), 0));
     Console.WriteLine(Play(plan));
     return 0;
@@ -143,6 +146,7 @@ Result Play(List<Act> acts)
     var counting = new NullRenderer();
     PlayerCtrl? pc = null;
     int panelSeen = -1;
+    var seenCoins = new Dictionary<string, GameObject>();
     float maxX = float.MinValue;
     int maxAt = 0, hearts0 = -1;
     var result = new Result();
@@ -166,6 +170,13 @@ Result Play(List<Act> acts)
             if (AllDataCtrl.ins?.getBF(AllDataCtrl.ODF.keys) is bool[] held)
                 for (int k = 0; k < keyX.Length && k < held.Length; k++)
                     if (!held[k] && p.X > keyX[k] + 1.5f) return result.Set(frame, maxX, false, "missed key " + k, hearts0 - hearts);
+            // a hidden coin counts once the key lever has shown it; taken, it is gone for good
+            foreach (var (name, x) in bigCoins)
+            {
+                if (!seenCoins.ContainsKey(name) && GameObject.Find(name) is { } shown) seenCoins[name] = shown;
+                if (p.X > x + 1.5f && (!seenCoins.TryGetValue(name, out var coin) || coin.activeInHierarchy))
+                    return result.Set(frame, maxX, false, "missed " + name, hearts0 - hearts);
+            }
             // a closed boss arena: stand still by the gate and shoot until the boss falls
             if (!acts.Any(a => a.Wait == FireAct) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed))
             {
