@@ -1,7 +1,11 @@
 using System.Globalization;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
 using Velmo.Engine.Software;
-using Velmo.Game;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
 
 // Plays a level from a recorded run, headless on the CPU canvas, and writes a contact sheet: one
 // quarter-size frame every few seconds of game time, four to a row, into one PNG. For judging a

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 // Past the map's left and right edges and below its bottom the camera would show the void (or,
 // falling, the level's underside over the hills): the ground's edge columns run on outwards and

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Game.hub.player;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Level;
 
