@@ -82,7 +82,8 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     int ff = best.FailFrame;
     int last = plan.Count > 0 ? plan.Max(a => a.Frame + Math.Max(a.Wait, 3)) : 0;
     var jumps = new List<List<Act>>();
-    for (int f = Math.Max(last + 6, ff - 75); f <= ff - 1; f += 3)
+    // after the last act (a panel's taps, a fight) the next jump may come later than the failure
+    for (int f = Math.Max(last + 6, ff - 75); f <= Math.Max(ff - 1, last + 60); f += 3)
         jumps.Add(With(plan, new Act(f, 0)));
     var waits = new List<List<Act>>();
     foreach (int back in new[] { 15, 35, 60, 100, 140 })
@@ -188,7 +189,7 @@ Result Play(List<Act> acts)
             // a closed boss arena: stand still by the gate and shoot until the boss falls
             if (!acts.Any(a => a.Wait == FireAct) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed))
             {
-                result.Taps.Add(new Act(frame + 1, ArenaShots * ArenaShotFrames + 40));
+                result.Taps.Add(new Act(frame + 1, ArenaShots * ArenaShotFrames + 90));
                 for (int i = 0; i < ArenaShots; i++) result.Taps.Add(new Act(frame + 30 + i * ArenaShotFrames, FireAct));
                 return result.Set(frame, maxX, false, "arena", hearts0 - hearts);
             }
@@ -217,8 +218,9 @@ Result Play(List<Act> acts)
             if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
             if (p.X > maxX + 0.05f) { maxX = p.X; maxAt = frame; }
-            // standing still in a closed arena is the fight, not a stall
-            if (EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)) maxAt = frame;
+            // standing still in a closed arena is the fight, not a stall; nor is the time a panel holds the game
+            if (EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)
+                || GameCtrl.instance is { frozenByPanel: true }) maxAt = frame;
             if (frame - maxAt > 240) return result.Set(maxAt, maxX, false, "stalled", hearts0 - hearts);
         }
         return result.Set(session.FramesRun, maxX, false, "out of frames", 0);
@@ -237,7 +239,7 @@ static partial class Program
 {
     const int FireAct = -2;
     /// <summary>Shots fired in a closed arena, and the frames between them.</summary>
-    const int ArenaShots = 14, ArenaShotFrames = 24;
+    const int ArenaShots = 14, ArenaShotFrames = 6;
 }
 
 sealed class Result
