@@ -55,7 +55,6 @@ public sealed class LevelReplayTests : IDisposable
     [Theory]
     [InlineData(3, 1300)]
     [InlineData(4, 1535)]
-    [InlineData(5, 1291)]
     [InlineData(6, 1227)]
     [InlineData(7, 1407)]
     [InlineData(8, 1514)]

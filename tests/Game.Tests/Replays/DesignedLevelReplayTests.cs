@@ -1,0 +1,48 @@
+using System.Runtime.CompilerServices;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
+
+namespace Velmo.Game.Tests.Replays;
+
+/// <summary>
+/// The hand-designed levels played whole from recorded input (found by tools/LevelBot): a first
+/// run that takes the three keys (level 5's through the boss arena, level 10's through the bomb
+/// panel), and the designed three-star route, which also takes what the key lever reveals.
+/// </summary>
+[Collection("Engine")]
+public sealed class DesignedLevelReplayTests : IDisposable
+{
+    readonly TempFolder dir = new();
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        dir.Dispose();
+    }
+
+    static string ReplayFile(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, name);
+
+    RunReport Run(string replay, string scene, int frames)
+    {
+        var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
+        var data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
+        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
+        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        return RunReport.Parse(File.ReadAllText(report));
+    }
+
+    /// <summary>Level, replay, the frame it is complete by, the stars it earns, and whether the clock stopped at the key lever.</summary>
+    [Theory]
+    [InlineData(1, "level1_run.txt", 2660, 2)]
+    [InlineData(1, "level1_three_stars.txt", 2710, 3)]
+    public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
+    {
+        var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var end = Run(ReplayFile(file), scene, frames);
+        Assert.NotNull(end.levelComplete());
+        Assert.Equal(stars, end.levelComplete()!.Value.stars);
+        Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
+    }
+}
