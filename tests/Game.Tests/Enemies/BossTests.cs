@@ -165,6 +165,9 @@ public sealed class BossTests : IDisposable
         f.Tick(30);
         Assert.False(gate.activeSelf);
         Assert.False(source.activeSelf, "the coin source waits for the arena");
+        var bar = f.Level.gameCtrl.ui.bosshealth;
+        Assert.False(bar.gameObject.activeSelf, "the boss waits for the arena to close");
+        Assert.False(boss.enabled);
 
         // walk in: the gate closes behind, the camera settles on the arena
         f.Run(1);
@@ -172,6 +175,8 @@ public sealed class BossTests : IDisposable
         f.Run(0);
         Assert.True(gate.activeSelf);
         Assert.True(source.activeSelf);
+        Assert.True(bar.gameObject.activeSelf);
+        Assert.True(boss.enabled);
         f.RunUntil(Time.time + 3f);
         Assert.Equal(20f, cam.position.X, 1);
         Assert.Equal(7f, cam.position.Y, 1);

@@ -30,6 +30,8 @@ public class SignBoardCtrl : Behaviour
     protected override void Start()
     {
         if (coinSource != null) coinSource.SetActive(false);
+        // the boss of a closing arena starts (its first shot, its health bar) when the arena closes
+        if (boss != null) boss.Sleep();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -42,6 +44,7 @@ public class SignBoardCtrl : Behaviour
         if (gc != null) gc.ActivateEnemySpawner();
         if (boss == null) return;
         arenaClosed = true;
+        boss.Wake();
         if (gate != null) gate.SetActive(true);
         if (exitGate != null) exitGate.SetActive(true);
         if (coinSource != null) coinSource.SetActive(true);
