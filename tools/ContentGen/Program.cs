@@ -12,7 +12,6 @@ var content = new Content(Path.Combine(root, "content"));
 
 Tiles.Generate(content);
 Backgrounds.Generate(content);
-ThemeArt.Generate(content);
 Player.Generate(content);
 Pickups.Generate(content);
 Hud.Generate(content);
@@ -21,6 +20,8 @@ Ui.Generate(content);
 Enemies.Generate(content);
 Characters.Generate(content);
 Hazards.Generate(content);
+LevelArt.Generate(content);
+ThemeArt.Generate(content);
 Sounds.Generate(content);
 Music.Generate(content);
 PixelFont.Generate(content);

@@ -1,6 +1,14 @@
 using System.Globalization;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
+using Velmo.Game.scenes;
 
 // Plays one level headless, holding Right, and searches greedily for the jumps (and the pauses,
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
@@ -61,6 +69,13 @@ var banned = new HashSet<string>();
 string Key(List<Act> acts) => string.Join(",", acts.Select(x => $"{x.Frame}/{x.Wait}"));
 for (int round = 0; round < 120 && !best.Complete; round++)
 {
+    if (best.Why == "arena")
+    {
+        plan = plan.Concat(best.Taps).OrderBy(x => x.Frame).ToList();
+        best = Play(plan);
+        Console.WriteLine($"arena: {best}");
+        continue;
+    }
     if (best.Why == "panel")
     {
         Console.WriteLine("taps: " + string.Join(" ", best.Taps.Select(t => $"{t.Frame}@{t.X},{t.Y}")));
@@ -72,7 +87,8 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     int ff = best.FailFrame;
     int last = plan.Count > 0 ? plan.Max(a => a.Frame + Math.Max(a.Wait, 3)) : 0;
     var jumps = new List<List<Act>>();
-    for (int f = Math.Max(last + 6, ff - 75); f <= ff - 1; f += 3)
+    // after the last act (a panel's taps, a fight) the next jump may come later than the failure
+    for (int f = Math.Max(last + 6, ff - 75); f <= Math.Max(ff - 1, last + 60); f += 3)
         jumps.Add(With(plan, new Act(f, 0)));
     var waits = new List<List<Act>>();
     foreach (int back in new[] { 15, 35, 60, 100, 140 })
@@ -127,6 +143,7 @@ static IEnumerable<string> Lines(List<Act> acts)
     foreach (var a in acts)
     {
         if (a.Wait == 0) { lines.Add((a.Frame, "Space 1")); lines.Add((a.Frame + JumpHoldFrames, "Space 0")); }
+        else if (a.Wait == FireAct) { lines.Add((a.Frame, "X 1")); lines.Add((a.Frame + 2, "X 0")); }
         else if (a.Wait < 0) { lines.Add((a.Frame, $"Pointer {a.X},{a.Y},1")); lines.Add((a.Frame + 3, $"Pointer {a.X},{a.Y},0")); }
         else { lines.Add((a.Frame, "Right 0")); lines.Add((a.Frame + a.Wait, "Right 1")); }
     }
@@ -179,8 +196,15 @@ Result Play(List<Act> acts)
                 if (p.X > x + 1.5f && (!seenCoins.TryGetValue(name, out var coin) || coin.activeInHierarchy))
                     return result.Set(frame, maxX, false, "missed " + name, hearts0 - hearts);
             }
+            // a closed boss arena: stand still by the gate and shoot until the boss falls
+            if (!acts.Any(a => a.Wait == FireAct) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed))
+            {
+                result.Taps.Add(new Act(frame + 1, ArenaShots * ArenaShotFrames + 90));
+                for (int i = 0; i < ArenaShots; i++) result.Taps.Add(new Act(frame + 30 + i * ArenaShotFrames, FireAct));
+                return result.Set(frame, maxX, false, "arena", hearts0 - hearts);
+            }
             // the final lever's panel: tap its three releases and close it, once it has slid in
-            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait < 0))
+            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait is < 0 and not FireAct))
             {
                 if (panelSeen < 0) panelSeen = frame;
                 // opened from above on the way over it: the power line behind it is still on
@@ -208,6 +232,9 @@ Result Play(List<Act> acts)
             y0 ??= p.Y;
             float progress = climb ? p.X + 1.5f * Math.Max(0f, p.Y - y0.Value) : p.X;
             if (progress > maxX + 0.05f) { maxX = progress; maxAt = frame; }
+            // standing still in a closed arena is the fight, not a stall; nor is the time a panel holds the game
+            if (EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)
+                || GameCtrl.instance is { frozenByPanel: true }) maxAt = frame;
             if (frame - maxAt > 240) return result.Set(maxAt, maxX, false, "stalled", hearts0 - hearts);
         }
         return result.Set(session.FramesRun, maxX, false, "out of frames", 0);
@@ -219,8 +246,15 @@ Result Play(List<Act> acts)
     }
 }
 
-/// <summary>A jump (Wait 0), a pause of Wait frames, or (Wait -1) a pointer tap at X, Y in canvas pixels.</summary>
+/// <summary>A jump (Wait 0), a pause of Wait frames, (Wait -1) a pointer tap at X, Y in canvas pixels, or (Wait -2) a shot.</summary>
 sealed record Act(int Frame, int Wait, int X = 0, int Y = 0);
+
+static partial class Program
+{
+    const int FireAct = -2;
+    /// <summary>Shots fired in a closed arena, and the frames between them.</summary>
+    const int ArenaShots = 14, ArenaShotFrames = 6;
+}
 
 sealed class Result
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.common;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Builds one level scene from its Tiled map: the tile layers (drawn, and solid tiles merged into
@@ -83,6 +88,7 @@ public sealed partial class LevelBuild
             if (layer is TiledTileLayer tl) BuildTileLayer(tl, sorting);
         }
         BuildGround();
+        BuildEdges();
         order = 0;
         foreach (var layer in map.AllLayers())
         {
@@ -162,6 +168,7 @@ public sealed partial class LevelBuild
                     tr.color = Color.white.WithAlpha(layer.Opacity);
                     tr.flips = new SpriteFlip[layer.Width * layer.Height];
                     perTileset[tile.Tileset] = tr;
+                    if (layer.Name == "Ground" && layer.Visible) _groundRenderers.Add(tr);
                     if (!layer.Visible) go.SetActive(false);
                 }
                 tr.SetTile(col, row, tile.LocalId);

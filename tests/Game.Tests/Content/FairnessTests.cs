@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Velmo.Engine;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Content;
 

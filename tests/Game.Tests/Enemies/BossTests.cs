@@ -1,6 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
 using Velmo.Game.Tests.Player;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.pickups;
+using Velmo.Game.hub.player;
 using static Velmo.Game.Tests.Enemies.MapObjects;
 
 namespace Velmo.Game.Tests.Enemies;
@@ -161,6 +165,9 @@ public sealed class BossTests : IDisposable
         f.Tick(30);
         Assert.False(gate.activeSelf);
         Assert.False(source.activeSelf, "the coin source waits for the arena");
+        var bar = f.Level.gameCtrl.ui.bosshealth;
+        Assert.False(bar.gameObject.activeSelf, "the boss waits for the arena to close");
+        Assert.False(boss.enabled);
 
         // walk in: the gate closes behind, the camera settles on the arena
         f.Run(1);
@@ -168,6 +175,8 @@ public sealed class BossTests : IDisposable
         f.Run(0);
         Assert.True(gate.activeSelf);
         Assert.True(source.activeSelf);
+        Assert.True(bar.gameObject.activeSelf);
+        Assert.True(boss.enabled);
         f.RunUntil(Time.time + 3f);
         Assert.Equal(20f, cam.position.X, 1);
         Assert.Equal(7f, cam.position.Y, 1);

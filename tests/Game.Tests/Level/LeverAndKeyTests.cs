@@ -1,4 +1,9 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Level;
 

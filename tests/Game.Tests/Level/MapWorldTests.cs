@@ -1,5 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Game.hub.player;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Level;
 
@@ -28,7 +32,7 @@ public sealed class MapWorldTests : IDisposable
         f.Build();
         Assert.Same(Assets.Texture(far), f.Level.background.texture);
         Assert.Same(Assets.Texture(near), f.Level.nearParallax!.GetComponent<ScrollingTexture>()!.texture);
-        var ground = EngineObject.FindObjectsOfType<TilemapRenderer>().Single();
+        var ground = EngineObject.FindObjectsOfType<TilemapRenderer>().Single(t => t.gameObject.name == "Tiles Ground");
         Assert.Same(Assets.Texture(tiles), ground.tileset);
     }
 

@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Replays;
 
@@ -57,7 +60,6 @@ public sealed class LevelReplayTests : IDisposable
     /// <summary>Runs found by tools/LevelBot (Right held; jumps, pauses, the final panel's taps), with the frame each level completes on.</summary>
     [Theory]
     [InlineData(4, 1535)]
-    [InlineData(5, 1291)]
     [InlineData(6, 1227)]
     [InlineData(7, 1407)]
     [InlineData(8, 1514)]

@@ -1,5 +1,11 @@
 using System.Runtime.CompilerServices;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Replays;
 
@@ -29,8 +35,17 @@ public sealed class ReplayTests : IDisposable
         data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, RegisterWithClassicLevelOne));
         return File.ReadAllText(report);
+    }
+
+    // the recorded runs below were played on the first level as it was before it was redrawn; it
+    // stays as a fixture, standing in for level 1, so what they guard (the first gap, a drowning,
+    // a retry, a key lever, stars and the save) keeps its exact frames
+    static void RegisterWithClassicLevelOne(SceneManager sm)
+    {
+        GameScenes.RegisterAll(sm);
+        sm.Register(GameScenes.FirstLevel, _ => LevelBuild.Build(Assets.FullPath("levels/test/meadow_classic.tmj")));
     }
 
     [Fact]

@@ -1,0 +1,66 @@
+using System.Runtime.CompilerServices;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
+
+namespace Velmo.Game.Tests.Replays;
+
+/// <summary>
+/// The hand-designed levels played whole from recorded input (found by tools/LevelBot): a first
+/// run that takes the three keys (level 5's through the boss arena, level 10's through the bomb
+/// panel), and the designed three-star route, which also takes what the key lever reveals.
+/// </summary>
+[Collection("Engine")]
+public sealed class DesignedLevelReplayTests : IDisposable
+{
+    readonly TempFolder dir = new();
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        dir.Dispose();
+    }
+
+    static string ReplayFile(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, name);
+
+    RunReport Run(string replay, string scene, int frames)
+    {
+        var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
+        var data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
+        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
+        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        return RunReport.Parse(File.ReadAllText(report));
+    }
+
+    /// <summary>Level, replay, the frame it is complete by, and the stars it earns.</summary>
+    [Theory]
+    [InlineData(1, "level1_run.txt", 2660, 2)]
+    [InlineData(1, "level1_three_stars.txt", 2710, 3)]
+    [InlineData(10, "level10_run.txt", 2690, 2)]
+    public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
+    {
+        var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var end = Run(ReplayFile(file), scene, frames);
+        Assert.NotNull(end.levelComplete());
+        Assert.Equal(stars, end.levelComplete()!.Value.stars);
+        Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
+    }
+
+    [Fact]
+    public void Level_ten_is_finished_through_the_bomb_panel_which_holds_the_game_still()
+    {
+        var replay = ReplayFile("level10_run.txt");
+        // the first tap on the panel comes at frame 2372; it opened on the lever's touch some frames before
+        var open = Run(replay, "10", 2360);
+        Assert.Contains("panelBombDeactivator", open.panels!);
+        Assert.Equal(new[] { true, true, true }, open.keys);
+        var later = Run(replay, "10", 2370);
+        Assert.Equal(open.time, later.time);
+        Assert.Equal(open.player, later.player);
+        // closed after the three releases: the clock has stopped for good, and the queen ends the level
+        var end = Run(replay, "10", 2690);
+        Assert.Equal(open.timeLeft, end.timeLeft);
+        Assert.NotNull(end.levelComplete());
+    }
+}
