@@ -42,6 +42,8 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(2, "level2_stars.txt", 2885, 3)]
     [InlineData(3, "level3_full.txt", 3098, 2)]
     [InlineData(3, "level3_stars.txt", 3090, 3)]
+    [InlineData(7, "level7_full.txt", 2555, 2)]
+    [InlineData(7, "level7_stars.txt", 2538, 3)]
     public void A_designed_levels_recorded_run_takes_the_keys_and_earns_its_stars(int level, string file, int completesAt, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -61,7 +63,6 @@ public sealed class LevelReplayTests : IDisposable
     [Theory]
     [InlineData(4, 1535)]
     [InlineData(6, 1227)]
-    [InlineData(7, 1407)]
     [InlineData(8, 1514)]
     [InlineData(9, 1762)]
     public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
