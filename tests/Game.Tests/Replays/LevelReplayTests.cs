@@ -44,6 +44,10 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(3, "level3_stars.txt", 3090, 3)]
     [InlineData(7, "level7_full.txt", 2555, 2)]
     [InlineData(7, "level7_stars.txt", 2538, 3)]
+    [InlineData(8, "level8_full.txt", 2301, 2)]
+    [InlineData(8, "level8_stars.txt", 2329, 3)]
+    [InlineData(9, "level9_full.txt", 2787, 2)]
+    [InlineData(9, "level9_stars.txt", 2828, 3)]
     public void A_designed_levels_recorded_run_takes_the_keys_and_earns_its_stars(int level, string file, int completesAt, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -63,8 +67,6 @@ public sealed class LevelReplayTests : IDisposable
     [Theory]
     [InlineData(4, 1535)]
     [InlineData(6, 1227)]
-    [InlineData(8, 1514)]
-    [InlineData(9, 1762)]
     public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
