@@ -42,6 +42,10 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(2, "level2_stars.txt", 2885, 3)]
     [InlineData(3, "level3_full.txt", 3098, 2)]
     [InlineData(3, "level3_stars.txt", 3090, 3)]
+    [InlineData(4, "level4_full.txt", 2907, 3)]
+    [InlineData(4, "level4_stars.txt", 2853, 3)]
+    [InlineData(6, "level6_full.txt", 2630, 2)]
+    [InlineData(6, "level6_stars.txt", 2628, 3)]
     [InlineData(7, "level7_full.txt", 2555, 2)]
     [InlineData(7, "level7_stars.txt", 2538, 3)]
     [InlineData(8, "level8_full.txt", 2301, 2)]
@@ -61,19 +65,5 @@ public sealed class LevelReplayTests : IDisposable
         var end = Run(replay, scene, completesAt + 300);
         Assert.Equal(stars, end.levelComplete()!.Value.stars);
         Assert.Contains(level + 1, end.unlocked!);
-    }
-
-    /// <summary>Runs found by tools/LevelBot (Right held; jumps, pauses, the final panel's taps), with the frame each level completes on.</summary>
-    [Theory]
-    [InlineData(4, 1535)]
-    [InlineData(6, 1227)]
-    public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
-    {
-        var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var replay = ReplayFile($"level{level}_run.txt");
-        var before = Run(replay, scene, completesAt - 1);
-        Assert.Null(before.levelComplete());
-        Assert.Equal(3, before.hearts);
-        Assert.NotNull(Run(replay, scene, completesAt + 30).levelComplete());
     }
 }
