@@ -119,6 +119,8 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     }
     plan = bestPlan!;
     best = bestNew;
+    // the best so far is kept, so a long search can be stopped and looked at
+    File.WriteAllLines(outFile, Lines(plan));
     Console.WriteLine($"round {round}: {best}");
 }
 File.WriteAllLines(outFile, Lines(plan));
