@@ -241,7 +241,7 @@ static partial class Program
 {
     const int FireAct = -2;
     /// <summary>Shots fired in a closed arena, and the frames between them.</summary>
-    const int ArenaShots = 14, ArenaShotFrames = 6;
+    const int ArenaShots = 24, ArenaShotFrames = 16;
 }
 
 sealed class Result
