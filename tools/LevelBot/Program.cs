@@ -220,9 +220,10 @@ Result Play(List<Act> acts)
             if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
             if (p.X > maxX + 0.05f) { maxX = p.X; maxAt = frame; }
-            // standing still in a closed arena is the fight, not a stall; nor is the time a panel holds the game
+            // standing still in a closed arena is the fight, not a stall; nor is the time a panel holds the game, nor a planned pause
             if (EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)
-                || GameCtrl.instance is { frozenByPanel: true }) maxAt = frame;
+                || GameCtrl.instance is { frozenByPanel: true }
+                || acts.Any(a => a.Wait > 0 && frame >= a.Frame && frame <= a.Frame + a.Wait)) maxAt = frame;
             if (frame - maxAt > 240) return result.Set(maxAt, maxX, false, "stalled", hearts0 - hearts);
         }
         return result.Set(session.FramesRun, maxX, false, "out of frames", 0);
