@@ -124,9 +124,9 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     }
     plan = bestPlan!;
     best = bestNew;
-    Console.WriteLine($"round {round}: {best}");
-    // the best run so far, to look at while the search goes on
+    // the best so far is kept, so a long search can be stopped and looked at
     File.WriteAllLines(outFile, Lines(plan));
+    Console.WriteLine($"round {round}: {best}");
 }
 File.WriteAllLines(outFile, Lines(plan));
 Console.WriteLine(best.Complete ? $"complete at frame {best.FailFrame}" : "not complete");
@@ -232,9 +232,10 @@ Result Play(List<Act> acts)
             y0 ??= p.Y;
             float progress = climb ? p.X + 1.5f * Math.Max(0f, p.Y - y0.Value) : p.X;
             if (progress > maxX + 0.05f) { maxX = progress; maxAt = frame; }
-            // standing still in a closed arena is the fight, not a stall; nor is the time a panel holds the game
+            // standing still in a closed arena is the fight, not a stall; nor is the time a panel holds the game, nor a planned pause
             if (EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)
-                || GameCtrl.instance is { frozenByPanel: true }) maxAt = frame;
+                || GameCtrl.instance is { frozenByPanel: true }
+                || acts.Any(a => a.Wait > 0 && frame >= a.Frame && frame <= a.Frame + a.Wait)) maxAt = frame;
             if (frame - maxAt > 240) return result.Set(maxAt, maxX, false, "stalled", hearts0 - hearts);
         }
         return result.Set(session.FramesRun, maxX, false, "out of frames", 0);
@@ -253,7 +254,7 @@ static partial class Program
 {
     const int FireAct = -2;
     /// <summary>Shots fired in a closed arena, and the frames between them.</summary>
-    const int ArenaShots = 14, ArenaShotFrames = 6;
+    const int ArenaShots = 24, ArenaShotFrames = 16;
 }
 
 sealed class Result

@@ -29,7 +29,7 @@ public sealed class DesignedLevelReplayTests : IDisposable
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        HeadlessHost.Run(options, VelmoDefinition.Create());
         return RunReport.Parse(File.ReadAllText(report));
     }
 
@@ -38,13 +38,14 @@ public sealed class DesignedLevelReplayTests : IDisposable
     [InlineData(1, "level1_run.txt", 2660, 2)]
     [InlineData(1, "level1_three_stars.txt", 2710, 3)]
     [InlineData(10, "level10_run.txt", 2690, 2)]
+    [InlineData(10, "level10_three_stars.txt", 2690, 3)]
     public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var end = Run(ReplayFile(file), scene, frames);
         Assert.NotNull(end.levelComplete());
         Assert.Equal(stars, end.levelComplete()!.Value.stars);
-        Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
+        Assert.Equal(new[] { "levelCompleteMenu" }, end.Level().panels);
     }
 
     [Fact]
@@ -53,14 +54,14 @@ public sealed class DesignedLevelReplayTests : IDisposable
         var replay = ReplayFile("level10_run.txt");
         // the first tap on the panel comes at frame 2372; it opened on the lever's touch some frames before
         var open = Run(replay, "10", 2360);
-        Assert.Contains("panelBombDeactivator", open.panels!);
-        Assert.Equal(new[] { true, true, true }, open.keys);
+        Assert.Contains("panelBombDeactivator", open.Level().panels!);
+        Assert.Equal(new[] { true, true, true }, open.Level().keys);
         var later = Run(replay, "10", 2370);
         Assert.Equal(open.time, later.time);
-        Assert.Equal(open.player, later.player);
+        Assert.Equal(open.Level().player, later.Level().player);
         // closed after the three releases: the clock has stopped for good, and the queen ends the level
         var end = Run(replay, "10", 2690);
-        Assert.Equal(open.timeLeft, end.timeLeft);
+        Assert.Equal(open.Level().timeLeft, end.Level().timeLeft);
         Assert.NotNull(end.levelComplete());
     }
 }
