@@ -10,6 +10,7 @@ using Velmo.Game.hub.level;
 using Velmo.Game.hub.player;
 using Velmo.Game.scenes;
 using Velmo.LevelBot;
+using static Velmo.LevelBot.ArenaPlan;
 
 // Plays one level headless, holding Right, and searches greedily for the jumps (and the pauses,
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
@@ -246,11 +247,4 @@ Result Play(List<Act> acts)
         session.Finish();
         Runtime.Reset();
     }
-}
-
-static partial class Program
-{
-    const int FireAct = -2;
-    /// <summary>Shots fired in a closed arena, and the frames between them.</summary>
-    const int ArenaShots = 24, ArenaShotFrames = 16;
 }

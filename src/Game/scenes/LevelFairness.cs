@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Velmo.Engine.Tiled;
 using Velmo.Game.hub.enemies;
@@ -44,19 +45,20 @@ public static class LevelFairness
     /// <summary>A walker's speed when its map leaves it out.</summary>
     const float DefaultWalkerSpeed = 2f;
 
-    static readonly HashSet<string> Walkers = new()
+    // frozen: the rules are the same for every run of the process
+    static readonly FrozenSet<string> Walkers = new[]
     {
         "GreenMonster", "Spider", "MulluMonster", "PatrollingMonsters", "RunningRat", "MovingSnail", "JumpingFrog",
         nameof(GreenMonsterCtrl), nameof(PatrollingMosterCtrl),
-    };
-    static readonly HashSet<string> Enemies = new(Enum.GetNames<AllEmemiesCtrl.Enemy>().Concat(new[]
+    }.ToFrozenSet();
+    static readonly FrozenSet<string> Enemies = Enum.GetNames<AllEmemiesCtrl.Enemy>().Concat(new[]
     {
         nameof(GreenMonsterCtrl), nameof(PatrollingMosterCtrl), nameof(PipeMonsterCtrl), nameof(FishAI),
         nameof(BomberBeeAI), nameof(LevelOneBossAI),
-    }));
-    static readonly HashSet<string> Deadly = new() { "KillZone", "Water", nameof(GridCtrl), "PowerLine", nameof(BombCtrl) };
-    static readonly HashSet<string> OneTouch = new() { "KillZone", "Water", nameof(GridCtrl), "PowerLine", nameof(BombCtrl), nameof(FishAI) };
-    static readonly HashSet<string> SolidObjects = new() { "SolidProp", "PowerBlock", "BigCoin", "Crate", "KeyLever", nameof(PipeMonsterCtrl), "FallingPlatform", "MovingPlatform" };
+    }).ToFrozenSet();
+    static readonly FrozenSet<string> Deadly = new[] { "KillZone", "Water", nameof(GridCtrl), "PowerLine", nameof(BombCtrl) }.ToFrozenSet();
+    static readonly FrozenSet<string> OneTouch = new[] { "KillZone", "Water", nameof(GridCtrl), "PowerLine", nameof(BombCtrl), nameof(FishAI) }.ToFrozenSet();
+    static readonly FrozenSet<string> SolidObjects = new[] { "SolidProp", "PowerBlock", "BigCoin", "Crate", "KeyLever", nameof(PipeMonsterCtrl), "FallingPlatform", "MovingPlatform" }.ToFrozenSet();
 
     /// <summary>One line per broken rule: the map, the object (or tile) and the rule.</summary>
     public static List<string> Check(TiledMap map)
