@@ -38,6 +38,7 @@ public sealed class DesignedLevelReplayTests : IDisposable
     [InlineData(1, "level1_run.txt", 2660, 2)]
     [InlineData(1, "level1_three_stars.txt", 2710, 3)]
     [InlineData(5, "level5_run.txt", 3130, 3)]
+    [InlineData(5, "level5_three_stars.txt", 3230, 3)]
     [InlineData(10, "level10_run.txt", 2690, 2)]
     [InlineData(10, "level10_three_stars.txt", 2690, 3)]
     public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
