@@ -259,8 +259,8 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         var frames = Assets.Frames(KeyLeverSprite, 16, 16);
         go.GetComponent<SpriteRenderer>()!.sprite = frames[0];
         go.AddComponent<Animator>()
-            .AddState(AnimatorState.WhenBool(leverCtrl.AnimParameter, true, new SpriteAnimation(new[] { frames[1] }, 1f, loop: false, "lever_open"), "open"))
-            .AddState(AnimatorState.Default(new SpriteAnimation(new[] { frames[0] }, 1f, loop: false, "lever_closed"), "closed"));
+            .AddState(AnimatorState.WhenBool(leverCtrl.AnimParameter, true, new SpriteAnimation(new[] { frames[SheetFrames.Lever.Pulled] }, 1f, loop: false, "lever_open"), "open"))
+            .AddState(AnimatorState.Default(new SpriteAnimation(new[] { frames[SheetFrames.Lever.Closed] }, 1f, loop: false, "lever_closed"), "closed"));
         go.AddComponent<leverCtrl>();
         return go;
     }
