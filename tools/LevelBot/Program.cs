@@ -15,8 +15,9 @@ using Velmo.LevelBot;
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
 // it has not taken; at the final lever's panel it taps the three releases and closes it. Writes
 // the input it found as a replay file (the --replay format).
-//   LevelBot LEVEL OUT.txt [--hurt] [--stars]   (--hurt: a lost heart is allowed when nothing else
-//   gets on; --stars: every shining coin counts like a key, for the three-star route)
+//   LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb]   (--hurt: a lost heart is allowed when
+//   nothing else gets on; --stars: every shining coin counts like a key, for the three-star route;
+//   --climb: height gained counts as progress, for climbs)
 
 //   LevelBot --fairness [LEVEL ...]  (checks the fairness rules on the maps, every level by default)
 if (args.Length > 0 && args[0] == "--fairness")
@@ -34,19 +35,23 @@ if (args.Length > 0 && args[0] == "--fairness")
 }
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt] | LevelBot --fairness [LEVEL ...]");
+    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb] | LevelBot --fairness [LEVEL ...]");
     return 2;
 }
 var level = args[0];
 var outFile = args[1];
 bool allowHurt = args.Contains("--hurt");
 bool allBigCoins = args.Contains("--stars");
+bool climb = args.Contains("--climb");
 var work = Directory.CreateTempSubdirectory("levelbot-").FullName;
 
 var map = TiledMap.Load(GameScenes.LevelMapPath(level));
 var keyX = Enumerable.Range(0, 3).Select(k => map.Objects.FirstOrDefault(o => o.Class == "Key" && o.Properties.Find("keyNumber") is { Value: int n } && n == k))
     .Select(o => o == null ? float.MaxValue : map.ToWorld(o.Center).X).ToArray();
 var bigCoins = allBigCoins ? map.Objects.Where(o => o.Class == "BigCoin").Select(o => (o.Name, map.ToWorld(o.Center).X)).ToArray() : [];
+// the key lever, once the three keys are held, is opened on the way (its touch stops the clock)
+var keyLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is not { Value: 1 });
+float keyLeverX = keyLever == null ? float.MaxValue : map.ToWorld(keyLever.Center).X;
 var finalLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is { Value: 1 });
 float leverX = finalLever == null ? float.MaxValue : map.ToWorld(finalLever.Center).X;
 var queen = map.Objects.FirstOrDefault(o => o.Class == "Queen");
@@ -88,7 +93,7 @@ for (int round = 0; round < 120 && !best.Complete; round++)
         jumps.Add(With(plan, new Act(f, 0)));
     var waits = new List<List<Act>>();
     foreach (int back in new[] { 15, 35, 60, 100, 140 })
-        foreach (int d in new[] { 25, 50, 90, 150, 220 })
+        foreach (int d in new[] { 25, 50, 90, 150, 220, 320 })
         {
             int f = ff - back;
             if (f < last + 6) continue;
@@ -160,6 +165,7 @@ Result Play(List<Act> acts)
     int panelSeen = -1;
     var seenCoins = new Dictionary<string, GameObject>();
     float maxX = float.MinValue;
+    float? y0 = null;
     int maxAt = 0, hearts0 = -1;
     var result = new Result();
     try
@@ -182,6 +188,8 @@ Result Play(List<Act> acts)
             if (AllDataCtrl.ins?.getBF(AllDataCtrl.ODF.keys) is bool[] held)
                 for (int k = 0; k < keyX.Length && k < held.Length; k++)
                     if (!held[k] && p.X > keyX[k] + 1.5f) return result.Set(frame, maxX, false, "missed key " + k, hearts0 - hearts);
+            if (p.X > keyLeverX + 1.5f && GameCtrl.instance is { timerON: true })
+                return result.Set(frame, maxX, false, "passed the key lever", hearts0 - hearts);
             // a hidden coin counts once the key lever has shown it; taken, it is gone for good
             foreach (var (name, x) in bigCoins)
             {
@@ -220,7 +228,11 @@ Result Play(List<Act> acts)
             bool alive = pc.gameObject.activeInHierarchy && pc.enabled;
             if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
-            if (p.X > maxX + 0.05f) { maxX = p.X; maxAt = frame; }
+            // --climb: height above the start counts as progress too, so a climb of ledges that the
+            // ground beneath also runs along is worth its jumps
+            y0 ??= p.Y;
+            float progress = climb ? p.X + 1.5f * Math.Max(0f, p.Y - y0.Value) : p.X;
+            if (progress > maxX + 0.05f) { maxX = progress; maxAt = frame; }
             // standing still in a closed arena is the fight, not a stall; nor is the time a panel holds the game, nor a planned pause
             if (EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)
                 || GameCtrl.instance is { frozenByPanel: true }
