@@ -10,7 +10,6 @@ using Velmo.Game.hub.level;
 using Velmo.Game.hub.player;
 using Velmo.Game.scenes;
 using Velmo.LevelBot;
-using static Velmo.LevelBot.ArenaPlan;
 
 // Plays one level headless, holding Right, and searches greedily for the jumps (and the pauses,
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
@@ -145,7 +144,7 @@ static IEnumerable<string> Lines(List<Act> acts)
     foreach (var a in acts)
     {
         if (a.Wait == 0) { lines.Add((a.Frame, "Space 1")); lines.Add((a.Frame + JumpHoldFrames, "Space 0")); }
-        else if (a.Wait == FireAct) { lines.Add((a.Frame, "X 1")); lines.Add((a.Frame + 2, "X 0")); }
+        else if (a.Wait == Act.Fire) { lines.Add((a.Frame, "X 1")); lines.Add((a.Frame + 2, "X 0")); }
         else if (a.Wait < 0) { lines.Add((a.Frame, $"Pointer {a.X},{a.Y},1")); lines.Add((a.Frame + 3, $"Pointer {a.X},{a.Y},0")); }
         else { lines.Add((a.Frame, "Right 0")); lines.Add((a.Frame + a.Wait, "Right 1")); }
     }
@@ -199,14 +198,14 @@ Result Play(List<Act> acts)
                     return result.Set(frame, maxX, false, "missed " + name, hearts0 - hearts);
             }
             // a closed boss arena: stand still by the gate and shoot until the boss falls
-            if (!acts.Any(a => a.Wait == FireAct) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed))
+            if (!acts.Any(a => a.Wait == Act.Fire) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed))
             {
-                result.Taps.Add(new Act(frame + 1, ArenaShots * ArenaShotFrames + 90));
-                for (int i = 0; i < ArenaShots; i++) result.Taps.Add(new Act(frame + 30 + i * ArenaShotFrames, FireAct));
+                result.Taps.Add(new Act(frame + 1, Act.ArenaShots * Act.ArenaShotFrames + 90));
+                for (int i = 0; i < Act.ArenaShots; i++) result.Taps.Add(new Act(frame + 30 + i * Act.ArenaShotFrames, Act.Fire));
                 return result.Set(frame, maxX, false, "arena", hearts0 - hearts);
             }
             // the final lever's panel: tap its three releases and close it, once it has slid in
-            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait is < 0 and not FireAct))
+            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait is < 0 and not Act.Fire))
             {
                 if (panelSeen < 0) panelSeen = frame;
                 // opened from above on the way over it: the power line behind it is still on

@@ -14,9 +14,9 @@ public static class BombPanelBuilder
     /// <summary>What each choice does, word for word what happens: all three are needed to reach the queen.</summary>
     public static readonly string[] Effects =
     {
-        "Takes the bomb away and stops the clock",
-        "Switches off the power line in your way",
-        "Drops the cage floor: reach the queen from below",
+        "Takes the bomb away, stops the clock",
+        "Switches off the power line ahead",
+        "Drops the cage floor: jump up to her",
     };
     public const string Hint = "The game waits. You need all three:";
     public const string Done = "Done";
@@ -26,12 +26,12 @@ public static class BombPanelBuilder
         var t = panel.transform;
         PanelParts.Title(panel, Title);
         panel.AddComponent<BombDeactivatorCtrl>();
-        var hint = PanelParts.Label("hint", t, new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(600, 40), 24);
+        var hint = PanelParts.Label("hint", t, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 36), 24);
         hint.text = Hint;
         for (int i = 0; i < 3; i++)
         {
             int key = i + 1;
-            var what = PanelParts.Label("what_" + ReleaseButtons[i]["btn_release_".Length..], t, new Vector2(0.5f, 0f), new Vector2((i - 1) * 190, 262), new Vector2(180, 96), 19, wrap: true);
+            var what = PanelParts.Label("what_" + ReleaseButtons[i]["btn_release_".Length..], t, new Vector2(0.5f, 0f), new Vector2((i - 1) * 190, 244), new Vector2(184, 60), 18, wrap: true);
             what.text = Effects[i];
             Button? button = null;
             button = PanelParts.Button(ReleaseButtons[i], t, Captions[i], new Vector2((i - 1) * 190, 170), () =>

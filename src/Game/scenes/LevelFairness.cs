@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Globalization;
 using Velmo.Engine.Tiled;
 using Velmo.Game.hub.enemies;
@@ -45,20 +44,15 @@ public static class LevelFairness
     /// <summary>A walker's speed when its map leaves it out.</summary>
     const float DefaultWalkerSpeed = 2f;
 
-    // frozen: the rules are the same for every run of the process
-    static readonly FrozenSet<string> Walkers = new[]
-    {
-        "GreenMonster", "Spider", "MulluMonster", "PatrollingMonsters", "RunningRat", "MovingSnail", "JumpingFrog",
-        nameof(GreenMonsterCtrl), nameof(PatrollingMosterCtrl),
-    }.ToFrozenSet();
-    static readonly FrozenSet<string> Enemies = Enum.GetNames<AllEmemiesCtrl.Enemy>().Concat(new[]
-    {
-        nameof(GreenMonsterCtrl), nameof(PatrollingMosterCtrl), nameof(PipeMonsterCtrl), nameof(FishAI),
-        nameof(BomberBeeAI), nameof(LevelOneBossAI),
-    }).ToFrozenSet();
-    static readonly FrozenSet<string> Deadly = new[] { "KillZone", "Water", nameof(GridCtrl), "PowerLine", nameof(BombCtrl) }.ToFrozenSet();
-    static readonly FrozenSet<string> OneTouch = new[] { "KillZone", "Water", nameof(GridCtrl), "PowerLine", nameof(BombCtrl), nameof(FishAI) }.ToFrozenSet();
-    static readonly FrozenSet<string> SolidObjects = new[] { "SolidProp", "PowerBlock", "BigCoin", "Crate", "KeyLever", nameof(PipeMonsterCtrl), "FallingPlatform", "MovingPlatform" }.ToFrozenSet();
+    static bool IsWalker(string c) => c is "GreenMonster" or "Spider" or "MulluMonster" or "PatrollingMonsters" or "RunningRat"
+        or "MovingSnail" or "JumpingFrog" or nameof(GreenMonsterCtrl) or nameof(PatrollingMosterCtrl);
+    static bool IsEnemy(string c) => Enum.TryParse<AllEmemiesCtrl.Enemy>(c, out _) && !int.TryParse(c, out _)
+        || c is nameof(GreenMonsterCtrl) or nameof(PatrollingMosterCtrl) or nameof(PipeMonsterCtrl) or nameof(FishAI)
+            or nameof(BomberBeeAI) or nameof(LevelOneBossAI);
+    static bool IsDeadly(string c) => c is "KillZone" or "Water" or nameof(GridCtrl) or "PowerLine" or nameof(BombCtrl);
+    static bool IsOneTouch(string c) => IsDeadly(c) || c == nameof(FishAI);
+    static bool IsSolidObject(string c) => c is "SolidProp" or "PowerBlock" or "BigCoin" or "Crate" or "KeyLever"
+        or nameof(PipeMonsterCtrl) or "FallingPlatform" or "MovingPlatform";
 
     /// <summary>One line per broken rule: the map, the object (or tile) and the rule.</summary>
     public static List<string> Check(TiledMap map)
@@ -156,12 +150,12 @@ public static class LevelFairness
             {
                 if (!o.Visible || openedLater.Contains(o.Id)) continue;
                 var (l, t, rt, b) = Box(o);
-                if (SolidObjects.Contains(o.Class))
+                if (IsSolidObject(o.Class))
                 {
                     if (o.Class == "MovingPlatform") MarkPath(o, l, t, rt, b);
                     else Fill(solid, l, t, rt, b);
                 }
-                else if (Deadly.Contains(o.Class)) Fill(deadly, l, t, rt, b);
+                else if (IsDeadly(o.Class)) Fill(deadly, l, t, rt, b);
             }
         }
 
@@ -293,7 +287,7 @@ public static class LevelFairness
                 if (o.Class == nameof(EnemySpawnCtrl))
                 {
                     var template = Ref(o, "enemyObj");
-                    if (template == null || !Enemies.Contains(template.Class)) continue;
+                    if (template == null || !IsEnemy(template.Class)) continue;
                     var (tl, tt, trt, tb) = Box(template);
                     float w = Math.Max(1, trt - tl), h = Math.Max(1, tb - tt), cx = (l + rt) / 2, cy = (t + b) / 2;
                     yield return (o, template.Class, cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2, Speed(template));
@@ -303,7 +297,7 @@ public static class LevelFairness
                     if (t >= H - 0.01f) continue;   // under the map: the fall itself
                     yield return (o, o.Class, l, t, rt, b, 0);
                 }
-                else if (Enemies.Contains(o.Class) || Deadly.Contains(o.Class))
+                else if (IsEnemy(o.Class) || IsDeadly(o.Class))
                 {
                     if (o.Point()) (l, t, rt, b) = (l - 0.5f, t - 1f, l + 0.5f, t);
                     yield return (o, o.Class, l, t, rt, b, Speed(o));
@@ -319,7 +313,7 @@ public static class LevelFairness
 
         float Speed(TiledObject o)
         {
-            if (!Walkers.Contains(o.Class)) return 0;
+            if (!IsWalker(o.Class)) return 0;
             return o.Properties.Find("monsterSpeed") switch
             {
                 { Type: TiledPropertyType.Float, Value: float v } => Math.Abs(v),
@@ -354,7 +348,7 @@ public static class LevelFairness
             foreach (var (o, kind, l, t, rt, b, speed) in Threats())
             {
                 bool pit = (kind is "KillZone" or "Water") && InPit(l, t, rt);
-                if (level is >= 1 and <= 3 && OneTouch.Contains(kind) && !pit)
+                if (level is >= 1 and <= 3 && IsOneTouch(kind) && !pit)
                     Once(o, OneTouchEarly, kind == nameof(FishAI) ? "a fish" : "only pits may kill at a touch here");
                 // the player runs right while a walker comes left: they meet after this many tiles of the player's run
                 float meets = (l - start.c) * RunSpeed / (RunSpeed + speed);

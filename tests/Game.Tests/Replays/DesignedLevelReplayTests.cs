@@ -37,6 +37,8 @@ public sealed class DesignedLevelReplayTests : IDisposable
     [Theory]
     [InlineData(1, "level1_run.txt", 2660, 2)]
     [InlineData(1, "level1_three_stars.txt", 2710, 3)]
+    [InlineData(5, "level5_run.txt", 3130, 3)]
+    [InlineData(5, "level5_three_stars.txt", 3230, 3)]
     [InlineData(10, "level10_run.txt", 2690, 2)]
     [InlineData(10, "level10_three_stars.txt", 2690, 3)]
     public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
@@ -62,6 +64,20 @@ public sealed class DesignedLevelReplayTests : IDisposable
         // closed after the three releases: the clock has stopped for good, and the queen ends the level
         var end = Run(replay, "10", 2690);
         Assert.Equal(open.Level().timeLeft, end.Level().timeLeft);
+        Assert.NotNull(end.levelComplete());
+    }
+
+    [Fact]
+    public void Level_five_is_finished_through_the_boss_arena_which_opens_when_the_boss_falls()
+    {
+        var replay = ReplayFile("level5_run.txt");
+        // shut in (the gate closed at about frame 1828): the boss is awake, its health shown
+        var fight = Run(replay, "5", 1860);
+        Assert.Equal(3, fight.Boss());
+        Assert.Equal(3, fight.Level().hearts);
+        // beaten: it falls with its big coin, the far gate opens and the yellow key behind it is taken
+        var end = Run(replay, "5", 3130);
+        Assert.Null(end.Boss());
         Assert.NotNull(end.levelComplete());
     }
 }
