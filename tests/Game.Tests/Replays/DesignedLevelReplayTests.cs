@@ -35,12 +35,12 @@ public sealed class DesignedLevelReplayTests : IDisposable
 
     /// <summary>Level, replay, the frame it is complete by, and the stars it earns.</summary>
     [Theory]
-    [InlineData(1, "level1_run.txt", 2660, 2)]
-    [InlineData(1, "level1_three_stars.txt", 2710, 3)]
-    [InlineData(5, "level5_run.txt", 3130, 3)]
-    [InlineData(5, "level5_three_stars.txt", 3230, 3)]
-    [InlineData(10, "level10_run.txt", 2690, 2)]
-    [InlineData(10, "level10_three_stars.txt", 2690, 3)]
+    [InlineData(1, "level1_full.txt", 2660, 2)]
+    [InlineData(1, "level1_stars.txt", 2710, 3)]
+    [InlineData(5, "level5_full.txt", 3130, 3)]
+    [InlineData(5, "level5_stars.txt", 3230, 3)]
+    [InlineData(10, "level10_full.txt", 2690, 2)]
+    [InlineData(10, "level10_stars.txt", 2690, 3)]
     public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -53,7 +53,7 @@ public sealed class DesignedLevelReplayTests : IDisposable
     [Fact]
     public void Level_ten_is_finished_through_the_bomb_panel_which_holds_the_game_still()
     {
-        var replay = ReplayFile("level10_run.txt");
+        var replay = ReplayFile("level10_full.txt");
         // the first tap on the panel comes at frame 2372; it opened on the lever's touch some frames before
         var open = Run(replay, "10", 2360);
         Assert.Contains("panelBombDeactivator", open.Level().panels!);
@@ -70,7 +70,7 @@ public sealed class DesignedLevelReplayTests : IDisposable
     [Fact]
     public void Level_five_is_finished_through_the_boss_arena_which_opens_when_the_boss_falls()
     {
-        var replay = ReplayFile("level5_run.txt");
+        var replay = ReplayFile("level5_full.txt");
         // shut in (the gate closed at about frame 1828): the boss is awake, its health shown
         var fight = Run(replay, "5", 1860);
         Assert.Equal(3, fight.Boss());
