@@ -6,5 +6,5 @@ namespace Velmo.App;
 /// <summary>The game as the hosts see it: its scenes and the one a run starts in.</summary>
 internal static class GameEntry
 {
-    public static GameDefinition Definition() => new(GameScenes.FirstScene, GameScenes.RegisterAll);
+    public static GameDefinition Definition() => GameScenes.Definition();
 }

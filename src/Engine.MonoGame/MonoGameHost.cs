@@ -11,8 +11,8 @@ public static class MonoGameHost
     public static RunReport Run(HostOptions options, GameDefinition game)
     {
         var session = new GameSession(options, game);
-        // bad options end the run before a window opens
-        session.Prepare();
+        // bad options end the run before a window opens; a window keeps the player's settings
+        session.Prepare(UserSettings.DefaultFolder());
         StartupTrace.Mark("session prepared");
         // without a display SDL would run on, drawing into a window nobody can see
         if (OperatingSystem.IsLinux()

@@ -1,4 +1,11 @@
 namespace Velmo.Engine;
 
 /// <summary>What a host needs to know of the game: its scenes and where a run starts.</summary>
-public sealed record GameDefinition(string FirstScene, Action<SceneManager> RegisterScenes);
+public sealed record GameDefinition(string FirstScene, Action<SceneManager> RegisterScenes)
+{
+    /// <summary>The game's actions with their default bindings and buffering, and which the player rebinds.</summary>
+    public GameInput Input { get; init; } = GameInput.None;
+
+    /// <summary>The sections of settings.json the game owns, made fresh for each run.</summary>
+    public Func<IEnumerable<ISettingsSection>>? SettingsSections { get; init; }
+}

@@ -42,7 +42,7 @@ public sealed class GamesServicesClient
         // on a data folder of its own (--data-dir: a test, a second profile) never takes the
         // player's shared cloud folder from the settings
         string folder = options.CloudDir is { Length: > 0 } dir ? Path.GetFullPath(dir)
-            : (options.DataDir is null ? DesktopSettings.CloudDir() : null) ?? Path.Combine(Platform.DataPath, DefaultFolderName);
+            : (options.DataDir is null ? CloudFolderSettings.Current() : null) ?? Path.Combine(Platform.DataPath, DefaultFolderName);
         initialized = new GamesServicesClient(config, folder, options.Offline);
         Active = null;
         ResetPending();

@@ -117,7 +117,7 @@ public partial class PlayerCtrl : Behaviour
     /// <summary>The keyboard jump and fire, then the held on-screen move buttons, which win over a stop.</summary>
     void ApplyButtons()
     {
-        if (Input.GetButtonDown(InputNames.Jump) && !jumpCalled)
+        if (Input.GetButtonDown(GameActions.Jump) && !jumpCalled)
         {
             jumpCalled = true;
             PressJump();
@@ -125,7 +125,7 @@ public partial class PlayerCtrl : Behaviour
         }
         // the fire keys and pad buttons are a desktop player's fire button, which refuses a shot the
         // coins do not cover; "Fire1" pressed by name (a replay, a scene's own control) always shoots
-        if (Input.GetButtonDown(InputNames.Fire1) && (Input.IsOverridden(InputNames.Fire1) || CoinsCoverShot())) fireBullet();
+        if (Input.GetButtonDown(GameActions.Fire1) && (Input.IsOverridden(GameActions.Fire1) || CoinsCoverShot())) fireBullet();
         if (leftMoveButtonPressed) moveHorizontal(-speedBoost);
         if (RightMoveButtonPressed) moveHorizontal(speedBoost);
         ApplyFeel();

@@ -13,11 +13,17 @@ public static class GameScenes
     public const string FirstLevel = "1";
     public const string LevelFolder = "levels";
 
+    /// <summary>The game as the hosts run it: its scenes, its actions and its part of settings.json.</summary>
+    public static GameDefinition Definition(string? firstScene = null, Action<SceneManager>? register = null) =>
+        new(firstScene ?? FirstScene, register ?? RegisterAll)
+        {
+            Input = GameActions.Input,
+            SettingsSections = () => new ISettingsSection[] { new CloudFolderSettings() },
+        };
+
     public static void RegisterAll(SceneManager sm)
     {
         GameLayers.Register();
-        // the cloud folder shares settings.json with the desktop settings
-        UserSettings.KeepField(DesktopSettings.CloudDirKey);
         StartScene.Register(sm);
         MenuScene.Register(sm);
         var levels = LevelNumbers();

@@ -14,7 +14,7 @@ public sealed class SessionTests : IDisposable
             go.AddComponent<ScreenButton>();
         });
         scenes.Register("other", _ => new GameObject("other"));
-    });
+    }) { Input = TestInput.Game };
 
     public SessionTests()
     {

@@ -29,6 +29,7 @@ public sealed class InputTests
     public InputTests()
     {
         Runtime.Reset();
+        TestInput.Bind();
         Runtime.Current.Input.Source = d;
     }
 

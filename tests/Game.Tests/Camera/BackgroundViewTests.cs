@@ -5,9 +5,9 @@ namespace Velmo.Game.Tests.CameraAndParallax;
 
 public sealed class BackgroundViewTests : IDisposable
 {
-    public BackgroundViewTests() => Runtime.Reset();
+    public BackgroundViewTests() => GameRun.Reset();
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => GameRun.Reset();
 
     static T Make<T>(string name) where T : Behaviour, new()
     {

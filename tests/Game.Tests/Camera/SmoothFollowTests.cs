@@ -5,9 +5,9 @@ namespace Velmo.Game.Tests.CameraAndParallax;
 
 public sealed class SmoothFollowTests : IDisposable
 {
-    public SmoothFollowTests() => Runtime.Reset();
+    public SmoothFollowTests() => GameRun.Reset();
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => GameRun.Reset();
 
     [Fact]
     public void One_step_is_the_critically_damped_spring()

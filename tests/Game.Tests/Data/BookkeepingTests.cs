@@ -8,9 +8,9 @@ public class BookkeepingTests : IDisposable
     readonly AllDataCtrl ctrl = new();
 
     // a run of its own: the save tree is the run's
-    public BookkeepingTests() => Runtime.Reset();
+    public BookkeepingTests() => GameRun.Reset();
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => GameRun.Reset();
 
     [Fact]
     public void Purchased_items_are_stored_under_type_then_their_own_id()

@@ -13,7 +13,7 @@ internal sealed class DataStartupFixture : IDisposable
 
     public DataStartupFixture()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = Dir.Path;
         AllDataCtrl.clearPlayerNotices();
@@ -59,7 +59,7 @@ internal sealed class DataStartupFixture : IDisposable
     /// <summary>A new run of the game on the same data folder.</summary>
     public void Restart()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
     }
 
@@ -69,7 +69,7 @@ internal sealed class DataStartupFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Dir.Dispose();
     }
 

@@ -7,9 +7,9 @@ public class FieldAccessTests : IDisposable
     readonly AllDataCtrl ctrl = new();
 
     // a run of its own: the save tree is the run's
-    public FieldAccessTests() => Runtime.Reset();
+    public FieldAccessTests() => GameRun.Reset();
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => GameRun.Reset();
 
     [Fact]
     public void Fresh_tree_holds_every_first_start_value()

@@ -12,7 +12,7 @@ public sealed class AudioCtrlTests : IDisposable
 
     public AudioCtrlTests()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         AudioSystem.Device = device;
         SavedSettings.Install();
@@ -20,7 +20,7 @@ public sealed class AudioCtrlTests : IDisposable
         (btnMusic, musicImage) = MakeButton("btnMusic");
     }
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => GameRun.Reset();
 
     static (Button, Image) MakeButton(string name)
     {
@@ -171,7 +171,7 @@ public sealed class AudioCtrlTests : IDisposable
         var seen = new HashSet<string>();
         for (int seed = 1; seed <= 40; seed++)
         {
-            Runtime.Reset(seed);
+            GameRun.Reset(seed);
             AudioSystem.Device = device;
             SavedSettings.Install();
             var ctrl = AudioCtrl.CreateFor();

@@ -36,7 +36,7 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
@@ -49,7 +49,7 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Dir.Dispose();
     }
 

@@ -13,7 +13,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         dir.Dispose();
     }
 
@@ -24,7 +24,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public void Running_and_jumping_back_and_forth_allocates_nothing(string scene)
     {
         var session = new GameSession(new HostOptions { Scene = scene, DataDir = dir.Path, Headless = true },
-            new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless);
+            GameScenes.Definition(), HostDevices.Headless);
         session.Start();
         session.Step();
         GameCtrl.instance.timerON = false;

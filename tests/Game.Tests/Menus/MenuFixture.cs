@@ -17,9 +17,9 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(params int[] levels)
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
-        UserSettings.Use(UserSettings.Defaults());
+        UserSettings.Use(new UserSettings(GameScenes.Definition()));
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
         {
@@ -33,7 +33,7 @@ internal sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Dir.Dispose();
     }
 

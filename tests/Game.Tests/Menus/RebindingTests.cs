@@ -10,14 +10,14 @@ public sealed class RebindingTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         dir.Dispose();
     }
 
     GameSession Start(string scene)
     {
         var options = new HostOptions { Scene = scene, DataDir = dir["data"], ConfigDir = dir["config"], Headless = true };
-        var session = new GameSession(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless with { Input = input });
+        var session = new GameSession(options, GameScenes.Definition(), HostDevices.Headless with { Input = input });
         session.Start();
         Runtime.Current.RethrowExceptions = true;
         session.Step();

@@ -68,7 +68,7 @@ internal sealed class PlayerFixture : IDisposable
 
     public PlayerFixture()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = _dir.Path;
         AudioSystem.Device = Audio;
@@ -82,7 +82,7 @@ internal sealed class PlayerFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         _dir.Dispose();
     }
 

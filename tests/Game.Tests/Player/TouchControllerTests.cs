@@ -25,7 +25,7 @@ public sealed class TouchControllerTests : IDisposable
 
     public TouchControllerTests()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         keys.Pointer = pointer;
         Runtime.Current.Input.Source = keys;
@@ -34,7 +34,7 @@ public sealed class TouchControllerTests : IDisposable
         Runtime.Current.Tick();
     }
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => GameRun.Reset();
 
     Vector3 At => view.transform.position;
 

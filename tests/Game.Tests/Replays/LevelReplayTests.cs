@@ -14,7 +14,7 @@ public sealed class LevelReplayTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         dir.Dispose();
     }
 
@@ -25,7 +25,7 @@ public sealed class LevelReplayTests : IDisposable
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        HeadlessHost.Run(options, GameScenes.Definition());
         return RunReport.Parse(File.ReadAllText(report));
     }
 

@@ -13,7 +13,7 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         dir.Dispose();
     }
 
@@ -29,7 +29,7 @@ public sealed class ReplayTests : IDisposable
         data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        HeadlessHost.Run(options, GameScenes.Definition());
         return File.ReadAllText(report);
     }
 

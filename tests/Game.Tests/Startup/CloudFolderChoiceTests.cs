@@ -9,14 +9,13 @@ public sealed class CloudFolderChoiceTests : IDisposable
 
     public CloudFolderChoiceTests()
     {
-        Runtime.Reset();
-        DesktopSettings.Path = dir["settings.json"];
+        GameRun.Reset();
         Platform.DataPath = dir["data"];
     }
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         dir.Dispose();
     }
 
@@ -32,6 +31,7 @@ public sealed class CloudFolderChoiceTests : IDisposable
     {
         string D(string s) => s.Replace("{dir}", dir.Path.Replace("\\", "/"));
         if (settings != null) File.WriteAllText(dir["settings.json"], D(settings));
+        UserSettings.Use(UserSettings.Load(dir["settings.json"], GameScenes.Definition()));
         RunOptions.Current = new HostOptions { CloudDir = cloudDir is null ? null : D(cloudDir), DataDir = ownDataDir ? dir["data"] : null };
         GamesServicesClient.Initialize(new GamesServicesConfig.Builder().EnableSavedGames().Build());
         Assert.Equal(Path.GetFullPath(D(expected)), GamesServicesClient.Activate().Folder);

@@ -18,7 +18,7 @@ internal sealed class StartupFixture : IDisposable
     public StartupFixture()
     {
         // a run of the test's own from the start: the log listener goes with it into every run it starts
-        Runtime.Reset();
+        GameRun.Reset();
         Web[WebServer.VersionPath] = WebStub.Answer.Text(GameVersion.Current);
         Log.Written += OnLog;
     }
@@ -34,12 +34,10 @@ internal sealed class StartupFixture : IDisposable
     /// <summary>A new run of the game: a fresh world on <paramref name="data"/> (the fixture's own unless given) and the shared cloud folder.</summary>
     public StartScene.Built Start(string? data = null, bool offline = false, Action<StartScene.Built>? setUp = null)
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = data ?? DataDir;
         Platform.UrlOpener = Opened.Add;
-        // never the player's own settings (they may name a shared cloud folder)
-        DesktopSettings.Path = Dir["settings.json"];
         RunOptions.Current = new HostOptions { WebRoot = Web.Root, CloudDir = CloudDir, Offline = offline };
         var sm = Runtime.Current.Scenes;
         StartScene.Register(sm);
@@ -88,7 +86,7 @@ internal sealed class StartupFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Web.Dispose();
         Dir.Dispose();
     }

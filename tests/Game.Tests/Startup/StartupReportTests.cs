@@ -26,7 +26,7 @@ public sealed class StartupReportTests : IDisposable
             Frames = frames, Report = report, DataDir = Path.Combine(f.Dir.Path, name), WebRoot = f.Web.Root,
             CloudDir = cloud, Replay = input,
         };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        HeadlessHost.Run(options, GameScenes.Definition());
         return File.ReadAllText(report);
     }
 
