@@ -8,13 +8,16 @@ namespace Velmo.Engine;
 /// regular file is read (a pipe would block the read for ever, a device never end it, a folder is
 /// no file), and never beyond a size limit. On Linux the file is opened without blocking and its
 /// kind checked on the open handle, so a name swapped between check and open cannot block either.
-/// Every refusal is an <see cref="IOException"/> whose message says why in a few words.
+/// Every refusal is a <see cref="NotAFileException"/> whose message says why in a few words.
 /// </summary>
 /// <remarks>Compiled into the engine, the save format and SaveTool: each reads files by the same rule.</remarks>
 internal static class RegularFile
 {
     /// <summary>What is under a name, following symbolic links.</summary>
-    public enum Kind { Missing, File, Folder, Other }
+    public enum Kind { Missing, File, Folder, Device, Other }
+
+    /// <summary>What is under the name cannot be what the reader wants: a folder, a pipe or a device, or a file far too long.</summary>
+    public sealed class NotAFileException(string message) : IOException(message);
 
     public static Kind KindOf(string path)
     {
@@ -43,7 +46,7 @@ internal static class RegularFile
     public static string ReadAllText(string path, long maxBytes) =>
         new System.Text.UTF8Encoding(false).GetString(ReadAll(path, maxBytes)).TrimStart('\uFEFF');
 
-    static IOException TooLarge(long length, long max) =>
+    static NotAFileException TooLarge(long length, long max) =>
         new($"it is {length:N0} bytes long, more than the {Shown(max)} such a file can be");
 
     static string Shown(long bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes >> 10} KB";
@@ -53,7 +56,7 @@ internal static class RegularFile
     {
         if (!OperatingSystem.IsLinux())
         {
-            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+            if (Directory.Exists(path)) throw new NotAFileException("it is a folder, not a file");
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
         }
         int fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY);
@@ -64,7 +67,7 @@ internal static class RegularFile
             {
                 ENOENT or ENOTDIR => new FileNotFoundException("there is no such file", path),
                 EACCES or EPERM => new UnauthorizedAccessException("access to it is denied"),
-                ELOOP => new IOException("it is a loop of symbolic links"),
+                ELOOP => new NotAFileException("it is a loop of symbolic links"),
                 _ => new IOException($"it cannot be opened (error {errno})"),
             };
         }
@@ -75,9 +78,13 @@ internal static class RegularFile
             if (err != 0) throw new IOException($"its kind cannot be read (error {err})");
             switch (KindOfMode(mode))
             {
-                case Kind.Folder: throw new IOException("it is a folder, not a file");
-                case Kind.Other: throw new IOException("it is not a regular file (a pipe, a device or a socket)");
+                case Kind.Folder: throw new NotAFileException("it is a folder, not a file");
+                case Kind.Device: throw new NotAFileException("it is a device, not a file");
+                case Kind.Other: throw new NotAFileException("it is a pipe or a socket, not a file");
             }
+            // the lock .NET's own streams take: a file another program holds for itself is not read
+            if (flock(fd, LOCK_SH | LOCK_NB) != 0 && Marshal.GetLastPInvokeError() == EWOULDBLOCK)
+                throw new IOException("it is in use by another program");
             return new FileStream(handle, FileAccess.Read, 1);
         }
         catch
@@ -91,6 +98,7 @@ internal static class RegularFile
     {
         S_IFREG => Kind.File,
         S_IFDIR => Kind.Folder,
+        S_IFCHR or S_IFBLK => Kind.Device,
         _ => Kind.Other,
     };
 
@@ -119,9 +127,13 @@ internal static class RegularFile
 
     const int AtCwd = -100, AtEmptyPath = 0x1000;
     const uint STATX_TYPE = 1, STATX_SIZE = 0x200;
-    const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000;
+    const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFCHR = 0x2000, S_IFBLK = 0x6000;
     const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_NOCTTY = 0x100, O_CLOEXEC = 0x80000;
-    const int EPERM = 1, ENOENT = 2, EACCES = 13, ENOTDIR = 20, ELOOP = 40;
+    const int EPERM = 1, ENOENT = 2, EWOULDBLOCK = 11, EACCES = 13, ENOTDIR = 20, ELOOP = 40;
+    const int LOCK_SH = 1, LOCK_NB = 4;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int flock(int fd, int operation);
 
     [DllImport("libc", SetLastError = true)]
     static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -183,7 +183,7 @@ public sealed class GameSession
         try
         {
             var full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            if (RunReport.CheckOutput(full) is { } why) throw new IOException(why);
             var dir = Path.GetDirectoryName(full);
             if (dir != null) Directory.CreateDirectory(dir);
         }

@@ -23,8 +23,7 @@ public sealed class SaveFileStore
     public const string BackupSuffix = ".bak";
     public const string UnreadableMark = ".unreadable-";
 
-    // the longest file the reader takes in one array; the real files are a few kilobytes
-    const long MaxFileLength = 64L * 1024 * 1024;
+    const long MaxFileLength = SaveCodec.MaxFileBytes;
 
     readonly HashSet<string> protectedNames = new(StringComparer.Ordinal);
     readonly HashSet<string> cleaned = new(StringComparer.Ordinal);
@@ -116,7 +115,7 @@ public sealed class SaveFileStore
         string temp = path + TempSuffix;
         try
         {
-            WriteDurably(temp, File.ReadAllBytes(backup));
+            WriteDurably(temp, RegularFile.ReadAll(backup, MaxFileLength));
             AfterWriteStep?.Invoke("restore written");
             string kept = MoveAside(path);
             Log.Error($"save file {path} is damaged ({why}); kept as {kept}; the backup {backup} is put back");
@@ -229,22 +228,13 @@ public sealed class SaveFileStore
         ioFault = false;
         try
         {
-            byte[] bytes;
-            using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                if (f.Length > MaxFileLength)
-                {
-                    why = $"{f.Length} bytes, far more than a save file holds";
-                    return false;
-                }
-                bytes = new byte[f.Length];
-                f.ReadExactly(bytes);
-            }
+            // a pipe, a device or a file far too long under the name is damage, never waited on or read whole
+            byte[] bytes = RegularFile.ReadAll(path, MaxFileLength);
             value = SaveCodec.Decode<T>(bytes);
             why = null;
             return true;
         }
-        catch (SaveFormatException e)
+        catch (Exception e) when (e is SaveFormatException or RegularFile.NotAFileException)
         {
             why = e.Message;
             return false;

@@ -31,7 +31,7 @@ public sealed class GamesServicesClient
         Config = config;
         Folder = folder;
         Offline = offline;
-        SavedGame = new SavedGameClient(this, new CloudFolder(folder));
+        SavedGame = new SavedGameClient(this, new CloudFolder(folder, CloudPayload.Decodes));
     }
 
     /// <summary>Prepares the client with the run's options; done once, before <see cref="Activate"/>.</summary>

@@ -52,6 +52,20 @@ public static class CloudPayload
         }
     }
 
+    /// <summary>True when the bytes hold this game's data tree: only such a copy can become the cloud saved game.</summary>
+    public static bool Decodes(byte[] bytes)
+    {
+        try
+        {
+            SaveCodec.Decode<AllData>(bytes);
+            return true;
+        }
+        catch (SaveFormatException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>A value of unknown type read back as a JSON library does by default: integers as Int64, other numbers as reals.</summary>
     sealed class LooseValueConverter : JsonConverter<object>
     {
