@@ -51,7 +51,10 @@ public partial class AllDataCtrl
         data.isFirstTime = true;
         GameData? old = checkGameDataOldAlreadyPresence() ? readOldSavedDataAndDelete() : null;
         if (old is not null)
+        {
+            TreeRepair.Repair(old, files!.PathOf(OldFile));
             data.gameData = old;
+        }
         else
         {
             data.gameData = new GameData();
@@ -89,6 +92,7 @@ public partial class AllDataCtrl
     /// <summary>Makes <paramref name="tree"/> current, completing any part it lacks so every part is there.</summary>
     void Take(AllData tree)
     {
+        TreeRepair.Repair(tree, ReferenceEquals(tree, cloudData) ? "the cloud saved game" : files?.PathOf(LocalFile) ?? LocalFile);
         if (tree.gameData is null)
         {
             tree.gameData = new GameData();
