@@ -163,6 +163,10 @@ public sealed class SaveFileStore
         {
             WriteDurably(temp, bytes);
             AfterWriteStep?.Invoke("temp written");
+            string backupPath = path + BackupSuffix;
+            // a folder, a pipe or a device under the backup's name would fail every save: it goes aside
+            if (RegularFile.KindOf(backupPath) is RegularFile.Kind.Folder or RegularFile.Kind.Device or RegularFile.Kind.Other)
+                KeepAside(name, backupPath, "it is not a regular file");
             if (File.Exists(path))
             {
                 string backup = path + BackupSuffix;
@@ -265,9 +269,12 @@ public sealed class SaveFileStore
     {
         string stem = path + UnreadableMark + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = stem;
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; RegularFile.KindOf(target) != RegularFile.Kind.Missing; n++)
             target = stem + "-" + n;
-        File.Move(path, target);
+        if (RegularFile.KindOf(path) == RegularFile.Kind.Folder && new FileInfo(path).LinkTarget == null)
+            Directory.Move(path, target);
+        else
+            File.Move(path, target);
         return target;
     }
 }

@@ -167,7 +167,15 @@ internal sealed class CloudFolder
                 MoveAside(f, why);
     }
 
-    void MoveAside(string path, string why)
+    /// <summary>Moves a sound saved game and its description into kept-aside/ (the player chose another copy).</summary>
+    public void SetAside(string name, string why)
+    {
+        foreach (var f in new[] { BytesPath(name), MetaPath(name) })
+            if (RegularFile.KindOf(f) != RegularFile.Kind.Missing)
+                MoveAside(f, why, damaged: false);
+    }
+
+    void MoveAside(string path, string why, bool damaged = true)
     {
         string aside = Path.Combine(dir, KeptAsideFolder);
         try
@@ -177,6 +185,11 @@ internal sealed class CloudFolder
             if (RegularFile.KindOf(path) == RegularFile.Kind.Folder) Directory.Move(path, target);
             else File.Move(path, target);
             DurableFile.FlushFolder(dir);
+            if (!damaged)
+            {
+                Log.Info($"cloud file {path} kept as {target}: {why}");
+                return;
+            }
             Log.Error($"cloud file {path} is damaged ({why}); kept as {target}");
             KeptAside?.Invoke(path);
         }

@@ -67,6 +67,12 @@ public partial class PlayGamesAndStartupCtrl : ICloudSave
     /// <summary>"Saved at" and the local date and time in the platform's text form, with no blank between.</summary>
     public static string Description(DateTime now) => DescriptionPrefix + now.ToString();
 
+    public void keepCloudCopyAside()
+    {
+        if (openedMeta != null && client is { IsAuthenticated: true })
+            client.SavedGame.SetAside(openedMeta, "the player kept this computer's data instead");
+    }
+
     public void DataLoaded(SavedGameStatus status, byte[] binaryData)
     {
         if (status != SavedGameStatus.Success)
