@@ -97,8 +97,12 @@ internal sealed class TestCloud : ICloudSave
     public byte[]? Saved;
     public string LoadAnswer = "success";
     public bool AnswerAtOnce = true;
-    public int Loads, Saves;
+    public int Loads, Saves, KeptAside;
+    /// <summary>False: the answer keeps the tree's age part, as a cloud written by another program might.</summary>
+    public bool StripAge = true;
     bool pending;
+
+    public void keepCloudCopyAside() => KeptAside++;
 
     public void callLoadDataFromCloud()
     {
@@ -127,7 +131,7 @@ internal sealed class TestCloud : ICloudSave
     public void Store(AllData tree)
     {
         var copy = SaveCodec.Decode<AllData>(SaveCodec.Encode(tree));
-        copy.tempGameData = null;
+        if (StripAge) copy.tempGameData = null;
         Saved = SaveCodec.Encode(copy);
     }
 }
