@@ -1,4 +1,6 @@
 using System.Runtime.ExceptionServices;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
 
 namespace Velmo.Engine.MonoGame;
 

@@ -1,3 +1,5 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
 namespace Velmo.Engine.Tests;
 
 /// <summary>A platformer's input as a game gives it to the engine: the menu navigation, a jump and a fire button, five actions to rebind.</summary>

@@ -1,4 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests;
 

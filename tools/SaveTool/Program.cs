@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.SaveFormat;
 
 namespace Velmo.SaveTool;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// Replaces a small file so that it holds the old bytes or the new ones at every moment, even

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// Reads a file the player or a modder controls without trusting what is under its name: only a

@@ -1,4 +1,8 @@
-namespace Velmo.Engine;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+
+namespace Velmo.Engine.Hosting;
 
 /// <summary>What a host needs to know of the game: its scenes and where a run starts.</summary>
 public sealed record GameDefinition(string FirstScene, Action<SceneManager> RegisterScenes)

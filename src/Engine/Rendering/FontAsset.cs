@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>A TrueType or OpenType font's bytes, checked when loaded so a damaged file fails there, naming itself, and not inside a draw.</summary>
 public sealed class FontAsset

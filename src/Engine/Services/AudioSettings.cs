@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>The music and effects volumes of settings.json, each from 0 to 1.</summary>
 public sealed class AudioSettings : ISettingsSection

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Velmo.Engine.InputDevices;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>
 /// The <c>"bindings"</c> of settings.json: which keys and pad buttons drive each action the game

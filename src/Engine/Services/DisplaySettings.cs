@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>How the 1280x720 picture fills the window.</summary>
 public enum ScalingMode

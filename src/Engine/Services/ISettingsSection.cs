@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>Reports a repaired value of settings.json: the field's path and what was done about it.</summary>
 public delegate void SettingsWarning(string field, string why);

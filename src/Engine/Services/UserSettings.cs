@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>
 /// The one owner of settings.json, the desktop settings the save tree has no field for. The file is

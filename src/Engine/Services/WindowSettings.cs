@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>
 /// The window size the player last left the window at, the <c>"window"</c> entry of settings.json.

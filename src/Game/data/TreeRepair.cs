@@ -1,7 +1,8 @@
 using System.Globalization;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>
 /// A tree read from a file (local, migrated or the cloud's) that decodes but holds what the game

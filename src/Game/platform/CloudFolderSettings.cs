@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Services;
 
-namespace Velmo.Game;
+namespace Velmo.Game.platform;
 
 /// <summary>
 /// The game's section of settings.json: <c>"cloudDir"</c>, the folder of the cloud saved game (one

@@ -1,6 +1,10 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
+using Velmo.Game.startup;
+
+namespace Velmo.Game.platform;
 
 /// <summary>
 /// The games services as this desktop build provides them: signing in means having a cloud folder

@@ -1,6 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.InputDevices;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The game's actions as the engine's input system reads them: the two axes and four buttons with

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
 
 namespace Velmo.Engine.Tests.Hosting;
 

@@ -1,3 +1,4 @@
+using Velmo.Engine.Services;
 namespace Velmo.Engine.Tests.Services;
 
 /// <summary>Where a redirect may lead: http and https only, never down from https, never a scheme-relative or other-scheme address.</summary>

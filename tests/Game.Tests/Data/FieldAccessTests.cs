@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Game.data;
+
+namespace Velmo.Game.Tests.Data;
 
 public class FieldAccessTests : IDisposable
 {

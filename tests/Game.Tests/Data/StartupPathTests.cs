@@ -1,6 +1,8 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>Start-up paths with an old or odd file, and the guards on them that no other test would notice gone.</summary>
 public sealed class StartupPathTests : IDisposable
@@ -12,7 +14,8 @@ public sealed class StartupPathTests : IDisposable
 
     void Listen(Log.Level level, string text)
     {
-        if (level == Log.Level.Warning) warnings.Add(text);
+        // tests running beside this one warn too: only what names this test's folder counts
+        if (level == Log.Level.Warning && text.Contains(f.Dir.Path)) warnings.Add(text);
     }
 
     public void Dispose()

@@ -1,6 +1,10 @@
-using Velmo.Engine;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Hostile;
 
 /// <summary>A modder's map or font that is no map or font: one line naming the file, never a hang, a stack trace or the whole memory.</summary>
 public sealed class HostileContentTests : IDisposable
@@ -57,21 +61,12 @@ public sealed class HostileContentTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void A_hostile_font_fails_its_load_in_one_line_naming_the_font(Hostile kind)
     {
-        var before = Assets.Root;
-        try
-        {
-            Assets.Root = dir.Path;
-            Assets.ClearCache();
-            HostileFile.Plant(dir["fonts/Broken.ttf"], kind);
-            var e = Assert.IsType<ContentException>(Record.Exception(() => Assets.Font("fonts/Broken.ttf")));
-            Assert.Contains(Path.Combine(dir.Path, "fonts", "Broken.ttf"), e.Message);
-            Assert.DoesNotContain('\n', e.Message);
-        }
-        finally
-        {
-            Assets.Root = before;
-            Assets.ClearCache();
-        }
+        // named by its full path: the content folder itself is shared by every test running
+        string path = dir["fonts/Broken.ttf"];
+        HostileFile.Plant(path, kind);
+        var e = Assert.IsType<ContentException>(Record.Exception(() => Assets.Font(path)));
+        Assert.Contains(path, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Velmo.Engine;
+using Velmo.Engine.Core;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Hostile;
 
 /// <summary>What a hostile user or a careless modder leaves where the game expects one of its files.</summary>
 public enum Hostile { Fifo, LinkToFifo, Device, Folder, Sparse1GB, Comment, TrailingComma, BadNames, HugeNumbers }

@@ -1,7 +1,16 @@
-using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Services;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.Tests.Startup;
+using Velmo.Game.data;
+using Velmo.Game.platform;
+using Velmo.Game.scenes;
+using Velmo.Game.startup;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Hostile;
 
 /// <summary>
 /// Whatever lies where the game reads a file — a pipe, a link to one, a device, a folder, a 1 GB

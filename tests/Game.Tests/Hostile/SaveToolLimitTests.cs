@@ -1,6 +1,8 @@
-using Velmo.Engine;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Hostile;
 
 /// <summary>SaveTool keeps the game's limits: each hostile input ends in one line naming the file, within a memory bound, and never waits.</summary>
 public sealed class SaveToolLimitTests : IDisposable

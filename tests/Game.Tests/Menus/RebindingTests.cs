@@ -1,4 +1,15 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.menus;
+using Velmo.Game.scenes;
+using Velmo.Game.platform;
 
 namespace Velmo.Game.Tests.Menus;
 
@@ -113,7 +124,8 @@ public sealed class RebindingTests : IDisposable
               "window": { "width": 1600, "height": 900 }, }
             """);
         var warnings = new List<string>();
-        void Listen(Log.Level level, string text) { if (level == Log.Level.Warning) warnings.Add(text); }
+        // tests running beside this one warn too: only this file's warnings count
+        void Listen(Log.Level level, string text) { if (level == Log.Level.Warning && text.Contains(file)) warnings.Add(text); }
         Log.Written += Listen;
         try
         {

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Velmo.Engine;
+using Velmo.Engine.Hosting;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Replays;
 
