@@ -54,6 +54,31 @@ internal static class HostileFile
         if (mkfifo(path, 0x1B6) != 0) throw new IOException($"mkfifo {path}: error {Marshal.GetLastPInvokeError()}");
     }
 
+    /// <summary>A file whose name is the bytes given, UTF-8 or not, as a sync tool on another system may leave one.</summary>
+    public static void WriteRawName(string folder, byte[] name, byte[] content)
+    {
+        var path = System.Text.Encoding.UTF8.GetBytes(folder.TrimEnd('/') + "/").Concat(name).Append((byte)0).ToArray();
+        int fd = open(path, 0x41 | 0x200, 0x1B6); // O_WRONLY | O_CREAT | O_TRUNC
+        if (fd < 0) throw new IOException($"cannot create a file in {folder}: error {Marshal.GetLastPInvokeError()}");
+        try
+        {
+            if (write(fd, content, content.Length) != content.Length) throw new IOException("short write");
+        }
+        finally
+        {
+            _ = close(fd);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int open(byte[] path, int flags, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern nint write(int fd, byte[] buffer, nint count);
+
+    [DllImport("libc")]
+    static extern int close(int fd);
+
     [DllImport("libc", SetLastError = true)]
     static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 

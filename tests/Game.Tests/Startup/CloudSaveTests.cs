@@ -201,6 +201,22 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_conflict_copy_whose_name_is_not_utf8_is_settled_by_going_aside()
+    {
+        byte[] mine = Payload(Played(3));
+        PlaceCopy("GameData.sav", "GameData.meta.json", mine, playedSeconds: 100);
+        // "GameData (conflicted copy \xE9t\xE9).sav": Latin-1 bytes from another system
+        var name = "GameData (conflicted copy "u8.ToArray().Concat(new byte[] { 0xE9, (byte)'t', 0xE9 }).Concat(").sav"u8.ToArray()).ToArray();
+        Hostile.HostileFile.WriteRawName(f.CloudDir, name, Payload(Played(9)));
+        f.Start();
+        RunToMenu();
+        Assert.Equal(3, f.Scene.Data.cloudData!.dataAge); // the copy with the readable name is the saved game
+        Assert.Equal(mine, File.ReadAllBytes(Cloud("GameData.sav")));
+        Assert.Equal(["GameData (conflicted copy _t_).sav"], Directory.GetFiles(Cloud("kept-aside")).Select(Path.GetFileName));
+        Assert.Equal(["GameData.meta.json", "GameData.sav", "kept-aside"], Directory.EnumerateFileSystemEntries(f.CloudDir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void Conflict_copies_too_long_or_not_decoding_never_win_and_are_kept_aside()
     {
         byte[] mine = Payload(Played(3));
