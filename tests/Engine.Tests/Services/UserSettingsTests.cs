@@ -130,6 +130,15 @@ public sealed class UserSettingsTests : IDisposable
         Assert.Contains("\"later\": {", back.ToJson());
     }
 
+    [Fact]
+    public void A_temporary_file_a_killed_write_left_is_removed_and_the_settings_are_read()
+    {
+        File.WriteAllText(File_, """{ "musicVolume": 0.5 }""");
+        File.WriteAllText(File_ + ".tmp", """{ "musicVolume": 0.9""");
+        Assert.Equal(0.5f, UserSettings.Load(File_, TestInput.Game).musicVolume);
+        Assert.False(File.Exists(File_ + ".tmp"));
+    }
+
     [Theory]
     [InlineData("-1")]
     [InlineData("+99999")]

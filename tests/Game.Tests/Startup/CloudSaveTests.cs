@@ -201,6 +201,18 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_a_killed_cloud_write_left_are_removed()
+    {
+        WriteLocal(f.DataDir, Played(7));
+        PlaceCopy("GameData.sav", "GameData.meta.json", Payload(Played(3)), playedSeconds: 100);
+        File.WriteAllText(Cloud("GameData.sav.tmp"), "half");
+        File.WriteAllText(Cloud("GameData.meta.json.tmp"), "{");
+        f.Start();
+        RunToMenu();
+        Assert.Equal(["GameData.meta.json", "GameData.sav"], Directory.EnumerateFileSystemEntries(f.CloudDir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void A_conflict_copy_whose_name_is_not_utf8_is_settled_by_going_aside()
     {
         byte[] mine = Payload(Played(3));
