@@ -21,7 +21,7 @@ sealed class HeadlessGame
         Log.Quiet = true;
         var dir = Directory.CreateTempSubdirectory("velmo-bench-");
         _session = new GameSession(new HostOptions { Scene = scene, DataDir = dir.FullName, Headless = true },
-            GameScenes.Definition(firstScene, register), HostDevices.Headless);
+            VelmoDefinition.Create() with { FirstScene = firstScene ?? GameScenes.FirstScene, RegisterScenes = register ?? GameScenes.RegisterAll }, HostDevices.Headless);
         _session.Start();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using Velmo.Engine.InputDevices;
 
@@ -117,13 +118,13 @@ public sealed class ControlSettings : ISettingsSection
     }
 
     // the names a file may use: the members themselves, never a number or a combination ("-1", "A, B")
-    static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>(Key.None, Key.Count);
-    static readonly Dictionary<string, PadButton> PadNames = NamesOf<PadButton>(PadButton.Count);
+    static readonly FrozenDictionary<string, Key> KeyNames = NamesOf<Key>(Key.None, Key.Count);
+    static readonly FrozenDictionary<string, PadButton> PadNames = NamesOf<PadButton>(PadButton.Count);
 
-    static Dictionary<string, T> NamesOf<T>(params T[] except) where T : struct, Enum =>
-        Enum.GetValues<T>().Where(v => !except.Contains(v)).ToDictionary(v => v.ToString(), StringComparer.OrdinalIgnoreCase);
+    static FrozenDictionary<string, T> NamesOf<T>(params T[] except) where T : struct, Enum =>
+        Enum.GetValues<T>().Where(v => !except.Contains(v)).ToFrozenDictionary(v => v.ToString(), StringComparer.OrdinalIgnoreCase);
 
-    static List<T> Names<T>(JsonElement arr, string field, SettingsWarning warn, Dictionary<string, T> names) where T : struct, Enum
+    static List<T> Names<T>(JsonElement arr, string field, SettingsWarning warn, FrozenDictionary<string, T> names) where T : struct, Enum
     {
         var list = new List<T>();
         if (arr.ValueKind != JsonValueKind.Array)

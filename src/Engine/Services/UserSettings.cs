@@ -60,12 +60,23 @@ public sealed class UserSettings
     public void ApplyTo(InputBindings b) => controls.ApplyTo(b);
 
     /// <summary>The settings of the current run.</summary>
-    public static UserSettings Current { get => _current.Value; private set => _current.Value = value; }
-
-    static readonly RunLocal<UserSettings> _current = new(() => new UserSettings(GameInput.None));
+    public static UserSettings Current { get => Run.current ??= new UserSettings(GameInput.None); private set => Run.current = value; }
 
     /// <summary>Raised after a change is applied (the window backend follows fullscreen and scaling).</summary>
-    public static event Action<UserSettings>? Changed;
+    public static event Action<UserSettings>? Changed
+    {
+        add => Run.changed += value;
+        remove => Run.changed -= value;
+    }
+
+    static RunState Run => Runtime.Current.Services.Get<RunState>();
+
+    // the settings of one run and who follows a change
+    sealed class RunState
+    {
+        internal UserSettings? current;
+        internal Action<UserSettings>? changed;
+    }
 
     /// <summary>The settings folder: $XDG_CONFIG_HOME/velmo (~/.config/velmo) on Linux, the application-data folder elsewhere.</summary>
     public static string DefaultFolder() =>
@@ -84,7 +95,7 @@ public sealed class UserSettings
         ApplyTo(Runtime.Current.Input.Bindings);
         AudioSystem.MusicVolume = musicVolume;
         AudioSystem.EffectsVolume = effectsVolume;
-        Changed?.Invoke(this);
+        Run.changed?.Invoke(this);
     }
 
     // ---------------- the file ----------------

@@ -14,7 +14,7 @@ namespace Velmo.Engine.UI;
 /// </summary>
 public static class UiFocus
 {
-    internal static FocusState State => FocusState.For(Runtime.Current);
+    internal static FocusState State => Runtime.Current.Services.Require<FocusState>();
 
     /// <summary>The focused control, or null when no page takes the focus (a level being played).</summary>
     public static Selectable? selected => State.focused;
@@ -43,13 +43,9 @@ public static class UiFocus
 /// <summary>The focus of one run (see <see cref="UiFocus"/>).</summary>
 internal sealed class FocusState
 {
-    // one per run, kept beside the run rather than in it, and gone with it
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, FocusState> States = new();
     internal readonly Runtime owner;
 
-    internal static FocusState For(Runtime rt) => States.GetValue(rt, static r => new FocusState(r));
-
-    FocusState(Runtime owner) => this.owner = owner;
+    internal FocusState(Runtime owner) => this.owner = owner;
 
     readonly List<FocusScope> _scopes = new();
     readonly List<(Selectable s, RectF r)> _candidates = new();
@@ -63,6 +59,7 @@ internal sealed class FocusState
     bool _chosen;
     Vector2 _heldDir;
     float _repeatAt;
+    bool _awaitRelease;
 
     internal void Register(FocusScope s)
     {
@@ -111,8 +108,11 @@ internal sealed class FocusState
         }
         if (!ReferenceEquals(best, top))
         {
-            if (top is not null && EngineObject.IsAlive(top)) top.lastFocused = focused;
+            if (top is not null && EngineObject.IsAlive(top)) top.lastFocused = top.startOverEachTime ? null : focused;
             top = best;
+            // a direction still held from play or from the page before (running right into a game
+            // over) is not meant for this page: it counts only once it has been let go
+            _awaitRelease = true;
             _chosen = best is not null && Usable(best.lastFocused);
             focused = best is null ? null : Usable(best.lastFocused) ? best.lastFocused : Usable(best.firstSelected) ? best.firstSelected : null;
         }
@@ -132,7 +132,8 @@ internal sealed class FocusState
         if (suspended || UiSystem.For(owner).focusedField is not null || SceneFade.busy) return;
 
         var dir = Direction(input);
-        if (dir != Vector2.Zero)
+        if (dir == Vector2.Zero) _awaitRelease = false;
+        if (dir != Vector2.Zero && !_awaitRelease)
         {
             bool fresh = dir != _heldDir;
             if (fresh || Time.unscaledTime >= _repeatAt)

@@ -59,6 +59,10 @@ internal sealed class CloudFolder
         if (!Directory.Exists(dir))
             throw new DirectoryNotFoundException($"the cloud folder {dir} is not there");
         RemoveStaleTemporaries(name);
+        // a copy whose name is not text can be neither opened nor settled by name: it goes aside by its bytes
+        foreach (var moved in RawFileNames.MoveNonUtf8(dir, f => f.StartsWith(name, StringComparison.Ordinal)
+                     && f.Contains(ConflictMark, StringComparison.OrdinalIgnoreCase), Path.Combine(dir, KeptAsideFolder)))
+            Log.Warn($"saved game \"{name}\": a conflict copy whose name is not UTF-8 is kept as {moved}");
         var conflictBytes = ConflictCopies(name, BytesExtension);
         var conflictMetas = ConflictCopies(name, ".json");
         string bytesPath = BytesPath(name), metaPath = MetaPath(name);

@@ -1,9 +1,6 @@
-
 using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Game.common;
-using Velmo.Game.platform;
-using Velmo.Engine.Hosting;
 
 namespace Velmo.Game.scenes;
 
@@ -17,14 +14,6 @@ public static class GameScenes
     /// <summary>The first level, where a new game begins (and what the stress scenes are made of).</summary>
     public const string FirstLevel = "1";
     public const string LevelFolder = "levels";
-
-    /// <summary>The game as the hosts run it: its scenes, its actions and its part of settings.json.</summary>
-    public static GameDefinition Definition(string? firstScene = null, Action<SceneManager>? register = null) =>
-        new(firstScene ?? FirstScene, register ?? RegisterAll)
-        {
-            Input = GameActions.Input,
-            SettingsSections = () => new ISettingsSection[] { new CloudFolderSettings() },
-        };
 
     public static void RegisterAll(SceneManager sm)
     {
@@ -45,7 +34,7 @@ public static class GameScenes
     }
 
     /// <summary>Scenes built from a map that are no level of the world map: reviewers' and designers' views.</summary>
-    public static readonly IReadOnlyList<string> ShowcaseScenes = new[] { "enemies" };
+    public static readonly IReadOnlyList<string> ShowcaseScenes = new[] { "enemies", "test/hazards", "test/water", "test/boss_arena" };
 
     public static string LevelMapPath(string sceneName) => Assets.FullPath($"{LevelFolder}/{sceneName}.tmj");
 

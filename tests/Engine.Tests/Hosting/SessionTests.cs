@@ -1,10 +1,13 @@
 using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
 using Velmo.Engine.Hosting;
 
 namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class SessionTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-session-{Guid.NewGuid():N}");
 
     static readonly GameDefinition Tiny = new("tiny", scenes =>
@@ -17,18 +20,19 @@ public sealed class SessionTests : IDisposable
             go.AddComponent<ScreenButton>();
         });
         scenes.Register("other", _ => new GameObject("other"));
-    }) { Input = TestInput.Game };
+    })
+    { ReportSections = [() => new TinySection()], Input = TestInput.Game };
 
     public SessionTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Directory.CreateDirectory(_dir);
         InputLog.Lines.Clear();
     }
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Directory.Delete(_dir, true);
     }
 
@@ -63,8 +67,24 @@ public sealed class SessionTests : IDisposable
             Assert.Contains(seen, all);
         // the on-screen button pressed Fire1 through an override, and the recording kept it
         Assert.Contains("86 Fire1 1", File.ReadAllLines(F("rec.txt")));
-        Assert.Equal(3, recorded.coins);
+        Assert.Equal(3, recorded.Section<TinySection>().coins);
     }
+
+    [Fact]
+    public void Named_inputs_that_the_recorded_keys_give_are_not_written_so_the_replay_presses_them_by_key_as_live()
+    {
+        File.WriteAllText(F("keys.txt"), "3 Right 1\n5 Space 1\n6 Space 0\n9 Right 0\n9 Left 1\n12 Left 0\n");
+        RunSession(new HostOptions { Frames = 14, Replay = F("keys.txt"), Record = F("rec.txt") }, HostDevices.Headless);
+        var lines = File.ReadAllLines(F("rec.txt")).Where(l => !l.StartsWith('#')).ToArray();
+        Assert.Contains("5 Space 1", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("Jump") || l.Contains("Horizontal"));
+        var live = InputLog.Lines.ToList();
+        InputLog.Lines.Clear();
+        RunSession(new HostOptions { Frames = 14, Replay = F("rec.txt") }, HostDevices.Headless);
+        Assert.Equal(live, InputLog.Lines);
+        Assert.False(Input.IsOverridden("Jump"));
+    }
+
 
     [Fact]
     public void A_hand_written_script_holds_each_value_until_its_next_change()
@@ -108,13 +128,13 @@ public sealed class SessionTests : IDisposable
         Assert.Equal("tiny", back.scene);
         Assert.Equal(60, back.frame);
         Assert.Equal(1f, back.time, 4);
-        Assert.Equal(1, back.coins);
-        Assert.Equal(10, back.score);
-        Assert.Equal([true, false, true], back.keys!);
-        Assert.Equal(3, back.hearts);
-        Assert.Equal(119f, back.timeLeft!.Value, 3);
-        Assert.Equal(r.player!.Value.X, back.player!.Value.X);
-        Assert.True(back.player.Value.X > 2.8f);
+        Assert.Equal(1, back.Section<TinySection>().coins);
+        Assert.Equal(10, back.Section<TinySection>().score);
+        Assert.Equal([true, false, true], back.Section<TinySection>().keys!);
+        Assert.Equal(3, back.Section<TinySection>().hearts);
+        Assert.Equal(119f, back.Section<TinySection>().timeLeft!.Value, 3);
+        Assert.Equal(r.Section<TinySection>().player!.Value.X, back.Section<TinySection>().player!.Value.X);
+        Assert.True(back.Section<TinySection>().player!.Value.X > 2.8f);
     }
 
     [Fact]
@@ -124,9 +144,9 @@ public sealed class SessionTests : IDisposable
         var back = RunReport.Parse(r.ToJson());
         Assert.Equal("other", back.scene);
         Assert.Equal(3, back.frame);
-        Assert.Null(back.coins);
-        Assert.Null(back.keys);
-        Assert.Null(back.player);
+        Assert.Null(back.Section<TinySection>().coins);
+        Assert.Null(back.Section<TinySection>().keys);
+        Assert.Null(back.Section<TinySection>().player);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 using Velmo.Game.data;
 using Velmo.SaveFormat;
 
@@ -6,12 +7,14 @@ namespace Velmo.Game.Tests.Data;
 
 public class BookkeepingTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly AllDataCtrl ctrl = new();
 
     // a run of its own: the save tree is the run's
-    public BookkeepingTests() => GameRun.Reset();
+    public BookkeepingTests() => _run = GameRun.Reset();
 
-    public void Dispose() => GameRun.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     [Fact]
     public void Purchased_items_are_stored_under_type_then_their_own_id()

@@ -12,13 +12,15 @@ namespace Velmo.Game.Tests.Effects;
 
 public sealed class AudioCtrlTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly RecordingAudio device = new();
     readonly Image soundImage, musicImage;
     readonly Button btnSound, btnMusic;
 
     public AudioCtrlTests()
     {
-        GameRun.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         AudioSystem.Device = device;
         SavedSettings.Install();
@@ -26,7 +28,7 @@ public sealed class AudioCtrlTests : IDisposable
         (btnMusic, musicImage) = MakeButton("btnMusic");
     }
 
-    public void Dispose() => GameRun.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     static (Button, Image) MakeButton(string name)
     {
@@ -177,7 +179,7 @@ public sealed class AudioCtrlTests : IDisposable
         var seen = new HashSet<string>();
         for (int seed = 1; seed <= 40; seed++)
         {
-            GameRun.Reset(seed);
+            _run = GameRun.Reset(seed);
             AudioSystem.Device = device;
             SavedSettings.Install();
             var ctrl = AudioCtrl.CreateFor();

@@ -4,6 +4,7 @@ using Velmo.Engine.InputDevices;
 using Velmo.Engine.Services;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.Tests.Startup;
+using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.platform;
 using Velmo.Game.scenes;
@@ -107,8 +108,8 @@ public sealed class HostileStartTests : IDisposable
     /// <summary>A run of the game on those folders until its first page: the game-mode page, or the age question of a first start.</summary>
     int RunToFirstPage()
     {
-        var options = new HostOptions { DataDir = Data, ConfigDir = Config, CloudDir = Cloud, WebRoot = web.Root, Headless = true };
-        var session = new GameSession(options, GameScenes.Definition(), HostDevices.Headless);
+        var options = new HostOptions { DataDir = Data, ConfigDir = Config, Game = GameOptions.Of(webRoot: web.Root, cloudDir: Cloud), Headless = true };
+        var session = new GameSession(options, VelmoDefinition.Create(), HostDevices.Headless);
         session.Start();
         Runtime.Current.RethrowExceptions = true;
         int frames = 0;
@@ -148,7 +149,7 @@ public sealed class HostileStartTests : IDisposable
             Assert.Equal(StoreCoins, SaveCodec.Decode<GameDataNew>(File.ReadAllBytes(PathOf("store file"))).currentCoins);
 
         // the settings
-        var settings = UserSettings.Load(PathOf("settings.json"), GameScenes.Definition());
+        var settings = UserSettings.Load(PathOf("settings.json"), VelmoDefinition.Create());
         bool settingsLost = place == "settings.json" && kind is not (Hostile.Comment or Hostile.TrailingComma or Hostile.BadNames or Hostile.HugeNumbers);
         Assert.Equal(settingsLost ? new[] { Key.Space, Key.Up, Key.W } : new[] { Key.K }, settings.keys["Jump"]);
 

@@ -18,6 +18,8 @@ namespace Velmo.Game.Tests.Level;
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     public readonly TempFolder Dir = new();
     public LevelBuild Level = null!;
     public AllDataCtrl Data = null!;
@@ -27,7 +29,9 @@ internal sealed class LevelFixture : IDisposable
     public static GameData Counters => AllDataCtrl.data.gameData!;
 
     /// <summary>Set-up values of a plain level; tests override what they are about.</summary>
-    public readonly Dictionary<string, object> Properties = new()
+    public readonly Dictionary<string, object> Properties = PlainLevel();
+
+    public static Dictionary<string, object> PlainLevel() => new()
     {
         ["levelNumber"] = 1,
         ["maxTime"] = 120f,
@@ -43,7 +47,7 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture()
     {
-        GameRun.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
@@ -56,7 +60,7 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        GameRun.Reset();
+        _run?.ShutdownWorld();
         Dir.Dispose();
     }
 

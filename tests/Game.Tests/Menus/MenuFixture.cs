@@ -18,6 +18,8 @@ namespace Velmo.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     public readonly TempFolder Dir = new();
     public AllDataCtrl Data = null!;
     public MenuScene Menu = null!;
@@ -26,9 +28,9 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(params int[] levels)
     {
-        GameRun.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
-        UserSettings.Use(new UserSettings(GameScenes.Definition()));
+        UserSettings.Use(new UserSettings(VelmoDefinition.Create()));
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
         {
@@ -42,7 +44,7 @@ internal sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        GameRun.Reset();
+        _run?.ShutdownWorld();
         Dir.Dispose();
     }
 

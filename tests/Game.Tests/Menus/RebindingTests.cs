@@ -21,14 +21,13 @@ public sealed class RebindingTests : IDisposable
 
     public void Dispose()
     {
-        GameRun.Reset();
         dir.Dispose();
     }
 
     GameSession Start(string scene)
     {
         var options = new HostOptions { Scene = scene, DataDir = dir["data"], ConfigDir = dir["config"], Headless = true };
-        var session = new GameSession(options, GameScenes.Definition(), HostDevices.Headless with { Input = input });
+        var session = new GameSession(options, VelmoDefinition.Create(), HostDevices.Headless with { Input = input });
         session.Start();
         Runtime.Current.RethrowExceptions = true;
         session.Step();
@@ -142,7 +141,7 @@ public sealed class RebindingTests : IDisposable
             menu.Finish();
             // the game reads back what it wrote without a word
             GameRun.Reset();
-            var back = UserSettings.Load(file, GameScenes.Definition());
+            var back = UserSettings.Load(file, VelmoDefinition.Create());
             Assert.Empty(warnings);
             Assert.Equal((0.4f, ScalingMode.Sharp, (1280, 800)), (MathF.Round(back.musicVolume, 3), back.scaling, back.window.size!.Value));
             Assert.Equal(new[] { Key.K }, back.keys["Jump"]);

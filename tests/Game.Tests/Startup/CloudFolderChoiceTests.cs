@@ -1,8 +1,9 @@
-
+using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Engine.Services;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.platform;
+using Velmo.Game.common;
 using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Startup;
@@ -11,16 +12,18 @@ namespace Velmo.Game.Tests.Startup;
 public sealed class CloudFolderChoiceTests : IDisposable
 {
     readonly TempFolder dir = new();
+    Runtime? run;
 
-    public CloudFolderChoiceTests()
+    void Start(HostOptions options)
     {
-        GameRun.Reset();
+        run = GameRun.Reset(new RunConfig { Options = options });
+        UserSettings.Use(UserSettings.Load(dir["settings.json"], VelmoDefinition.Create()));
         Platform.DataPath = dir["data"];
     }
 
     public void Dispose()
     {
-        GameRun.Reset();
+        run?.ShutdownWorld();
         dir.Dispose();
     }
 
@@ -36,8 +39,7 @@ public sealed class CloudFolderChoiceTests : IDisposable
     {
         string D(string s) => s.Replace("{dir}", dir.Path.Replace("\\", "/"));
         if (settings != null) File.WriteAllText(dir["settings.json"], D(settings));
-        UserSettings.Use(UserSettings.Load(dir["settings.json"], GameScenes.Definition()));
-        RunOptions.Current = new HostOptions { CloudDir = cloudDir is null ? null : D(cloudDir), DataDir = ownDataDir ? dir["data"] : null };
+        Start(new HostOptions { Game = GameOptions.Of(cloudDir: cloudDir is null ? null : D(cloudDir)), DataDir = ownDataDir ? dir["data"] : null });
         GamesServicesClient.Initialize(new GamesServicesConfig.Builder().EnableSavedGames().Build());
         Assert.Equal(Path.GetFullPath(D(expected)), GamesServicesClient.Activate().Folder);
     }
