@@ -1,5 +1,6 @@
 using Velmo.Engine.Core;
 using Velmo.Engine.Services;
+using Velmo.Game.common;
 using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests;

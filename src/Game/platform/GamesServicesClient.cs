@@ -1,9 +1,8 @@
-
 using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Engine.Services;
 using Velmo.Game.common;
-using Velmo.Game.startup;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.platform;
 
@@ -44,7 +43,21 @@ public sealed class GamesServicesClient
         Config = config;
         Folder = folder;
         Offline = offline;
-        SavedGame = new SavedGameClient(this, new CloudFolder(folder, CloudPayload.Decodes));
+        SavedGame = new SavedGameClient(this, new CloudFolder(folder, HoldsGameData));
+    }
+
+    /// <summary>True when the bytes hold this game's data tree: only such a copy can become the cloud saved game.</summary>
+    static bool HoldsGameData(byte[] bytes)
+    {
+        try
+        {
+            SaveCodec.Decode<AllData>(bytes);
+            return true;
+        }
+        catch (SaveFormatException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Prepares the client with the run's options; done once, before <see cref="Activate"/>.</summary>

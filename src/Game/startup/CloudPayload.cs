@@ -55,20 +55,6 @@ public static class CloudPayload
         }
     }
 
-    /// <summary>True when the bytes hold this game's data tree: only such a copy can become the cloud saved game.</summary>
-    public static bool Decodes(byte[] bytes)
-    {
-        try
-        {
-            SaveCodec.Decode<AllData>(bytes);
-            return true;
-        }
-        catch (SaveFormatException)
-        {
-            return false;
-        }
-    }
-
     static bool IsReal(ReadOnlySpan<byte> literal) => literal.IndexOfAny(".eE"u8) >= 0;
 
     static string RealLiteral(string text) => text.AsSpan().IndexOfAny(".eE") >= 0 ? text : text + ".0";

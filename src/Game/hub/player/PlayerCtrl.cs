@@ -5,10 +5,10 @@ using Velmo.Engine.InputDevices;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
-using Velmo.Game.scenes;
 
 namespace Velmo.Game.hub.player;
 

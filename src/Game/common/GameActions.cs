@@ -1,6 +1,6 @@
 using Velmo.Engine.InputDevices;
 
-namespace Velmo.Game.scenes;
+namespace Velmo.Game.common;
 
 /// <summary>
 /// The game's actions as the engine's input system reads them: the two axes and four buttons with
