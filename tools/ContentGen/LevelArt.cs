@@ -112,6 +112,25 @@ public static class LevelArt
         return sheet;
     }
 
+    /// <summary>The boss arena's gate, 1 x 9 tiles: an iron portcullis in a stone frame, spiked at the foot.</summary>
+    static Image ArenaGate()
+    {
+        var g = new Image(S, 9 * S);
+        var iron = Rgba.Hex("3a3640"); var lit = Rgba.Hex("7a7488"); var dark = Rgba.Hex("1c1a22");
+        for (int y = 0; y < g.Height; y++)
+        {
+            // the stone frame down both sides
+            g[0, y] = dark; g[1, y] = Rgba.Hex("6a6478"); g[S - 1, y] = dark; g[S - 2, y] = Rgba.Hex("6a6478");
+            foreach (int bx in new[] { 4, 8, 12 }) { g[bx - 1, y] = iron; g[bx, y] = lit; }
+            if (y % 16 is 6 or 7)
+                for (int x = 2; x < S - 2; x++) g[x, y] = y % 16 == 6 ? lit : iron;
+        }
+        // rivets where the bars cross the bands, spikes at the foot
+        for (int y = 6; y < g.Height; y += 16) foreach (int bx in new[] { 4, 8, 12 }) g[bx, y] = Rgba.Hex("c8c0d8");
+        for (int k = 0; k < 3; k++) foreach (int bx in new[] { 4, 8, 12 }) { g[bx, g.Height - 1 - k] = k == 0 ? Rgba.Hex("d8d4e4") : lit; }
+        return g;
+    }
+
     /// <summary>Saves over what an earlier generator wrote, keeping one entry per file in the lists.</summary>
     static void Replace(Content content, string file, Image image, string note)
     {
@@ -123,6 +142,7 @@ public static class LevelArt
     public static void Generate(Content content)
     {
         content.SavePng("sprites/power_block_poison.png", PoisonBlock(), "the poison block: purple with a skull");
+        content.SavePng("sprites/arena_gate.png", ArenaGate(), "the boss arena's gate, 1 x 9 tiles: an iron portcullis");
         Replace(content, "sprites/power_block_used.png", SpentBlock(), "a spent block: pale, the game tints it");
         Replace(content, "sprites/platform_falling.png", FallingLedge(), "a falling ledge, 3 tiles: cracked sandstone");
         content.SaveSheet("sprites/lever_key.png", [KeyLever().Crop(0, 0, S, S), KeyLever().Crop(S, 0, S, S)], "the key lever: closed, pulled");

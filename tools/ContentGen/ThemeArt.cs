@@ -315,6 +315,56 @@ public static class ThemeArt
         return img;
     }
 
+    // ---- keep: the finale's storm over the villain's keep, lit red from below ----
+
+    static Image KeepFar()
+    {
+        var img = Sky([Rgba.Hex("1a0f16"), Rgba.Hex("2c1520"), Rgba.Hex("4a1e26"), Rgba.Hex("7a2c28"), Rgba.Hex("b0482c")], 150f);
+        Clouds(img, Rgba.Hex("5a3440"), Rgba.Hex("3e2430"), Rgba.Hex("2a1822"), 57, 10, 6, 56, 1.6f);
+        // One bolt striking the keep's tallest tower.
+        var rng = new Rng(17);
+        int bx = 168;
+        for (int y = 20; y < 70; y++)
+        {
+            if (y % 5 == 0) bx += rng.Int(-3, 4);
+            img[Rng.Mod(bx, W), y] = Rgba.Hex("fff0e0");
+            img[Rng.Mod(bx + 1, W), y] = Rgba.Hex("ffb080");
+        }
+        // The keep: a black block of towers with lit windows on a crag.
+        Ridge(img, x => 128 + Wave(x, (2, 8, 0.9f), (5, 3, 2.2f)), Rgba.Hex("3a2026"), Rgba.Hex("26141a"), Rgba.Hex("1a0c10"));
+        var dark = Rgba.Hex("120a0e");
+        foreach (var (x0, w, top) in new[] { (120, 14, 96), (134, 30, 108), (160, 16, 70), (176, 26, 104), (202, 12, 90) })
+        {
+            for (int x = x0; x < x0 + w; x++)
+                for (int y = top; y < 132; y++) img[Rng.Mod(x, W), y] = dark;
+            // battlements
+            for (int x = x0; x < x0 + w; x += 4) for (int y = top - 3; y < top; y++) { img[Rng.Mod(x, W), y] = dark; img[Rng.Mod(x + 1, W), y] = dark; }
+            for (int y = top + 8; y < 124; y += 10)
+                for (int x = x0 + 3; x < x0 + w - 3; x += 6) { img[Rng.Mod(x, W), y] = Rgba.Hex("ffc040"); img[Rng.Mod(x, W), y + 1] = Rgba.Hex("e07020"); }
+        }
+        Ridge(img, x => 150 + Wave(x, (3, 5, 0.4f), (8, 2, 1.1f)), Rgba.Hex("4a2a24"), Rgba.Hex("301a18"), Rgba.Hex("201010"));
+        return img;
+    }
+
+    static Image KeepNear()
+    {
+        var img = new Image(W, H);
+        Func<int, float> ridge = x => 138 + Wave(x, (2, 6, 1.9f), (7, 2, 0.3f));
+        Ridge(img, ridge, Rgba.Hex("5a3a34"), Rgba.Hex("3c2624"), Rgba.Hex("2a1a1a"), 30);
+        // Broken walls with braziers burning on them.
+        foreach (int tx in new[] { 20, 110, 190, 270 })
+        {
+            int t = (int)ridge(tx), h = 18 + tx % 7;
+            for (int x = tx; x < tx + 22; x++)
+            {
+                int top = t - h + ((x - tx) > 14 ? (x - tx - 14) * 2 : 0);
+                for (int y = top; y < t; y++) img[Rng.Mod(x, W), y] = (y + (x / 6) * 3) % 7 == 0 ? Rgba.Hex("2a1c20") : Rgba.Hex("3a2830");
+            }
+            for (int k = 0; k < 5; k++) { img[Rng.Mod(tx + 4 + k % 3, W), t - h - 1 - k / 2] = k < 2 ? Rgba.Hex("ff6020") : Rgba.Hex("ffd040"); }
+        }
+        return img;
+    }
+
     // ---- tile variants ----
 
     /// <summary>Recolours the meadow's tileset: grass becomes the theme's top, dirt its fill.</summary>
@@ -358,6 +408,8 @@ public static class ThemeArt
         content.SavePng("sprites/bg_works_near.png", WorksNear(), "power works near layer: pylons, cables, a fenced yard");
         content.SavePng("sprites/bg_storm.png", StormFar(), "storm backdrop: black clouds, lightning");
         content.SavePng("sprites/bg_storm_near.png", StormNear(), "storm near layer: bare bent trees");
+        content.SavePng("sprites/bg_keep.png", KeepFar(), "keep backdrop: a red storm over the villain's keep");
+        content.SavePng("sprites/bg_keep_near.png", KeepNear(), "keep near layer: broken walls with braziers");
 
         var sheet = content.Pngs.First(p => p.File == "tiles/tileset.png").Image;
         // Castle: grass turns to pale cut stone, dirt to grey masonry.
@@ -366,5 +418,8 @@ public static class ThemeArt
         // Works: grass turns to yellow-striped steel, dirt to rusty plates.
         content.SavePng("tiles/tileset_works.png", TileVariant(sheet, c =>
             Shift(Shift(c, 70, 160, Rgba.Hex("5a4a20"), Rgba.Hex("e8c040")), 15, 45, Rgba.Hex("3a2c2c"), Rgba.Hex("9a6048"))));
+        // Keep: grass turns to scorched red-brown rock, dirt to dark basalt.
+        content.SavePng("tiles/tileset_keep.png", TileVariant(sheet, c =>
+            Shift(Shift(c, 70, 160, Rgba.Hex("4a1c18"), Rgba.Hex("c86040")), 15, 45, Rgba.Hex("1e1820"), Rgba.Hex("5a4a54"))));
     }
 }

@@ -14,10 +14,10 @@ public static class LevelTheme
     public const string Default = "meadow";
 
     /// <summary>The themes, in the order the worlds come.</summary>
-    public static readonly string[] Names = ["meadow", "rainhills", "lake", "castle", "sky", "works", "storm"];
+    public static readonly string[] Names = ["meadow", "rainhills", "lake", "castle", "sky", "works", "storm", "keep"];
 
     /// <summary>Themes whose tiles have their own picture (the others draw the meadow's).</summary>
-    public static readonly string[] TileVariants = ["castle", "works"];
+    public static readonly string[] TileVariants = ["castle", "works", "keep"];
 
     public static bool IsKnown(string theme) => Array.IndexOf(Names, theme) >= 0;
 
@@ -44,6 +44,7 @@ public static class LevelTheme
         "castle" => new(0.33f, 0.27f, 0.45f),
         "works" => new(0.72f, 0.5f, 0.36f),
         "storm" => new(0.2f, 0.22f, 0.3f),
+        "keep" => new(0.16f, 0.07f, 0.09f),
         _ => new(0.45f, 0.7f, 0.95f),
     };
 }

@@ -26,6 +26,7 @@ public sealed class MapWorldTests : IDisposable
     [InlineData("sky", "sprites/bg_sky.png", "sprites/bg_sky_near.png", "tiles/tileset.png")]
     [InlineData("works", "sprites/bg_works.png", "sprites/bg_works_near.png", "tiles/tileset_works.png")]
     [InlineData("storm", "sprites/bg_storm.png", "sprites/bg_storm_near.png", "tiles/tileset.png")]
+    [InlineData("keep", "sprites/bg_keep.png", "sprites/bg_keep_near.png", "tiles/tileset_keep.png")]
     public void The_theme_chooses_the_backdrops_and_the_tiles(string? theme, string far, string near, string tiles)
     {
         if (theme != null) f.Properties["theme"] = theme;
