@@ -6,6 +6,7 @@ using Velmo.Engine.Services;
 using Velmo.Engine.Tiled;
 using Velmo.Engine.UI;
 using Velmo.Game.data;
+using Velmo.Game.hub.enemies;
 using Velmo.Game.hub.level;
 using Velmo.Game.hub.player;
 using Velmo.Game.scenes;
@@ -13,7 +14,7 @@ using Velmo.LevelBot;
 
 // Plays one level headless, holding Right, and searches greedily for the jumps (and the pauses,
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
-// it has not taken; at the final lever's panel it taps the three releases and closes it. Writes
+// it has not taken (in a boss fight it jumps the fireballs that come at it); at the final lever's panel it taps the three releases and closes it. Writes
 // the input it found as a replay file (the --replay format).
 //   LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb]   (--hurt: a lost heart is allowed when
 //   nothing else gets on; --stars: every shining coin counts like a key, for the three-star route;
@@ -70,7 +71,16 @@ var banned = new HashSet<string>();
 string Key(List<Act> acts) => string.Join(",", acts.Select(x => $"{x.Frame}/{x.Wait}"));
 for (int round = 0; round < 120 && !best.Complete; round++)
 {
-    if (best.Why == "arena")
+    if (best.Why == "won")
+    {
+        int end = best.FailFrame;
+        plan = plan.Where(a => !(a.Wait == Act.Fire && a.Frame > end))
+            .Select(a => a.X == Act.FightMark && a.Wait > 0 ? a with { Wait = end + 10 - a.Frame } : a).ToList();
+        best = Play(plan);
+        Console.WriteLine($"won: {best}");
+        continue;
+    }
+    if (best.Why is "arena" or "dodge")
     {
         plan = plan.Concat(best.Taps).OrderBy(x => x.Frame).ToList();
         best = Play(plan);
@@ -200,10 +210,29 @@ Result Play(List<Act> acts)
             // a closed boss arena: stand still by the gate and shoot until the boss falls
             if (!acts.Any(a => a.Wait == Act.Fire) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed))
             {
-                result.Taps.Add(new Act(frame + 1, Act.ArenaShots * Act.ArenaShotFrames + 90));
+                result.Taps.Add(new Act(frame + 1, Act.ArenaShots * Act.ArenaShotFrames + 90, X: Act.FightMark));
                 for (int i = 0; i < Act.ArenaShots; i++) result.Taps.Add(new Act(frame + 30 + i * Act.ArenaShotFrames, Act.Fire));
                 return result.Set(frame, maxX, false, "arena", hearts0 - hearts);
             }
+            // the boss has fallen: the stand and the shots end here, on to the far gate
+            if (acts.FirstOrDefault(a => a.X == Act.FightMark && a.Wait > 0) is { } fight && frame < fight.Frame + fight.Wait - 12
+                && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaOpened))
+                return result.Set(frame, maxX, false, "won", hearts0 - hearts);
+            // in the fight, jump over a fireball that is about to reach the player standing there
+            if (acts.Any(a => a.Wait == Act.Fire) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)
+                && !acts.Any(a => a.Wait == 0 && frame - a.Frame is >= -2 and < Act.DodgeFrames))
+                foreach (var ball in EngineObject.FindObjectsOfType<BossBulletCtrl>())
+                {
+                    if (!ball.gameObject.activeInHierarchy || ball.rb == null) continue;
+                    var b = ball.transform.position;
+                    float dx = b.X - p.X, dy = b.Y - p.Y;
+                    bool coming = dx * ball.rb.velocity.X < 0;
+                    if (coming && MathF.Abs(dx) < Act.DodgeDistance && dy is > -0.8f and < 2.2f)
+                    {
+                        result.Taps.Add(new Act(frame + 1, 0));
+                        return result.Set(frame, maxX, false, "dodge", hearts0 - hearts);
+                    }
+                }
             // the final lever's panel: tap its three releases and close it, once it has slid in
             if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait is < 0 and not Act.Fire))
             {

@@ -37,8 +37,8 @@ public sealed class DesignedLevelReplayTests : IDisposable
     [Theory]
     [InlineData(1, "level1_full.txt", 2660, 2)]
     [InlineData(1, "level1_stars.txt", 2710, 3)]
-    [InlineData(5, "level5_full.txt", 3130, 3)]
-    [InlineData(5, "level5_stars.txt", 3230, 3)]
+    [InlineData(5, "level5_full.txt", 3700, 2)]
+    [InlineData(5, "level5_stars.txt", 3800, 3)]
     [InlineData(10, "level10_full.txt", 2690, 2)]
     [InlineData(10, "level10_stars.txt", 2690, 3)]
     public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
@@ -48,6 +48,18 @@ public sealed class DesignedLevelReplayTests : IDisposable
         Assert.NotNull(end.levelComplete());
         Assert.Equal(stars, end.levelComplete()!.Value.stars);
         Assert.Equal(new[] { "levelCompleteMenu" }, end.Level().panels);
+    }
+
+    [Fact]
+    public void Level_five_boss_must_be_dodged_its_fireballs_cost_hearts_to_a_player_who_stands()
+    {
+        // the recorded fight without its jumps: the same shots, but every fireball comes through
+        var lines = File.ReadAllLines(ReplayFile("level5_full.txt"))
+            .Where(l => !(l.Split(' ') is [var f, "Space", _] && int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) is > 1830 and < 2830));
+        var standing = Path.Combine(dir.Path, "standing.txt");
+        File.WriteAllLines(standing, lines);
+        var hit = Run(standing, "5", 2900);
+        Assert.True(hit.Level().hearts < 3, $"hearts {hit.Level().hearts}");
     }
 
     [Fact]
@@ -73,10 +85,14 @@ public sealed class DesignedLevelReplayTests : IDisposable
         var replay = ReplayFile("level5_full.txt");
         // shut in (the gate closed at about frame 1828): the boss is awake, its health shown
         var fight = Run(replay, "5", 1860);
-        Assert.Equal(3, fight.Boss());
+        Assert.Equal(10, fight.Boss());
         Assert.Equal(3, fight.Level().hearts);
+        // half way: it has started jumping, and the fireballs jumped so far have cost nothing
+        var mid = Run(replay, "5", 2400);
+        Assert.InRange(mid.Boss()!.Value, 1, 4);
+        Assert.Equal(3, mid.Level().hearts);
         // beaten: it falls with its big coin, the far gate opens and the yellow key behind it is taken
-        var end = Run(replay, "5", 3130);
+        var end = Run(replay, "5", 3700);
         Assert.Null(end.Boss());
         Assert.NotNull(end.levelComplete());
     }
