@@ -9,6 +9,7 @@ using Velmo.Game.data;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
 using Velmo.Game.hub.player;
+using Velmo.Game.records;
 
 namespace Velmo.Game.scenes;
 
@@ -48,6 +49,7 @@ public sealed partial class LevelBuild
 
         gameCtrlObject = new GameObject("GameCtrl");
         gameCtrl = gameCtrlObject.AddComponent<GameCtrl>();
+        gameCtrlObject.AddComponent<LevelRunClock>().gameCtrl = gameCtrl;
 
         hud = LevelHud.Build(gameCtrl);
 
