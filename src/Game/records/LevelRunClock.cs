@@ -111,7 +111,9 @@ public sealed class LevelRunClock : Behaviour, IReportProvider
     protected override void FixedUpdate()
     {
         if (finished) return;
-        if (steps < int.MaxValue) steps++;
+        // the step after the goal's is not the attempt's any more
+        if (gameCtrl != null && gameCtrl.levelEnded) Finish(true);
+        else if (steps < int.MaxValue) steps++;
     }
 
     protected override void Update()
