@@ -28,8 +28,8 @@ public static partial class GhostFile
     private static partial Regex SceneLine();
 
     /// <summary>The first two lines of a recording of <paramref name="level"/> that lasts <paramref name="frames"/> frames.</summary>
-    public static string Header(int level, int frames, int steps) =>
-        string.Create(CultureInfo.InvariantCulture, $"# scene {level}, seed 1\n# ghost version {GameVersion.Current}, map {MapDigest(level)}, frames {frames}, steps {steps}\n");
+    public static string Header(int level, int seed, int frames, int steps) =>
+        string.Create(CultureInfo.InvariantCulture, $"# scene {level}, seed {seed}\n# ghost version {GameVersion.Current}, map {MapDigest(level)}, frames {frames}, steps {steps}\n");
 
     /// <summary>A digest of the level's map file, so a recording knows the map it was made on; null when the level has no map.</summary>
     public static string? MapDigest(int level)
@@ -40,7 +40,7 @@ public static partial class GhostFile
     }
 
     /// <summary>A checked recording: its level, length and changes.</summary>
-    public sealed record Recording(int level, int frames, int steps, InputScript script, string text);
+    public sealed record Recording(int level, int seed, int frames, int steps, InputScript script, string text);
 
     /// <summary>
     /// Reads and checks a recording; the one line of <see cref="GhostException"/> says why one is refused
@@ -77,6 +77,8 @@ public static partial class GhostFile
         var head = lines.Length > 1 ? HeaderLine().Match(lines[1].TrimEnd('\r')) : Match.Empty;
         if (!scene.Success || !head.Success) throw new GhostException($"recording {name}: not a recorded run of a level (its first two lines name none)");
         int level = int.Parse(scene.Groups[1].Value, CultureInfo.InvariantCulture);
+        if (!int.TryParse(scene.Groups[2].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+            throw new GhostException($"recording {name}: seed {scene.Groups[2].Value} is not a number");
         string version = head.Groups[1].Value;
         if (version != GameVersion.Current)
             throw new GhostException($"recording {name}: made by version {InputScript.Shown(version)}, this is {GameVersion.Current}");
@@ -90,7 +92,7 @@ public static partial class GhostFile
         try { script = InputScript.Parse(text, name); }
         catch (InputScriptException e) { throw new GhostException(e.Message); }
         if (script.LastFrame > frames) throw new GhostException($"recording {name}: a change at frame {script.LastFrame}, after its last frame {frames}");
-        return new Recording(level, (int)frames, (int)steps, script, text);
+        return new Recording(level, seed, (int)frames, (int)steps, script, text);
     }
 }
 

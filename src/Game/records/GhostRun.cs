@@ -33,7 +33,7 @@ public sealed class GhostRun : IDisposable
         string assetsRoot = Assets.Root;
         var loader = Assets.Loader;
         _scratch = Path.Combine(Path.GetTempPath(), "velmo-ghost-" + Guid.NewGuid().ToString("N"));
-        _rt = Runtime.Create(RunConfig.Default with { Seed = 1, AppName = VelmoDefinition.AppName });
+        _rt = Runtime.Create(RunConfig.Default with { Seed = recording.seed, AppName = VelmoDefinition.AppName });
         using (_rt.MakeCurrent())
         {
             Log.Quiet = true;

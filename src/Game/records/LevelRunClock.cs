@@ -158,7 +158,7 @@ public sealed class LevelRunClock : Behaviour, IReportProvider
     void KeepGhost()
     {
         if (_recording == null || _lastFrame < 1 || _lastFrame > GhostFile.MaxFrames) return;
-        var text = GhostFile.Header(_level, _lastFrame, steps) + _recording;
+        var text = GhostFile.Header(_level, Runtime.Current.Config.Seed, _lastFrame, steps) + _recording;
         var path = Book.GhostPath(_level);
         try
         {
