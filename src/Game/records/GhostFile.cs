@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 using Velmo.Engine.Hosting;
+using Velmo.Game.common;
 using Velmo.Game.scenes;
 using Velmo.Game.startup;
 
@@ -89,7 +90,7 @@ public static partial class GhostFile
             || !long.TryParse(head.Groups[4].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long steps) || steps < 1 || steps > MaxFrames)
             throw new GhostException($"recording {name}: {head.Groups[3].Value} frames, more than the {MaxFrames} a level can last");
         InputScript script;
-        try { script = InputScript.Parse(text, name); }
+        try { script = InputScript.Parse(text, name, GameActions.Input.Defaults()); }
         catch (InputScriptException e) { throw new GhostException(e.Message); }
         if (script.LastFrame > frames) throw new GhostException($"recording {name}: a change at frame {script.LastFrame}, after its last frame {frames}");
         return new Recording(level, seed, (int)frames, (int)steps, script, text);

@@ -44,6 +44,10 @@ public sealed class GhostRun : IDisposable
             // and anything that still asks for the folder finds an empty one of its own
             Platform.DataPath = _scratch;
             RecordsBook.Current.ghostRun = true;
+            // the game's actions with their default keys, as a replay without a settings file has them
+            var game = VelmoDefinition.Create();
+            _rt.Input.Bindings.CopyFrom(game.Input.Defaults());
+            UserSettings.Use(new UserSettings(game));
             GameScenes.RegisterAll(_rt.Scenes);
             using (_rt.Batch())
             {

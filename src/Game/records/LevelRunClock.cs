@@ -103,9 +103,9 @@ public sealed class LevelRunClock : Behaviour, IReportProvider
         }
         _keeping = !Book.ghostRun && _level > 0 && Runtime.Current.ActiveScene.name == _level.ToString(CultureInfo.InvariantCulture);
         if (!_keeping) return;
-        var file = Book.File;
-        if (file.runTimer) ShowRunTimer();
-        if (file.ghost && fromStart) StartGhost();
+        var settings = RecordsSettings.Current();
+        if (settings.runTimer) ShowRunTimer();
+        if (settings.ghost && fromStart) StartGhost();
     }
 
     protected override void FixedUpdate()

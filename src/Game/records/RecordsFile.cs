@@ -4,8 +4,7 @@ using System.Text.Json;
 namespace Velmo.Game.records;
 
 /// <summary>
-/// The records file's contents: per level its best time, score and attempts, and the two switches
-/// that go with them (the on-screen run timer, the ghost of the best run). JSON, small: a file
+/// The records file's contents: per level its best time, score and attempts. JSON, small: a file
 /// beyond <see cref="MaxFileBytes"/> or one that does not fit is refused whole.
 /// </summary>
 public sealed class RecordsFile
@@ -18,8 +17,6 @@ public sealed class RecordsFile
     const int MaxLevel = 10_000;
 
     public readonly SortedDictionary<int, LevelRecord> levels = new();
-    public bool runTimer;
-    public bool ghost;
 
     public LevelRecord For(int level)
     {
@@ -36,10 +33,6 @@ public sealed class RecordsFile
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("settings");
-            w.WriteBoolean("runTimer", runTimer);
-            w.WriteBoolean("ghost", ghost);
-            w.WriteEndObject();
             w.WriteStartObject("levels");
             foreach (var (n, r) in levels)
             {
@@ -69,11 +62,6 @@ public sealed class RecordsFile
             if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out int version) || version != FormatVersion)
                 throw new FormatException("no records format version " + FormatVersion);
             var f = new RecordsFile();
-            if (root.TryGetProperty("settings", out var s) && s.ValueKind == JsonValueKind.Object)
-            {
-                f.runTimer = Bool(s, "runTimer");
-                f.ghost = Bool(s, "ghost");
-            }
             if (root.TryGetProperty("levels", out var ls))
             {
                 if (ls.ValueKind != JsonValueKind.Object) throw new FormatException("\"levels\" is not an object");
@@ -93,8 +81,6 @@ public sealed class RecordsFile
             return f;
         }
     }
-
-    static bool Bool(JsonElement o, string name) => o.TryGetProperty(name, out var b) && b.ValueKind == JsonValueKind.True;
 
     static int Count(JsonElement o, string name, int level, int max)
     {

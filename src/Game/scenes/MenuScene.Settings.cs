@@ -71,12 +71,11 @@ public sealed partial class MenuScene
             s.scaling == ScalingMode.Sharp, null, 24);
         sharp.onValueChanged.AddListener(on => ChangeSetting(d => d.scaling = on ? ScalingMode.Sharp : ScalingMode.Fill));
         MenuStyle.Button(right, ControlsButton, UiRect.At(TextAnchor.UpperLeft, 0, -320, 420, 64), "Controls ...", () => pages.openControls(), 28);
-        // kept with the records, beside the save tree
-        var records = RecordsBook.Current.File;
+        var records = RecordsSettings.Current();
         var timer = Ui.Toggle(right, RunTimerToggle, UiRect.At(TextAnchor.UpperLeft, 0, -392, 200, 40), "Run timer", records.runTimer, null, 24);
-        timer.onValueChanged.AddListener(on => ChangeRecordsSetting(f => f.runTimer = on));
+        timer.onValueChanged.AddListener(on => ChangeSetting(d => Records(d).runTimer = on));
         var ghost = Ui.Toggle(right, GhostToggle, UiRect.At(TextAnchor.UpperLeft, 210, -392, 210, 40), "Best run ghost", records.ghost, null, 24);
-        ghost.onValueChanged.AddListener(on => ChangeRecordsSetting(f => f.ghost = on));
+        ghost.onValueChanged.AddListener(on => ChangeSetting(d => Records(d).ghost = on));
         foreach (var t in new[] { full, sharp, timer, ghost }) InkLabel(t);
         // the page shows what the settings hold whenever it opens (F11 may have changed the screen)
         shade.gameObject.AddComponent<SettingsRefresh>().Set(full, sharp);
@@ -89,12 +88,7 @@ public sealed partial class MenuScene
         return shade.gameObject;
     }
 
-    static void ChangeRecordsSetting(Action<RecordsFile> change)
-    {
-        var book = RecordsBook.Current;
-        change(book.File);
-        book.Save();
-    }
+    static RecordsSettings Records(UserSettings d) => d.Section<RecordsSettings>() ?? new RecordsSettings();
 
     static void InkLabel(Toggle t)
     {

@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Core;
 using Velmo.Engine.UI;
 using Velmo.Game.effects;
@@ -11,7 +10,7 @@ public sealed class EffectSwitcherTests
 
     public EffectSwitcherTests()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         var go = new GameObject("Canvas");
         go.AddComponent<Canvas>();

@@ -103,9 +103,9 @@ public sealed class GhostTests : IDisposable
             var data = dir[shown ? "with" : "without"];
             Directory.CreateDirectory(Path.Combine(data, RecordsBook.GhostFolder));
             File.Copy(ghost, Path.Combine(data, RecordsBook.GhostFolder, GhostFile.NameFor(1)));
-            File.WriteAllText(Path.Combine(data, RecordsBook.FileName), $"{{\"version\": 1, \"settings\": {{\"ghost\": {(shown ? "true" : "false")}}}}}");
+            File.WriteAllText(Path.Combine(data, "settings.json"), shown ? "{\"ghost\": true}" : "{}");
             var report = dir[shown ? "with.json" : "without.json"];
-            HeadlessHost.Run(new HostOptions { Scene = "1", Frames = 300, Replay = live, DataDir = data, Seed = 1, Report = report }, VelmoDefinition.Create());
+            HeadlessHost.Run(new HostOptions { Scene = "1", Frames = 300, Replay = live, DataDir = data, ConfigDir = data, Seed = 1, Report = report }, VelmoDefinition.Create());
             return File.ReadAllText(report);
         }
         var with = RunReport.Parse(Play(true));

@@ -45,16 +45,13 @@ public sealed class RecordsBookTests : IDisposable
     }
 
     [Fact]
-    public void Records_and_switches_survive_a_restart_and_every_attempt_counts()
+    public void Records_survive_a_restart_and_every_attempt_counts()
     {
         var book = Book();
-        book.File.ghost = true;
         book.AttemptEnded(3, 0, 0, completed: false, assisted: false, fromStart: true);
         book.AttemptEnded(3, 1500, 300, completed: true, assisted: false, fromStart: true);
         book.AttemptEnded(3, 1400, 200, completed: true, assisted: true, fromStart: true);
         var again = Book();
-        Assert.True(again.File.ghost);
-        Assert.False(again.File.runTimer);
         var r = again.Find(3)!;
         Assert.Equal((1500, 300, 3), (r.bestSteps, r.bestScore, r.attempts));
         Assert.Null(again.Find(4));

@@ -56,7 +56,7 @@ public sealed class RecordsReplayTests : IDisposable
             Assert.True(GameObject.Find(WatchBestRunButton.Name)!.activeInHierarchy);
 
             RunTo(2290);
-            Assert.True(RecordsBook.Current.File.ghost);
+            Assert.True(RecordsSettings.Current().ghost);
             var ghost = GameObject.Find(LevelRunClock.GhostObject)!.GetComponent<SpriteRenderer>()!;
             Assert.True(ghost.enabled);
             Assert.Equal(LevelRunClock.GhostAlpha, ghost.color.a);

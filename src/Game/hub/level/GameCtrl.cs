@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Velmo.Engine.Core;
 using Velmo.Engine.InputDevices;
@@ -70,6 +69,8 @@ public partial class GameCtrl : Behaviour
     public float timeLeft;
     public bool timerON;
     public bool isPaused;
+    /// <summary>A panel that stops the level while it is open (the bomb deactivator's).</summary>
+    public bool frozenByPanel;
     /// <summary>The clock reached 0 in this attempt: it is lost, whatever is touched before its end shows.</summary>
     public bool timeRanOut { get; private set; }
 
@@ -86,6 +87,9 @@ public partial class GameCtrl : Behaviour
     public float startingRainIntensity;
     public float rainStartingTime;
     public Dictionary<int, float> timeAndIntensity = new();
+    /// <summary>A level about its weather: the first shower falls at once instead of after a gap.</summary>
+    public bool weatherFromStart;
+    bool _firstShowerCalled;
 
     /// <summary>Below this many seconds the timer shows red; seconds, whatever the level's budget.</summary>
     public const float TimerWarningSeconds = 50f;
@@ -171,9 +175,11 @@ public partial class GameCtrl : Behaviour
         if (!rainEventCalled && rainGapMax != 0)
         {
             rainEventCalled = true;
-            StartCoroutine(callRain(GameRandom.Range(rainGapMin, rainGapMax)));
+            bool atOnce = weatherFromStart && !_firstShowerCalled;
+            _firstShowerCalled = true;
+            StartCoroutine(callRain(atOnce ? 0f : GameRandom.Range(rainGapMin, rainGapMax)));
         }
-        Time.timeScale = isPaused ? 0f : 1f;
+        Time.timeScale = isPaused || frozenByPanel ? 0f : 1f;
         if (timeLeft > 0 && timerON) TimerStep();
     }
 
@@ -325,7 +331,7 @@ public partial class GameCtrl : Behaviour
         setIntensityLevel(0f);
     }
 
-    public IEnumerator callRain(float waitTime)
+    public IEnumerator<Wait?> callRain(float waitTime)
     {
         rainEventCalled = true;
         yield return Wait.Seconds(waitTime);
@@ -375,14 +381,14 @@ public partial class GameCtrl : Behaviour
 
     // ---- staged reveal (a lever starts one routine per object, all in one frame) ----
 
-    public IEnumerator showObjects(GameObject obj)
+    public IEnumerator<Wait?> showObjects(GameObject obj)
     {
         showActivateInterval += originalInterval;
         yield return Wait.Seconds(showActivateInterval);
         if (obj != null) obj.SetActive(true);
     }
 
-    public IEnumerator activateObjects(GameObject obj)
+    public IEnumerator<Wait?> activateObjects(GameObject obj)
     {
         showActivateInterval += originalInterval;
         showActivateInterval *= 2f;

@@ -1,0 +1,263 @@
+using Velmo.Engine.Core;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Velmo.Engine.Physics;
+
+/// <summary>
+/// The touching pairs of colliders, step by step: solid pairs read from the world's contact list,
+/// trigger pairs found by the engine's own overlap pass, and the difference from the last step
+/// delivered as enter, stay and exit to the behaviours of both sides.
+/// </summary>
+internal sealed class ContactTracker
+{
+    enum ContactEvent : byte { Enter, Stay, Exit }
+
+    readonly PhysicsSystem _physics;
+    int _stepCount;
+
+    internal ContactTracker(PhysicsSystem physics)
+    {
+        _physics = physics;
+        TriggerCandidate = OnTriggerCandidate;
+    }
+
+    readonly Dictionary<PairKey, ContactPair> _pairMap = new();
+    readonly List<ContactPair> _pairs = new();              // live pairs, in the order they began
+    readonly Stack<ContactPair> _pairPool = new();
+    readonly List<(ContactPair pair, ContactEvent kind)> _events = new();
+    readonly List<ContactPair> _ended = new();
+
+    // the argument of the callback being delivered (the delegates below are static, so they allocate nothing)
+    [ThreadStatic] static Collider2D? _argCollider;
+    [ThreadStatic] static Collision2D? _argCollision;
+    static readonly Action<Behaviour> TriggerEnter = static b => b.OnTriggerEnter2D(_argCollider!);
+    static readonly Action<Behaviour> TriggerStay = static b => b.OnTriggerStay2D(_argCollider!);
+    static readonly Action<Behaviour> TriggerExit = static b => b.OnTriggerExit2D(_argCollider!);
+    static readonly Action<Behaviour> CollisionEnter = static b => b.OnCollisionEnter2D(_argCollision!);
+    static readonly Action<Behaviour> CollisionStay = static b => b.OnCollisionStay2D(_argCollision!);
+    static readonly Action<Behaviour> CollisionExit = static b => b.OnCollisionExit2D(_argCollision!);
+
+    /// <summary>
+    /// Marks every pair touching after this step (several fixture contacts of two colliders make
+    /// one pair) and turns the difference from the last step into enter, stay and exit. A collider
+    /// that left the world has no fixtures, so its pairs simply stop being seen and exit.
+    /// </summary>
+    internal void Update()
+    {
+        _stepCount++;
+        MarkSolidPairs();
+        MarkTriggerPairs();
+        _events.Clear();
+        int kept = 0;
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (p.seenStep == _stepCount)
+            {
+                if (!p.asleep) _events.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
+                p.asleep = false;
+                p.isNew = false;
+                _pairs[kept++] = p;
+                continue;
+            }
+            _events.Add((p, ContactEvent.Exit));
+            _ended.Add(p);
+            _pairMap.Remove(p.key);
+            p.a.pairs.Remove(p);
+            p.b.pairs.Remove(p);
+            p.forA.ClearPoints();
+            p.forB.ClearPoints();
+        }
+        _pairs.RemoveRange(kept, _pairs.Count - kept);
+    }
+
+    static bool AtRest(Body b) => b.BodyType == BodyType.Static || !b.Awake;
+
+    static PairKey KeyOf(Collider2D ca, Collider2D cb, bool trigger) =>
+        ca.id > cb.id ? new PairKey(cb.id, ca.id, trigger) : new PairKey(ca.id, cb.id, trigger);
+
+    ContactPair Seen(Collider2D ca, Collider2D cb, bool trigger, out bool swapped)
+    {
+        swapped = ca.id > cb.id;
+        var first = swapped ? cb : ca;
+        var second = swapped ? ca : cb;
+        var key = new PairKey(first.id, second.id, trigger);
+        if (!_pairMap.TryGetValue(key, out var pair))
+        {
+            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            pair.Reset(first, second, trigger, key);
+            _pairMap.Add(key, pair);
+            _pairs.Add(pair);
+            first.pairs.Add(pair);
+            second.pairs.Add(pair);
+        }
+        if (pair.seenStep != _stepCount)
+        {
+            pair.seenStep = _stepCount;
+            pair.forA.ClearPoints();
+            pair.forB.ClearPoints();
+            var va = VelocityBefore(first);
+            var vb = VelocityBefore(second);
+            pair.forA.relativeVelocity = vb - va;
+            pair.forB.relativeVelocity = va - vb;
+        }
+        return pair;
+    }
+
+    void MarkSolidPairs()
+    {
+        var head = _physics.Bodies.world!.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.Tag is not FixtureTag ta || fb.Tag is not FixtureTag tb) continue;
+            if (ReferenceEquals(ta.collider, tb.collider)) continue;
+            // two bodies at rest (a sleeping enemy on the ground): the touch goes on as it was, without
+            // stays (as sleeping bodies get none) and without working its points out again
+            if (AtRest(fa.Body) && AtRest(fb.Body) && _pairMap.TryGetValue(KeyOf(ta.collider, tb.collider, false), out var still)
+                && !still.isNew)
+            {
+                still.seenStep = _stepCount;
+                still.asleep = true;
+                continue;
+            }
+            var pair = Seen(ta.collider, tb.collider, false, out bool swapped);
+            int n = c.Manifold.PointCount;
+            if (n == 0) continue;
+            c.GetWorldManifold(out AVec normal, out FixedArray2<AVec> points);
+            // Aether's normal runs from fixture A to B; each side gets the other's surface normal, pointing at itself
+            var towardsSecond = swapped ? new Vector2(-normal.X, -normal.Y) : new Vector2(normal.X, normal.Y);
+            for (int i = 0; i < n; i++)
+            {
+                var pt = new Vector2(points[i].X, points[i].Y);
+                pair.forA.AddPoint(pt, -towardsSecond);
+                pair.forB.AddPoint(pt, towardsSecond);
+            }
+        }
+    }
+
+    // Triggers are found here rather than by Aether, whose sensor test allocates on every call and
+    // which lets kinematic bodies see only dynamic ones. Every shape on a moving body looks for
+    // triggers around it (and a trigger on a moving body for anything around it); static against
+    // static never meets, as no body moves them into each other.
+    readonly BroadPhaseQueryCallback TriggerCandidate;
+    readonly Vector2[] _triggerShape = new Vector2[ShapeOverlap.MaxVertices];
+    readonly Vector2[] _otherShape = new Vector2[ShapeOverlap.MaxVertices];
+    int _triggerCount;
+    float _triggerRadius;
+    Fixture? _triggerFixture;
+
+    void MarkTriggerPairs()
+    {
+        var broadPhase = _physics.Bodies.world!.ContactManager.BroadPhase;
+        var bodyHosts = _physics.Bodies.bodyHosts;
+        for (int h = 0; h < bodyHosts.Count; h++)
+        {
+            var host = bodyHosts[h];
+            var body = host.body!;
+            // a sleeping body moves into nothing; whatever moves into its triggers finds them from its own side
+            if (host.rigidbody == null || body.BodyType == BodyType.Static || !body.Awake) continue;
+            body.GetTransform(out ATransform xf);
+            foreach (var c in host.colliders)
+                foreach (var f in c.fixtures)
+                {
+                    if ((((FixtureTag)f.Tag).role & FixtureRole.Queries) == 0) continue;
+                    _triggerFixture = f;
+                    for (int i = 0; i < f.ProxyCount; i++)
+                    {
+                        _triggerCount = ShapeOverlap.Extract(f.Shape, i, ref xf, _triggerShape, out _triggerRadius);
+                        if (_triggerCount == 0) continue;
+                        var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
+                        broadPhase.Query(TriggerCandidate, ref aabb);
+                    }
+                }
+        }
+        _triggerFixture = null;
+    }
+
+    bool OnTriggerCandidate(int proxyId)
+    {
+        var f = _triggerFixture!;
+        var proxy = _physics.Bodies.world!.ContactManager.BroadPhase.GetProxy(proxyId);
+        var g = proxy.Fixture;
+        if (!(f.IsSensor || g.IsSensor) || ReferenceEquals(g.Body, f.Body)) return true;
+        if (g.Tag is not FixtureTag tg || (tg.role & FixtureRole.Queries) == 0) return true;
+        var cf = ((FixtureTag)f.Tag).collider;
+        var cg = tg.collider;
+        if ((_physics.collisionMasks[PhysicsSystem.LayerOf(cf)] & (1 << PhysicsSystem.LayerOf(cg))) == 0) return true;
+        g.Body.GetTransform(out ATransform xg);
+        int n = ShapeOverlap.Extract(g.Shape, proxy.ChildIndex, ref xg, _otherShape, out float radius);
+        if (ShapeOverlap.Overlaps(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius, _otherShape.AsSpan(0, n), radius))
+            Seen(cf, cg, true, out _);
+        return true;
+    }
+
+    static Vector2 VelocityBefore(Collider2D c) => c.host is { rigidbody: not null } h ? h.preStepVelocity : Vector2.Zero;
+
+    internal void Dispatch()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var (p, kind) = _events[i];
+            if (p.a is null) continue; // released by a shutdown during an earlier callback
+            Deliver(p.a, p.b, p.trigger ? null : p.forA, kind);
+            if (p.a is null) continue;
+            Deliver(p.b, p.a, p.trigger ? null : p.forB, kind);
+        }
+        _events.Clear();
+        foreach (var p in _ended)
+        {
+            p.Release();
+            _pairPool.Push(p);
+        }
+        _ended.Clear();
+    }
+
+    static void Deliver(Collider2D self, Collider2D other, Collision2D? collision, ContactEvent kind)
+    {
+        if (self.destroyed) return;
+        var go = self.gameObject;
+        SendTo(go, other, collision, kind);
+        var rb = self.host?.rigidbody ?? BodyRegistry.FindRigidbody(go);
+        if (rb != null && !ReferenceEquals(rb.gameObject, go)) SendTo(rb.gameObject, other, collision, kind);
+    }
+
+    // Like the engines game code is written for, contacts reach behaviours that are switched off
+    // too (so one can switch itself on in response); only inactive or destroyed objects hear nothing.
+    static void SendTo(GameObject go, Collider2D other, Collision2D? collision, ContactEvent kind)
+    {
+        if (go.destroyed || !go.activeInHierarchy) return;
+        var action = collision == null
+            ? kind switch { ContactEvent.Enter => TriggerEnter, ContactEvent.Stay => TriggerStay, _ => TriggerExit }
+            : kind switch { ContactEvent.Enter => CollisionEnter, ContactEvent.Stay => CollisionStay, _ => CollisionExit };
+        var rt = Runtime.Current;
+        var comps = go.components;
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b is Collider2D || b.destroyed || !b.awoken) continue;
+            _argCollider = other;
+            _argCollision = collision;
+            rt.Guard(b, action);
+        }
+        _argCollider = null;
+        _argCollision = null;
+    }
+
+    internal void Clear()
+    {
+        foreach (var p in _pairs) p.Release();
+        foreach (var p in _ended) p.Release();
+        _pairMap.Clear();
+        _pairs.Clear();
+        _ended.Clear();
+        _events.Clear();
+    }
+}
