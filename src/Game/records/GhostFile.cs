@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Velmo.Engine.Hosting;
 using Velmo.Game.common;
-using Velmo.Game.scenes;
+using Velmo.Engine.Services;
 using Velmo.Game.startup;
 
 namespace Velmo.Game.records;
@@ -35,7 +35,8 @@ public static partial class GhostFile
     /// <summary>A digest of the level's map file, so a recording knows the map it was made on; null when the level has no map.</summary>
     public static string? MapDigest(int level)
     {
-        var path = GameScenes.LevelMapPath(level.ToString(CultureInfo.InvariantCulture));
+        // the level scene N is built from this map (the scene builders' own rule)
+        var path = Assets.FullPath($"levels/{level.ToString(CultureInfo.InvariantCulture)}.tmj");
         try { return Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path)).AsSpan(0, 8)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

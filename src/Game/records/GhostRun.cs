@@ -6,7 +6,6 @@ using Velmo.Engine.Rendering;
 using Velmo.Engine.Services;
 using Velmo.Game.data;
 using Velmo.Game.hub.level;
-using Velmo.Game.scenes;
 
 namespace Velmo.Game.records;
 
@@ -27,13 +26,14 @@ public sealed class GhostRun : IDisposable
     public int Frame { get; private set; }
     public bool Finished => Frame >= Recording.frames;
 
-    public GhostRun(GhostFile.Recording recording)
+    /// <param name="game">The game as a host sees it: its scenes and actions.</param>
+    public GhostRun(GhostFile.Recording recording, GameDefinition game)
     {
         Recording = recording;
         string assetsRoot = Assets.Root;
         var loader = Assets.Loader;
         _scratch = Path.Combine(Path.GetTempPath(), "velmo-ghost-" + Guid.NewGuid().ToString("N"));
-        _rt = Runtime.Create(RunConfig.Default with { Seed = recording.seed, AppName = VelmoDefinition.AppName });
+        _rt = Runtime.Create(RunConfig.Default with { Seed = recording.seed, AppName = game.AppName });
         using (_rt.MakeCurrent())
         {
             Log.Quiet = true;
@@ -45,10 +45,9 @@ public sealed class GhostRun : IDisposable
             Platform.DataPath = _scratch;
             RecordsBook.Current.ghostRun = true;
             // the game's actions with their default keys, as a replay without a settings file has them
-            var game = VelmoDefinition.Create();
             _rt.Input.Bindings.CopyFrom(game.Input.Defaults());
             UserSettings.Use(new UserSettings(game));
-            GameScenes.RegisterAll(_rt.Scenes);
+            game.RegisterScenes(_rt.Scenes);
             using (_rt.Batch())
             {
                 var data = new GameObject("SingleTonObject").AddComponent<AllDataCtrl>();

@@ -27,11 +27,15 @@ public sealed class LevelRunClock : Behaviour, IReportProvider
     public const string RunTimerLabel = "runTimer";
     public const string GhostObject = "ghost_player";
     public const string NewBestText = "new best";
+    /// <summary>Changes kept before the buffer grows: a few minutes of busy play.</summary>
+    const int RecorderRoom = 4096;
     public const float GhostAlpha = 0.45f;
     /// <summary>Drawn just behind the player (500), so the player stays in front where they overlap.</summary>
     public const int GhostSortingOrder = 499;
 
     public GameCtrl gameCtrl = null!;
+    /// <summary>The game's definition, for the ghost's own runtime; no ghost without it.</summary>
+    public Func<GameDefinition>? game;
 
     /// <summary>Fixed steps run in this attempt so far (its time once <see cref="finished"/>).</summary>
     public int steps { get; private set; }
@@ -46,7 +50,6 @@ public sealed class LevelRunClock : Behaviour, IReportProvider
     bool _keeping;
     int _level;
     InputRecorder? _recorder;
-    StringWriter? _recording;
     int _firstFrame, _lastFrame;
     Action<int, Engine.InputDevices.InputSystem>? _chained, _observe;
     Text? _runTimer;
@@ -74,8 +77,7 @@ public sealed class LevelRunClock : Behaviour, IReportProvider
         var data = AllDataCtrl.ins;
         fromStart = !(EngineObject.IsAlive(data) && data.isCheckPointEnabled);
         // installed now, before the level's first frame reads its input
-        _recording = new StringWriter(CultureInfo.InvariantCulture);
-        _recorder = new InputRecorder(_recording);
+        _recorder = new InputRecorder(RecorderRoom);
         var input = Runtime.Current.Input;
         _chained = input.Observer;
         _observe = Observe;
@@ -157,8 +159,12 @@ public sealed class LevelRunClock : Behaviour, IReportProvider
 
     void KeepGhost()
     {
-        if (_recording == null || _lastFrame < 1 || _lastFrame > GhostFile.MaxFrames) return;
-        var text = GhostFile.Header(_level, Runtime.Current.Config.Seed, _lastFrame, steps) + _recording;
+        if (_recorder == null || _lastFrame < 1 || _lastFrame > GhostFile.MaxFrames) return;
+        var sw = new StringWriter(CultureInfo.InvariantCulture);
+        sw.Write(GhostFile.Header(_level, Runtime.Current.Config.Seed, _lastFrame, steps));
+        sw.WriteLine("# Velmo input recording: FRAME NAME VALUE, one change a line");
+        _recorder.WriteTo(sw);
+        var text = sw.ToString();
         var path = Book.GhostPath(_level);
         try
         {
@@ -209,12 +215,12 @@ public sealed class LevelRunClock : Behaviour, IReportProvider
     void StartGhost()
     {
         var path = Book.GhostPath(_level);
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) || game == null) return;
         try
         {
             var rec = GhostFile.Load(path);
             if (rec.level != _level) throw new GhostException($"recording {path} is of level {rec.level}");
-            ghost = new GhostRun(rec);
+            ghost = new GhostRun(rec, game());
         }
         catch (GhostException e)
         {

@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmo.Engine.Core;
 using Velmo.Engine.UI;
 using Velmo.Game.menus;
-using Velmo.Game.scenes;
 
 namespace Velmo.Game.records;
 
@@ -17,6 +16,8 @@ public sealed class WatchBestRunButton : Behaviour
 
     /// <summary>The level button the focus was on last (0: none yet), so the button that took the focus from it knows.</summary>
     public int lastFocusedLevel;
+    /// <summary>The levels this build has, highest last.</summary>
+    public int[] levels = [];
 
     protected override void Start() => gameObject.SetActive(HighestWithRun() > 0);
 
@@ -25,11 +26,11 @@ public sealed class WatchBestRunButton : Behaviour
         if (int.TryParse(UiFocus.selectedName, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) lastFocusedLevel = n;
     }
 
-    public static int HighestWithRun()
+    public int HighestWithRun()
     {
         var book = RecordsBook.Current;
-        foreach (var level in GameScenes.LevelNumbers().Reverse())
-            if (File.Exists(book.GhostPath(level))) return level;
+        for (int i = levels.Length - 1; i >= 0; i--)
+            if (File.Exists(book.GhostPath(levels[i]))) return levels[i];
         return 0;
     }
 

@@ -47,6 +47,10 @@ public sealed class WatchMode
             (m._blockedLocal, m._blockedCloud) = (data.blockLocalDataSave, data.blockCloudDataSave);
             data.blockLocalDataSave = data.blockCloudDataSave = true;
             data.clearCheckPoint();
+            // as the level buttons start an attempt, on the copy
+            data.setBF(AllDataCtrl.ODF.score, 0);
+            data.setBF(AllDataCtrl.ODF.playerLives, 3);
+            data.setBF(AllDataCtrl.ODF.keys, new bool[3]);
         }
         var inputs = Runtime.Current.Input;
         m.input = new WatchInput(inputs.Source, rec);

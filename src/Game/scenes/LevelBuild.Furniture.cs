@@ -49,7 +49,9 @@ public sealed partial class LevelBuild
 
         gameCtrlObject = new GameObject("GameCtrl");
         gameCtrl = gameCtrlObject.AddComponent<GameCtrl>();
-        gameCtrlObject.AddComponent<LevelRunClock>().gameCtrl = gameCtrl;
+        var clock = gameCtrlObject.AddComponent<LevelRunClock>();
+        clock.gameCtrl = gameCtrl;
+        clock.game = VelmoDefinition.Create;
 
         hud = LevelHud.Build(gameCtrl);
 

@@ -188,7 +188,9 @@ public sealed partial class MenuScene
         MenuStyle.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
         page.onBack.AddListener(() => pages.showHomePage());
         var watch = MenuStyle.Button(pt, WatchBestRunButton.Name, UiRect.At(TextAnchor.LowerCenter, 0, 24, 320, 64), WatchBestRunButton.Caption, null, 28);
-        watch.onClick.AddListener(watch.gameObject.AddComponent<WatchBestRunButton>().Watch);
+        var watchBest = watch.gameObject.AddComponent<WatchBestRunButton>();
+        watchBest.levels = GameScenes.LevelNumbers().Order().ToArray();
+        watch.onClick.AddListener(watchBest.Watch);
 
         world.PanelInformaion = BuildInformationPanel(pt);
         world.noticeBoard = BuildNotice(pt);

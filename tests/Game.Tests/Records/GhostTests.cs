@@ -80,7 +80,7 @@ public sealed class GhostTests : IDisposable
         session.Finish();
 
         Runtime.Reset();
-        using var ghost = new GhostRun(rec);
+        using var ghost = new GhostRun(rec, VelmoDefinition.Create());
         for (int f = 0; f < Frames; f++)
         {
             ghost.Step();
