@@ -14,15 +14,15 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool awoken, started, isEnabledAndActive;
-    bool _resting;
+    bool _asleepOutOfSight;
     /// <summary>Resting out of sight (an animator whose sprite is off screen): the frame loop passes it by until it wakes.</summary>
-    internal bool resting
+    internal bool asleepOutOfSight
     {
-        get => _resting;
+        get => _asleepOutOfSight;
         set
         {
-            if (_resting == value) return;
-            _resting = value;
+            if (_asleepOutOfSight == value) return;
+            _asleepOutOfSight = value;
             Runtime.Current.Relist(this);
         }
     }

@@ -270,7 +270,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
         rb.bodyType = type;
         rb.freezeRotation = true;
         rb.mass = Mass;
-        // a far-away enemy stops (friction) and then dozes: a long level's crowd costs the physics
+        // a far-away enemy stops (friction) and then sleeps: a long level's crowd costs the physics
         // nothing until the player comes near and the enemy sets its speed again
         rb.sleepingAllowed = true;
         var box = go.AddComponent<BoxCollider2D>();
