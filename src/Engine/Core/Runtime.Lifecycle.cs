@@ -259,8 +259,10 @@ public sealed partial class Runtime
         Pools.Clear();
         var scene = ActiveScene;
         scene.unloading = true;
+        // an object of the scene hung under a template (outside every scene) is a root here too:
+        // left alone it would stay alive, and keep the scene, after the scene is gone
         foreach (var go in scene.objects.ToArray())
-            if (go.transform.parent == null) DestroyObject(go);
+            if (go.transform.parent is not { } parent || parent.gameObject.isTemplate) DestroyObject(go);
         scene.Clear();
         ProcessDestroys();
         _passes.DropDestroyedSleepers();
