@@ -120,7 +120,7 @@ static class Figures
 
     static double Kept(string level)
     {
-        var game = new HeadlessGame(level, level);
+        var game = new HeadlessGame(level);
         game.Step(3);
         long first = 0;
         for (int i = 0; i < 21; i++)
