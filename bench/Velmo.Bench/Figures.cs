@@ -15,13 +15,14 @@ namespace Velmo.Bench;
 ///   figures level N      a standing frame of shipped level N (µs)
 ///   figures alloc N      bytes allocated per steady headless frame in level N, running
 ///   figures kept N       bytes of managed heap kept after 20 loads of level N beyond the first
+///   figures parse FILE   the map reader on one map file (ms)
 /// </summary>
 static class Figures
 {
     public static int Run(string[] args)
     {
         string what = args[1];
-        int n = args.Length > 2 ? int.Parse(args[2]) : 1;
+        int n = args.Length > 2 && int.TryParse(args[2], out int k) ? k : 1;
         switch (what)
         {
             case "build": Print($"build-{n}", Build(n), "ms"); break;
@@ -29,6 +30,7 @@ static class Figures
             case "level": Print($"level-{n}", Frame(n.ToString(), n.ToString()), "us"); break;
             case "alloc": Print($"alloc-{n}", Alloc(n.ToString()), "B"); break;
             case "kept": Print($"kept-{n}", Kept(n.ToString()), "B"); break;
+            case "parse": Print($"parse-{Path.GetFileNameWithoutExtension(args[2])}", Parse(args[2]), "ms"); break;
             default: Console.Error.WriteLine($"unknown figure {what}"); return 2;
         }
         return 0;
@@ -116,6 +118,17 @@ static class Figures
         double per = (GC.GetAllocatedBytesForCurrentThread() - before) / 1200.0;
         game.Finish();
         return per;
+    }
+
+    /// <summary>The map reader alone on a map file (its first read: the map cache is empty).</summary>
+    static double Parse(string path)
+    {
+        Log.Quiet = true;
+        // the reader's own code made ready on level 1 first
+        LevelBuild.LoadMap(GameScenes.LevelMapPath(GameScenes.FirstLevel));
+        var sw = Stopwatch.StartNew();
+        LevelBuild.LoadMap(Path.GetFullPath(path));
+        return sw.Elapsed.TotalMilliseconds;
     }
 
     static double Kept(string level)
