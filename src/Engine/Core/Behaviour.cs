@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Scheduling;
 
@@ -101,7 +100,7 @@ public abstract class Behaviour : Component
     public bool IsInvoking(Action action) => Runtime.Current.Scheduler.IsPending(this, action);
 
     // timed routines
-    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Scheduler.StartRoutine(this, routine);
+    public Coroutine StartCoroutine(IEnumerator<Wait?> routine) => Runtime.Current.Scheduler.StartRoutine(this, routine);
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "called on the behaviour like its other routine calls")]
     public void StopCoroutine(Coroutine? routine) { if (routine != null) Scheduler.StopRoutine(routine); }
     public void StopAllCoroutines() => Runtime.Current.Scheduler.StopRoutines(this);

@@ -139,9 +139,10 @@ internal sealed class TransformSync
         for (int i = 0; i < list.Count; i++)
             for (var t = list[i].transform; t != null && !ReferenceEquals(t, ownerTransform); t = t._parent)
                 stamp += PoseStamp(t, isStatic);
-        if (stamp == h.poseStamp && h.stampHierarchy == _physics.hierarchyVersion) return true;
+        int hierarchy = _physics.hierarchyVersion;
+        if (stamp == h.poseStamp && h.stampHierarchy == hierarchy) return true;
         h.poseStamp = stamp;
-        h.stampHierarchy = _physics.hierarchyVersion;
+        h.stampHierarchy = hierarchy;
         return false;
     }
 

@@ -66,12 +66,18 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
     static GameObject BigCoin(PrefabContext ctx)
     {
         var go = ctx.CreateObject();
+        MakeBigCoin(go, ctx.AddSprite(go, null));
+        return go;
+    }
+
+    /// <summary>The big coin's parts, for the map's big coins and the one a shot enemy leaves.</summary>
+    internal static void MakeBigCoin(GameObject go, SpriteRenderer sr)
+    {
         var spin = Spin(BigCoinSprite, 24, "bigcoin_spin");
-        ctx.AddSprite(go, spin.frames[0]);
+        sr.sprite = spin.frames[0];
         go.AddComponent<Animator>().AddState(AnimatorState.Default(spin));
         go.AddComponent<CircleCollider2D>().radius = 0.6f;
         go.AddComponent<ShiningCoinCtrl>();
-        return go;
     }
 
     // ---- the power block and its releases ----
@@ -248,8 +254,8 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         var go = Lever(ctx);
         var frames = Assets.Frames("sprites/lever.png", 16, 16);
         go.AddComponent<Animator>()
-            .AddState(AnimatorState.WhenBool(leverCtrl.AnimParameter, true, new SpriteAnimation(new[] { frames[1] }, 1f, loop: false, "lever_open"), "open"))
-            .AddState(AnimatorState.Default(new SpriteAnimation(new[] { frames[0] }, 1f, loop: false, "lever_closed"), "closed"));
+            .AddState(AnimatorState.WhenBool(leverCtrl.AnimParameter, true, new SpriteAnimation(new[] { frames[SheetFrames.Lever.Pulled] }, 1f, loop: false, "lever_open"), "open"))
+            .AddState(AnimatorState.Default(new SpriteAnimation(new[] { frames[SheetFrames.Lever.Closed] }, 1f, loop: false, "lever_closed"), "closed"));
         go.AddComponent<leverCtrl>();
         return go;
     }

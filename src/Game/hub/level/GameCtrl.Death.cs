@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
@@ -60,6 +59,7 @@ public partial class GameCtrl
             return;
         }
         if (EngineObject.IsAlive(player)) player.SetActive(false);
+        DropPauseMenu();
         HandleRealoadLevel("died");
         Invoke(GameOver, restartDelay);
     }
@@ -80,6 +80,9 @@ public partial class GameCtrl
     /// </summary>
     public void playerDiedAnimation(GameObject player)
     {
+        // a grid, a fish or the bomb touched after the level was completed: the attempt is won
+        if (levelEnded) return;
+        DropPauseMenu();
         var t = player.transform;
         if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.PlayerDied, t.position);
         var rb = player.GetComponent<Rigidbody2D>();
@@ -94,7 +97,7 @@ public partial class GameCtrl
         StartCoroutine(PauseBeforeReload(player));
     }
 
-    public IEnumerator PauseBeforeReload(GameObject player)
+    public IEnumerator<Wait?> PauseBeforeReload(GameObject player)
     {
         yield return Wait.Seconds(DeathAnimationSeconds);
         // the timer may have run out meanwhile and ended the attempt already (the player is gone
@@ -107,7 +110,8 @@ public partial class GameCtrl
     /// <summary>
     /// Sets the counters up for the next attempt: full hearts, and keys, score and coins from the
     /// checkpoint when one was reached. Without one the keys go, but the score and coins of the
-    /// failed attempt stay. <paramref name="type"/> only names the cause.
+    /// failed attempt stay, and so the coins that earned them stay gone from the level
+    /// (<see cref="TakenCoins"/>). <paramref name="type"/> only names the cause.
     /// </summary>
     public void HandleRealoadLevel(string type)
     {
@@ -121,6 +125,7 @@ public partial class GameCtrl
                 d.setBF(AllDataCtrl.ODF.keys, (bool[])d.keysCollected.Clone());
             d.setBF(AllDataCtrl.ODF.score, d.scoreCollected);
             d.setBF(AllDataCtrl.ODF.coinCount, d.coinCount);
+            TakenCoins.RollBackToCheckPoint();
         }
         else
         {
@@ -134,6 +139,7 @@ public partial class GameCtrl
     public void RestartLevel()
     {
         HandleRealoadLevel("restart");
+        TakenCoins.ReloadAsked();
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 
@@ -177,7 +183,7 @@ public partial class GameCtrl
     /// The player cannot be hurt by enemies while it blinks. Blinks may overlap (a direct hit is
     /// never blocked); whichever ends first makes the player hurtable again.
     /// </summary>
-    public IEnumerator Blink(Dictionary<string, object> parameters)
+    public IEnumerator<Wait?> Blink(Dictionary<string, object> parameters)
     {
         float endTime = Time.time + (float)parameters["duration"];
         var color = (Color)parameters["color"];

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Velmo.Game.data;
 using Velmo.Engine.Core;
 using Velmo.Engine.Rendering;
 using Velmo.Engine.Scheduling;
@@ -11,7 +11,7 @@ namespace Velmo.Game.hub.level;
 
 /// <summary>
 /// The level-complete panel: rates the score with one to three stars, records them, then lights
-/// the stars one after another and finally unlocks the next level and offers it.
+/// the stars one after another and finally offers the next level (unlocked and saved at once).
 /// </summary>
 public class LevelCompleteCtrl : Behaviour
 {
@@ -66,6 +66,10 @@ public class LevelCompleteCtrl : Behaviour
         ShowTwoStars = stars == 2;
         starsAwarded = stars;
         gc.updateLevelData(levelNumber, stars);
+        // the unlock is the completion's, not the animation's: leaving or quitting while the stars
+        // still light must not leave the next level locked
+        gc.unlockLevel(levelNumber + 1);
+        if (EngineObject.IsAlive(AllDataCtrl.ins)) AllDataCtrl.ins.saveData();
         Invoke(_showGolden!, animStarDelay);
     }
 
@@ -79,7 +83,7 @@ public class LevelCompleteCtrl : Behaviour
 
     public void ShowGoldenStars() => StartCoroutine(MakeFirstStar(star1));
 
-    public IEnumerator MakeFirstStar(Image star)
+    public IEnumerator<Wait?> MakeFirstStar(Image star)
     {
         doStarAnimations(star);
         yield return Wait.Seconds(animDelay);
@@ -91,7 +95,7 @@ public class LevelCompleteCtrl : Behaviour
         else Invoke(_checkNext!, NextLevelDelay);
     }
 
-    public IEnumerator MakeSecondStar(Image star)
+    public IEnumerator<Wait?> MakeSecondStar(Image star)
     {
         doStarAnimations(star);
         yield return Wait.Seconds(animDelay);
@@ -103,7 +107,7 @@ public class LevelCompleteCtrl : Behaviour
         else Invoke(_checkNext!, NextLevelDelay);
     }
 
-    public IEnumerator MakeThirdStar(Image star)
+    public IEnumerator<Wait?> MakeThirdStar(Image star)
     {
         doStarAnimations(star);
         yield return Wait.Seconds(animDelay);
@@ -129,7 +133,6 @@ public class LevelCompleteCtrl : Behaviour
     public void CheckValityGoToNextLevel()
     {
         if (NextLevel != null) NextLevel.interactable = true;
-        if (GameCtrl.instance != null) GameCtrl.instance.unlockLevel(levelNumber + 1);
         var at = WorldPointOf(NextLevel != null ? NextLevel.GetComponent<RectTransform>() : null);
         if (SFXCtrl.instance != null) SFXCtrl.instance.showEnemyExplosion(at);
         if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.EnemyExplosion, at);
