@@ -187,7 +187,8 @@ public sealed partial class MenuScene
         MenuStyle.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
         MenuStyle.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
         page.onBack.AddListener(() => pages.showHomePage());
-        var watch = MenuStyle.Button(pt, WatchBestRunButton.Name, UiRect.At(TextAnchor.LowerCenter, 0, 24, 320, 64), WatchBestRunButton.Caption, null, 28);
+        // above the page foot, clear of the bottom row of level buttons
+        var watch = MenuStyle.Button(pt, WatchBestRunButton.Name, UiRect.At(TextAnchor.LowerCenter, 0, 64, 300, 56), WatchBestRunButton.Caption, null, 26);
         var watchBest = watch.gameObject.AddComponent<WatchBestRunButton>();
         watchBest.levels = GameScenes.LevelNumbers().Order().ToArray();
         watch.onClick.AddListener(watchBest.Watch);
