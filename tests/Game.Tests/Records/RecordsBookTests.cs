@@ -120,11 +120,14 @@ public sealed class RecordsBookTests : IDisposable
         var save = File.ReadAllBytes(Path.Combine(data, AllDataCtrl.LocalFile));
         File.WriteAllText(Path.Combine(data, RecordsBook.FileName), "{\"version\": 1, \"levels\": {\"1\": ");
         File.WriteAllText(Path.Combine(data, RecordsBook.GhostFolder, GhostFile.NameFor(1)), "# scene 1, seed 1\n# ghost version 0.1, map 0000000000000000, frames 10, steps 10\n1 Right 1\n");
+        // the ghost is on, so the level reads the bad recording, and refuses it
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ghost\": true}");
         var report = Path.Combine(dir.Path, "report.json");
         HeadlessHost.Run(new HostOptions { Scene = "1", Frames = 30, DataDir = data, ConfigDir = data, Seed = 1, Report = report }, VelmoDefinition.Create());
         var r = RunReport.Parse(File.ReadAllText(report));
         Assert.Equal("1", r.scene);
         Assert.Null(r.Records().level);
+        Assert.Null(r.Records().ghostShown);
         Assert.Single(Directory.GetFiles(data, RecordsBook.FileName + SaveFileStore.UnreadableMark + "*"));
         // the progress is still there and readable, and no save was set aside
         var before = SaveCodec.Decode<AllData>(save);
