@@ -65,7 +65,11 @@ public sealed class LevelDesignTests
                    + objects.Count(o => EnemyClasses.Contains(o.Class) && o.Visible) * Int(map, "EnemyValue");
         int two = Int(map, "scoreForTwoStars"), three = Int(map, "scoreForThreeStars");
         Assert.InRange(two, 1, three);
-        Assert.True(three <= most, $"level {level}: three stars need {three}, the map holds {most}");
+        // a coin source (a spawner copying a coin, the boss arena's fountain) pays for as long as the
+        // fight lasts, so such a map's score has no ceiling to check against
+        var templates = objects.Where(o => o.Class == "EnemySpawnCtrl").Select(o => o.Properties.Find("enemyObj")?.Value).OfType<int>();
+        bool coinSource = templates.Any(id => objects.Any(o => o.Id == id && o.Class == "Coin"));
+        Assert.True(coinSource || three <= most, $"level {level}: three stars need {three}, the map holds {most}");
     }
 
     [Fact]

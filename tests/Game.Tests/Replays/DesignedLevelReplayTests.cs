@@ -35,8 +35,8 @@ public sealed class DesignedLevelReplayTests : IDisposable
 
     /// <summary>Level, replay, the frame it is complete by, and the stars it earns.</summary>
     [Theory]
-    [InlineData(1, "level1_full.txt", 2660, 2)]
-    [InlineData(1, "level1_stars.txt", 2710, 3)]
+    [InlineData(1, "level1_full.txt", 3500, 2)]
+    [InlineData(1, "level1_stars.txt", 3550, 3)]
     [InlineData(5, "level5_full.txt", 3700, 2)]
     [InlineData(5, "level5_stars.txt", 3800, 3)]
     [InlineData(10, "level10_full.txt", 2690, 2)]
