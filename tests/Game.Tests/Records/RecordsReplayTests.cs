@@ -41,7 +41,7 @@ public sealed class RecordsReplayTests : IDisposable
                 }
             }
 
-            RunTo(3050);
+            RunTo(3970);
             var plate = GameObject.Find("timePlate")!.transform;
             Assert.True(plate.Find(LevelRunClock.BestLabel)!.gameObject.activeInHierarchy);
             var best = RecordsBook.Current.Find(1)!;
@@ -50,12 +50,12 @@ public sealed class RecordsReplayTests : IDisposable
             Assert.Equal("TIME " + RecordsFile.FormatTime(best.bestSteps), plate.Find(LevelRunClock.TimeLabel)!.gameObject.GetComponent<Text>()!.text);
             Assert.True(File.Exists(RecordsBook.Current.GhostPath(1)));
 
-            RunTo(3175);
+            RunTo(4095);
             var button = GameObject.Find("panel1")!.transform.Find("1")!;
             Assert.Equal(RecordsFile.FormatTime(best.bestSteps), button.Find(BestTimeLabel.Name)!.gameObject.GetComponent<Text>()!.text);
             Assert.True(GameObject.Find(WatchBestRunButton.Name)!.activeInHierarchy);
 
-            RunTo(3470);
+            RunTo(4390);
             Assert.True(RecordsSettings.Current().ghost);
             var ghost = GameObject.Find(LevelRunClock.GhostObject)!.GetComponent<SpriteRenderer>()!;
             Assert.True(ghost.enabled);
@@ -75,8 +75,8 @@ public sealed class RecordsReplayTests : IDisposable
     public void Watching_the_best_run_plays_it_on_a_copy_of_the_progress_and_gives_everything_back_on_Escape()
     {
         // the walk above as far as the world page, then Watch best run, and Escape a while later
-        var lines = File.ReadAllLines(Replay()).TakeWhile(l => !l.StartsWith("3180 ", StringComparison.Ordinal)).ToList();
-        lines.AddRange(["3180 Tap btn_watch_best", "3500 Escape 1", "3504 Escape 0"]);
+        var lines = File.ReadAllLines(Replay()).TakeWhile(l => !l.StartsWith("4100 ", StringComparison.Ordinal)).ToList();
+        lines.AddRange(["4100 Tap btn_watch_best", "4420 Escape 1", "4424 Escape 0"]);
         var replay = dir["watch.txt"];
         File.WriteAllLines(replay, lines);
         var session = new GameSession(new HostOptions { Replay = replay, DataDir = dir["data"], ConfigDir = dir["config"], Seed = 1 }, VelmoDefinition.Create());
@@ -92,18 +92,18 @@ public sealed class RecordsReplayTests : IDisposable
                 }
             }
 
-            RunTo(3175);
+            RunTo(4095);
             var progress = Velmo.Game.data.AllDataCtrl.data;
             var devices = Runtime.Current.Input.Source;
             int attempts = RecordsBook.Current.Find(1)!.attempts;
 
-            RunTo(3450);
+            RunTo(4370);
             var clock = GameObject.Find("GameCtrl")!.GetComponent<LevelRunClock>()!;
             Assert.True(clock.watching);
             Assert.NotSame(progress, Velmo.Game.data.AllDataCtrl.data);
             Assert.True(RunReport.Collect().Level().player!.Value.X > 10f);
 
-            RunTo(3600);
+            RunTo(4520);
             Assert.Equal("Menu", Runtime.Current.ActiveScene.name);
             Assert.Same(progress, Velmo.Game.data.AllDataCtrl.data);
             Assert.Same(devices, Runtime.Current.Input.Source);
