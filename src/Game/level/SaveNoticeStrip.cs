@@ -47,8 +47,8 @@ public sealed class SaveNoticeStrip : Behaviour
         text.alignment = TextAnchor.MiddleCenter;
         text.color = new Color(1f, 0.95f, 0.85f, 1f);
         // the strip's plate is see-through: the rim keeps the words readable over the level
-        text.outlineColor = LevelHud.OutlineColor;
-        text.outlineWidth = LevelHud.OutlineWidth;
+        text.outlineColor = UiKit.Outline;
+        text.outlineWidth = UiKit.OutlineWidth;
         text.raycastTarget = false;
 
         var holder = new GameObject("SaveNotices");

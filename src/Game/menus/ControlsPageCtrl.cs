@@ -23,7 +23,7 @@ public class ControlsPageCtrl : Behaviour
     public bool listeningPad;
     int _listenFrom;
 
-    static readonly Color Normal = MenuStyle.ButtonInk;
+    static readonly Color Normal = UiKit.ButtonInk;
     static readonly Color Missing = new(0.8f, 0.1f, 0.1f);
 
     static UserSettings Settings => UserSettings.Current;

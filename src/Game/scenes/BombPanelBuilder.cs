@@ -12,19 +12,18 @@ public static class BombPanelBuilder
     public static void Fill(GameObject panel, GameCtrl gameCtrl)
     {
         var t = panel.transform;
-        PanelParts.Title(panel, Title);
+        UiKit.Title(panel.transform, Title);
         panel.AddComponent<BombDeactivatorCtrl>();
-        var hint = PanelParts.Label("hint", t, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(560, 40), 26);
-        hint.text = "Choose what to set free";
+        UiKit.Label(t, "hint", UiKit.FromTop(new Vector2(0, -140), new Vector2(560, 40)), "Choose what to set free", 26);
         string[] captions = { "Bomb", "Power Line", "Cage" };
         for (int i = 0; i < 3; i++)
         {
             int key = i + 1;
-            PanelParts.Button(ReleaseButtons[i], t, captions[i], new Vector2((i - 1) * 190, 170), () =>
+            UiKit.Button(t, ReleaseButtons[i], UiKit.FromBottom(new Vector2((i - 1) * 190, 170)), captions[i], () =>
             {
                 if (EngineObject.IsAlive(FinalCtrl.instance)) FinalCtrl.instance.doActionByKey(key);
-            });
+            }, 30);
         }
-        PanelParts.Button("btn_bomb_close", t, "Close", new Vector2(0, 56), () => panel.SetActive(false));
+        UiKit.Button(t, "btn_bomb_close", UiKit.FromBottom(new Vector2(0, 56)), "Close", () => panel.SetActive(false), 30);
     }
 }

@@ -20,25 +20,23 @@ public static class LevelCompletePanelBuilder
     public static LevelCompleteCtrl Fill(GameObject panel, GameCtrl gameCtrl)
     {
         var t = panel.transform;
-        PanelParts.Title(panel, Title);
+        UiKit.Title(panel.transform, Title);
         var empty = Assets.Sprite("sprites/ui_star_empty.png");
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             // the middle star sits higher, as on a podium
-            var rt = PanelParts.Element($"star{i + 1}", t, new Vector2(0.5f, 1f), new Vector2((i - 1) * 130, i == 1 ? -170 : -186), LevelCompleteCtrl.StarRestSize);
+            var rt = Ui.Node(t, $"star{i + 1}", UiKit.FromTop(new Vector2((i - 1) * 130, i == 1 ? -170 : -186), LevelCompleteCtrl.StarRestSize));
             stars[i] = rt.gameObject.AddComponent<Image>();
             stars[i].sprite = empty;
             stars[i].raycastTarget = false;
         }
-        var caption = PanelParts.Label("scoreCaption", t, new Vector2(0.5f, 1f), new Vector2(-60, -268), new Vector2(200, 44), 30);
-        caption.text = "SCORE";
-        var score = PanelParts.Label("scoreVal", t, new Vector2(0.5f, 1f), new Vector2(80, -268), new Vector2(200, 44), 34);
-        score.text = "0";
+        UiKit.Label(t, "scoreCaption", UiKit.FromTop(new Vector2(-60, -268), new Vector2(200, 44)), "SCORE", 30);
+        var score = UiKit.Label(t, "scoreVal", UiKit.FromTop(new Vector2(80, -268), new Vector2(200, 44)), "0", 34);
 
-        var menu = PanelParts.Button(MenuButton, t, "Menu", new Vector2(-200, 80), gameCtrl.goToMenu);
-        var reload = PanelParts.Button(ReloadButton, t, "Replay", new Vector2(0, 80), gameCtrl.replayLevel);
-        var next = PanelParts.Button(NextButton, t, "Next", new Vector2(200, 80), gameCtrl.goToNextLevel);
+        var menu = UiKit.Button(t, MenuButton, UiKit.FromBottom(new Vector2(-200, 80)), "Menu", gameCtrl.goToMenu, 30);
+        var reload = UiKit.Button(t, ReloadButton, UiKit.FromBottom(new Vector2(0, 80)), "Replay", gameCtrl.replayLevel, 30);
+        var next = UiKit.Button(t, NextButton, UiKit.FromBottom(new Vector2(200, 80)), "Next", gameCtrl.goToNextLevel, 30);
         next.interactable = false;
 
         var c = panel.AddComponent<LevelCompleteCtrl>();

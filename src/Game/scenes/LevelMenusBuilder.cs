@@ -68,11 +68,11 @@ public static class LevelMenusBuilder
     {
         var rt = panel.GetComponent<RectTransform>()!;
         Retitle(panel, "Paused");
-        var resume = MenuStyle.Button(rt, ResumeButton, UiRect.Center(300, 84, 0, 50), "Resume", router.hidePauseMenu, 36);
-        MenuStyle.Button(rt, RestartButton, UiRect.Center(230, 72, -125, -55), "Restart", () => changer.loadCurrentScene("pause"));
-        MenuStyle.Button(rt, HomeButton, UiRect.Center(230, 72, 125, -55), "Home", router.clickHome);
-        var sound = MenuStyle.IconButton(rt, SoundButton, UiRect.Center(72, 72, -50, -150), Assets.Sprite("sprites/ui_sound_on.png"), router.toggleSound);
-        var music = MenuStyle.IconButton(rt, MusicButton, UiRect.Center(72, 72, 50, -150), Assets.Sprite("sprites/ui_music_on.png"), router.toggleMusic);
+        var resume = UiKit.Button(rt, ResumeButton, UiRect.Center(300, 84, 0, 50), "Resume", router.hidePauseMenu, 36);
+        UiKit.Button(rt, RestartButton, UiRect.Center(230, 72, -125, -55), "Restart", () => changer.loadCurrentScene("pause"));
+        UiKit.Button(rt, HomeButton, UiRect.Center(230, 72, 125, -55), "Home", router.clickHome);
+        var sound = UiKit.IconButton(rt, SoundButton, UiRect.Center(72, 72, -50, -150), Assets.Sprite("sprites/ui_sound_on.png"), router.toggleSound);
+        var music = UiKit.IconButton(rt, MusicButton, UiRect.Center(72, 72, 50, -150), Assets.Sprite("sprites/ui_music_on.png"), router.toggleMusic);
         if (audio != null)
         {
             audio.btnSound = sound;
@@ -109,12 +109,5 @@ public static class LevelMenusBuilder
         return b;
     }
 
-    static Text Retitle(GameObject panel, string title)
-    {
-        var t = panel.transform.Find("title")?.gameObject.GetComponent<Text>()
-                ?? MenuStyle.Label(panel.GetComponent<RectTransform>()!, "title", UiRect.Top(64, -28), title, 44);
-        t.text = title;
-        t.color = MenuStyle.Ink;
-        return t;
-    }
+    static Text Retitle(GameObject panel, string title) => UiKit.Title(panel.transform, title);
 }

@@ -66,7 +66,7 @@ public sealed partial class MenuScene
         BuildBackdrop();
         var audio = AudioCtrl.CreateFor(dynamicAudio: false, music: AudioFX.FromContent().MenuPage);
 
-        canvas = MenuStyle.Canvas("MenuCanvas", 10);
+        canvas = UiKit.Canvas("MenuCanvas", 10);
         var root = new GameObject("Menus");
         pages = root.AddComponent<MenuPagesCtrl>();
         mode = root.AddComponent<GameModeSelectionCtrl>();
@@ -108,13 +108,13 @@ public sealed partial class MenuScene
 
     GameObject BuildModePage()
     {
-        var page = MenuStyle.Page(canvas, ModePage);
+        var page = UiKit.Page(canvas, ModePage);
         var pt = page.rectTransform;
         Title(pt, "Velmo", "Choose how to play");
-        var classic = MenuStyle.Button(pt, ClassicButton, UiRect.Center(420, 90, 0, 30), "Adventure", () => mode.loadScene(Name), 38);
-        var weapons = MenuStyle.Button(pt, WeaponsButton, UiRect.Center(420, 90, 0, -80), "Weapon mode (soon)", null, 32);
+        var classic = UiKit.Button(pt, ClassicButton, UiRect.Center(420, 90, 0, 30), "Adventure", () => mode.loadScene(Name), 38);
+        var weapons = UiKit.Button(pt, WeaponsButton, UiRect.Center(420, 90, 0, -80), "Weapon mode (soon)", null, 32);
         weapons.interactable = false;
-        MenuStyle.Button(pt, QuitButton, UiRect.Center(260, 72, 0, -200), "Quit", () => pages.askQuit());
+        UiKit.Button(pt, QuitButton, UiRect.Center(260, 72, 0, -200), "Quit", () => pages.askQuit());
         page.firstSelected = classic;
         page.onBack.AddListener(() => pages.askQuit());
         mode.LoadingScreenPanel = LoadingScreen(pt, "LoadingScreenPanel");
@@ -123,14 +123,14 @@ public sealed partial class MenuScene
 
     GameObject BuildHomePage()
     {
-        var page = MenuStyle.Page(canvas, HomePage);
+        var page = UiKit.Page(canvas, HomePage);
         var pt = page.rectTransform;
         Title(pt, "Velmo", "Run, jump and find the three keys");
-        var play = MenuStyle.Button(pt, PlayButton, UiRect.Center(360, 90, 0, 60), "Play", () => pages.showWorldPage(), 40);
-        MenuStyle.Button(pt, SettingsButton, UiRect.Center(270, 72, -145, -50), "Settings", () => settings.openSettings());
-        MenuStyle.Button(pt, CreditsButton, UiRect.Center(270, 72, 145, -50), "Credits", () => pages.openCredits());
-        MenuStyle.Button(pt, ModesButton, UiRect.Center(270, 72, -145, -140), "Game modes", () => pages.showModePage());
-        MenuStyle.Button(pt, QuitButton, UiRect.Center(270, 72, 145, -140), "Quit", () => pages.askQuit());
+        var play = UiKit.Button(pt, PlayButton, UiRect.Center(360, 90, 0, 60), "Play", () => pages.showWorldPage(), 40);
+        UiKit.Button(pt, SettingsButton, UiRect.Center(270, 72, -145, -50), "Settings", () => settings.openSettings());
+        UiKit.Button(pt, CreditsButton, UiRect.Center(270, 72, 145, -50), "Credits", () => pages.openCredits());
+        UiKit.Button(pt, ModesButton, UiRect.Center(270, 72, -145, -140), "Game modes", () => pages.showModePage());
+        UiKit.Button(pt, QuitButton, UiRect.Center(270, 72, 145, -140), "Quit", () => pages.askQuit());
         page.firstSelected = play;
         page.onBack.AddListener(() => pages.askQuit());
         return page.gameObject;
@@ -138,15 +138,14 @@ public sealed partial class MenuScene
 
     static void Title(RectTransform page, string title, string subtitle)
     {
-        var t = MenuStyle.Label(page, "title", UiRect.Top(120, -60), title, 96, Color.white);
-        t.color = new Color(1f, 0.93f, 0.6f);
-        MenuStyle.Label(page, "subtitle", UiRect.Top(40, -180), subtitle, 30, Color.white);
+        UiKit.OutlinedLabel(page, "title", UiRect.Top(120, -60), title, 96, UiKit.Gold, outline: 4f);
+        UiKit.OutlinedLabel(page, "subtitle", UiRect.Top(40, -180), subtitle, 30);
     }
 
     static GameObject LoadingScreen(Component parent, string name)
     {
-        var img = Ui.Panel(parent, name, UiRect.Stretch(), new Color(0.03f, 0.05f, 0.12f, 0.92f));
-        MenuStyle.Label(img, "title", UiRect.Center(600, 80), "Loading ...", 48, Color.white);
+        var img = Ui.Panel(parent, name, UiRect.Stretch(), UiKit.Shade with { a = 0.92f });
+        UiKit.Label(img, "title", UiRect.Center(600, 80), "Loading ...", 48, Color.white);
         img.gameObject.AddComponent<LoadingCtrl>();
         img.gameObject.SetActive(false);
         return img.gameObject;
@@ -154,12 +153,12 @@ public sealed partial class MenuScene
 
     GameObject BuildWorldPage()
     {
-        var page = MenuStyle.Page(canvas, WorldPage, new Color(0f, 0f, 0f, 0f));
+        var page = UiKit.Page(canvas, WorldPage, new Color(0f, 0f, 0f, 0f));
         var pt = page.rectTransform;
         world = page.gameObject.AddComponent<WorldPageCtrl>();
-        world.btnUnlocked = Sliced("ui_button", 8);
-        world.btnLocked = Sliced("ui_button_pressed", 8);
-        world.btnNotAvailable = Sliced("ui_panel", 16);
+        world.btnUnlocked = UiKit.Sliced("ui_button", 8);
+        world.btnLocked = UiKit.Sliced("ui_button_pressed", 8);
+        world.btnNotAvailable = UiKit.Sliced("ui_panel", 16);
         world.panels = new GameObject[Panels + 1];
         world.BGS = new GameObject[Panels + 1];
         for (int p = 1; p <= Panels; p++)
@@ -171,23 +170,16 @@ public sealed partial class MenuScene
         }
         for (int p = 1; p <= Panels; p++) world.panels[p] = LevelPanel(pt, p);
 
-        world.backButton = MenuStyle.Button(pt, BackButton, UiRect.At(TextAnchor.MiddleLeft, 30, -20, 90, 120), "<", world.backButtionClicked, 56).gameObject;
-        world.nextButton = MenuStyle.Button(pt, NextButton, UiRect.At(TextAnchor.MiddleRight, -30, -20, 90, 120), ">", world.nextButtionClicked, 56).gameObject;
-        MenuStyle.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
-        MenuStyle.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
+        world.backButton = UiKit.Button(pt, BackButton, UiRect.At(TextAnchor.MiddleLeft, 30, -20, 90, 120), "<", world.backButtionClicked, 56).gameObject;
+        world.nextButton = UiKit.Button(pt, NextButton, UiRect.At(TextAnchor.MiddleRight, -30, -20, 90, 120), ">", world.nextButtionClicked, 56).gameObject;
+        UiKit.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
+        UiKit.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
         page.onBack.AddListener(() => pages.showHomePage());
 
         world.PanelInformaion = BuildInformationPanel(pt);
         world.noticeBoard = BuildNotice(pt);
         world.PanelLoading = LoadingScreen(pt, "PanelLoading");
         return page.gameObject;
-    }
-
-    static Sprite Sliced(string file, float border)
-    {
-        var s = Assets.Sprite($"sprites/{file}.png");
-        s.border = new Vector4(border, border, border, border);
-        return s;
     }
 
     GameObject LevelPanel(RectTransform page, int p)
@@ -201,8 +193,7 @@ public sealed partial class MenuScene
         // on a dark plate like the HUD's, so the title reads over any sky
         var plate = Ui.Panel(panel, "worldTitlePlate", UiRect.At(TextAnchor.UpperCenter, 0, -28, 640, 76), new Color(0.04f, 0.07f, 0.16f, 0.55f));
         plate.raycastTarget = false;
-        var heading = MenuStyle.Label(plate, "worldTitle", UiRect.Stretch(), $"World {p}: {InformationPanel.WorldName(p)}", 44, Color.white);
-        heading.color = new Color(1f, 0.93f, 0.6f);
+        UiKit.Label(plate, "worldTitle", UiRect.Stretch(), $"World {p}: {InformationPanel.WorldName(p)}", 44, UiKit.Gold);
         var starOn = Assets.Sprite("sprites/ui_star_full.png");
         for (int i = 0; i < LevelsPerPanel; i++)
         {
@@ -212,9 +203,9 @@ public sealed partial class MenuScene
             var b = Ui.Button(panel, name, UiRect.Center(170, 160, x, y), null, null, world.btnUnlocked);
             var img = (Image)b.targetGraphic!;
             img.pixelsPerUnitMultiplier = 1f / 3f;
+            b.colors = UiKit.ButtonColors;
             // children in the order the button expects: its label, then the three stars
-            var label = Ui.Text(b, "Text", UiRect.Stretch(8, 10, 8, 44), name, 52, MenuStyle.ButtonInk);
-            label.horizontalOverflow = HorizontalWrapMode.Overflow;
+            UiKit.Label(b, "Text", UiRect.Stretch(8, 10, 8, 44), name, 52, UiKit.ButtonInk);
             for (int s = 0; s < 3; s++)
             {
                 var star = Ui.Image(b, "Star" + (s + 1), UiRect.At(TextAnchor.LowerCenter, (s - 1) * 42, 10, 38, 38), starOn);
@@ -246,12 +237,11 @@ public sealed partial class MenuScene
 
     GameObject BuildInformationPanel(RectTransform page)
     {
-        var panel = MenuStyle.Panel(page, "PanelInformaion", UiRect.Center(760, 440));
+        var panel = UiKit.ModalBox(page, "PanelInformaion", UiRect.Center(760, 440));
         var info = panel.gameObject.AddComponent<InformationPanel>();
-        info.heading = MenuStyle.Label(panel, "title", UiRect.Top(64, -28), "", 40);
-        info.content = MenuStyle.Label(panel, "content", UiRect.Center(660, 200, 0, 10), "", 30);
-        info.content.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var ok = MenuStyle.Button(panel, InfoOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 240, 76), "Let's go", world.hideInformationPanel);
+        info.heading = UiKit.Label(panel, "title", UiRect.Top(64, -28), "", 40);
+        info.content = UiKit.Label(panel, "content", UiRect.Center(660, 200, 0, 10), "", 30, wrap: true);
+        var ok = UiKit.Button(panel, InfoOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 240, 76), "Let's go", world.hideInformationPanel);
         var scope = panel.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = ok;
         scope.onBack.AddListener(world.cancelInformationPanel);
@@ -261,12 +251,11 @@ public sealed partial class MenuScene
 
     panelNoticeBoardCtrl BuildNotice(RectTransform page)
     {
-        var panel = MenuStyle.Panel(page, "panelNoticeBoard", UiRect.Center(680, 380));
+        var panel = UiKit.ModalBox(page, "panelNoticeBoard", UiRect.Center(680, 380));
         var notice = panel.gameObject.AddComponent<panelNoticeBoardCtrl>();
-        notice.heading = MenuStyle.Label(panel, "title", UiRect.Top(64, -28), "", 44);
-        notice.content = MenuStyle.Label(panel, "content", UiRect.Center(600, 160, 0, 10), "", 30);
-        notice.content.horizontalOverflow = HorizontalWrapMode.Wrap;
-        MenuStyle.Button(panel, NoticeOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 200, 76), "OK", world.hideNotice);
+        notice.heading = UiKit.Label(panel, "title", UiRect.Top(64, -28), "", 44);
+        notice.content = UiKit.Label(panel, "content", UiRect.Center(600, 160, 0, 10), "", 30, wrap: true);
+        UiKit.Button(panel, NoticeOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 200, 76), "OK", world.hideNotice);
         var scope = panel.gameObject.AddComponent<FocusScope>();
         scope.onBack.AddListener(world.hideNotice);
         panel.gameObject.SetActive(false);
@@ -275,11 +264,10 @@ public sealed partial class MenuScene
 
     GameObject BuildCreditsPanel()
     {
-        var panel = MenuStyle.Panel(canvas, "creditsPanel", UiRect.Center(760, 480), "Credits");
-        var text = MenuStyle.Label(panel, "content", UiRect.Center(660, 260, 0, 10),
-            "Velmo, made by the Velmo team.\nArt, music and sounds come from our own generators.\nFonts: Quicksand and DejaVu Sans (open licences).", 28);
-        text.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var close = MenuStyle.Button(panel, CreditsCloseButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 220, 76), "Close", () => pages.closeCredits());
+        var panel = UiKit.ModalBox(canvas, "creditsPanel", UiRect.Center(760, 480), "Credits");
+        UiKit.Label(panel, "content", UiRect.Center(660, 260, 0, 10),
+            "Velmo, made by the Velmo team.\nArt, music and sounds come from our own generators.\nFont: DejaVu Sans (open licence).", 28, wrap: true);
+        var close = UiKit.Button(panel, CreditsCloseButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 220, 76), "Close", () => pages.closeCredits());
         var scope = panel.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = close;
         scope.onBack.AddListener(() => pages.closeCredits());
@@ -289,11 +277,11 @@ public sealed partial class MenuScene
 
     GameObject BuildQuitConfirm()
     {
-        var shade = Ui.Panel(canvas, "quitConfirm", UiRect.Stretch(), MenuStyle.Shade);
-        var panel = MenuStyle.Panel(shade, "panel", UiRect.Center(620, 320), "Leave the game?");
-        MenuStyle.Label(panel, "content", UiRect.Center(540, 60, 0, 20), "Your progress is saved.", 28);
-        MenuStyle.Button(panel, QuitYesButton, UiRect.At(TextAnchor.LowerCenter, -130, 36, 220, 76), "Leave", appClose.closeApp);
-        var no = MenuStyle.Button(panel, QuitNoButton, UiRect.At(TextAnchor.LowerCenter, 130, 36, 220, 76), "Stay", () => pages.cancelQuit());
+        var shade = UiKit.Modal(canvas, "quitConfirm");
+        var panel = UiKit.Box(shade, "panel", UiRect.Center(620, 320), "Leave the game?");
+        UiKit.Label(panel, "content", UiRect.Center(540, 60, 0, 20), "Your progress is saved.", 28);
+        UiKit.Button(panel, QuitYesButton, UiRect.At(TextAnchor.LowerCenter, -130, 36, 220, 76), "Leave", appClose.closeApp);
+        var no = UiKit.Button(panel, QuitNoButton, UiRect.At(TextAnchor.LowerCenter, 130, 36, 220, 76), "Stay", () => pages.cancelQuit());
         var scope = shade.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = no;
         scope.onBack.AddListener(() => pages.cancelQuit());

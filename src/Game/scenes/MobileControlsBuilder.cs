@@ -88,13 +88,13 @@ public static class MobileControlsBuilder
         rt.sizeDelta = new Vector2(600f, 56f);
         var text = go.AddComponent<Text>();
         text.fontSize = 45;
-        text.font = Assets.Font(LevelHud.HudFont);
+        text.font = UiKit.Font;
         text.alignment = TextAnchor.MiddleCenter;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
         text.color = new Color(1f, 0.9f, 0.35f);
         // it floats over the sky and the level: a broad dark rim is its box
-        text.outlineColor = LevelHud.OutlineColor;
+        text.outlineColor = UiKit.Outline;
         text.outlineWidth = 3f;
         text.text = "";
         return text;

@@ -17,7 +17,7 @@ public static class StartScene
     public const float BarSeconds = 2.5f;
 
     static readonly Color Sky = new(0.16f, 0.32f, 0.58f);
-    static readonly Color Ink = new(0.22f, 0.12f, 0.05f);
+    static readonly Color Ink = UiKit.Ink;
     static readonly Color Gold = new(1f, 0.86f, 0.35f);
 
     public sealed record Built(PlayGamesAndStartupCtrl Startup, AllDataCtrl Data, GameObject FrontPanel, GameObject VersionUpdatePanel,
@@ -43,7 +43,7 @@ public static class StartScene
     public static Built Build()
     {
         var canvas = Ui.Canvas("Canvas");
-        canvas.font = Assets.Font("fonts/Quicksand-Bold.ttf");
+        UiKit.Adopt(canvas);
 
         var front = BuildFrontPage(canvas);
         var update = BuildUpdatePanel(canvas);
@@ -97,12 +97,9 @@ public static class StartScene
 
     static Image Dialog(Canvas canvas, string name, string heading, float width, float height)
     {
-        var dim = Ui.Panel(canvas, name, UiRect.Stretch(), new Color(0, 0, 0, 0.55f));
-        var face = Assets.Sprite("sprites/ui_panel.png");
-        face.border = new Vector4(16, 16, 16, 16);
-        var box = Ui.Panel(dim, "box", UiRect.Center(width, height), sprite: face);
-        box.pixelsPerUnitMultiplier = 0.25f;
-        Ui.Text(box, "heading", UiRect.At(TextAnchor.UpperCenter, 0, -28, width - 60, 56), heading, 40, Ink);
+        var dim = UiKit.Modal(canvas, name);
+        var box = UiKit.Box(dim, "box", UiRect.Center(width, height));
+        UiKit.Label(box, "heading", UiRect.At(TextAnchor.UpperCenter, 0, -28, width - 60, 56), heading, 40);
         // the keyboard and the pad answer it too; it has no way back, only its answers
         dim.gameObject.AddComponent<FocusScope>();
         dim.gameObject.SetActive(false);
@@ -111,11 +108,7 @@ public static class StartScene
 
     static Button DialogButton(Image box, string name, string caption, float x, float width, Action onClick)
     {
-        var face = Assets.Sprite("sprites/ui_button.png");
-        face.border = new Vector4(8, 8, 8, 8);
-        var b = Ui.Button(box, name, UiRect.At(TextAnchor.LowerCenter, x, 36, width, 76), caption, onClick, face, fontSize: 30);
-        ((Image)b.targetGraphic!).pixelsPerUnitMultiplier = 1f / 3f;
-        b.GetComponentInChildren<Text>(true)!.color = new Color(0.1f, 0.12f, 0.05f);
+        var b = UiKit.Button(box, name, UiRect.At(TextAnchor.LowerCenter, x, 36, width, 76), caption, onClick, 30);
         return b;
     }
 
