@@ -50,6 +50,22 @@ public sealed class RunReport
     public RenderStats? render;
     /// <summary>Milliseconds the last scene load took, from its map to its first drawn frame.</summary>
     public double? loadMs;
+    /// <summary>
+    /// Sections a game's providers add under names of their own, written in the order added, after
+    /// the engine's and the level's parts and before the UI list. A name already taken replaces it.
+    /// </summary>
+    public readonly List<KeyValuePair<string, System.Text.Json.Nodes.JsonNode?>> sections = new();
+
+    /// <summary>Adds (or replaces) the section <paramref name="name"/>.</summary>
+    public void Section(string name, System.Text.Json.Nodes.JsonNode? value)
+    {
+        int at = sections.FindIndex(kv => kv.Key == name);
+        if (at >= 0) sections[at] = new(name, value);
+        else sections.Add(new(name, value));
+    }
+
+    /// <summary>The section of that name, or null.</summary>
+    public System.Text.Json.Nodes.JsonNode? SectionOf(string name) => sections.Find(kv => kv.Key == name).Value;
 
     /// <summary>The run as it stands now: scene, frame and game time, then what the providers add.</summary>
     public static RunReport Collect()
@@ -157,6 +173,11 @@ public sealed class RunReport
                 w.WriteNumber("health", health);
                 w.WriteEndObject();
             }
+            foreach (var (name, value) in sections)
+            {
+                w.WritePropertyName(name);
+                if (value is null) w.WriteNullValue(); else value.WriteTo(w);
+            }
             WriteUi(w, ui);
             if (render is { } rs)
             {
@@ -205,6 +226,12 @@ public sealed class RunReport
         File.WriteAllText(tmp, ToJson());
         File.Move(tmp, path, true);
     }
+
+    static readonly HashSet<string> EngineKeys = new(StringComparer.Ordinal)
+    {
+        "scene", "frame", "time", "coins", "score", "keys", "hearts", "timeLeft", "player", "panels", "focused", "startup", "cloud",
+        "levelComplete", "unlocked", "enemies", "boss", "ui", "render", "loadMs",
+    };
 
     /// <summary>Reads a written report back (tests, replay checks).</summary>
     public static RunReport Parse(string json)
@@ -267,6 +294,8 @@ public sealed class RunReport
         if (Get(e, "render") is { } rs)
             r.render = new RenderStats(rs.GetProperty("drawCalls").GetInt32(), rs.GetProperty("sprites").GetInt32(), rs.GetProperty("textures").GetInt32());
         r.loadMs = Get(e, "loadMs")?.GetDouble();
+        foreach (var member in e.EnumerateObject())
+            if (!EngineKeys.Contains(member.Name)) r.sections.Add(new(member.Name, System.Text.Json.Nodes.JsonNode.Parse(member.Value.GetRawText())));
         return r;
     }
 }

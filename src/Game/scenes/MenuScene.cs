@@ -48,6 +48,7 @@ public sealed partial class MenuScene
     public SettingsCtrl settings { get; private set; } = null!;
     public GameModeSelectionCtrl mode { get; private set; } = null!;
     public AppClose appClose { get; private set; } = null!;
+    public HomePageUICtrl home { get; private set; } = null!;
     public Canvas canvas { get; private set; } = null!;
 
     public static void Register(SceneManager sm) => sm.Register(Name, _ => Build());
@@ -63,6 +64,9 @@ public sealed partial class MenuScene
     void BuildAll()
     {
         if (AllDataCtrl.ins == null) new GameObject("AllDataCtrl").AddComponent<AllDataCtrl>();
+        // started straight on the menu (no start scene before it): the store's data and catalogue come here
+        if (DataCtrlNew.ins == null) new GameObject("DataCtrlNew").AddComponent<DataCtrlNew>();
+        if (JSONCtrl.ins == null) StoreParts(new GameObject("JSONCtrl"));
         BuildBackdrop();
         var audio = AudioCtrl.CreateFor(dynamicAudio: false, music: AudioFX.FromContent().MenuPage);
 
@@ -80,6 +84,14 @@ public sealed partial class MenuScene
         pages.controlsPage = BuildControlsPage();
         pages.creditsPanel = BuildCreditsPanel();
         pages.quitConfirm = BuildQuitConfirm();
+        home = StorePanelBuilder.Build(pages.homePage.GetComponent<RectTransform>()!, pages.settingsPanel, pages.creditsPanel);
+    }
+
+    /// <summary>The run's catalogue reader and the store's report, on an object that lives for the run.</summary>
+    public static void StoreParts(GameObject holder)
+    {
+        holder.AddComponent<JSONCtrl>();
+        holder.AddComponent<StoreReport>();
     }
 
     void BuildBackdrop()
@@ -131,6 +143,7 @@ public sealed partial class MenuScene
         UiKit.Button(pt, CreditsButton, UiRect.Center(270, 72, 145, -50), "Credits", () => pages.openCredits());
         UiKit.Button(pt, ModesButton, UiRect.Center(270, 72, -145, -140), "Game modes", () => pages.showModePage());
         UiKit.Button(pt, QuitButton, UiRect.Center(270, 72, 145, -140), "Quit", () => pages.askQuit());
+        UiKit.Button(pt, StorePanelBuilder.StoreButton, UiRect.Center(360, 72, 0, -240), "Store", () => home.openPanel(HomePageUICtrl.Store + ":true:0"));
         page.firstSelected = play;
         page.onBack.AddListener(() => pages.askQuit());
         return page.gameObject;

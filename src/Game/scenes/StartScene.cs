@@ -58,6 +58,7 @@ public static class StartScene
         var data = single.AddComponent<AllDataCtrl>();
         single.AddComponent<DataCtrlNew>();
         single.AddComponent<TempDataCtrl>();
+        Velmo.Game.MenuScene.StoreParts(single);
         single.AddComponent<AdsCtrl>();
         data.FrontPanel = front;
         data.UserDataConfirmationPanel = choice;

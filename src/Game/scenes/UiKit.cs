@@ -133,13 +133,14 @@ public static class UiKit
     }
 
     /// <summary>A caption button, named for the tests and replays that press it; its caption is the child "label".</summary>
-    public static Button Button(Component parent, string name, UiRect rect, string caption, Action? onClick = null, int fontSize = 32)
+    public static Button Button(Component parent, string name, UiRect rect, string caption, Action? onClick = null, int fontSize = 32,
+        Sprite? face = null, string captionName = "label")
     {
-        var b = Ui.Button(parent, name, rect, null, onClick, ButtonSprite());
+        var b = Ui.Button(parent, name, rect, null, onClick, face ?? ButtonSprite());
         var img = (Image)b.targetGraphic!;
         img.pixelsPerUnitMultiplier = 1f / 3f;
         b.colors = ButtonColors;
-        Label(b, "label", UiRect.Stretch(), caption, fontSize, ButtonInk);
+        Label(b, captionName, UiRect.Stretch(), caption, fontSize, ButtonInk);
         return b;
     }
 

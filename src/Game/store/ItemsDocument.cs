@@ -57,6 +57,24 @@ public static class ItemsDocument
         return null;
     }
 
+    /// <summary>The shipped document as read now, for laying the store's entries out (the reader gives the run's own catalogue).</summary>
+    public static Item ReadShipped()
+    {
+        var items = new Item();
+        string text;
+        try
+        {
+            text = Velmo.Engine.Assets.Text(JSONCtrl.DocumentPath);
+        }
+        catch (Velmo.Engine.ContentException)
+        {
+            items.item = new(StringComparer.Ordinal);
+            return items;
+        }
+        Read(text, items);
+        return items;
+    }
+
     /// <summary>Parses the text and reads it; text that is not JSON is a problem too, with nothing read.</summary>
     public static ItemsException? Read(string json, Item into)
     {
