@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.ads;
 
 // The calls the menus and scene changes make. Until the ad network is set up nothing is ever ready:
 // the banner never shows and an interstitial only counts as asked for.

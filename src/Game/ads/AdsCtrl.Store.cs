@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.ads;
 
 // What the store asks of the ad controller. Until the ad network is set up a rewarded video counts
 // as ready, so the store's refill button can be used.

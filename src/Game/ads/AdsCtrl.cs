@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+
+namespace Velmo.Game.ads;
 
 /// <summary>The ad controller's entry points that level play calls; the ad network comes with its own work.</summary>
 public partial class AdsCtrl : Behaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.UI;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Fills the level's game-over panel: its title, a line under it, and two buttons. Retry reloads
@@ -14,7 +17,6 @@ public static class GameOverPanelBuilder
     public const string Message = "Try again?";
     public const string RetryButton = "btn_retry";
     public const string MenuButton = "btn_menu";
-    public const string MenuScene = "Menu";
 
     static readonly Vector2 ButtonSize = new(220, 84);
     const float ButtonGap = 40f;
@@ -27,17 +29,11 @@ public static class GameOverPanelBuilder
         UiKit.Title(t, Title);
         UiKit.Label(t, "message", UiKit.FromTop(new Vector2(0, -144), new Vector2(560, 48)), Message, 28, UiKit.Ink with { a = 0.8f });
         AddButton(t, RetryButton, "Retry", -(ButtonSize.X + ButtonGap) / 2f, Retry);
-        AddButton(t, MenuButton, "Menu", (ButtonSize.X + ButtonGap) / 2f, GoToMenu);
+        AddButton(t, MenuButton, "Menu", (ButtonSize.X + ButtonGap) / 2f, SceneChanger.GoToMenu);
     }
 
     /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>
     public static void Retry() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
-
-    public static void GoToMenu()
-    {
-        if (Runtime.Current.Scenes.Has(MenuScene)) SceneChanger.Go(MenuScene);
-        else SceneManager.LoadScene(0);
-    }
 
     static Button AddButton(Transform parent, string name, string caption, float x, Action onClick) =>
         UiKit.Button(parent, name, UiKit.FromBottom(new Vector2(x, ButtonsY + ButtonSize.Y / 2f), ButtonSize), caption, onClick, CaptionSize);

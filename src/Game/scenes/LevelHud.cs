@@ -1,7 +1,12 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.common;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The level's canvas: the heads-up display (coins, score, timer, level number, hearts, keys), the
@@ -12,20 +17,7 @@ public sealed class LevelHud
 {
     const int IconPx = 48;
     const int ControlPx = 96;
-    /// <summary>Panels rest this far above their place while out of view; they slide to 0 to show.</summary>
-    public const float OutOfViewY = 600f;
-
-    // dark and nearly opaque: a label keeps 4.5:1 or more against its plate whatever passes behind
-    public static readonly Color PlateColor = new(0.04f, 0.06f, 0.14f, 0.92f);
-    /// <summary>The timer's warning red: red, but light enough to read on the dark plate.</summary>
-    public static readonly Color WarningRed = new(1f, 0.36f, 0.3f);
-    /// <summary>The paper colour of the panel art (sprites/ui_panel.png) that titles are written on.</summary>
-    public static readonly Color PanelPaperColor = new(1f, 0.945f, 0.839f);
-    /// <summary>Panel titles: dark ink on the light panel art.</summary>
-    public static readonly Color PanelTitleColor = new(0.30f, 0.17f, 0.06f);
     static readonly Color ControlColor = new(1f, 1f, 1f, 0.85f);
-    public static readonly Color DisabledControlColor = new(0.75f, 0.75f, 0.75f, 1f);
-
 
     public Canvas canvas { get; private set; } = null!;
     public UI ui { get; } = new();
@@ -57,7 +49,7 @@ public sealed class LevelHud
         mc.refillCoinValue = refillPrice;
         mc.enabledColor = ControlColor;
         // greyed, not faded: the button's own disabled tint already halves its alpha
-        mc.disabledColor = DisabledControlColor;
+        mc.disabledColor = HudStyle.DisabledControlColor;
     }
 
     void BuildCanvas()
@@ -84,9 +76,9 @@ public sealed class LevelHud
         positionForTesting.gameObject.SetActive(false);
 
         // the panels: contents arrive with the menus; each already has its place and title
-        ui.gameOverMenu = Panel("gameOverMenu", t, "Game Over", OutOfViewY, active: false, dims);
+        ui.gameOverMenu = Panel("gameOverMenu", t, "Game Over", HudStyle.OutOfViewY, active: false, dims);
         ui.levelCompleteMenu = Panel("levelCompleteMenu", t, "Level Complete", 0f, active: false, dims);
-        ui.panelPauseMenu = Panel("panelPauseMenu", t, "Paused", OutOfViewY, active: true, dims);
+        ui.panelPauseMenu = Panel("panelPauseMenu", t, "Paused", HudStyle.OutOfViewY, active: true, dims);
         ui.panelNoticeBoard = Panel("panelNoticeBoard", t, "Notice", 0f, active: false, dims);
         ui.panelBombDeactivator = Panel("panelBombDeactivator", t, "Defuse the Bomb", 0f, active: false, dims);
         ui.levelLoadingPanel = LoadingPanel(t);
@@ -210,7 +202,7 @@ public sealed class LevelHud
     {
         var go = Element(name, parent, corner, corner, pos, size);
         var img = go.AddComponent<Image>();
-        img.color = PlateColor;
+        img.color = HudStyle.PlateColor;
         img.raycastTarget = false;
         return go.transform;
     }

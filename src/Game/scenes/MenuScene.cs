@@ -1,8 +1,18 @@
 using System.Globalization;
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.effects;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
+using Velmo.Game.menus;
+using Velmo.Game.store;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Builds the scene "Menu": the game-mode page, the home page ("HomePageUI") with its settings,

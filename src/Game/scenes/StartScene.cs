@@ -1,7 +1,12 @@
-using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.ads;
+using Velmo.Game.data;
+using Velmo.Game.startup;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The scene "Start": the start page with its message, progress bar and loading dots, the update
@@ -58,7 +63,7 @@ public static class StartScene
         var data = single.AddComponent<AllDataCtrl>();
         single.AddComponent<DataCtrlNew>();
         single.AddComponent<TempDataCtrl>();
-        Velmo.Game.MenuScene.StoreParts(single);
+        scenes.MenuScene.StoreParts(single);
         single.AddComponent<AdsCtrl>();
         data.FrontPanel = front;
         data.UserDataConfirmationPanel = choice;

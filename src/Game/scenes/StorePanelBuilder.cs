@@ -1,7 +1,10 @@
-using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Engine.Services;
+using Velmo.Engine.Rendering;
+using Velmo.Game.store;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Lays out the home page's store and result panels: the store's tabs, one page per category and,

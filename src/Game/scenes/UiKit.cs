@@ -1,7 +1,11 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Engine.Services;
+using Velmo.Engine.Rendering;
+using Velmo.Game.common;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The one look of the game's pages, panels and HUD: one typeface, one box (the light panel art
@@ -11,24 +15,20 @@ namespace Velmo.Game;
 /// </summary>
 public static class UiKit
 {
-    /// <summary>
-    /// DejaVu Sans Bold: hinted, even strokes, plain shapes, so it reads at the HUD's 18 px as well as
-    /// at the title's 96 px (the rounded face we had thinned out below 24 px; the pixel face only
-    /// held at multiples of 9 px).
-    /// </summary>
-    public const string FontPath = "fonts/DejaVuSans-Bold.ttf";
+    /// <summary>The one typeface (see <see cref="HudStyle.HudFont"/>).</summary>
+    public const string FontPath = HudStyle.HudFont;
 
     /// <summary>Text on the light panel art.</summary>
-    public static readonly Color Ink = new(0.3f, 0.16f, 0.06f);
+    public static readonly Color Ink = HudStyle.PanelTitleColor;
     /// <summary>Captions on the green button art.</summary>
-    public static readonly Color ButtonInk = new(0.1f, 0.12f, 0.05f);
+    public static readonly Color ButtonInk = HudStyle.ButtonInk;
     /// <summary>Titles written straight on the sky or the dim.</summary>
     public static readonly Color Gold = new(1f, 0.93f, 0.6f);
     /// <summary>What lies behind a modal panel is dimmed by this.</summary>
     public static readonly Color Shade = new(0.03f, 0.05f, 0.12f, 0.7f);
     /// <summary>The rim every text over the level or the sky gets, so it reads over anything.</summary>
-    public static readonly Color Outline = new(0.02f, 0.02f, 0.06f, 1f);
-    public const float OutlineWidth = 2f;
+    public static readonly Color Outline = HudStyle.OutlineColor;
+    public const float OutlineWidth = HudStyle.OutlineWidth;
 
     /// <summary>The button tints: warm under the pointer and on focus, darker while pressed, faded when off.</summary>
     public static readonly ColorBlock ButtonColors = new(
@@ -190,7 +190,7 @@ public sealed class DimBehind : Behaviour
         if (dim == null) return;
         var rt = gameObject.GetComponent<RectTransform>();
         float y = rt == null ? 0f : MathF.Abs(rt.anchoredPosition.Y);
-        float a = UiKit.Shade.a * Math.Clamp(1f - y / LevelHud.OutOfViewY, 0f, 1f);
+        float a = UiKit.Shade.a * Math.Clamp(1f - y / HudStyle.OutOfViewY, 0f, 1f);
         if (a == _alpha) return;
         _alpha = a;
         dim.color = UiKit.Shade with { a = a };

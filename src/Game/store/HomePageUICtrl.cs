@@ -1,6 +1,7 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 /// <summary>
 /// Opens and closes the home page's named panels ("store", "purchaseCompletion", "settings",

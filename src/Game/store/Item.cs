@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 /// <summary>The store's catalogue: category ("swords", "explosives", "powers", "game") to item id to its record.</summary>
 public class Item

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Velmo.Engine.Services;
 
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 /// <summary>
 /// Reads the items document into the catalogue. Member order is kept (the categories and the items
@@ -64,9 +65,9 @@ public static class ItemsDocument
         string text;
         try
         {
-            text = Velmo.Engine.Assets.Text(JSONCtrl.DocumentPath);
+            text = Assets.Text(JSONCtrl.DocumentPath);
         }
-        catch (Velmo.Engine.ContentException)
+        catch (ContentException)
         {
             items.item = new(StringComparer.Ordinal);
             return items;

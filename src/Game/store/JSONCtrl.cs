@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
 
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 /// <summary>
 /// Reads the items document "ItemsInfo" once, when it first starts, into the catalogue the store

@@ -1,6 +1,8 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 /// <summary>The small result panel: a message, a status icon and a background coloured by the kind of result.</summary>
 public class PurchaseCompletionPanelCtrl : Behaviour

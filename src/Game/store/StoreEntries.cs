@@ -1,6 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.UI;
 
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 /// <summary>One store entry's parts, found by their child names when the store opens.</summary>
 public class ItemRef

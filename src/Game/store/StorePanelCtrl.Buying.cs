@@ -1,7 +1,12 @@
 using System.Globalization;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Engine.Rendering;
+using Velmo.Game.data;
+using Velmo.Game.ads;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 // What the store's buttons do: unlock and upgrade with coins, a premium item, one unit of an
 // explosive for coins, a refill by the ad button with its cool-down, the periodic look of the ad

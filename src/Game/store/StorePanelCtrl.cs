@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scheduling;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 /// <summary>
 /// The store panel of the home page: a row of tabs, one page per category, and one entry per

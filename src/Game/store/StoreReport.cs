@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Game.data;
 
-namespace Velmo.Game;
+namespace Velmo.Game.store;
 
 /// <summary>
 /// The store's part of the run report: "wallet", the store's coins as saved for the weapon mode,

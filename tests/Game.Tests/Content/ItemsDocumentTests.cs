@@ -1,4 +1,5 @@
-using Velmo.Engine;
+using Velmo.Engine.Services;
+using Velmo.Game.store;
 
 namespace Velmo.Game.Tests.Content;
 

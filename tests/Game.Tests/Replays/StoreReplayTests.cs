@@ -1,6 +1,11 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Game.data;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
+using Velmo.Game.Tests.Data;
 
 namespace Velmo.Game.Tests.Replays;
 

@@ -1,5 +1,5 @@
-using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Game.store;
 
 namespace Velmo.Game.Tests.Store;
 

@@ -1,4 +1,10 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Engine.InputDevices;
+using Velmo.Game.data;
+using Velmo.Game.store;
+using Velmo.Game.scenes;
+using Velmo.Game.Tests.Menus;
 
 namespace Velmo.Game.Tests.Store;
 
@@ -67,9 +73,9 @@ public sealed class HomePageTests : IDisposable
     [InlineData("", "")]
     public void Feature_names_read_as_sentences(string name, string sentence) => Assert.Equal(sentence, StorePanelCtrl.getSentenceString(name));
 
-    readonly Velmo.Game.Tests.Menus.TestInput input = new();
+    readonly TestInput input = new();
 
-    void Key(Key k) => input.Tap(k);
+    void Press(Key k) => input.Tap(k);
 
     [Fact]
     public void The_keyboard_opens_the_store_changes_tab_buys_and_closes_the_result_and_the_store()
@@ -77,27 +83,27 @@ public sealed class HomePageTests : IDisposable
         f.Start();
         Runtime.Current.Input.Source = input;
         // from Play down to the store's button, as a player would
-        for (int i = 0; i < 4 && UiFocus.selectedName != StorePanelBuilder.StoreButton; i++) Key(Velmo.Engine.Key.Down);
+        for (int i = 0; i < 4 && UiFocus.selectedName != StorePanelBuilder.StoreButton; i++) Press(Key.Down);
         Assert.Equal(StorePanelBuilder.StoreButton, UiFocus.selectedName);
-        Key(Velmo.Engine.Key.Enter);
+        Press(Key.Enter);
         f.Store.clock = () => f.Now;
         f.Tick(StoreFixture.Frames(0.3f));
         Assert.True(f.Store.isActiveAndEnabled);
         Assert.Equal("tab_swords", UiFocus.selectedName);
-        Key(Velmo.Engine.Key.Right);
+        Press(Key.Right);
         Assert.Equal("tab_explosives", UiFocus.selectedName);
-        Key(Velmo.Engine.Key.Enter);
+        Press(Key.Enter);
         Assert.Equal(1, f.Store.currentTab);
         // down into the page: the entries' buttons take the focus
-        for (int i = 0; i < 8 && UiFocus.selectedName != "buyUpgradeBtn"; i++) Key(Velmo.Engine.Key.Down);
+        for (int i = 0; i < 8 && UiFocus.selectedName != "buyUpgradeBtn"; i++) Press(Key.Down);
         Assert.Equal("buyUpgradeBtn", UiFocus.selectedName);
-        Key(Velmo.Engine.Key.Enter);
+        Press(Key.Enter);
         Assert.True(f.ResultShown);
         Assert.Equal(StorePanelBuilder.ResultCloseButton, UiFocus.selectedName);
-        Key(Velmo.Engine.Key.Escape);
+        Press(Key.Escape);
         Assert.False(f.ResultShown);
         Assert.True(f.Store.isActiveAndEnabled);
-        Key(Velmo.Engine.Key.Escape);
+        Press(Key.Escape);
         Assert.False(f.Store.isActiveAndEnabled);
         Assert.Single(f.Data_Bought());
     }

@@ -1,4 +1,12 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Engine.Services;
+using Velmo.Game.data;
+using Velmo.Game.ads;
+using Velmo.Game.store;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
+using Velmo.Game.Tests.Data;
 
 namespace Velmo.Game.Tests.Store;
 

@@ -1,4 +1,9 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Engine.Hosting;
+using Velmo.Game.data;
+using Velmo.Game.store;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Store;
 
