@@ -278,7 +278,6 @@ public static class StoreArt
         img.FillRoundRect(4, 8, 24, 17, 3, Navy);
         img.FillRoundRect(6, 10, 20, 13, 2, NavyLight);
         img.FillPolygon(new[] { (13f, 12f), (13f, 21f), (20f, 16.5f) }, White);
-        img.FillEllipse(16, 16, 13, 13, Rgba.Clear);
         for (int d = -1; d <= 1; d++) img.Line(5 + d, 27, 27 + d, 5, Red);
         img.Outline(Outline);
         return img;

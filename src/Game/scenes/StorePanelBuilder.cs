@@ -52,8 +52,9 @@ public static class StorePanelBuilder
         store.btnUpgradeImg = Face("store_btn_upgrade");
         store.btnPremiumImg = Face("store_btn_premium");
         store.btnDisabledImg = Face("store_btn_disabled");
-        store.headerSelectBtnDefaultColor = new Color(0.8f, 0.78f, 0.72f);
-        store.headerSelectBtnSelectedColor = Color.white;
+        store.headerSelectBtnDefaultColor = new Color(0.82f, 0.8f, 0.74f);
+        // the page shown: sky blue, apart from the warm tint of the focus and the pointer
+        store.headerSelectBtnSelectedColor = new Color(0.55f, 0.85f, 1f);
 
         // the wallet and the way out, at the top right
         var wallet = Ui.Panel(box, "wallet", UiRect.At(TextAnchor.UpperRight, -200, -24, 200, 60), DarkPlate);
@@ -123,8 +124,8 @@ public static class StorePanelBuilder
         for (int i = 0; i < lines; i++)
         {
             var line = Ui.Node(features, "feature" + (i + 1), UiRect.At(TextAnchor.UpperLeft, 10, -6 - i * 42, CardW - 52, 40));
-            UiKit.Label(line, "heading", UiRect.At(TextAnchor.MiddleLeft, 0, 0, 180, 40), "", 22, alignment: TextAnchor.MiddleLeft);
-            UiKit.Label(line, "valuetext", UiRect.At(TextAnchor.MiddleLeft, 184, 0, 80, 40), "", 24, alignment: TextAnchor.MiddleLeft);
+            UiKit.Label(line, "heading", UiRect.At(TextAnchor.MiddleLeft, 0, 0, 196, 40), "", 22, alignment: TextAnchor.MiddleLeft);
+            UiKit.Label(line, "valuetext", UiRect.At(TextAnchor.MiddleLeft, 200, 0, 66, 40), "", 24, alignment: TextAnchor.MiddleLeft);
             UiKit.Label(line, "upgradeText", UiRect.At(TextAnchor.MiddleRight, 0, 0, 70, 40), "", 22, Gain, TextAnchor.MiddleRight);
             // only the lines the item has are shown; the rest stay out of the store's search for active parts
             line.gameObject.SetActive(i < (info.features?.Count ?? 0));
