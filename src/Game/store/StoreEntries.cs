@@ -34,6 +34,8 @@ public class ItemRef
     // what the ad button shows now, so the periodic check writes a text only when it changes
     internal AdButtonState adState = AdButtonState.Unknown;
     internal int adNumber = -1;
+    // the key of the entry's refill timer, made once: the periodic check must not build it anew
+    internal string? timerKey;
 }
 
 internal enum AdButtonState { Unknown, CoolingDown, Available, Full, Loading }

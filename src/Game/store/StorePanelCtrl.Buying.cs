@@ -142,7 +142,7 @@ public partial class StorePanelCtrl
                 ShowCoins();
             }
         }
-        else if (CoolingDown(type, itemId, details, out _))
+        else if (CoolingDown(r.timerKey ?? TimerKey(type, itemId), details, out _))
             homePageUICtrl?.doPurchaseCompletion(RefillRefused, "failed");
         else if (rec.itemCount >= fast.itemMaxCount)
             homePageUICtrl?.doPurchaseCompletion(PurchaseFailed, "failed");
@@ -161,15 +161,17 @@ public partial class StorePanelCtrl
     /// future (the clock was put back) restarts the cool-down from now, so a clock set far ahead and
     /// back cannot lock the button for days; a timer far in the past has long run out.
     /// </summary>
-    bool CoolingDown(string type, string id, Dictionary<string, object> details, out TimeSpan elapsed)
+    bool CoolingDown(string key, Dictionary<string, object> details, out TimeSpan elapsed)
     {
         elapsed = TimeSpan.Zero;
         double cool = (double)details["RVreturnTimeMin"];
-        if (Data?.getTimerById(TimerKey(type, id)) is not DateTime timer) return false;
+        // read straight from the record's timers: getTimerById hands the date back boxed, and this
+        // runs for every explosive every 0.4 s
+        if (Data?.data.allTimers is not { } timers || !timers.TryGetValue(key, out var timer)) return false;
         var now = clock();
         if (timer > now)
         {
-            Data.setTimerById(TimerKey(type, id), now);
+            Data.setTimerById(key, now);
             return true;
         }
         elapsed = now - timer;
@@ -187,7 +189,7 @@ public partial class StorePanelCtrl
             foreach (var (id, info) in infos)
             {
                 if (!refs.TryGetValue(id, out var r) || r.itemCountExtraInfo is not { } x || info.additionalDetails is not { } details || r.fastAccess is not { } fast) continue;
-                if (CoolingDown(category, id, details, out var elapsed))
+                if (CoolingDown(r.timerKey ?? TimerKey(category, id), details, out var elapsed))
                 {
                     int s = (int)elapsed.TotalSeconds;
                     SetAd(r, x, AdButtonState.CoolingDown, s, false, btnDisabledImg);

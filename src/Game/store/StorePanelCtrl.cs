@@ -134,6 +134,7 @@ public partial class StorePanelCtrl : Behaviour
             Toggle = Part<Toggle>(entry, "Toggle"),
             currentLevelInfo = Part<Image>(entry, "currentLevelInfo"),
             currentLevel = Part<Text>(entry, "currentLevel"),
+            timerKey = TimerKey(category, entry.gameObject.name),
         };
         if (Descendant(entry, "features") is { } features) r.features = makeFetures(features);
         if (Descendant(entry, "itemCountPart") is { } count) r.itemCountExtraInfo = makeAdditionsForExplosives(count);
