@@ -67,7 +67,7 @@ public sealed partial class MenuScene
         var sharp = Ui.Toggle(right, SharpToggle, UiRect.At(TextAnchor.UpperLeft, 0, -250, 420, 44), "Sharp pixels (whole-number scaling)",
             s.scaling == ScalingMode.Sharp, null, 24);
         sharp.onValueChanged.AddListener(on => ChangeSetting(d => d.scaling = on ? ScalingMode.Sharp : ScalingMode.Fill));
-        foreach (var t in new[] { full, sharp }) InkLabel(t);
+        foreach (var t in new[] { full, sharp, settings.targetedAdvertising }) InkLabel(t);
         UiKit.Button(right, ControlsButton, UiRect.At(TextAnchor.UpperLeft, 0, -320, 420, 64), "Controls ...", () => pages.openControls(), 28);
         // the page shows what the settings hold whenever it opens (F11 may have changed the screen)
         shade.gameObject.AddComponent<SettingsRefresh>().Set(full, sharp);

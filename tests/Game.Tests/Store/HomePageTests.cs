@@ -78,7 +78,7 @@ public sealed class HomePageTests : IDisposable
     void Press(Key k) => input.Tap(k);
 
     [Fact]
-    public void The_keyboard_opens_the_store_changes_tab_buys_and_closes_the_result_and_the_store()
+    public void The_keyboard_and_pad_open_the_store_change_tab_buy_and_close_the_result_and_the_store()
     {
         f.Start();
         Runtime.Current.Input.Source = input;
@@ -103,7 +103,8 @@ public sealed class HomePageTests : IDisposable
         Press(Key.Escape);
         Assert.False(f.ResultShown);
         Assert.True(f.Store.isActiveAndEnabled);
-        Press(Key.Escape);
+        // and the pad's B closes the store as Escape does
+        input.Tap(PadButton.East);
         Assert.False(f.Store.isActiveAndEnabled);
         Assert.Single(f.Data_Bought());
     }
