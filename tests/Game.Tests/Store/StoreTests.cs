@@ -113,10 +113,20 @@ public sealed class StoreTests : IDisposable
         f.Press(f.Buy("worlds_map"));
         Assert.Equal(50, f.Wallet);
         Assert.Equal("Upgraded", f.TextOf("worlds_map", "buyUpgradeBtnText"));
-        // a stale click past the last level is refused and costs nothing
-        f.Store.completePurchase("game", "worlds_map", "failed");
+    }
+
+    [Fact]
+    public void A_click_that_would_go_past_the_last_level_is_refused_and_costs_nothing()
+    {
+        f.Start(d => d.setPurchasedItemByTypeAndId("swords", new PurchasedItems { itemId = "twig_sword", isPurchased = true, itemLevel = 2 })).Open();
+        Assert.Equal("Upgrade", f.TextOf("twig_sword", "buyUpgradeBtnText"));
+        // the record reaches the last level behind the entry's back: its Upgrade is now stale
+        f.Record("swords", "twig_sword")!.itemLevel = 3;
+        f.Press(f.Buy("twig_sword"));
         Assert.Equal(StorePanelCtrl.PurchaseFailed, f.ResultMessage);
-        Assert.Equal(0, f.Record("game", "worlds_map")!.itemLevel);
+        Assert.Equal(3, f.Record("swords", "twig_sword")!.itemLevel);
+        Assert.Equal(500, f.Wallet);
+        Assert.Equal("Upgraded", f.TextOf("twig_sword", "buyUpgradeBtnText"));
     }
 
     [Fact]
