@@ -6,8 +6,7 @@ namespace Velmo.Game.ads;
 /// <summary>The ad controller's entry points that level play calls; the ad network comes with its own work.</summary>
 public partial class AdsCtrl : Behaviour
 {
-    static readonly RunLocal<AdsCtrl> _instance = new();
-    public static AdsCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static AdsCtrl instance { get => Runtime.Current.Services.Instance<AdsCtrl>()!; set => Runtime.Current.Services.Instance<AdsCtrl>() = value; }
 
     protected override void Awake()
     {

@@ -41,9 +41,7 @@ public static class StartScene
     }
 
     /// <summary>What the latest build of the scene made (tests reach its parts through it).</summary>
-    internal static Built? LastBuilt { get => _lastBuilt.Value; private set => _lastBuilt.Value = value; }
-
-    static readonly RunLocal<Built?> _lastBuilt = new();
+    internal static Built? LastBuilt { get => Runtime.Current.Services.Instance<Built>(); private set => Runtime.Current.Services.Instance<Built>() = value; }
 
     public static Built Build()
     {

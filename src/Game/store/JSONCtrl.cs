@@ -12,12 +12,15 @@ public class JSONCtrl : Behaviour
 {
     public const string DocumentPath = "ItemsInfo.json";
 
-    static readonly RunLocal<JSONCtrl> _ins = new();
-    public static JSONCtrl ins { get => _ins.Value; set => _ins.Value = value; }
+    public static JSONCtrl ins { get => Runtime.Current.Services.Instance<JSONCtrl>()!; set => Runtime.Current.Services.Instance<JSONCtrl>() = value; }
 
-    static readonly RunLocal<Item> _items = new(() => new Item());
     /// <summary>The catalogue; it has no <see cref="Item.item"/> map until the reader has started.</summary>
-    public static Item items { get => _items.Value; set => _items.Value = value; }
+    public static Item items { get => Runtime.Current.Services.Get<Catalogue>().value; set => Runtime.Current.Services.Get<Catalogue>().value = value; }
+
+    sealed class Catalogue
+    {
+        public Item value = new();
+    }
 
     /// <summary>The parsed document, kept after reading.</summary>
     public JsonElement? itemsObject;

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Game.data;
@@ -16,30 +15,21 @@ public class StoreReport : Behaviour, IReportProvider
     {
         var data = DataCtrlNew.ins;
         if (data == null) return;
-        report.Section("wallet", JsonValue.Create(data.data.currentCoins));
+        var section = report.Section<StoreSection>();
+        section.wallet = data.data.currentCoins;
         var store = GameObject.Find(HomePageUICtrl.ObjectName)?.GetComponent<HomePageUICtrl>()?.storePanelCtrl;
-        bool open = store != null && store.isActiveAndEnabled;
-        var items = new JsonObject();
+        section.open = store != null && store.isActiveAndEnabled;
+        section.tab = section.open ? store!.currentTab : null;
+        section.items.Clear();
         foreach (var (category, infos) in JSONCtrl.items.item ?? new())
         {
-            var c = new JsonObject();
+            var list = new List<(string, StoreSection.ItemState)>();
             foreach (var (id, _) in infos)
             {
                 var rec = data.getPurchasedItemByTypeAndId(category, id);
-                c[id] = new JsonObject
-                {
-                    ["level"] = rec?.itemLevel ?? 0,
-                    ["bought"] = rec?.isPurchased ?? false,
-                    ["count"] = rec?.itemCount ?? 0,
-                };
+                list.Add((id, new StoreSection.ItemState(rec?.itemLevel ?? 0, rec?.isPurchased ?? false, rec?.itemCount ?? 0)));
             }
-            items[category] = c;
+            section.items.Add((category, list));
         }
-        report.Section("store", new JsonObject
-        {
-            ["open"] = open,
-            ["tab"] = open ? store!.currentTab : null,
-            ["items"] = items,
-        });
     }
 }

@@ -45,4 +45,34 @@ public sealed class HostOptionsParserTests
         var e = Assert.Throws<OptionsException>(() => HostOptionsParser.Parse(args));
         Assert.Equal(message, e.Message);
     }
+
+    static readonly GameDefinition WithOptions = new("first", _ => { })
+    {
+        Options =
+        [
+            new GameOption("server", "URL", "ask this server", HostOptionsParser.WebAddress),
+            new GameOption("calm", null, "no music"),
+        ],
+    };
+
+    [Fact]
+    public void The_games_own_options_are_read_checked_and_listed_before_help()
+    {
+        var o = HostOptionsParser.Parse(["--headless", "--server=http://127.0.0.1:8080", "--calm"], WithOptions);
+        Assert.True(o.Headless);
+        Assert.Equal(new Dictionary<string, string> { ["server"] = "http://127.0.0.1:8080", ["calm"] = "true" }, o.Game);
+        Assert.Empty(HostOptionsParser.Parse(["--headless"], WithOptions).Game);
+
+        Assert.Equal("option --server needs an http or https address, not \"ftp://x\"",
+            Assert.Throws<OptionsException>(() => HostOptionsParser.Parse(["--server", "ftp://x"], WithOptions)).Message);
+        Assert.Equal("option --calm takes no value", Assert.Throws<OptionsException>(() => HostOptionsParser.Parse(["--calm=1"], WithOptions)).Message);
+        Assert.Equal("option --server given twice", Assert.Throws<OptionsException>(() => HostOptionsParser.Parse(["--server", "http://a", "--server", "http://b"], WithOptions)).Message);
+        // another game's options are unknown to this one
+        Assert.Equal("unknown option --calm (see --help)", Assert.Throws<OptionsException>(() => HostOptionsParser.Parse(["--calm"])).Message);
+
+        var usage = HostOptionsParser.Usage(WithOptions).Split('\n');
+        int help = Array.FindIndex(usage, l => l.StartsWith("  --help", StringComparison.Ordinal));
+        Assert.Equal(["  --server URL       ask this server", "  --calm             no music"], usage[(help - 2)..help]);
+        Assert.DoesNotContain("--calm", HostOptionsParser.Usage());
+    }
 }

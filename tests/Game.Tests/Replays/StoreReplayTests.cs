@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Game.data;
 using Velmo.Game.scenes;
+using Velmo.Game.store;
 using Velmo.SaveFormat;
 using Velmo.Game.Tests.Data;
 
@@ -14,11 +14,7 @@ public sealed class StoreReplayTests : IDisposable
 {
     readonly TempFolder dir = new();
 
-    public void Dispose()
-    {
-        Runtime.Reset();
-        dir.Dispose();
-    }
+    public void Dispose() => dir.Dispose();
 
     static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 
@@ -31,17 +27,17 @@ public sealed class StoreReplayTests : IDisposable
         {
             Scene = GameScenes.FirstScene, Frames = 400, Replay = Path.Combine(Here(), "store_buying.txt"), Report = reportFile, DataDir = data, Seed = 1,
         };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        HeadlessHost.Run(options, VelmoDefinition.Create());
 
         var report = RunReport.Parse(File.ReadAllText(reportFile));
         Assert.Equal(MenuScene.Name, report.scene);
         // 500 - 100 - 60 - 80 - 12
-        Assert.Equal(248, report.SectionOf("wallet")!.GetValue<int>());
-        var store = report.SectionOf("store")!;
-        Assert.False(store["open"]!.GetValue<bool>());
-        var sword = store["items"]!["swords"]!["twig_sword"]!;
-        Assert.Equal((1, true), (sword["level"]!.GetValue<int>(), sword["bought"]!.GetValue<bool>()));
-        Assert.Equal(4, store["items"]!["explosives"]!["pebble_bomb"]!["count"]!.GetValue<int>());
+        var store = report.Section<StoreSection>();
+        Assert.Equal(248, store.wallet);
+        Assert.False(store.open);
+        Assert.Null(store.tab);
+        Assert.Equal(new StoreSection.ItemState(1, true, 0), store.Of("swords", "twig_sword"));
+        Assert.Equal(new StoreSection.ItemState(0, true, 4), store.Of("explosives", "pebble_bomb"));
 
         // the save tool's dump of the store's file: the same wallet and records, and the refill's timer
         using var dump = JsonDocument.Parse(SaveJson.Write(SaveCodec.Decode(File.ReadAllBytes(Path.Combine(data, DataCtrlNew.LocalFile)))));

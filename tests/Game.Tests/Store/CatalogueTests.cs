@@ -131,29 +131,23 @@ public sealed class CatalogueTests
     [Fact]
     public void The_reader_logs_the_failure_and_keeps_what_it_read()
     {
-        Runtime.Reset();
+        var run = Runtime.Reset();
+        var lines = new List<string>();
+        void Take(Log.Level level, string line) => lines.Add(line);
+        Log.Written += Take;
         try
         {
-            var lines = new List<string>();
-            void Take(Log.Level level, string line) => lines.Add(line);
-            Log.Written += Take;
-            try
-            {
-                var ctrl = new GameObject("JSONCtrl").AddComponent<JSONCtrl>();
-                ctrl.documentText = Doc("powers", """{"name":"P","priceType":"coin","features":["x"],"featureUpgrades":{"price":[1],"values":[[1],[2]]}}""", "broken_power");
-                Runtime.Current.Tick();
-                Assert.Same(ctrl, JSONCtrl.ins);
-                Assert.Equal(new[] { "swords", "explosives" }, ctrl.getItemObj().Keys);
-                Assert.Contains(lines, l => l.Contains("broken_power") && l.Contains("featureUpgrades.price"));
-            }
-            finally
-            {
-                Log.Written -= Take;
-            }
+            var ctrl = new GameObject("JSONCtrl").AddComponent<JSONCtrl>();
+            ctrl.documentText = Doc("powers", """{"name":"P","priceType":"coin","features":["x"],"featureUpgrades":{"price":[1],"values":[[1],[2]]}}""", "broken_power");
+            Runtime.Current.Tick();
+            Assert.Same(ctrl, JSONCtrl.ins);
+            Assert.Equal(new[] { "swords", "explosives" }, ctrl.getItemObj().Keys);
+            Assert.Contains(lines, l => l.Contains("broken_power") && l.Contains("featureUpgrades.price"));
         }
         finally
         {
-            Runtime.Reset();
+            Log.Written -= Take;
+            run.ShutdownWorld();
         }
     }
 }

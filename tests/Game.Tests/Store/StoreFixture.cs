@@ -18,6 +18,8 @@ namespace Velmo.Game.Tests.Store;
 /// </summary>
 internal sealed class StoreFixture : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     public readonly TempFolder Dir = new();
     public DateTime Now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Local);
     public MenuScene Menu = null!;
@@ -29,7 +31,7 @@ internal sealed class StoreFixture : IDisposable
 
     public StoreFixture Start(Action<DataCtrlNew>? before = null)
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         UserSettings.Use(UserSettings.Defaults());
         Platform.DataPath = Dir.Path;
@@ -111,7 +113,7 @@ internal sealed class StoreFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Dir.Dispose();
     }
 }

@@ -295,7 +295,10 @@ public sealed class StoreTests : IDisposable
         f.Start(d => d.setPurchasedItemByTypeAndId("swords", new PurchasedItems { itemId = "old_sword", isPurchased = true, itemLevel = 7 })).Open();
         f.Press(f.Buy("twig_sword"));
         var report = RunReport.Collect();
-        Assert.Null(report.SectionOf("store")!["items"]!["swords"]!["old_sword"]);
+        var store = report.Section<StoreSection>();
+        Assert.Null(store.Of("swords", "old_sword"));
+        Assert.Equal(new StoreSection.ItemState(0, true, 0), store.Of("swords", "twig_sword"));
+        Assert.Equal((true, 0), (store.open, store.tab));
         f.Restart();
         Assert.Equal(7, f.Record("swords", "old_sword")!.itemLevel);
         Assert.True(f.Record("swords", "twig_sword")!.isPurchased);
