@@ -33,7 +33,11 @@ public static class GameOverPanelBuilder
     }
 
     /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>
-    public static void Retry() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    public static void Retry()
+    {
+        TakenCoins.ReloadAsked();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
 
     static Button AddButton(Transform parent, string name, string caption, float x, Action onClick) =>
         UiKit.Button(parent, name, UiKit.FromBottom(new Vector2(x, ButtonsY + ButtonSize.Y / 2f), ButtonSize), caption, onClick, CaptionSize);
