@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Velmo.Engine.Core;
@@ -76,7 +75,7 @@ public partial class StorePanelCtrl : Behaviour
         }
     }
 
-    IEnumerator forTemporary(float delay)
+    IEnumerator<Wait?> forTemporary(float delay)
     {
         yield return Wait.Seconds(delay);
         _fill = null;
