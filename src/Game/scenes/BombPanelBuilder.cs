@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmo.Engine.Core;
+using Velmo.Engine.UI;
 using Velmo.Game.hub.level;
 
 namespace Velmo.Game.scenes;
@@ -9,20 +10,34 @@ public static class BombPanelBuilder
 {
     public const string Title = "Defuse the Bomb";
     public static readonly string[] ReleaseButtons = { "btn_release_bomb", "btn_release_power", "btn_release_cage" };
+    public static readonly string[] Captions = { "Bomb", "Power Line", "Cage" };
+    /// <summary>What each choice does, word for word what happens: all three are needed to reach the queen.</summary>
+    public static readonly string[] Effects =
+    {
+        "Takes the bomb away, stops the clock",
+        "Switches off the power line ahead",
+        "Drops the cage floor: jump up to her",
+    };
+    public const string Hint = "The game waits. You need all three:";
+    public const string Done = "Done";
 
     public static void Fill(GameObject panel, GameCtrl gameCtrl)
     {
         var t = panel.transform;
         UiKit.Title(panel.transform, Title);
         panel.AddComponent<BombDeactivatorCtrl>();
-        UiKit.Label(t, "hint", UiKit.FromTop(new Vector2(0, -140), new Vector2(560, 40)), "Choose what to set free", 26);
-        string[] captions = { "Bomb", "Power Line", "Cage" };
+        UiKit.Label(t, "hint", UiKit.FromTop(new Vector2(0, -118), new Vector2(600, 36)), Hint, 24);
         for (int i = 0; i < 3; i++)
         {
             int key = i + 1;
-            UiKit.Button(t, ReleaseButtons[i], UiKit.FromBottom(new Vector2((i - 1) * 190, 170)), captions[i], () =>
+            UiKit.Label(t, "what_" + ReleaseButtons[i]["btn_release_".Length..], UiKit.FromBottom(new Vector2((i - 1) * 190, 244), new Vector2(184, 60)),
+                Effects[i], 18, wrap: true);
+            Button? button = null;
+            button = UiKit.Button(t, ReleaseButtons[i], UiKit.FromBottom(new Vector2((i - 1) * 190, 170)), Captions[i], () =>
             {
-                if (EngineObject.IsAlive(FinalCtrl.instance)) FinalCtrl.instance.doActionByKey(key);
+                if (!EngineObject.IsAlive(FinalCtrl.instance)) return;
+                FinalCtrl.instance.doActionByKey(key);
+                foreach (var label in button!.GetComponentsInChildren<Text>(true)) label.text = Done;
             }, 30);
         }
         UiKit.Button(t, "btn_bomb_close", UiKit.FromBottom(new Vector2(0, 56)), "Close", () => panel.SetActive(false), 30);
