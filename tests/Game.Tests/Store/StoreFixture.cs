@@ -33,7 +33,7 @@ internal sealed class StoreFixture : IDisposable
     {
         _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
-        UserSettings.Use(UserSettings.Defaults());
+        UserSettings.Use(new UserSettings(VelmoDefinition.Create()));
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
         {
