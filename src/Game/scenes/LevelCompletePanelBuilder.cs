@@ -3,6 +3,7 @@ using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
 using Velmo.Game.hub.level;
+using Velmo.Game.records;
 
 namespace Velmo.Game.scenes;
 
@@ -36,6 +37,14 @@ public static class LevelCompletePanelBuilder
         }
         UiKit.Label(t, "scoreCaption", UiKit.FromTop(new Vector2(-60, -268), new Vector2(200, 44)), "SCORE", 30);
         var score = UiKit.Label(t, "scoreVal", UiKit.FromTop(new Vector2(80, -268), new Vector2(200, 44)), "0", 34);
+        // the attempt's time, and "new best" when it beats the level's record, on a plate under the
+        // panel; the run clock fills them
+        var plate = Ui.Panel(t, "timePlate", UiKit.FromBottom(new Vector2(0, -42), new Vector2(560, 56)), new Color(0.04f, 0.07f, 0.16f, 0.8f));
+        plate.raycastTarget = false;
+        UiKit.Label(plate, LevelRunClock.TimeLabel, UiKit.At(new Vector2(0f, 0.5f), new Vector2(170, 0), new Vector2(320, 48)), "", 30, Color.white);
+        var best = UiKit.Label(plate, LevelRunClock.BestLabel, UiKit.At(new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 48)), LevelRunClock.NewBestText, 30,
+            new Color(1f, 0.85f, 0.2f));
+        best.gameObject.SetActive(false);
 
         var menu = UiKit.Button(t, MenuButton, UiKit.FromBottom(new Vector2(-200, 80)), "Menu", gameCtrl.goToMenu, 30);
         var reload = UiKit.Button(t, ReloadButton, UiKit.FromBottom(new Vector2(0, 80)), "Replay", gameCtrl.replayLevel, 30);

@@ -159,6 +159,9 @@ public static class UiKit
     public static UiRect FromBottom(Vector2 centre, Vector2? size = null) =>
         new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), centre, size ?? PanelButtonSize);
 
+    /// <summary>A rect centred at <paramref name="centre"/>, measured from the point <paramref name="anchor"/> of its parent.</summary>
+    public static UiRect At(Vector2 anchor, Vector2 centre, Vector2 size) => new(anchor, anchor, new Vector2(0.5f, 0.5f), centre, size);
+
     /// <summary>A rect centred at <paramref name="centre"/>, measured from the top middle of its parent.</summary>
     public static UiRect FromTop(Vector2 centre, Vector2 size) =>
         new(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), centre, size);
