@@ -24,4 +24,6 @@ public sealed record HostOptions
     public string? CloudDir { get; init; }
     /// <summary>Starts signed out of the games services: no cloud copy is read or written.</summary>
     public bool Offline { get; init; }
+    /// <summary>Shows no advertisement of any kind and never starts the ad network.</summary>
+    public bool NoAds { get; init; }
 }

@@ -24,6 +24,7 @@ public static class HostOptionsParser
           --web-root URL     ask this web server (http or https) for the latest version
           --cloud-dir DIR    keep the cloud saved games in DIR (a folder a sync tool shares)
           --offline          start signed out: no cloud copy is read or written
+          --no-ads           show no advertisements (the demonstration ad network is never started)
           --help             show this text
 
         Exit codes: 0 normal end, 2 bad options, unreadable content or input, or no display
@@ -80,6 +81,7 @@ public static class HostOptionsParser
                 case "--web-root": o = o with { WebRoot = WebAddress(arg, Value()) }; break;
                 case "--cloud-dir": o = o with { CloudDir = Value() }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
+                case "--no-ads": NoValue(); o = o with { NoAds = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')

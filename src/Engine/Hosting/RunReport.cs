@@ -43,6 +43,8 @@ public sealed class RunReport
     public SortedDictionary<string, EnemyCount>? enemies;
     /// <summary>The level boss's health (hits it can still take before the killing one); null where there is no boss.</summary>
     public int? boss;
+    /// <summary>The ad controller's state; null where the run has none.</summary>
+    public AdsReport? ads;
     /// <summary>The visible, interactable UI elements: what a replay's Tap can press.</summary>
     public UiControlInfo[] ui = [];
     // costs, written only by a window (a headless report must be the same from run to run)
@@ -157,6 +159,21 @@ public sealed class RunReport
                 w.WriteNumber("health", health);
                 w.WriteEndObject();
             }
+            if (ads is { } ad)
+            {
+                w.WriteStartObject("ads");
+                w.WriteBoolean("initialized", ad.initialized);
+                if (ad.consent is { } c) w.WriteBoolean("consent", c); else w.WriteNull("consent");
+                w.WriteBoolean("banner", ad.banner);
+                w.WriteString("overlay", ad.overlay);
+                w.WriteStartObject("shown");
+                w.WriteNumber("banner", ad.bannersShown);
+                w.WriteNumber("interstitial", ad.interstitialsShown);
+                w.WriteNumber("rewarded", ad.rewardedShown);
+                w.WriteNumber("rewardedCompleted", ad.rewardedCompleted);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
             WriteUi(w, ui);
             if (render is { } rs)
             {
@@ -257,6 +274,13 @@ public sealed class RunReport
                 r.enemies[kind.Name] = new EnemyCount(kind.Value.GetProperty("alive").GetInt32(), kind.Value.GetProperty("defeated").GetInt32());
         }
         if (Get(e, "boss") is { } b) r.boss = b.GetProperty("health").GetInt32();
+        if (Get(e, "ads") is { } ad)
+        {
+            var shown = ad.GetProperty("shown");
+            r.ads = new AdsReport(ad.GetProperty("initialized").GetBoolean(), Get(ad, "consent")?.GetBoolean(), ad.GetProperty("banner").GetBoolean(),
+                ad.GetProperty("overlay").GetString() ?? "", shown.GetProperty("banner").GetInt32(), shown.GetProperty("interstitial").GetInt32(),
+                shown.GetProperty("rewarded").GetInt32(), shown.GetProperty("rewardedCompleted").GetInt32());
+        }
         if (Get(e, "ui") is { } ui)
             r.ui = ui.EnumerateArray().Select(c =>
             {

@@ -157,6 +157,10 @@ public sealed partial class MenuScene
         var page = MenuStyle.Page(canvas, WorldPage, new Color(0f, 0f, 0f, 0f));
         var pt = page.rectTransform;
         world = page.gameObject.AddComponent<WorldPageCtrl>();
+        // the banner comes with the world page and stays three seconds after it (into the level)
+        var monetizer = page.gameObject.AddComponent<Monetizer>();
+        monetizer.timedbanner = true;
+        monetizer.bannerDuration = 3f;
         world.btnUnlocked = Sliced("ui_button", 8);
         world.btnLocked = Sliced("ui_button_pressed", 8);
         world.btnNotAvailable = Sliced("ui_panel", 16);

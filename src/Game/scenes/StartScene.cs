@@ -58,7 +58,7 @@ public static class StartScene
         var data = single.AddComponent<AllDataCtrl>();
         single.AddComponent<DataCtrlNew>();
         single.AddComponent<TempDataCtrl>();
-        single.AddComponent<AdsCtrl>();
+        data.adsStarter = SetUpAds(single);
         data.FrontPanel = front;
         data.UserDataConfirmationPanel = choice;
         data.AgeScreenPanel = age;
@@ -70,6 +70,22 @@ public static class StartScene
         startup.SingleTonObject = single;
         data.cloud = startup;
         return LastBuilt = new Built(startup, data, front, update, choice, age, modes, single);
+    }
+
+    /// <summary>
+    /// The ad controller over the demonstration network, with every kind of ad allowed so each rule
+    /// of the controller can run; --no-ads turns them all off. The interstitial timer is two minutes.
+    /// </summary>
+    static AdsCtrl SetUpAds(GameObject single)
+    {
+        single.AddComponent<DemoAdNetwork>();
+        var ads = single.AddComponent<AdsCtrl>();
+        ads.hideAllAds = RunOptions.Current.NoAds;
+        ads.allowBannerAds = true;
+        ads.allowIntereristialAds = true;
+        ads.allowRewardAds = true;
+        ads.durationBWIndusInMinu = 2f;
+        return ads;
     }
 
     static GameObject BuildFrontPage(Canvas canvas)

@@ -1,0 +1,13 @@
+namespace Velmo.Game;
+
+/// <summary>The store's side of a rewarded video: it grants what the video earned.</summary>
+public interface IAdRewardStore
+{
+    void buyItemCount(string type, string itemId, string PurchaseType);
+}
+
+/// <summary>The home page's result panel, where a failed reward is reported.</summary>
+public interface IPurchaseResult
+{
+    void doPurchaseCompletion(string msg, string type);
+}
