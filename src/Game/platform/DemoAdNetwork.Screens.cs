@@ -35,19 +35,26 @@ public sealed partial class DemoAdNetwork
 
     void BuildScreens()
     {
+        var font = Assets.Font("fonts/Quicksand-Bold.ttf");
         var bannerCanvas = Ui.Canvas("DemoAdBannerCanvas", BannerSortingOrder);
+        bannerCanvas.font = font;
         bannerCanvas.transform.SetParent(transform, false);
-        var strip = Ui.Panel(bannerCanvas, BannerName, UiRect.At(TextAnchor.UpperLeft, BannerRect.X, -BannerRect.Y, BannerRect.Width, BannerRect.Height), Paper);
+        var strip = Ui.Panel(bannerCanvas, BannerName, UiRect.At(TextAnchor.UpperLeft, BannerRect.X, -BannerRect.Y, BannerRect.Width, BannerRect.Height), Ink);
+        strip.raycastTarget = false;
+        // a dark rim around the paper, so the strip reads as a banner over any page
+        strip = Ui.Panel(strip, "paper", UiRect.Stretch(2, 2, 2, 2), Paper);
         // a strip to look at, not to press: it never takes a click meant for the menu under it
         strip.raycastTarget = false;
-        _bannerIcon = Ui.Image(strip, "icon", UiRect.At(TextAnchor.MiddleLeft, 6, 0, 44, 44), null, preserveAspect: true);
+        strip.raycastTarget = false;
+        _bannerIcon = Ui.Image(strip, "icon", UiRect.At(TextAnchor.MiddleLeft, 4, 0, 44, 44), null, preserveAspect: true);
         _bannerIcon.raycastTarget = false;
-        Ui.Text(strip, "label", UiRect.At(TextAnchor.UpperLeft, 56, -3, 204, 16), DemoAdCards.Label, 13, Ink, TextAnchor.MiddleLeft);
-        _bannerHeading = Ui.Text(strip, "heading", UiRect.At(TextAnchor.UpperLeft, 56, -20, 204, 32), "", 18, Ink, TextAnchor.MiddleLeft);
-        _banner = strip.gameObject;
+        Ui.Text(strip, "label", UiRect.At(TextAnchor.UpperLeft, 54, -2, 204, 16), DemoAdCards.Label, 13, Ink, TextAnchor.MiddleLeft);
+        _bannerHeading = Ui.Text(strip, "heading", UiRect.At(TextAnchor.UpperLeft, 54, -18, 204, 32), "", 18, Ink, TextAnchor.MiddleLeft);
+        _banner = strip.transform.parent!.gameObject;
         _banner.SetActive(false);
 
         var overlayCanvas = Ui.Canvas("DemoAdOverlayCanvas", OverlaySortingOrder);
+        overlayCanvas.font = font;
         overlayCanvas.transform.SetParent(transform, false);
         // the shade takes every click: nothing under an ad can be pressed
         var shade = Ui.Panel(overlayCanvas, OverlayName, UiRect.Stretch(), new Color(0.03f, 0.05f, 0.12f, 0.97f));

@@ -136,7 +136,13 @@ public sealed class ReplayTests : IDisposable
         var restarted = At(620);
         Assert.Equal("1", restarted.scene);
         Assert.True(restarted.timeLeft > resumed.timeLeft, "the level started again");
-        var home = At(820);
+        // the restart showed an interstitial: the level waits under it, frozen, until it is closed
+        Assert.Equal("interstitial", restarted.ads!.overlay);
+        Assert.Equal(restarted.timeLeft, At(735).timeLeft);
+        var closed = At(750);
+        Assert.Equal(("none", 1), (closed.ads!.overlay, closed.ads.interstitialsShown));
+        Assert.True(closed.timeLeft < restarted.timeLeft, "the level runs again once the ad is closed");
+        var home = At(920);
         Assert.Equal(MenuScene.Name, home.scene);
         Assert.Equal("btn_play", home.focused);
     }
