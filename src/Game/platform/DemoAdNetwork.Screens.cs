@@ -21,6 +21,9 @@ public sealed partial class DemoAdNetwork
     /// </summary>
     public static readonly RectF BannerRect = new(806, 16, 266, 56);
 
+    /// <summary>The close or skip control of an overlay, on the 1280x720 canvas (bottom right).</summary>
+    public static readonly RectF ControlRect = new(1000, 626, 240, 64);
+
     static readonly Color Gold = new(1f, 0.86f, 0.35f);
     static readonly Color Paper = new(0.98f, 0.95f, 0.86f);
     static readonly Color Ink = new(0.22f, 0.12f, 0.05f);
@@ -67,8 +70,9 @@ public sealed partial class DemoAdNetwork
         _overlayHeading = Ui.Text(card, "heading", UiRect.At(TextAnchor.UpperLeft, 280, -50, 540, 70), "", 44, Ink, TextAnchor.MiddleLeft);
         _overlayBody = Ui.Text(card, "body", UiRect.At(TextAnchor.UpperLeft, 280, -140, 540, 180), "", 28, Ink, TextAnchor.UpperLeft);
         Ui.Text(shade, "disclaimer", UiRect.At(TextAnchor.LowerCenter, 0, 110, 1100, 30), DemoAdCards.Disclaimer, 20, new Color(1f, 1f, 1f, 0.7f));
-        _close = Ui.Button(shade, CloseButtonName, UiRect.At(TextAnchor.LowerRight, -40, 30, 240, 64), "Close", CloseOverlay, fontSize: 28);
-        _skip = Ui.Button(shade, SkipButtonName, UiRect.At(TextAnchor.LowerRight, -40, 30, 240, 64), "Skip", CloseOverlay, fontSize: 28);
+        var control = UiRect.At(TextAnchor.UpperLeft, ControlRect.X, -ControlRect.Y, ControlRect.Width, ControlRect.Height);
+        _close = Ui.Button(shade, CloseButtonName, control, "Close", CloseOverlay, fontSize: 28);
+        _skip = Ui.Button(shade, SkipButtonName, control, "Skip", CloseOverlay, fontSize: 28);
         _skipText = _skip.GetComponentInChildren<Text>(true)!;
         var scope = shade.gameObject.AddComponent<FocusScope>();
         scope.onBack.AddListener(CloseOverlay);
