@@ -6,11 +6,11 @@ public sealed class HostOptionsParserTests
     public void Every_option_is_read_in_both_spellings()
     {
         var o = HostOptionsParser.Parse(["--scene", "3", "--data-dir=/tmp/d", "--seed", "-7", "--headless", "--frames", "240",
-            "--screenshot", "a.png", "--record=r.txt", "--replay", "p.txt", "--report", "out.json"]);
+            "--screenshot", "a.png", "--record=r.txt", "--replay", "p.txt", "--report", "out.json", "--no-ads"]);
         Assert.Equal(new HostOptions
         {
             Scene = "3", DataDir = "/tmp/d", Seed = -7, Headless = true, Frames = 240,
-            Screenshot = "a.png", Record = "r.txt", Replay = "p.txt", Report = "out.json",
+            Screenshot = "a.png", Record = "r.txt", Replay = "p.txt", Report = "out.json", NoAds = true,
         }, o);
     }
 
@@ -36,6 +36,7 @@ public sealed class HostOptionsParserTests
     [InlineData("option --seed needs a whole number, not \"99999999999\"", "--seed", "99999999999")]
     [InlineData("option --frames given twice", "--frames", "1", "--frames", "2")]
     [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("option --no-ads takes no value", "--no-ads=1")]
     [InlineData("option --report needs a value", "--report=")]
     [InlineData("--record and --replay name the same file", "--record", "x.txt", "--replay", "./x.txt")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_fault(string message, params string[] args)

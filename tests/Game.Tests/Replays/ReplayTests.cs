@@ -24,11 +24,11 @@ public sealed class ReplayTests : IDisposable
     /// <summary>Runs a replay in a fresh data folder and returns the report as written.</summary>
     string Run(string replay, string scene, int frames) => Run(replay, scene, frames, out _);
 
-    string Run(string replay, string scene, int frames, out string data)
+    string Run(string replay, string scene, int frames, out string data, bool noAds = false)
     {
         data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
-        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
+        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1, NoAds = noAds };
         HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
         return File.ReadAllText(report);
     }
@@ -145,6 +145,15 @@ public sealed class ReplayTests : IDisposable
         var home = At(920);
         Assert.Equal(MenuScene.Name, home.scene);
         Assert.Equal("btn_play", home.focused);
+    }
+
+    [Fact]
+    public void With_no_ads_the_same_menus_show_no_ad_of_any_kind_and_the_network_is_never_started()
+    {
+        var report = RunReport.Parse(Run(ReplayFile("menus_taps.txt"), GameScenes.FirstScene, 620, out _, noAds: true));
+        Assert.Equal("1", report.scene);
+        Assert.Equal(new AdsReport(false, null, false, "none", 0, 0, 0, 0), report.ads);
+        Assert.True(report.timeLeft < 150f, "nothing holds the restarted level");
     }
 }
 
