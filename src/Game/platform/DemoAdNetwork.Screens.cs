@@ -32,6 +32,7 @@ public sealed partial class DemoAdNetwork
     Image _bannerIcon = null!, _overlayIcon = null!;
     Text _bannerHeading = null!, _overlayHeading = null!, _overlayBody = null!, _countdown = null!, _kindLabel = null!;
     Button _close = null!, _skip = null!;
+    ProgressBar _progress = null!;
     Text _skipText = null!;
     int _shownLeft = int.MinValue;
     bool _shownEnded;
@@ -69,6 +70,8 @@ public sealed partial class DemoAdNetwork
         _overlayIcon.raycastTarget = false;
         _overlayHeading = Ui.Text(card, "heading", UiRect.At(TextAnchor.UpperLeft, 280, -50, 540, 70), "", 44, Ink, TextAnchor.MiddleLeft);
         _overlayBody = Ui.Text(card, "body", UiRect.At(TextAnchor.UpperLeft, 280, -140, 540, 180), "", 28, Ink, TextAnchor.UpperLeft);
+        // the video's running time, so a rewarded one shows how far it has got
+        _progress = Ui.ProgressBar(shade, "progress", UiRect.Center(860, 12, 0, -198), Gold);
         Ui.Text(shade, "disclaimer", UiRect.At(TextAnchor.LowerCenter, 0, 110, 1100, 30), DemoAdCards.Disclaimer, 20, new Color(1f, 1f, 1f, 0.7f));
         var control = UiRect.At(TextAnchor.UpperLeft, ControlRect.X, -ControlRect.Y, ControlRect.Width, ControlRect.Height);
         _close = Ui.Button(shade, CloseButtonName, control, "Close", CloseOverlay, fontSize: 28);
@@ -101,6 +104,9 @@ public sealed partial class DemoAdNetwork
         _kindLabel.text = DemoAdCards.Label + (kind == DemoAdOverlay.Rewarded ? " - rewarded video" : "");
         _close.gameObject.SetActive(kind == DemoAdOverlay.Interstitial);
         _skip.gameObject.SetActive(kind == DemoAdOverlay.Rewarded);
+        _progress.gameObject.SetActive(kind == DemoAdOverlay.Rewarded);
+        _progress.maxValue = rewardedSeconds;
+        _progress.value = 0f;
         _shownLeft = int.MinValue;
         _overlay.SetActive(true);
         var scope = _overlay.GetComponent<FocusScope>()!;
@@ -114,6 +120,7 @@ public sealed partial class DemoAdNetwork
         bool interstitial = overlay == DemoAdOverlay.Interstitial;
         int left = Math.Max(0, (int)MathF.Ceiling((interstitial ? interstitialCloseSeconds : rewardedSeconds) - t));
         if (interstitial) _close.interactable = left == 0;
+        else _progress.value = MathF.Min(t, rewardedSeconds);
         // the labels change once a second, not every frame
         if (left == _shownLeft && _videoEnded == _shownEnded) return;
         _shownLeft = left;

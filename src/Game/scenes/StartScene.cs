@@ -76,10 +76,11 @@ public static class StartScene
     /// The ad controller over the demonstration network, with every kind of ad allowed so each rule
     /// of the controller can run; --no-ads turns them all off. The interstitial timer is two minutes.
     /// </summary>
-    static AdsCtrl SetUpAds(GameObject single)
+    internal static AdsCtrl SetUpAds(GameObject single)
     {
-        single.AddComponent<DemoAdNetwork>();
+        var network = single.AddComponent<DemoAdNetwork>();
         var ads = single.AddComponent<AdsCtrl>();
+        ads.network = network;
         ads.hideAllAds = RunOptions.Current.NoAds;
         ads.allowBannerAds = true;
         ads.allowIntereristialAds = true;

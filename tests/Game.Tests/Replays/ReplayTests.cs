@@ -148,6 +148,17 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void The_ads_showcase_plays_a_rewarded_video_to_its_end_and_one_skipped_by_name()
+    {
+        var replay = Path.Combine(dir.Path, "reward.txt");
+        File.WriteAllText(replay, "100 Tap btn_show_reward\n420 Tap btn_ad_skip\n520 Tap btn_show_reward\n560 Tap btn_ad_skip\n");
+        var watching = RunReport.Parse(Run(replay, AdsShowcaseScene.Name, 400)).ads!;
+        Assert.Equal(("rewarded", 1, 0), (watching.overlay, watching.rewardedShown, watching.rewardedCompleted));
+        var done = RunReport.Parse(Run(replay, AdsShowcaseScene.Name, 600)).ads!;
+        Assert.Equal(new AdsReport(true, false, false, "none", 0, 0, 2, 1), done);
+    }
+
+    [Fact]
     public void With_no_ads_the_same_menus_show_no_ad_of_any_kind_and_the_network_is_never_started()
     {
         var report = RunReport.Parse(Run(ReplayFile("menus_taps.txt"), GameScenes.FirstScene, 620, out _, noAds: true));
