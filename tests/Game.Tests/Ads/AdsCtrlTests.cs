@@ -44,8 +44,9 @@ public sealed class AdsCtrlTests : IDisposable
         f.Ads.hideAllAds = true;
         (f.Ads.allowBannerAds, f.Ads.allowIntereristialAds, f.Ads.allowRewardAds, f.Ads.showIndustrial) = (banners, interstitials, rewards, showIndustrial);
         f.Ads.intializeThroughAge();
+        Assert.Empty(calls.calls);
+        Assert.False(f.Net.initialized);
         f.Net.Initialize(); // even a network started by someone else shows nothing through the controller
-        calls.calls.Clear();
         f.Ads.showBanner();
         f.Ads.ShowInterstitial();
         f.Ads.ShowInterstitialWithConditions();

@@ -71,6 +71,24 @@ public sealed class AgeGateTests : IDisposable
         Assert.Equal(20, AllDataCtrl.data.tempGameData!.age);
     }
 
+    [Fact]
+    public void A_stored_consent_of_a_player_under_age_gives_none()
+    {
+        f.Start(setUp: NoLoad);
+        Assert.True(f.StepUntil(() => f.Scene.AgePanel.activeSelf));
+        f.Click("btn_minus");
+        f.Click("btn_minus");
+        f.Click("btn_ok");
+        Assert.False(Net.userConsent);
+        // a file that says otherwise (an older version, a hand edit) does not make an 18-year-old consent
+        AllDataCtrl.data.tempGameData!.targetedAdvetising = true;
+        f.Close();
+        f.Start(setUp: NoLoad);
+        Assert.True(f.StepUntil(() => Net.initialized));
+        Assert.Equal((18, true), (AllDataCtrl.data.tempGameData!.age, AllDataCtrl.data.tempGameData.targetedAdvetising));
+        Assert.Equal((false, false, true), (Net.userConsent, Net.ccpaConsent, Net.underAgeUser));
+    }
+
     /// <summary>A settings panel as the menu scene builds one, open.</summary>
     static SettingsCtrl Settings()
     {

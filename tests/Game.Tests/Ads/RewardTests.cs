@@ -78,6 +78,11 @@ public sealed class RewardTests : IDisposable
     [InlineData("")]
     public void A_watched_video_for_anything_but_an_explosive_earns_nothing(string type)
     {
+        // even right after an explosive's video, whose store the controller still knows
+        f.Ads.showReward(AdsCtrl.ExplosivesType, "bomb", store.gameObject);
+        Watch(toTheEnd: false);
+        results.shown.Clear();
+        f.TickSeconds(f.Net.loadSeconds);
         f.Ads.showReward(type, "sword", store.gameObject);
         Watch(toTheEnd: true);
         Assert.Empty(store.granted);
