@@ -50,6 +50,8 @@ public sealed partial class DemoAdNetwork : Behaviour, IAdNetwork
     int _cards;
     float _scaleUnder = 1f;
     bool _holding;
+    Runtime? _frozenRun;
+    Action? _freeze;
 
     static double Now => Time.unscaledTimeAsDouble;
 
@@ -130,6 +132,9 @@ public sealed partial class DemoAdNetwork : Behaviour, IAdNetwork
         _overlayOpenedAt = Now;
         _scaleUnder = Time.timeScale;
         Hold(true);
+        // at the very end of each frame, after a scene loaded under the ad has set its own time scale
+        _frozenRun = Runtime.Current;
+        _frozenRun.FrameEnded += _freeze ??= Freeze;
         ShowOverlay(kind, DemoAdCards.For(_cards++));
         Refresh();
     }
@@ -142,6 +147,7 @@ public sealed partial class DemoAdNetwork : Behaviour, IAdNetwork
         var kind = overlay;
         overlay = DemoAdOverlay.None;
         _overlay.SetActive(false);
+        Unfreeze();
         double ready = Now + loadSeconds;
         if (kind == DemoAdOverlay.Interstitial) _interstitialReadyAt = ready;
         else _rewardedReadyAt = ready;
@@ -161,16 +167,20 @@ public sealed partial class DemoAdNetwork : Behaviour, IAdNetwork
         if (overlay == DemoAdOverlay.None) return;
         if (overlay == DemoAdOverlay.Rewarded && !_videoEnded && overlaySeconds >= rewardedSeconds) _videoEnded = true;
         Refresh();
-        Freeze();
     }
 
     protected override void LateUpdate()
     {
-        if (overlay != DemoAdOverlay.None) Freeze();
-        else if (_holding) Hold(false);
+        if (overlay == DemoAdOverlay.None && _holding) Hold(false);
     }
 
-    // after every component's Update: the next frame's game time and physics stand still
+    void Unfreeze()
+    {
+        if (_frozenRun != null && _freeze != null) _frozenRun.FrameEnded -= _freeze;
+        _frozenRun = null;
+    }
+
+    // after everything of a frame: the next frame's game time, physics and routines stand still
     void Freeze()
     {
         if (Time.timeScale != 0f) _scaleUnder = Time.timeScale;
@@ -193,6 +203,7 @@ public sealed partial class DemoAdNetwork : Behaviour, IAdNetwork
 
     protected override void OnDestroy()
     {
+        Unfreeze();
         if (_holding) Hold(false);
     }
 }

@@ -138,6 +138,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(restarted.timeLeft > resumed.timeLeft, "the level started again");
         // the restart showed an interstitial: the level waits under it, frozen, until it is closed
         Assert.Equal("interstitial", restarted.ads!.overlay);
+        Assert.Equal(150f, restarted.timeLeft); // not one frame of the new attempt has run
         Assert.Equal(restarted.timeLeft, At(735).timeLeft);
         var closed = At(750);
         Assert.Equal(("none", 1), (closed.ads!.overlay, closed.ads.interstitialsShown));
