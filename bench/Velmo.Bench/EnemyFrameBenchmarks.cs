@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.player;
+using Velmo.Game.scenes;
 
 namespace Velmo.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
 
 namespace Velmo.Bench;
 

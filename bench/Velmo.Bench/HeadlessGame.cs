@@ -1,5 +1,9 @@
-using Velmo.Engine;
-using Velmo.Game;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
+using Velmo.Game.scenes;
 
 namespace Velmo.Bench;
 

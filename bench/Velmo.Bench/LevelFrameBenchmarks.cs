@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Game.hub.level;
 
 namespace Velmo.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Game.scenes;
 
 namespace Velmo.Bench;
 

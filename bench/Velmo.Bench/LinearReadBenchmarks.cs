@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Velmo.Game;
-using Velmo.Game.Tests;
-using static Velmo.Game.Tests.NrbfStream;
+using Velmo.Game.Tests.Data;
+using Velmo.SaveFormat;
 
 namespace Velmo.Bench;
 

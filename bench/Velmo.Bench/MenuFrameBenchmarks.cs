@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
+using Velmo.Game.menus;
+using Velmo.Game.scenes;
 
 namespace Velmo.Bench;
 

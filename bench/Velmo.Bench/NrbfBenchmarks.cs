@@ -2,7 +2,8 @@ using System.Formats.Nrbf;
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using Velmo.ClassicSerializer.Tests;
-using Velmo.Game;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
 
 namespace Velmo.Bench;
 
@@ -15,7 +16,7 @@ namespace Velmo.Bench;
 [MemoryDiagnoser]
 public class NrbfBenchmarks
 {
-    Velmo.Game.AllData tree = null!;
+    Velmo.SaveFormat.AllData tree = null!;
     object mirror = null!;
     byte[] bytes = null!;
     BinaryFormatter classic = null!;
@@ -50,7 +51,7 @@ public class NrbfBenchmarks
     }
 
     /// <summary>A tree as after some weeks of play.</summary>
-    public static Velmo.Game.AllData PlayedTree()
+    public static Velmo.SaveFormat.AllData PlayedTree()
     {
         var t = GameDataFactory.NewTree();
         t.dataAge = 41;
@@ -75,7 +76,7 @@ public class NrbfBenchmarks
             for (int i = 1; i <= 4; i++)
             {
                 string id = type + i;
-                GameDataBook.setPurchasedItemByTypeAndId(n, type, new Velmo.Game.PurchasedItems { itemId = id, itemLevel = i, isPurchased = true, itemCount = i * 2 });
+                GameDataBook.setPurchasedItemByTypeAndId(n, type, new Velmo.SaveFormat.PurchasedItems { itemId = id, itemLevel = i, isPurchased = true, itemCount = i * 2 });
                 GameDataBook.setShowItemInGameTypeAndId(n, type, id, i % 2 == 0);
                 GameDataBook.setTimerById(n, type + "-" + id, new DateTime(638_700_000_000_000_000 + i * 10_000_000L, DateTimeKind.Local));
             }

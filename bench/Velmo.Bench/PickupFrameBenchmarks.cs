@@ -1,7 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Game.common;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.pickups;
+using Velmo.Game.hub.player;
 
 namespace Velmo.Bench;
 

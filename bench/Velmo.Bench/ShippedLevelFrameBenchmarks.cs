@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Game.hub.level;
 
 namespace Velmo.Bench;
 

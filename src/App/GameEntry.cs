@@ -1,5 +1,6 @@
-using Velmo.Engine;
-using Velmo.Game;
+
+using Velmo.Engine.Hosting;
+using Velmo.Game.scenes;
 
 namespace Velmo.App;
 

@@ -1,5 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.Hosting;
 using Velmo.Engine.MonoGame;
+using Velmo.Engine.Services;
 using Velmo.Engine.Software;
 
 namespace Velmo.App;

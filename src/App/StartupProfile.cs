@@ -1,5 +1,5 @@
 using System.Runtime;
-using Velmo.Engine;
+using Velmo.Engine.Services;
 
 namespace Velmo.App;
 

@@ -1,6 +1,10 @@
 using NVector2 = System.Numerics.Vector2;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Rendering;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Velmo.Engine.MonoGame;

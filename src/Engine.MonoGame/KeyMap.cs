@@ -1,3 +1,5 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Velmo.Engine.MonoGame;

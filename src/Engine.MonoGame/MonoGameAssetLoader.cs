@@ -1,5 +1,8 @@
 using Microsoft.Xna.Framework.Audio;
 using Microsoft.Xna.Framework.Graphics;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Services;
+using Texture = Velmo.Engine.Rendering.Texture;
 
 namespace Velmo.Engine.MonoGame;
 

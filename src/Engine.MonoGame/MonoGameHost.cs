@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Velmo.Engine.Hosting;
 
 namespace Velmo.Engine.MonoGame;
 

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Audio;
+using Velmo.Engine.Audio;
 
 namespace Velmo.Engine.MonoGame;
 

@@ -1,6 +1,10 @@
 using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Texture = Velmo.Engine.Rendering.Texture;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVec = Microsoft.Xna.Framework.Vector2;

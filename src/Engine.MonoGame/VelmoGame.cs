@@ -1,5 +1,11 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Color = Velmo.Engine.Core.Color;
 
 namespace Velmo.Engine.MonoGame;
 

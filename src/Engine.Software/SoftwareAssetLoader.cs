@@ -1,4 +1,8 @@
 using StbImageSharp;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using ImageInfo = Velmo.Engine.Services.ImageInfo;
 
 namespace Velmo.Engine.Software;
 

@@ -1,3 +1,5 @@
+using Velmo.Engine.Hosting;
+
 namespace Velmo.Engine.Software;
 
 /// <summary>Headless devices that draw every frame on the CPU, so the run can write screenshots.</summary>

@@ -1,4 +1,5 @@
-using StbTrueTypeSharp;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
 using static StbTrueTypeSharp.StbTrueType;
 
 namespace Velmo.Engine.Software;

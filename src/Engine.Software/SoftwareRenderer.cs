@@ -1,4 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
 
 namespace Velmo.Engine.Software;
 

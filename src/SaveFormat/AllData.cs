@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.SaveFormat;
 
 /// <summary>Root of the local save file and of the cloud payload. Field order is the stored order.</summary>
 public sealed class AllData

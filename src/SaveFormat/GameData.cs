@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.SaveFormat;
 
 /// <summary>No-weapon mode progress and the sound switches; also the root of the old "/game.dat".</summary>
 public sealed class GameData

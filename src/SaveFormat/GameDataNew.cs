@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.SaveFormat;
 
 /// <summary>Weapon mode progress; also the root of "/GameDataNew.dat".</summary>
 public sealed class GameDataNew

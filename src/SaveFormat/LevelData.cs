@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.SaveFormat;
 
 public sealed class LevelData
 {

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.SaveFormat;
 
 /// <summary>One bought store item; stored under its own <see cref="itemId"/>.</summary>
 public sealed class PurchasedItems

@@ -1,6 +1,7 @@
-using Velmo.Game.Nrbf;
 
-namespace Velmo.Game;
+using Velmo.SaveFormat.Nrbf;
+
+namespace Velmo.SaveFormat;
 
 /// <summary>
 /// Save files and the cloud payload: one tree of the game's records as a binary object graph in the

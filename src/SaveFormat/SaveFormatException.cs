@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.SaveFormat;
 
 /// <summary>A save file or cloud payload could not be read. Nothing of it was taken.</summary>
 public sealed class SaveFormatException : Exception

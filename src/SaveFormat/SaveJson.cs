@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Velmo.Game.Nrbf;
+using Velmo.SaveFormat.Nrbf;
 
-namespace Velmo.Game;
+namespace Velmo.SaveFormat;
 
 /// <summary>
 /// A readable JSON form of a save tree, for the save tool and for support:

@@ -1,6 +1,7 @@
-using Velmo.Game.Nrbf;
 
-namespace Velmo.Game;
+using Velmo.SaveFormat.Nrbf;
+
+namespace Velmo.SaveFormat;
 
 /// <summary>What a field of a save record holds, as far as the files, the JSON form and the field access care.</summary>
 public enum SaveFieldKind
@@ -146,71 +147,71 @@ public static class SaveRecords
     static SaveField Dictionary<T, TValue>(string name, DictionaryShape shape, Func<T, TValue?> get, Action<T, TValue?> set) where T : class where TValue : class =>
         new RefField<T, TValue>(name, SaveFieldKind.Dictionary, null, get, set) { Shape = shape };
 
-    public static readonly SaveRecord AllData = new(nameof(Game.AllData), typeof(AllData), () => new AllData(),
+    public static readonly SaveRecord AllData = new(nameof(SaveFormat.AllData), typeof(AllData), () => new AllData(),
     [
-        Int<AllData>(nameof(Game.AllData.dataAge), r => r.dataAge, (r, v) => r.dataAge = v),
-        Bool<AllData>(nameof(Game.AllData.isFirstTime), r => r.isFirstTime, (r, v) => r.isFirstTime = v),
-        Record<AllData, GameData>(nameof(Game.AllData.gameData), r => r.gameData, (r, v) => r.gameData = v),
-        Record<AllData, GameDataNew>(nameof(Game.AllData.gameDataNew), r => r.gameDataNew, (r, v) => r.gameDataNew = v),
-        Record<AllData, TempGameData>(nameof(Game.AllData.tempGameData), r => r.tempGameData, (r, v) => r.tempGameData = v),
+        Int<AllData>(nameof(SaveFormat.AllData.dataAge), r => r.dataAge, (r, v) => r.dataAge = v),
+        Bool<AllData>(nameof(SaveFormat.AllData.isFirstTime), r => r.isFirstTime, (r, v) => r.isFirstTime = v),
+        Record<AllData, GameData>(nameof(SaveFormat.AllData.gameData), r => r.gameData, (r, v) => r.gameData = v),
+        Record<AllData, GameDataNew>(nameof(SaveFormat.AllData.gameDataNew), r => r.gameDataNew, (r, v) => r.gameDataNew = v),
+        Record<AllData, TempGameData>(nameof(SaveFormat.AllData.tempGameData), r => r.tempGameData, (r, v) => r.tempGameData = v),
     ]);
 
-    public static readonly SaveRecord GameData = new(nameof(Game.GameData), typeof(GameData), () => new GameData(),
+    public static readonly SaveRecord GameData = new(nameof(SaveFormat.GameData), typeof(GameData), () => new GameData(),
     [
-        Int<GameData>(nameof(Game.GameData.coinCount), r => r.coinCount, (r, v) => r.coinCount = v),
-        Int<GameData>(nameof(Game.GameData.score), r => r.score, (r, v) => r.score = v),
-        Bools<GameData>(nameof(Game.GameData.keys), r => r.keys, (r, v) => r.keys = v),
-        Int<GameData>(nameof(Game.GameData.playerLives), r => r.playerLives, (r, v) => r.playerLives = v),
-        Bool<GameData>(nameof(Game.GameData.isFirstBoot), r => r.isFirstBoot, (r, v) => r.isFirstBoot = v),
-        Records<GameData, LevelData>(nameof(Game.GameData.levelData), r => r.levelData, (r, v) => r.levelData = v),
-        Records<GameData, InformationData>(nameof(Game.GameData.informData), r => r.informData, (r, v) => r.informData = v),
-        Int<GameData>(nameof(Game.GameData.playerState), r => r.playerState, (r, v) => r.playerState = v),
-        Bool<GameData>(nameof(Game.GameData.playMusic), r => r.playMusic, (r, v) => r.playMusic = v),
-        Bool<GameData>(nameof(Game.GameData.playSound), r => r.playSound, (r, v) => r.playSound = v),
-        Dictionary<GameData, Dictionary<string, object?>>(nameof(Game.GameData.additionalDetails), SaveShapes.AnyValues, r => r.additionalDetails, (r, v) => r.additionalDetails = v),
+        Int<GameData>(nameof(SaveFormat.GameData.coinCount), r => r.coinCount, (r, v) => r.coinCount = v),
+        Int<GameData>(nameof(SaveFormat.GameData.score), r => r.score, (r, v) => r.score = v),
+        Bools<GameData>(nameof(SaveFormat.GameData.keys), r => r.keys, (r, v) => r.keys = v),
+        Int<GameData>(nameof(SaveFormat.GameData.playerLives), r => r.playerLives, (r, v) => r.playerLives = v),
+        Bool<GameData>(nameof(SaveFormat.GameData.isFirstBoot), r => r.isFirstBoot, (r, v) => r.isFirstBoot = v),
+        Records<GameData, LevelData>(nameof(SaveFormat.GameData.levelData), r => r.levelData, (r, v) => r.levelData = v),
+        Records<GameData, InformationData>(nameof(SaveFormat.GameData.informData), r => r.informData, (r, v) => r.informData = v),
+        Int<GameData>(nameof(SaveFormat.GameData.playerState), r => r.playerState, (r, v) => r.playerState = v),
+        Bool<GameData>(nameof(SaveFormat.GameData.playMusic), r => r.playMusic, (r, v) => r.playMusic = v),
+        Bool<GameData>(nameof(SaveFormat.GameData.playSound), r => r.playSound, (r, v) => r.playSound = v),
+        Dictionary<GameData, Dictionary<string, object?>>(nameof(SaveFormat.GameData.additionalDetails), SaveShapes.AnyValues, r => r.additionalDetails, (r, v) => r.additionalDetails = v),
     ]);
 
-    public static readonly SaveRecord GameDataNew = new(nameof(Game.GameDataNew), typeof(GameDataNew), () => new GameDataNew(),
+    public static readonly SaveRecord GameDataNew = new(nameof(SaveFormat.GameDataNew), typeof(GameDataNew), () => new GameDataNew(),
     [
-        Bool<GameDataNew>(nameof(Game.GameDataNew.isFirstBoot), r => r.isFirstBoot, (r, v) => r.isFirstBoot = v),
-        Real<GameDataNew>(nameof(Game.GameDataNew.playerHealth), r => r.playerHealth, (r, v) => r.playerHealth = v),
-        Real<GameDataNew>(nameof(Game.GameDataNew.playerPower), r => r.playerPower, (r, v) => r.playerPower = v),
-        Int<GameDataNew>(nameof(Game.GameDataNew.totalCoins), r => r.totalCoins, (r, v) => r.totalCoins = v),
-        Int<GameDataNew>(nameof(Game.GameDataNew.currentCoins), r => r.currentCoins, (r, v) => r.currentCoins = v),
-        Dictionary<GameDataNew, Dictionary<string, DateTime>>(nameof(Game.GameDataNew.allTimers), SaveShapes.Timers, r => r.allTimers, (r, v) => r.allTimers = v),
-        Dictionary<GameDataNew, Dictionary<string, Dictionary<string, PurchasedItems>>>(nameof(Game.GameDataNew.purchasedItems), SaveShapes.ItemsByType, r => r.purchasedItems, (r, v) => r.purchasedItems = v),
-        Dictionary<GameDataNew, Dictionary<string, List<string?>>>(nameof(Game.GameDataNew.compltedLevels), SaveShapes.Lists, r => r.compltedLevels, (r, v) => r.compltedLevels = v),
-        Text<GameDataNew>(nameof(Game.GameDataNew.maxCompletedLevel), r => r.maxCompletedLevel, (r, v) => r.maxCompletedLevel = v),
-        Text<GameDataNew>(nameof(Game.GameDataNew.lastPlayedLevel), r => r.lastPlayedLevel, (r, v) => r.lastPlayedLevel = v),
-        Dictionary<GameDataNew, Dictionary<string, Dictionary<string, bool>>>(nameof(Game.GameDataNew.showItemInGamePlay), SaveShapes.SwitchesByType, r => r.showItemInGamePlay, (r, v) => r.showItemInGamePlay = v),
+        Bool<GameDataNew>(nameof(SaveFormat.GameDataNew.isFirstBoot), r => r.isFirstBoot, (r, v) => r.isFirstBoot = v),
+        Real<GameDataNew>(nameof(SaveFormat.GameDataNew.playerHealth), r => r.playerHealth, (r, v) => r.playerHealth = v),
+        Real<GameDataNew>(nameof(SaveFormat.GameDataNew.playerPower), r => r.playerPower, (r, v) => r.playerPower = v),
+        Int<GameDataNew>(nameof(SaveFormat.GameDataNew.totalCoins), r => r.totalCoins, (r, v) => r.totalCoins = v),
+        Int<GameDataNew>(nameof(SaveFormat.GameDataNew.currentCoins), r => r.currentCoins, (r, v) => r.currentCoins = v),
+        Dictionary<GameDataNew, Dictionary<string, DateTime>>(nameof(SaveFormat.GameDataNew.allTimers), SaveShapes.Timers, r => r.allTimers, (r, v) => r.allTimers = v),
+        Dictionary<GameDataNew, Dictionary<string, Dictionary<string, PurchasedItems>>>(nameof(SaveFormat.GameDataNew.purchasedItems), SaveShapes.ItemsByType, r => r.purchasedItems, (r, v) => r.purchasedItems = v),
+        Dictionary<GameDataNew, Dictionary<string, List<string?>>>(nameof(SaveFormat.GameDataNew.compltedLevels), SaveShapes.Lists, r => r.compltedLevels, (r, v) => r.compltedLevels = v),
+        Text<GameDataNew>(nameof(SaveFormat.GameDataNew.maxCompletedLevel), r => r.maxCompletedLevel, (r, v) => r.maxCompletedLevel = v),
+        Text<GameDataNew>(nameof(SaveFormat.GameDataNew.lastPlayedLevel), r => r.lastPlayedLevel, (r, v) => r.lastPlayedLevel = v),
+        Dictionary<GameDataNew, Dictionary<string, Dictionary<string, bool>>>(nameof(SaveFormat.GameDataNew.showItemInGamePlay), SaveShapes.SwitchesByType, r => r.showItemInGamePlay, (r, v) => r.showItemInGamePlay = v),
     ]);
 
-    public static readonly SaveRecord TempGameData = new(nameof(Game.TempGameData), typeof(TempGameData), () => new TempGameData(),
+    public static readonly SaveRecord TempGameData = new(nameof(SaveFormat.TempGameData), typeof(TempGameData), () => new TempGameData(),
     [
-        Int<TempGameData>(nameof(Game.TempGameData.age), r => r.age, (r, v) => r.age = v),
-        Bool<TempGameData>(nameof(Game.TempGameData.targetedAdvetising), r => r.targetedAdvetising, (r, v) => r.targetedAdvetising = v),
-        Dictionary<TempGameData, Dictionary<string, Dictionary<string, List<string?>>>>(nameof(Game.TempGameData.gameProgressInfo), SaveShapes.ListsByKey, r => r.gameProgressInfo, (r, v) => r.gameProgressInfo = v),
+        Int<TempGameData>(nameof(SaveFormat.TempGameData.age), r => r.age, (r, v) => r.age = v),
+        Bool<TempGameData>(nameof(SaveFormat.TempGameData.targetedAdvetising), r => r.targetedAdvetising, (r, v) => r.targetedAdvetising = v),
+        Dictionary<TempGameData, Dictionary<string, Dictionary<string, List<string?>>>>(nameof(SaveFormat.TempGameData.gameProgressInfo), SaveShapes.ListsByKey, r => r.gameProgressInfo, (r, v) => r.gameProgressInfo = v),
     ]);
 
-    public static readonly SaveRecord LevelData = new(nameof(Game.LevelData), typeof(LevelData), () => new LevelData(),
+    public static readonly SaveRecord LevelData = new(nameof(SaveFormat.LevelData), typeof(LevelData), () => new LevelData(),
     [
-        Int<LevelData>(nameof(Game.LevelData.levelNumber), r => r.levelNumber, (r, v) => r.levelNumber = v),
-        Int<LevelData>(nameof(Game.LevelData.starsAwarded), r => r.starsAwarded, (r, v) => r.starsAwarded = v),
-        Bool<LevelData>(nameof(Game.LevelData.isUnlocked), r => r.isUnlocked, (r, v) => r.isUnlocked = v),
+        Int<LevelData>(nameof(SaveFormat.LevelData.levelNumber), r => r.levelNumber, (r, v) => r.levelNumber = v),
+        Int<LevelData>(nameof(SaveFormat.LevelData.starsAwarded), r => r.starsAwarded, (r, v) => r.starsAwarded = v),
+        Bool<LevelData>(nameof(SaveFormat.LevelData.isUnlocked), r => r.isUnlocked, (r, v) => r.isUnlocked = v),
     ]);
 
-    public static readonly SaveRecord InformationData = new(nameof(Game.InformationData), typeof(InformationData), () => new InformationData(),
+    public static readonly SaveRecord InformationData = new(nameof(SaveFormat.InformationData), typeof(InformationData), () => new InformationData(),
     [
-        Int<InformationData>(nameof(Game.InformationData.panelNumber), r => r.panelNumber, (r, v) => r.panelNumber = v),
-        Bool<InformationData>(nameof(Game.InformationData.informationViewed), r => r.informationViewed, (r, v) => r.informationViewed = v),
+        Int<InformationData>(nameof(SaveFormat.InformationData.panelNumber), r => r.panelNumber, (r, v) => r.panelNumber = v),
+        Bool<InformationData>(nameof(SaveFormat.InformationData.informationViewed), r => r.informationViewed, (r, v) => r.informationViewed = v),
     ]);
 
-    public static readonly SaveRecord PurchasedItems = new(nameof(Game.PurchasedItems), typeof(PurchasedItems), () => new PurchasedItems(),
+    public static readonly SaveRecord PurchasedItems = new(nameof(SaveFormat.PurchasedItems), typeof(PurchasedItems), () => new PurchasedItems(),
     [
-        Text<PurchasedItems>(nameof(Game.PurchasedItems.itemId), r => r.itemId, (r, v) => r.itemId = v),
-        Int<PurchasedItems>(nameof(Game.PurchasedItems.itemLevel), r => r.itemLevel, (r, v) => r.itemLevel = v),
-        Bool<PurchasedItems>(nameof(Game.PurchasedItems.isPurchased), r => r.isPurchased, (r, v) => r.isPurchased = v),
-        Int<PurchasedItems>(nameof(Game.PurchasedItems.itemCount), r => r.itemCount, (r, v) => r.itemCount = v),
+        Text<PurchasedItems>(nameof(SaveFormat.PurchasedItems.itemId), r => r.itemId, (r, v) => r.itemId = v),
+        Int<PurchasedItems>(nameof(SaveFormat.PurchasedItems.itemLevel), r => r.itemLevel, (r, v) => r.itemLevel = v),
+        Bool<PurchasedItems>(nameof(SaveFormat.PurchasedItems.isPurchased), r => r.isPurchased, (r, v) => r.isPurchased = v),
+        Int<PurchasedItems>(nameof(SaveFormat.PurchasedItems.itemCount), r => r.itemCount, (r, v) => r.itemCount = v),
     ]);
 
     public static readonly IReadOnlyList<SaveRecord> All = [AllData, GameData, GameDataNew, TempGameData, LevelData, InformationData, PurchasedItems];
@@ -236,13 +237,13 @@ public static class SaveRecords
     /// <summary>The description of <paramref name="record"/>'s class, or null when it is not a save record.</summary>
     public static SaveRecord? Of(object record) => record switch
     {
-        Game.AllData => AllData,
-        Game.GameData => GameData,
-        Game.GameDataNew => GameDataNew,
-        Game.TempGameData => TempGameData,
-        Game.LevelData => LevelData,
-        Game.InformationData => InformationData,
-        Game.PurchasedItems => PurchasedItems,
+        SaveFormat.AllData => AllData,
+        SaveFormat.GameData => GameData,
+        SaveFormat.GameDataNew => GameDataNew,
+        SaveFormat.TempGameData => TempGameData,
+        SaveFormat.LevelData => LevelData,
+        SaveFormat.InformationData => InformationData,
+        SaveFormat.PurchasedItems => PurchasedItems,
         _ => null,
     };
 }

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.SaveFormat;
 
 /// <summary>Age and ad consent; stays on the device (never part of the cloud payload).</summary>
 public sealed class TempGameData

@@ -1,6 +1,6 @@
 using System.Runtime.Serialization.Formatters.Binary;
-using Velmo.Game;
-using Velmo.Game.Tests;
+using Velmo.Game.Tests.Data;
+using Velmo.SaveFormat;
 
 namespace Velmo.ClassicSerializer.Tests;
 

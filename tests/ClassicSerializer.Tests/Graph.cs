@@ -12,7 +12,7 @@ namespace Velmo.ClassicSerializer.Tests;
 /// </summary>
 internal static class Graph
 {
-    static readonly Assembly Ours = typeof(Velmo.Game.AllData).Assembly;
+    static readonly Assembly Ours = typeof(Velmo.SaveFormat.AllData).Assembly;
     static readonly Assembly Mirrors = typeof(global::AllData).Assembly;
 
     public static object ToMirror(object root) => new Copier(t => Map(t, Mirrors, "")).Copy(root)!;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Velmo.Engine.Core;
 
 namespace Velmo.Engine.Tests;
 

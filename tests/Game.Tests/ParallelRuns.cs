@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Velmo.Engine;
+using Velmo.Engine.Core;
 
 namespace Velmo.Game.Tests;
 

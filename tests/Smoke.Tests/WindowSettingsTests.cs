@@ -1,4 +1,4 @@
-using Velmo.Engine;
+using Velmo.Engine.Hosting;
 using Velmo.Engine.MonoGame;
 
 namespace Velmo.Smoke.Tests;

@@ -1,6 +1,14 @@
 using System.Globalization;
-using Velmo.Engine;
-using Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
+using Velmo.Game.scenes;
 
 // Plays one level headless, holding Right, and searches greedily for the jumps (and the pauses,
 // for moving platforms) that carry the player furthest without losing a heart or passing a key

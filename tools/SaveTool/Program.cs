@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Velmo.Game;
+using Velmo.SaveFormat;
 
 namespace Velmo.SaveTool;
 

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Audio;
 
 /// <summary>A sound loaded from content (WAV). The backend keeps its playable form in <see cref="Native"/>.</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Audio;
 
 /// <summary>
 /// Plays clips while its object is active. With <see cref="playOnAwake"/> the source plays its clip

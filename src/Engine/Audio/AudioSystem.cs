@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Audio;
 
 /// <summary>
 /// The sound output and the volume settings of the current run. Every call into the device goes

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Audio;
 
 /// <summary>Sound output. A voice is the backend's handle of one playing sound.</summary>
 public interface IAudioDevice

@@ -1,6 +1,8 @@
 using System.Collections;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Scheduling;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// A scripted component. Lifecycle, in order: Awake (when its object is first active) → OnEnable →

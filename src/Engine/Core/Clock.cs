@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// The clock of one run. It counts in double precision: after a few minutes a float clock can no

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>Four floats from 0 to 1; values above 1 (some components use 255) count as full.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

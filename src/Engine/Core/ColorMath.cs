@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>Colour sums for legibility checks: the relative luminance and contrast ratio of the WCAG, and blending.</summary>
 public static class ColorMath

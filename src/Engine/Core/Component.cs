@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>A part of a <see cref="GameObject"/>. Behaviours get the lifecycle hooks.</summary>
 public abstract class Component : EngineObject

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 [Flags]
 internal enum FrameHooks : byte { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4 }

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Scenes;
+
+namespace Velmo.Engine.Core;
 
 /// <summary>A scene object: name, tag, layer, activation, a transform and components.</summary>
 public sealed class GameObject : EngineObject

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>The one random source of a run, seeded so that a recorded input replays identically.</summary>
 public static class GameRandom

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// A component of a pooled copy that wants a clean start each time the copy is used again: a reused

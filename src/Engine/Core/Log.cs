@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>One log for the game: to stderr, and to any listener of the current run (tests, the report).</summary>
 public static class Log

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// Copies of a template that are used again instead of being made anew: short effects spawned on

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 // One list per frame hook, each in creation order, holding only the behaviours a pass would call:
 // enabled and active, not resting out of sight, not asleep. Colliders, renderers and behaviours

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 // Behaviours asleep until a game time, queued by that time (ties in creation order) and woken at
 // the start of the first frame whose time is past it: the test the components themselves make

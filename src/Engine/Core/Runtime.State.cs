@@ -1,4 +1,11 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+
+namespace Velmo.Engine.Core;
 
 // Everything one run owns. The static facades (Time, GameRandom, Physics2D, Input, Assets, Log,
 // Application, Platform, ...) forward here, so a fresh runtime is a fresh run and two runtimes on

@@ -1,4 +1,14 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Scheduling;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tweening;
+using Velmo.Engine.UI;
+
+namespace Velmo.Engine.Core;
 
 /// <summary>
 /// The world of one run: scenes, objects, the frame loop. Frame order: input → starts → fixed

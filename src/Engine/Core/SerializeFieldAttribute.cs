@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>Marks a private field as a set-up value: template copies take it over.</summary>
 [AttributeUsage(AttributeTargets.Field)]

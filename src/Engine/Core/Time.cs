@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>Game time as the components see it. Scaled time stops at timeScale 0 (pause).</summary>
 public static class Time

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Core;
 
 /// <summary>Position, z rotation and scale, local to the parent. 1 world unit = 1 tile, y up.</summary>
 public class Transform : Component

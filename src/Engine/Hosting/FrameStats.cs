@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Costs a run reports about itself (--report): how long the last scene load took from the start

@@ -1,4 +1,8 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// One run of the game as both hosts drive it: <see cref="Prepare"/> (a fresh seeded world, the

@@ -1,4 +1,8 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Runs the game without a window, a GPU or sound, frame after frame as fast as it can, drawing

@@ -1,4 +1,9 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+
+namespace Velmo.Engine.Hosting;
 
 /// <summary>The machine side of a run: where input comes from, how content loads, where sound goes.</summary>
 public sealed record HostDevices

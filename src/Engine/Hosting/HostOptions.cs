@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>The command line of one run (the README lists the options).</summary>
 public sealed record HostOptions

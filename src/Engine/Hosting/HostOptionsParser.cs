@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 public static class HostOptionsParser
 {

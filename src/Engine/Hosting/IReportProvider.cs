@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Adds the game's part to a <see cref="RunReport"/> (the level controller fills the counters and

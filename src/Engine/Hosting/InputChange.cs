@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 public enum InputChangeKind { Axis, Button, Key, Pointer, Tap }
 

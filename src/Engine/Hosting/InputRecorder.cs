@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.InputDevices;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Writes each frame's input as changes in the <see cref="InputScript"/> format: the raw keys, the

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Velmo.Engine.InputDevices;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Input by frame in plain text, one change a line: <c>FRAME NAME VALUE</c>. NAME is a named axis

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Where the 1280×720 canvas sits in a window: as large as fits at 16:9, centred, with bars on

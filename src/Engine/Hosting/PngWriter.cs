@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>Encodes 8-bit RGBA pixels (row by row, top first) as a PNG file: screenshots.</summary>
 public static class PngWriter

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Who fills the game's part of a report: every live, enabled behaviour implementing

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// The options of the run under way, for the game code that needs one of them (the web server's

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// The summary a run writes at exit (--report): where it ended and, once a level supplies them

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Where start-up time goes: with VELMO_TRACE_STARTUP=1 in the environment each phase of a start

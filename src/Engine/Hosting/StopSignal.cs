@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Ctrl+C and SIGTERM ask the run to end like a closed window (report, recording, saves in

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Rendering;
+
+namespace Velmo.Engine.Hosting;
 
 /// <summary>The size a window opens at on a screen: as large as it fits while the pixel art stays sharp.</summary>
 public static class WindowSize

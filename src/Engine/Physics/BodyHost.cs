@@ -1,7 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>
 /// One body in the physics world and the colliders riding on it: a <see cref="Rigidbody2D"/>'s, or

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>An axis-aligned box in world units (z is carried along so 3D positions compare directly).</summary>
 public struct Bounds

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>A rectangle centred on the object (plus <see cref="Collider2D.offset"/>), scaled with it.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>A circle centred on the object (plus <see cref="Collider2D.offset"/>); scaled by the larger of x and y scale.</summary>
 public sealed class CircleCollider2D : Collider2D

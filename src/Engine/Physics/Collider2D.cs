@@ -1,7 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>
 /// Base of the 2D colliders. A collider rides on the nearest <see cref="Rigidbody2D"/> at or above

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 public enum CollisionDetectionMode2D
 {

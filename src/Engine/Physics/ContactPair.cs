@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>
 /// Two colliders found touching, over the steps they stay so. Pooled: a steady stream of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>One point of a solid contact, seen from the collider that receives it.</summary>
 public struct ContactPoint2D

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>An open line strip in the object's local space; bodies slide across its joints without catching.</summary>
 public sealed class EdgeCollider2D : Collider2D

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>What an Aether fixture belongs to: its collider, and whether it makes contacts, answers queries, or both.</summary>
 internal sealed class FixtureTag

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 public enum ForceMode2D
 {

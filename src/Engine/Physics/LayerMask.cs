@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>A set of layers, one bit per layer; converts to and from int freely.</summary>
 public struct LayerMask : IEquatable<LayerMask>

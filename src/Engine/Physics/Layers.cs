@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Physics;
 
 /// <summary>
 /// Names of the 32 object layers. The engine names the usual built-in layers; the game registers

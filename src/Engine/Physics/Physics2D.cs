@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>
 /// World settings and queries of the current run (a fresh runtime starts with the defaults). Queries see colliders as they stand

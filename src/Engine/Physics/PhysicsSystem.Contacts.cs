@@ -1,4 +1,4 @@
-using System.Numerics;
+using Velmo.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -6,7 +6,7 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {

@@ -1,6 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {

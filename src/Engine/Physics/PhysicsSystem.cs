@@ -1,10 +1,11 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>
 /// The 2D physics world behind the components, over Aether. Each fixed step: bodies whose

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>A simple polygon in the object's local space; concave outlines are split into convex parts.</summary>
 public sealed class PolygonCollider2D : Collider2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>What a ray struck; converts to false when it struck nothing.</summary>
 public struct RaycastHit2D

@@ -1,11 +1,11 @@
-using System.Numerics;
+using Velmo.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>Which parts of the physics a fixture takes part in.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Physics;
 
 /// <summary>
 /// The merged geometry of a grid of solid cells: the outline loops that bodies collide with (one

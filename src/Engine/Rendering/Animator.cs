@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// Picks a clip from int and bool parameters and shows its frames on the object's

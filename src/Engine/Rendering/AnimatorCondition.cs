@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>When an animator state applies, tested against one parameter.</summary>
 public enum AnimatorCondition

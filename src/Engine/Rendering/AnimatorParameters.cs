@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// The ids of animator parameter names: one small number per name, the same for the whole run of the

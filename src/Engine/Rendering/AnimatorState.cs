@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>One state of an <see cref="Animator"/>: the clip it plays and the condition that selects it.</summary>
 public sealed class AnimatorState

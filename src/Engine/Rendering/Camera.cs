@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// An orthographic view of the world onto the 1280×720 canvas. At the default size one world unit

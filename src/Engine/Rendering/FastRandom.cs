@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// A small random stream for visual effects. Each effect seeds its own from the run's seed and its

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>A value drawn between two bounds; a plain number converts to a fixed range.</summary>
 public readonly record struct FloatRange(float min, float max)

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>A TTF font from content; the backend rasterises it at the sizes asked for.</summary>
 public sealed class FontAsset

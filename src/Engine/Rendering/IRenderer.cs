@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 [Flags]
 public enum SpriteFlip { None = 0, Horizontal = 1, Vertical = 2 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>Draws nothing and counts what it was asked to draw: the headless host and tests.</summary>
 public sealed class NullRenderer : IRenderer

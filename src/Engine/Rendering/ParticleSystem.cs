@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// Small sprites (or squares) that fly out, fall and fade. Emits continuously at

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// Rain over whatever the main camera shows, with a looping wind sound. <see cref="Intensity"/>

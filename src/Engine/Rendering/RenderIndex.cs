@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// Where the world's sprites are, in columns of the level <see cref="ColumnWidth"/> units wide, so

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// The renderers and cameras of the current world, kept sorted between frames so that drawing a

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// Draws a frame: clear to the main camera's background colour, the scrolling backgrounds in

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// Base of everything drawn in the world. Renderers are drawn back to front by

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// A background repeated across the whole canvas, behind the world and independent of the camera.

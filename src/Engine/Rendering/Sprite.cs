@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>A rectangle of a texture (pixels, origin top-left) with a pivot (0..1, origin bottom-left).</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>A clip: sprite frames shown at a fixed rate, once or over and over.</summary>
 public sealed class SpriteAnimation

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>An image loaded from content. The backend keeps its GPU copy in <see cref="Native"/>.</summary>
 public sealed class Texture

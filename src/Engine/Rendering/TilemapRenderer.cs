@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// A grid of tiles from one tileset image. Cells are one unit (<see cref="cellSize"/>) square; row 0

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Rendering;
 
 /// <summary>
 /// A rectangle of water, <see cref="size"/> units, centred on its object, whose top edge ripples:

@@ -1,4 +1,7 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+
+namespace Velmo.Engine.Scenes;
 
 /// <summary>
 /// Scene changes with a short fade: the screen darkens, the scene loads behind the dark, and the new

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Scenes;
 
 /// <summary>
 /// Scenes by name and by build index (their order of registration). A load takes effect at the

@@ -1,6 +1,7 @@
 using System.Collections;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Scheduling;
 
 /// <summary>A running timed routine; yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine

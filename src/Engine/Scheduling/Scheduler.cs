@@ -1,6 +1,8 @@
 using System.Collections;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Scheduling;
 
 /// <summary>Delayed calls and timed routines, on scaled time, ended with their owner.</summary>
 public sealed class Scheduler

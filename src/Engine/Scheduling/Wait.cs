@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Scheduling;
 
 /// <summary>What a timed routine yields. Yielding null waits one frame.</summary>
 public abstract class Wait

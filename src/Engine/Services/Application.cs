@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Services;
 
 /// <summary>
 /// The window's state as the game sees it. The host reports focus changes; the game's pause logic

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>
 /// Content files by path relative to the content folder ("sprites/coin.png"). Loaded once and
@@ -59,7 +62,7 @@ public static class Assets
         Get(path, () => Loader.LoadTexture(path, Read(path)));
 
     /// <summary>The whole image as one sprite.</summary>
-    public static Sprite Sprite(string path, float pixelsPerUnit = Engine.Sprite.DefaultPixelsPerUnit, Vector2? pivot = null)
+    public static Sprite Sprite(string path, float pixelsPerUnit = Rendering.Sprite.DefaultPixelsPerUnit, Vector2? pivot = null)
     {
         var key = $"{path}#sprite@{pixelsPerUnit}@{pivot}";
         return Get(key, () =>
@@ -70,7 +73,7 @@ public static class Assets
     }
 
     /// <summary>A horizontal strip (or grid, row by row) of equal frames.</summary>
-    public static Sprite[] Frames(string path, int frameWidth, int frameHeight, float pixelsPerUnit = Engine.Sprite.DefaultPixelsPerUnit, Vector2? pivot = null)
+    public static Sprite[] Frames(string path, int frameWidth, int frameHeight, float pixelsPerUnit = Rendering.Sprite.DefaultPixelsPerUnit, Vector2? pivot = null)
     {
         var key = $"{path}#frames{frameWidth}x{frameHeight}@{pixelsPerUnit}@{pivot}";
         return Get(key, () =>

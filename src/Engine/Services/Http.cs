@@ -1,7 +1,8 @@
 using System.Net.Http.Headers;
 using System.Text;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 public sealed record HttpResult(bool Success, int StatusCode, string Text, string? Error);
 

@@ -1,4 +1,7 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Rendering;
+
+namespace Velmo.Engine.Services;
 
 /// <summary>Turns content files into textures and sounds; the window backend uploads them to the device.</summary>
 public interface IAssetLoader

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>Header reading for PNG and WAV files, with clear errors for anything else.</summary>
 public static class ImageInfo

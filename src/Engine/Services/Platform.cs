@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>What the game asks of the machine: its data folder, the browser, quitting, screenshots.</summary>
 public static class Platform

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Services;
 
 /// <summary>How the 1280x720 picture fills the window.</summary>
 public enum ScalingMode

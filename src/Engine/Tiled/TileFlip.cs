@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>The flags Tiled keeps in the top four bits of a gid.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 public sealed class TiledImageLayer : TiledLayer
 {

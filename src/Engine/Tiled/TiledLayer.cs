@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>What every layer has. Offsets are in map pixels (y down), already summed with any parent group's.</summary>
 public abstract class TiledLayer

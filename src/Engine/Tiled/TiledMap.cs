@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>
 /// An orthogonal, finite Tiled map read from a .tmj file with its tilesets. World coordinates put the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>
 /// One object of an object layer, in map pixels (origin top-left, y down) with the layer's offset

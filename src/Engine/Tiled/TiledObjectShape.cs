@@ -1,3 +1,3 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 public enum TiledObjectShape { Rectangle, Tile, Point, Ellipse, Polygon, Polyline, Text }

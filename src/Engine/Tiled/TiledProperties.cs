@@ -1,6 +1,7 @@
 using System.Collections;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>
 /// The custom properties of a map, layer, tileset, tile or object, in file order. The typed getters

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.Tiled;
 
 /// <summary>
 /// One custom property with its value already in the CLR type of its Tiled type: string, int,

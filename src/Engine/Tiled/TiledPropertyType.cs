@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>The property types Tiled writes; a property without a type is a string.</summary>
 public enum TiledPropertyType

@@ -3,8 +3,9 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>
 /// Reads Tiled's JSON formats (.tmj maps, .tsj tilesets). Every error names the file, and where it

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>The per-tile data a tileset may give: its class and custom properties.</summary>
 public sealed class TiledTile

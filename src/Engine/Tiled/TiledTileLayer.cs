@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>A grid of gids, row by row from the top-left; 0 is an empty cell. Flip bits are kept here.</summary>
 public sealed class TiledTileLayer : TiledLayer

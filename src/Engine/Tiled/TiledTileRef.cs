@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>A gid taken apart: which tileset, which tile in it, which flips.</summary>
 public readonly record struct TiledTileRef(TiledTileset Tileset, int LocalId, TileFlip Flip)

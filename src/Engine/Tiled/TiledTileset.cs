@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Rendering;
+
+namespace Velmo.Engine.Tiled;
 
 /// <summary>A tileset cut from one image (a grid of equal tiles), from a .tsj file or embedded in a map.</summary>
 public sealed class TiledTileset

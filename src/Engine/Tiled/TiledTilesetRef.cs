@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tiled;
 
 /// <summary>A tileset as a map uses it: the first gid that belongs to it.</summary>
 public sealed class TiledTilesetRef

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.Tweening;
 
 /// <summary>
 /// A value moving from its start to an end over a duration on scaled time (0 freezes it). The start

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>A control that runs <see cref="onClick"/> when pressed and released over it.</summary>
 public sealed class Button : Selectable

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>Fades, locks or lets the pointer through a whole subtree at once (its object included).</summary>
 public sealed class CanvasGroup : Behaviour

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// A choice from a list of texts. A click opens the list over everything else; a click on an

@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// Marks a page or panel whose controls the keyboard and the gamepad can reach. A scope takes the

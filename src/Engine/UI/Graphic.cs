@@ -1,4 +1,7 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>Something a canvas draws (an image, a text); it catches the pointer when raycastTarget is set.</summary>
 public abstract class Graphic : UIBehaviour

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// A sprite (or, without one, a plain rectangle of its colour) filling the element's rectangle.

@@ -1,6 +1,8 @@
-using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// A one-line text entry. A click focuses it; while focused it takes the characters typed

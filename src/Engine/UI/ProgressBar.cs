@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// A bar that shows how far something has come: <see cref="value"/> from <see cref="minValue"/>

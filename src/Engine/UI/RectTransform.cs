@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// Places a UI element inside its parent's rectangle. The layout values are y up, as in the usual

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// The rich-text subset of UI texts: &lt;color=#rrggbb&gt;, &lt;color=#rrggbbaa&gt;, &lt;color=name&gt;

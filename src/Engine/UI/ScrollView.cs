@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// Content larger than its viewport, moved by dragging (a press that travels past a few pixels,

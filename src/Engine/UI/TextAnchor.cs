@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>Where text sits in its rectangle; the order (row by row from the top) is relied on.</summary>
 public enum TextAnchor

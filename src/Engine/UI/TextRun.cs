@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// A stretch of visible text in one style: <see cref="Start"/> and <see cref="Length"/> index the

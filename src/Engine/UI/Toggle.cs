@@ -1,4 +1,4 @@
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>An on/off switch; a click flips it. Its <see cref="graphic"/> (the checkmark) shows while on.</summary>
 public sealed class Toggle : Selectable

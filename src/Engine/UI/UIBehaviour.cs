@@ -1,4 +1,7 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>Base of the UI components: the canvas walk calls these hooks while it draws.</summary>
 public abstract class UIBehaviour : Behaviour

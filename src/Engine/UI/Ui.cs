@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// Builds UI in code so that scene builders stay short. Every element gets a RectTransform placed
@@ -20,7 +22,7 @@ public static class Ui
     public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
     {
         var go = new GameObject(name);
-        var c = go.AddComponent<Engine.Canvas>();
+        var c = go.AddComponent<UI.Canvas>();
         c.sortingOrder = sortingOrder;
         return c;
     }
@@ -42,16 +44,16 @@ public static class Ui
     /// <summary>A coloured (or sprite) background; a sprite with borders is drawn sliced.</summary>
     public static Image Panel(Component parent, string name, UiRect rect, Color? color = null, Sprite? sprite = null)
     {
-        var img = Add<Engine.Image>(parent, name, rect);
+        var img = Add<UI.Image>(parent, name, rect);
         img.sprite = sprite;
         img.color = color ?? (sprite is null ? PanelColor : Color.white);
-        if (sprite is not null && sprite.border != Vector4.Zero) img.type = Engine.Image.Type.Sliced;
+        if (sprite is not null && sprite.border != Vector4.Zero) img.type = UI.Image.Type.Sliced;
         return img;
     }
 
     public static Image Image(Component parent, string name, UiRect rect, Sprite? sprite, Color? color = null, bool preserveAspect = false)
     {
-        var img = Add<Engine.Image>(parent, name, rect);
+        var img = Add<UI.Image>(parent, name, rect);
         img.sprite = sprite;
         img.color = color ?? Color.white;
         img.preserveAspect = preserveAspect;
@@ -62,7 +64,7 @@ public static class Ui
     public static Text Text(Component parent, string name, UiRect rect, string text, int fontSize = 24, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var t = Add<Engine.Text>(parent, name, rect);
+        var t = Add<UI.Text>(parent, name, rect);
         t.text = text;
         t.fontSize = fontSize;
         t.color = color ?? Color.white;
@@ -76,7 +78,7 @@ public static class Ui
         Color? color = null, int fontSize = 24)
     {
         var bg = Panel(parent, name, rect, color ?? (sprite is null ? ButtonColor : Color.white), sprite);
-        var b = bg.gameObject.AddComponent<Engine.Button>();
+        var b = bg.gameObject.AddComponent<UI.Button>();
         b.targetGraphic = bg;
         if (label is not null) Text(bg, "Text", UiRect.Stretch(), label, fontSize);
         if (onClick is not null) b.onClick.AddListener(onClick);
@@ -88,7 +90,7 @@ public static class Ui
         int fontSize = 22)
     {
         var root = Node(parent, name, rect);
-        var toggle = root.gameObject.AddComponent<Engine.Toggle>();
+        var toggle = root.gameObject.AddComponent<UI.Toggle>();
         float box = MathF.Max(8, rect.SizeDelta.Y > 0 ? rect.SizeDelta.Y : 32);
         var bg = Panel(root, "Background", new UiRect(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(box, box)), FieldColor);
         var check = Panel(bg, "Checkmark", UiRect.Stretch(box * 0.2f, box * 0.2f, box * 0.2f, box * 0.2f), FillColor);
@@ -110,7 +112,7 @@ public static class Ui
         bool handle = true, Color? fill = null, Color? background = null)
     {
         var root = Node(parent, name, rect);
-        var slider = root.gameObject.AddComponent<Engine.Slider>();
+        var slider = root.gameObject.AddComponent<UI.Slider>();
         Panel(root, "Background", UiRect.Stretch(), background ?? TrackColor);
         // with a handle, the fill ends under the handle's centre, which travels half a handle in from each end
         float h = rect.SizeDelta.Y > 0 ? rect.SizeDelta.Y : 24;
@@ -138,10 +140,10 @@ public static class Ui
     public static ProgressBar ProgressBar(Component parent, string name, UiRect rect, Color? fill = null, Color? background = null)
     {
         var bg = Panel(parent, name, rect, background ?? TrackColor);
-        var bar = bg.gameObject.AddComponent<Engine.ProgressBar>();
+        var bar = bg.gameObject.AddComponent<UI.ProgressBar>();
         var f = Panel(bg, "Fill", UiRect.Stretch(), fill ?? FillColor);
-        f.type = Engine.Image.Type.Filled;
-        f.fillMethod = Engine.Image.FillMethod.Horizontal;
+        f.type = UI.Image.Type.Filled;
+        f.fillMethod = UI.Image.FillMethod.Horizontal;
         f.raycastTarget = false;
         bar.fill = f;
         bar.value = 0;
@@ -153,7 +155,7 @@ public static class Ui
         Action<int>? onValueChanged = null, int fontSize = 22)
     {
         var bg = Panel(parent, name, rect, FieldColor);
-        var dd = bg.gameObject.AddComponent<Engine.Dropdown>();
+        var dd = bg.gameObject.AddComponent<UI.Dropdown>();
         dd.targetGraphic = bg;
         dd.captionText = Text(bg, "Label", UiRect.Stretch(10, 0, 34, 0), "", fontSize, alignment: TextAnchor.MiddleLeft);
         Text(bg, "Arrow", new UiRect(new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 0)), "v", fontSize,
@@ -167,11 +169,11 @@ public static class Ui
 
     /// <summary>A one-line text field with a placeholder ("Placeholder") and its text ("Text"), clipped to its box.</summary>
     public static InputField InputField(Component parent, string name, UiRect rect, string placeholder = "",
-        InputField.ContentType contentType = Engine.InputField.ContentType.Standard, int characterLimit = 0, int fontSize = 22)
+        InputField.ContentType contentType = UI.InputField.ContentType.Standard, int characterLimit = 0, int fontSize = 22)
     {
         var bg = Panel(parent, name, rect, FieldColor);
         bg.gameObject.AddComponent<RectMask2D>();
-        var field = bg.gameObject.AddComponent<Engine.InputField>();
+        var field = bg.gameObject.AddComponent<UI.InputField>();
         field.targetGraphic = bg;
         var hint = Text(bg, "Placeholder", UiRect.Stretch(10, 0, 10, 0), placeholder, fontSize, HintColor, TextAnchor.MiddleLeft);
         var text = Text(bg, "Text", UiRect.Stretch(10, 0, 10, 0), "", fontSize, Color.white, TextAnchor.MiddleLeft);
@@ -195,7 +197,7 @@ public static class Ui
         bool horizontal = false, bool vertical = true, Color? background = null)
     {
         var bg = Panel(parent, name, rect, background ?? PanelColor);
-        var sv = bg.gameObject.AddComponent<Engine.ScrollView>();
+        var sv = bg.gameObject.AddComponent<UI.ScrollView>();
         var viewport = Node(bg, "Viewport", UiRect.Stretch());
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = horizontal

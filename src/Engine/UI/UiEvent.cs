@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// A list of actions run by a UI element (a click). A listener added or removed while the event

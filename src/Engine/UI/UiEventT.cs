@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>A list of actions that receive a value (a toggle's state, a slider's value, a field's text).</summary>
 public sealed class UiEvent<T> : IListenerRemap

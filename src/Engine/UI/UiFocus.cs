@@ -1,6 +1,10 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad use of every menu: one focused control, moved by the arrows, the d-pad, the

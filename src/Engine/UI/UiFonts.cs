@@ -1,4 +1,8 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>The font texts use when neither they nor their canvas name one: the first TTF in content/fonts.</summary>
 internal static class UiFonts

@@ -1,4 +1,6 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Rendering;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// One element's resolved place: its rectangle in its parent's y-up layout space, its own space, the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>
 /// Maps an element's local layout space (y up, canvas pixels before scaling) onto the canvas:

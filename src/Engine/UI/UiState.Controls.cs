@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>A control the player could press now: where it is on the canvas and what it says.</summary>
 public readonly record struct UiControlInfo(string path, string? text, RectF rect)

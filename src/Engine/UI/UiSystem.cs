@@ -1,4 +1,7 @@
-namespace Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+
+namespace Velmo.Engine.UI;
 
 /// <summary>The canvases' hooks into the frame: pointer events before Update, drawing after the world.</summary>
 internal static class UiSystem

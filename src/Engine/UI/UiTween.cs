@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Tweening;
 
-namespace Velmo.Engine;
+namespace Velmo.Engine.UI;
 
 /// <summary>Tweens of UI elements, on scaled time like every tween (they stop at time scale 0 unless SetUpdate(true)).</summary>
 public static class UiTween

@@ -1,6 +1,7 @@
-using Velmo.Engine;
+using Velmo.Engine.Hosting;
+using Velmo.Game.platform;
 
-namespace Velmo.Game;
+namespace Velmo.Game.ads;
 
 // The report's "ads" section: the network as the controller sees it.
 public partial class AdsCtrl : IReportProvider

@@ -1,7 +1,10 @@
 using System.Collections;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scheduling;
+using Velmo.Game.data;
+using Velmo.Game.platform;
 
-namespace Velmo.Game;
+namespace Velmo.Game.ads;
 
 /// <summary>
 /// The one advertising controller: it starts the ad network with the player's consent, shows and

@@ -1,6 +1,7 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
 
-namespace Velmo.Game;
+namespace Velmo.Game.ads;
 
 /// <summary>
 /// The buttons of the ads showcase scene: each kind of ad on demand, and what a rewarded video

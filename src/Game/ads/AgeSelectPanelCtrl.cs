@@ -1,6 +1,11 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.platform;
+
+namespace Velmo.Game.ads;
 
 /// <summary>
 /// The first-start age question. The age decides whether ads may be personalised: from

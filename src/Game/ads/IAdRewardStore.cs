@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.ads;
 
 /// <summary>The store's side of a rewarded video: it grants what the video earned.</summary>
 public interface IAdRewardStore

@@ -1,6 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
 
-namespace Velmo.Game;
+namespace Velmo.Game.ads;
 
 /// <summary>Shows the banner while the screen it sits on is up; a timed one keeps it a little longer after.</summary>
 public class Monetizer : Behaviour

@@ -1,4 +1,6 @@
-namespace Velmo.Game;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 public partial class AllDataCtrl
 {

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 // The checkpoint lives in memory only: it survives scene reloads with the controller, never a restart.
 public partial class AllDataCtrl

@@ -1,4 +1,6 @@
-namespace Velmo.Game;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 // Field access always works on the current tree, whatever instance it is called on.
 public partial class AllDataCtrl

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 // Start-up: the local file, the cloud's answer, the old file of earlier versions, first start, the choice.
 public partial class AllDataCtrl

@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+
+namespace Velmo.Game.data;
 
 // What the player is told about the save files: one short notice per problem, for the start page
 // and the level's message strip. The log has the details and the paths.

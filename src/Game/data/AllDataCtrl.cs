@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 /// <summary>
 /// The persistent data controller: owns the current data tree, its field access and bookkeeping,

@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+
+namespace Velmo.Game.data;
 
 /// <summary>An empty component kept for scenes that carry it.</summary>
 public class DataCtrl : Behaviour

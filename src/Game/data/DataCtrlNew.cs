@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 /// <summary>
 /// The store's data controller: one weapon-mode record of its own, kept in "/GameDataNew.dat",

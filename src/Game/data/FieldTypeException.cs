@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>A value of the wrong dynamic type was given to a field setter; the field kept its old value.</summary>
 public sealed class FieldTypeException : InvalidCastException

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>
 /// The two file-system calls .NET does not offer: a hard link (a backup without a second copy of

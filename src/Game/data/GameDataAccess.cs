@@ -1,4 +1,6 @@
-namespace Velmo.Game;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 /// <summary>
 /// The dynamically typed field access behind <c>getBF</c>/<c>setBF</c>, driven by the records'

@@ -1,4 +1,6 @@
-namespace Velmo.Game;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 /// <summary>
 /// Bookkeeping by item type and id, timers, missions, level and panel entries. Shared by both data

@@ -1,4 +1,6 @@
-namespace Velmo.Game;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 /// <summary>First-start values of the data tree.</summary>
 public static class GameDataFactory

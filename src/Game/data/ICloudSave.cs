@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>
 /// The cloud saved game as the data controller sees it. Each call answers later (or at once)

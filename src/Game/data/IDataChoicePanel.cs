@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>The panel on which the player keeps this device's data or takes the cloud's.</summary>
 public interface IDataChoicePanel

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>The start page's loading bar, as the data controller drives it.</summary>
 public interface IStartPage

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>What went wrong with a save file, for the notice the player is shown.</summary>
 public enum SaveFileProblem

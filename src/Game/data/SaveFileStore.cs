@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 /// <summary>
 /// Every read and write of the save files goes through here. A write never leaves a half-written

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>Answers as a games-services client with nobody signed in: "authentication failure", at once.</summary>
 public sealed class SignedOutCloudSave : ICloudSave

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.data;
 
 /// <summary>A persistent holder of the age record and the per-run holder; no part reads it.</summary>
 public class TempDataCtrl : Behaviour

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>Per-run holder; never stored.</summary>
 public sealed class TempSessionData

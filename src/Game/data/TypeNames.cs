@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>C#-style names for messages: <c>Dictionary&lt;String, DateTime&gt;</c> rather than <c>Dictionary`2</c>.</summary>
 internal static class TypeNames

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmo.Game;
+namespace Velmo.Game.data;
 
 /// <summary>
 /// A position held in doubles, as the checkpoint keeps it. The engine places objects in floats, so

@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+
+namespace Velmo.Game.effects;
 
 /// <summary>Carries a scene's clips; the sound controller takes both holders from it when it starts.</summary>
 public class AllAudios : Behaviour

@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+
+namespace Velmo.Game.effects;
 
 public partial class AudioCtrl
 {

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 public partial class AudioCtrl
 {

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
 
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 /// <summary>
 /// The sound controller of a scene: plays the short game sounds on one effects source, picks and

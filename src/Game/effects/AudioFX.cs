@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Services;
+
+namespace Velmo.Game.effects;
 
 /// <summary>The music clips. Only Audio1..Audio3 are picked by the sound controller; the page tracks ride along.</summary>
 public class AudioFX

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 /// <summary>
 /// A piece thrown off by a breaking object: it flies on its own arc (no collisions, so it never

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 /// <summary>
 /// A one-off glow or puff on its object's sprite: it grows, fades and, when it has frames, plays

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Services;
+
+namespace Velmo.Game.effects;
 
 /// <summary>The effect clips of a scene, one per sound (the EnemyStumped clip is carried but never played).</summary>
 public class PlayerAudio

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+
+namespace Velmo.Game.effects;
 
 /// <summary>The effect templates of a level and the HUD key images the key effect starts from.</summary>
 public class SFX

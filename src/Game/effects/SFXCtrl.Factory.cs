@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+
+namespace Velmo.Game.effects;
 
 public partial class SFXCtrl
 {

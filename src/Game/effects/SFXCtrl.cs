@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 /// <summary>
 /// The visual-effect spawner of a level: each call drops one copy of an effect template at a place

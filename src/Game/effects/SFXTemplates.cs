@@ -1,7 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
 
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 /// <summary>
 /// The effect templates of a level. Every one is short and removes itself: particle bursts end
@@ -182,7 +184,7 @@ public static class SFXTemplates
         // each side throws the matching half of the crate's face, split once more top and bottom
         var rect = new RectI(CrateX + (right ? 8 : 0), CrateY, 8, 8);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = new Sprite(tiles, rect, null, Engine.Sprite.DefaultPixelsPerUnit, name);
+        sr.sprite = new Sprite(tiles, rect, null, Engine.Rendering.Sprite.DefaultPixelsPerUnit, name);
         sr.sortingOrder = EffectsSortingOrder;
         var debris = go.AddComponent<EffectDebris>();
         float side = right ? 1f : -1f;

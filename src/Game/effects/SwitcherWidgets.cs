@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
 
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 /// <summary>The small drop-down both effect switchers sit on, anchored to the top-right corner.</summary>
 internal static class SwitcherWidgets

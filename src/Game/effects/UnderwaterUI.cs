@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
 
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 /// <summary>Switches between water effect objects from a drop-down list: the chosen one on, the rest off.</summary>
 public class UnderwaterUI : Behaviour

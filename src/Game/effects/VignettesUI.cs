@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
 
-namespace Velmo.Game;
+namespace Velmo.Game.effects;
 
 /// <summary>Puts one of a few full-screen overlays (a vignette, a tint) over the game from a drop-down list.</summary>
 public class VignettesUI : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Game.hub.player;
 
-namespace Velmo.Game;
+namespace Velmo.Game.menus;
 
 /// <summary>The moving background's path and mode while its panel of the world page is shown.</summary>
 public class BackgroundsPageCtrl : Behaviour

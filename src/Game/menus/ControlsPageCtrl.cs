@@ -1,6 +1,11 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.common;
+
+namespace Velmo.Game.menus;
 
 /// <summary>
 /// The controls page: each action's keys and pad buttons, rebound by pressing the action's button
@@ -23,7 +28,7 @@ public class ControlsPageCtrl : Behaviour
     public bool listeningPad;
     int _listenFrom;
 
-    static readonly Color Normal = MenuStyle.ButtonInk;
+    static readonly Color Normal = HudStyle.ButtonInk;
     static readonly Color Missing = new(0.8f, 0.1f, 0.1f);
 
     static UserSettings Settings => UserSettings.Current;

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Game.hub.level;
+
+namespace Velmo.Game.menus;
 
 /// <summary>The game-mode page: a mode button shows the loading screen and loads the scene of that mode.</summary>
 public class GameModeSelectionCtrl : Behaviour

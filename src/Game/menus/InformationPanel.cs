@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+
+namespace Velmo.Game.menus;
 
 /// <summary>The world page's information panel: what a panel's world is about, shown before its first level.</summary>
 public class InformationPanel : Behaviour

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+
+namespace Velmo.Game.menus;
 
 /// <summary>Scrolls a menu backdrop with the panning view, the nearer layer faster.</summary>
 public class MenuBackdrop : Behaviour

@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+
+namespace Velmo.Game.menus;
 
 /// <summary>
 /// Which page of the menu scene is shown: the game-mode page the first time in a run, the home page

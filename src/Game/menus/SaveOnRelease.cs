@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+
+namespace Velmo.Game.menus;
 
 /// <summary>Writes the desktop settings once a slider is let go (or left by the keyboard), not at every step of a drag.</summary>
 public class SaveOnRelease : Behaviour

@@ -1,6 +1,14 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.ads;
+using Velmo.Game.data;
+using Velmo.Game.effects;
+using Velmo.Game.platform;
+
+namespace Velmo.Game.menus;
 
 /// <summary>
 /// The settings panel: music and sound switches and the targeted-advertising switch (saved game
@@ -9,11 +17,9 @@ namespace Velmo.Game;
 public class SettingsCtrl : Behaviour
 {
     // on the game's web server unless set up otherwise (--web-root moves them with the server)
-    static readonly RunLocal<string?> _facebookUrl = new(), _ratingsUrl = new(), _privacyPolicyLink = new();
-
-    public static string facebookUrl { get => _facebookUrl.Value ?? WebServer.Root + "/social/velmo.html"; set => _facebookUrl.Value = value; }
-    public static string ratingsUrl { get => _ratingsUrl.Value ?? WebServer.Root + "/rate/velmo.html"; set => _ratingsUrl.Value = value; }
-    public static string privacyPolicyLink { get => _privacyPolicyLink.Value ?? WebServer.PrivacyPolicy; set => _privacyPolicyLink.Value = value; }
+    public static string facebookUrl { get => WebServer.SocialPage; set => WebServer.SocialPage = value; }
+    public static string ratingsUrl { get => WebServer.RatingsPage; set => WebServer.RatingsPage = value; }
+    public static string privacyPolicyLink { get => WebServer.PrivacyPolicyLink; set => WebServer.PrivacyPolicyLink = value; }
     /// <summary>Set up with the panel; unset, the news page of the game's web server.</summary>
     public string? twitterUrl;
     public string? instaUrl;
@@ -94,7 +100,7 @@ public class SettingsCtrl : Behaviour
     public void openPrivacyPolicy() => Platform.OpenUrl(privacyPolicyLink);
     public void Rating() => Platform.OpenUrl(ratingsUrl);
     public void faceBookLike() => Platform.OpenUrl(facebookUrl);
-    public void TwitterFollow() => Platform.OpenUrl(twitterUrl ?? WebServer.Root + "/news/velmo.html");
+    public void TwitterFollow() => Platform.OpenUrl(twitterUrl ?? WebServer.NewsPage);
 
     static void SetImage(Button? b, Sprite? s)
     {

@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+
+namespace Velmo.Game.menus;
 
 /// <summary>Sets the settings page's display switches from the settings each time the page opens.</summary>
 public class SettingsRefresh : Behaviour

@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Tweening;
+using Velmo.Engine.UI;
+
+namespace Velmo.Game.menus;
 
 /// <summary>A fold-out of three social buttons: unfolded each sits at its own height, folded all at one.</summary>
 public class SocialToggle : Behaviour

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Tweening;
+using Velmo.Engine.UI;
+using Velmo.Game.common;
 
-namespace Velmo.Game;
+namespace Velmo.Game.menus;
 
 /// <summary>
 /// A level designer's aid: moves the player to typed-in coordinates. During the move the player

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Globalization;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scheduling;
+using Velmo.Engine.UI;
+using Velmo.Game.ads;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game;
+namespace Velmo.Game.menus;
 
 /// <summary>
 /// The world page: one panel of ten level buttons at a time with its own background, back and next

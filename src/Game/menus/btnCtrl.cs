@@ -1,7 +1,10 @@
 using System.Globalization;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
 
-namespace Velmo.Game;
+namespace Velmo.Game.menus;
 
 /// <summary>
 /// A level button of the world page, named by its level number: not yet available, locked, or

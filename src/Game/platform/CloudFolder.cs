@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Core;
 
-namespace Velmo.Game;
+namespace Velmo.Game.platform;
 
 /// <summary>
 /// The saved games of the games services as files in one folder: NAME.sav holds a saved game's

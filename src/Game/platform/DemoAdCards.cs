@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.platform;
 
 /// <summary>
 /// What the demonstration network advertises: the game itself (its levels, its store, its tips).

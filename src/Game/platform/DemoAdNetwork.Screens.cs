@@ -1,6 +1,10 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
 
-namespace Velmo.Game;
+namespace Velmo.Game.platform;
 
 // The banner strip and the full-window overlay, built once and kept across scenes with the network.
 public sealed partial class DemoAdNetwork

@@ -1,6 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
 
-namespace Velmo.Game;
+namespace Velmo.Game.platform;
 
 /// <summary>What covers the window for an ad, if anything.</summary>
 public enum DemoAdOverlay { None, Interstitial, Rewarded }

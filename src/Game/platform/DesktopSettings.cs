@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
 
-namespace Velmo.Game;
+namespace Velmo.Game.platform;
 
 /// <summary>
 /// The desktop settings file, settings.json in $XDG_CONFIG_HOME/velmo (~/.config/velmo, or the

@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
+
+namespace Velmo.Game.platform;
 
 /// <summary>
 /// The games services as this desktop build provides them: signing in means having a cloud folder

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.platform;
 
 /// <summary>What the game asks of the games services; built once before the client is initialised.</summary>
 public sealed record GamesServicesConfig(bool SavedGames)

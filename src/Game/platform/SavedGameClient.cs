@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+
+namespace Velmo.Game.platform;
 
 /// <summary>Opens, reads and commits the saved games of the signed-in player; each call answers in a later frame.</summary>
 public sealed class SavedGameClient

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.platform;
 
 public enum SavedGameStatus
 {

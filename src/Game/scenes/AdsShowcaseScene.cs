@@ -1,6 +1,9 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.UI;
+using Velmo.Game.ads;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The scene "ads": the demonstration ad network on its own, with a button for each kind of ad

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>The final level's bomb-deactivator panel: one button per release (bomb, power line, cage) and one to close it.</summary>
 public static class BombPanelBuilder

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Services;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>The checkpoint flag (Tiled class "Checkpoint"): a red flag on a pole that turns green once reached.</summary>
 internal sealed class CheckpointPrefabs : ILevelPrefabSource

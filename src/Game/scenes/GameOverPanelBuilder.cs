@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.UI;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Fills the level's game-over panel: its title, a line under it, and two buttons. Retry reloads
@@ -14,7 +17,6 @@ public static class GameOverPanelBuilder
     public const string Message = "Try again?";
     public const string RetryButton = "btn_retry";
     public const string MenuButton = "btn_menu";
-    public const string MenuScene = "Menu";
 
     static readonly Vector2 ButtonSize = new(220, 84);
     static readonly Color Ink = new(0.3f, 0.16f, 0.06f);
@@ -34,17 +36,11 @@ public static class GameOverPanelBuilder
         message.text = Message;
         message.color = new Color(Ink.r, Ink.g, Ink.b, 0.8f);
         AddButton(t, RetryButton, "Retry", -(ButtonSize.X + ButtonGap) / 2f, Retry);
-        AddButton(t, MenuButton, "Menu", (ButtonSize.X + ButtonGap) / 2f, GoToMenu);
+        AddButton(t, MenuButton, "Menu", (ButtonSize.X + ButtonGap) / 2f, SceneChanger.GoToMenu);
     }
 
     /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>
     public static void Retry() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
-
-    public static void GoToMenu()
-    {
-        if (Runtime.Current.Scenes.Has(MenuScene)) SceneChanger.Go(MenuScene);
-        else SceneManager.LoadScene(0);
-    }
 
     static Text Label(string name, Transform parent, Vector2 pos, Vector2 size, int fontSize)
     {

@@ -1,6 +1,10 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Game.common;
+using Velmo.Game.platform;
+
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The game's scenes: "Start" first (build index 0), then "Menu" (the game-mode, home and world

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Game.common;
+using Velmo.Game.hub.enemies;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The level hazards placed from Tiled: rippling water (class "Water"), the electric grid

@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// A set of level prefabs. Every non-abstract implementation in the game assembly is found when

@@ -1,6 +1,10 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Game.hub.player;
+
+namespace Velmo.Game.scenes;
 
 // What follows the player once it stands in the level: the camera, the scrolling backgrounds,
 // and the game-over panel's contents.

@@ -1,7 +1,16 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.common;
+using Velmo.Game.data;
+using Velmo.Game.effects;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 // The objects every level scene has, whatever its map: data controller (when the level is opened
 // directly), background, camera, level controller with its HUD and panels, on-screen controls,

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.UI;
+using Velmo.Game.hub.pickups;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 // The level's goals and panels: the coin icon's catcher for flying coins, the level-complete
 // panel, the notice board and the bomb-deactivator panel; and the map's own checks of its goals.

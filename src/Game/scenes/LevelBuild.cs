@@ -1,7 +1,12 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.common;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Builds one level scene from its Tiled map: the tile layers (drawn, and solid tiles merged into

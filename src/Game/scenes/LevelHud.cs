@@ -1,7 +1,13 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.common;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The level's canvas: the heads-up display (coins, score, timer, level number, hearts, keys), the
@@ -12,25 +18,7 @@ public sealed class LevelHud
 {
     const int IconPx = 48;
     const int ControlPx = 96;
-    /// <summary>Panels rest this far above their place while out of view; they slide to 0 to show.</summary>
-    public const float OutOfViewY = 600f;
-
-    // dark and nearly opaque: a label keeps 4.5:1 or more against its plate whatever passes behind
-    public static readonly Color PlateColor = new(0.04f, 0.06f, 0.14f, 0.92f);
-    /// <summary>The rim every HUD and message text gets, so it reads over any background.</summary>
-    public static readonly Color OutlineColor = new(0.02f, 0.02f, 0.06f, 1f);
-    public const float OutlineWidth = 2f;
-    /// <summary>The timer's warning red: red, but light enough to read on the dark plate.</summary>
-    public static readonly Color WarningRed = new(1f, 0.36f, 0.3f);
-    /// <summary>The paper colour of the panel art (sprites/ui_panel.png) that titles are written on.</summary>
-    public static readonly Color PanelPaperColor = new(1f, 0.945f, 0.839f);
-    /// <summary>Panel titles: dark ink on the light panel art.</summary>
-    public static readonly Color PanelTitleColor = new(0.30f, 0.17f, 0.06f);
     static readonly Color ControlColor = new(1f, 1f, 1f, 0.85f);
-    public static readonly Color DisabledControlColor = new(0.75f, 0.75f, 0.75f, 1f);
-
-    /// <summary>The game's own pixel font; its sizes are multiples of 9 px, so every font pixel is whole screen pixels.</summary>
-    public const string HudFont = "fonts/VelmoPixel.ttf";
 
     public Canvas canvas { get; private set; } = null!;
     public UI ui { get; } = new();
@@ -62,7 +50,7 @@ public sealed class LevelHud
         mc.refillCoinValue = refillPrice;
         mc.enabledColor = ControlColor;
         // greyed, not faded: the button's own disabled tint already halves its alpha
-        mc.disabledColor = DisabledControlColor;
+        mc.disabledColor = HudStyle.DisabledControlColor;
     }
 
     void BuildCanvas()
@@ -86,9 +74,9 @@ public sealed class LevelHud
         positionForTesting.gameObject.SetActive(false);
 
         // the panels: contents arrive with the menus; each already has its place and title
-        ui.gameOverMenu = Panel("gameOverMenu", t, "Game Over", OutOfViewY, active: false);
+        ui.gameOverMenu = Panel("gameOverMenu", t, "Game Over", HudStyle.OutOfViewY, active: false);
         ui.levelCompleteMenu = Panel("levelCompleteMenu", t, "Level Complete", 0f, active: false);
-        ui.panelPauseMenu = Panel("panelPauseMenu", t, "Paused", OutOfViewY, active: true);
+        ui.panelPauseMenu = Panel("panelPauseMenu", t, "Paused", HudStyle.OutOfViewY, active: true);
         ui.panelNoticeBoard = Panel("panelNoticeBoard", t, "Notice", 0f, active: false);
         ui.panelBombDeactivator = Panel("panelBombDeactivator", t, "Defuse the Bomb", 0f, active: false);
         ui.levelLoadingPanel = LoadingPanel(t);
@@ -193,7 +181,7 @@ public sealed class LevelHud
         var heading = Label("title", go.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(560, 64), 45, TextAnchor.MiddleCenter);
         heading.text = title;
         // ink on paper needs no rim
-        heading.color = PanelTitleColor;
+        heading.color = HudStyle.PanelTitleColor;
         heading.outlineWidth = 0;
         if (!active) go.SetActive(false);
         return go;
@@ -224,7 +212,7 @@ public sealed class LevelHud
     {
         var go = Element(name, parent, corner, corner, pos, size);
         var img = go.AddComponent<Image>();
-        img.color = PlateColor;
+        img.color = HudStyle.PlateColor;
         img.raycastTarget = false;
         return go.transform;
     }
@@ -249,9 +237,9 @@ public sealed class LevelHud
         text.alignment = alignment;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
-        text.outlineColor = OutlineColor;
-        text.outlineWidth = OutlineWidth;
-        text.font = Assets.Font(HudFont);
+        text.outlineColor = HudStyle.OutlineColor;
+        text.outlineWidth = HudStyle.OutlineWidth;
+        text.font = Assets.Font(HudStyle.HudFont);
         return text;
     }
 }

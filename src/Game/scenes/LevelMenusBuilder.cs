@@ -1,6 +1,11 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.effects;
+using Velmo.Game.hub.level;
+
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Fills the level's pause menu and notice board and wires their buttons, the pause button and the
@@ -40,7 +45,7 @@ public static class LevelMenusBuilder
         var bomb = ui.panelBombDeactivator;
         Scope(bomb, null, () => bomb!.SetActive(false));
 
-        var pause = MobileControlsBuilder.FindDeep(level.hud.canvas.transform, MobileControlsBuilder.PauseButton)?.gameObject.GetComponent<Button>();
+        var pause = MobileControlsBuilder.FindDeep(level.hud.canvas.transform, Router.PauseButton)?.gameObject.GetComponent<Button>();
         if (pause != null)
         {
             pause.onClick.RemoveAllListeners();

@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Tiled;
+
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Level maps read once and kept for the run: a restart or the next level builds from the parsed

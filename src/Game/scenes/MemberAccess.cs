@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>A public instance field, or a public property with a public setter, read and written alike.</summary>
 internal sealed class MemberAccess

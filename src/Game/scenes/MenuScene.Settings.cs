@@ -1,7 +1,11 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.effects;
+using Velmo.Game.menus;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 // The settings panel (the saved switches, the links, and the desktop's volumes, display and
 // controls) and the controls page it opens.

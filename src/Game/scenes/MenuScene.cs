@@ -1,8 +1,19 @@
 using System.Globalization;
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.ads;
+using Velmo.Game.common;
+using Velmo.Game.data;
+using Velmo.Game.effects;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
+using Velmo.Game.menus;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Builds the scene "Menu": the game-mode page, the home page ("HomePageUI") with its settings,
@@ -217,7 +228,7 @@ public sealed partial class MenuScene
             var img = (Image)b.targetGraphic!;
             img.pixelsPerUnitMultiplier = 1f / 3f;
             // children in the order the button expects: its label, then the three stars
-            var label = Ui.Text(b, "Text", UiRect.Stretch(8, 10, 8, 44), name, 52, MenuStyle.ButtonInk);
+            var label = Ui.Text(b, "Text", UiRect.Stretch(8, 10, 8, 44), name, 52, HudStyle.ButtonInk);
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
             for (int s = 0; s < 3; s++)
             {

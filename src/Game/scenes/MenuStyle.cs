@@ -1,7 +1,11 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.common;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The look every menu shares with the level's HUD: light panels with dark ink, the 8 px button art
@@ -10,7 +14,6 @@ namespace Velmo.Game;
 public static class MenuStyle
 {
     public static readonly Color Ink = new(0.3f, 0.16f, 0.06f);
-    public static readonly Color ButtonInk = new(0.1f, 0.12f, 0.05f);
     public static readonly Color Shade = new(0.03f, 0.05f, 0.12f, 0.7f);
     public const string FontPath = "fonts/Quicksand-Bold.ttf";
 
@@ -65,7 +68,7 @@ public static class MenuStyle
         var b = Ui.Button(parent, name, rect, null, onClick, ButtonSprite());
         var img = (Image)b.targetGraphic!;
         img.pixelsPerUnitMultiplier = 1f / 3f;
-        var text = Ui.Text(b, "label", UiRect.Stretch(), caption, fontSize, ButtonInk);
+        var text = Ui.Text(b, "label", UiRect.Stretch(), caption, fontSize, HudStyle.ButtonInk);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         return b;
     }

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.common;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Wires the level's on-screen control panel (panelMobileUI) to <see cref="MobileCtrl"/>: the move
@@ -15,7 +20,6 @@ public static class MobileControlsBuilder
     public const string JumpButton = "btn_jump";
     public const string FireButton = "btn_fire";
     public const string RefillButton = "btn_refill";
-    public const string PauseButton = "panel_pause_btn";
     const float PausePx = 72f;
 
     public static void Wire(GameObject panelMobileUI, MobileCtrl mc)
@@ -25,7 +29,7 @@ public static class MobileControlsBuilder
         Hold(panelMobileUI, JumpButton, mc.mobileJump, null);
         Hold(panelMobileUI, FireButton, mc.mobileFire, null);
         Hold(panelMobileUI, RefillButton, mc.Refill, null);
-        if (FindDeep(panelMobileUI.transform.root, PauseButton) == null) AddPauseButton(panelMobileUI.transform);
+        if (FindDeep(panelMobileUI.transform.root, Router.PauseButton) == null) AddPauseButton(panelMobileUI.transform);
     }
 
     static void Hold(GameObject panel, string name, Action press, Action? release)
@@ -48,7 +52,7 @@ public static class MobileControlsBuilder
     /// </summary>
     static void AddPauseButton(Transform panel)
     {
-        var go = new GameObject(PauseButton);
+        var go = new GameObject(Router.PauseButton);
         go.transform.SetParent(panel, false);
         var rt = go.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = new Vector2(1f, 1f);
@@ -88,13 +92,13 @@ public static class MobileControlsBuilder
         rt.sizeDelta = new Vector2(600f, 56f);
         var text = go.AddComponent<Text>();
         text.fontSize = 45;
-        text.font = Assets.Font(LevelHud.HudFont);
+        text.font = Assets.Font(HudStyle.HudFont);
         text.alignment = TextAnchor.MiddleCenter;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
         text.color = new Color(1f, 0.9f, 0.35f);
         // it floats over the sky and the level: a broad dark rim is its box
-        text.outlineColor = LevelHud.OutlineColor;
+        text.outlineColor = HudStyle.OutlineColor;
         text.outlineWidth = 3f;
         text.text = "";
         return text;

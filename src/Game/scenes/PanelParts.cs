@@ -1,7 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>Labels, images and buttons laid out on the level's panels, in the HUD's look (16 px art at three times its size).</summary>
 internal static class PanelParts

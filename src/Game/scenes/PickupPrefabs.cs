@@ -1,7 +1,14 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Game.common;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.pickups;
+using Velmo.Game.hub.player;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Level objects of the pickups and goals: coins, the big coin, power blocks with what they

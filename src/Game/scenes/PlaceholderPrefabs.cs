@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Services;
+using Velmo.Game.hub.enemies;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Level objects whose behaviour comes with later work. Each draws its sprite and carries the tag

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Tiled;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>What a prefab builder gets: the Tiled object, where it lies in the world, and the level it joins.</summary>
 public sealed class PrefabContext

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Tiled object class → the builder that makes its scene object. A placeholder (an object that only

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Game.common;
+using Velmo.Game.hub.enemies;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Scenery that the final level's releases act on: a drawn prop ("Prop"), a solid one that a

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
-using Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Sets public fields of a scene object's components from Tiled custom properties, by name and

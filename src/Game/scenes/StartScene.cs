@@ -1,7 +1,15 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.ads;
+using Velmo.Game.data;
+using Velmo.Game.platform;
+using Velmo.Game.startup;
 
-namespace Velmo.Game;
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The scene "Start": the start page with its message, progress bar and loading dots, the update

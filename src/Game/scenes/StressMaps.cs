@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Tiled;
+
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// Level 1 blown up for measuring what a frame and a load cost when a level grows: "stress-wide" is

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.UI;
+using Velmo.Game.menus;
+
+namespace Velmo.Game.scenes;
 
 /// <summary>
 /// The position aid beside the x-position label (both shown with F3): "Move" opens two fields for

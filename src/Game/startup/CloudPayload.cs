@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game;
+namespace Velmo.Game.startup;
 
 /// <summary>
 /// The bytes of the cloud saved game: a copy of the data tree made through JSON text (written and

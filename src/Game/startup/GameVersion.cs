@@ -1,4 +1,4 @@
-namespace Velmo.Game;
+namespace Velmo.Game.startup;
 
 /// <summary>This build's version, as the web server's version file names it.</summary>
 public static class GameVersion

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+
+namespace Velmo.Game.startup;
 
 /// <summary>A row of images that light up one after another, <see cref="timeGap"/> seconds apart, then all go dark and start again.</summary>
 public class LoadingScreenCtrl : Behaviour

@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Game.data;
+using Velmo.Game.platform;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.startup;
 
 // The cloud saved game "GameData": read once at start-up, written at every save.
 public partial class PlayGamesAndStartupCtrl : ICloudSave

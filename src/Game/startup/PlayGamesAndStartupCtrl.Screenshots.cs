@@ -1,7 +1,7 @@
 using System.Globalization;
-using Velmo.Engine;
+using Velmo.Engine.Services;
 
-namespace Velmo.Game;
+namespace Velmo.Game.startup;
 
 // The screenshot key P: a picture of the screen in the data folder, named after the local date and time.
 public partial class PlayGamesAndStartupCtrl

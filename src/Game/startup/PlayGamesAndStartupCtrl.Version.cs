@@ -1,7 +1,9 @@
 using System.Collections;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scheduling;
+using Velmo.Engine.Services;
 
-namespace Velmo.Game;
+namespace Velmo.Game.startup;
 
 // The version check: the web server's version text against this build's, and the update offer.
 public partial class PlayGamesAndStartupCtrl

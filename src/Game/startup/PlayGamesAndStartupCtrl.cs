@@ -1,6 +1,11 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
+using Velmo.Game.data;
+using Velmo.Game.platform;
+
+namespace Velmo.Game.startup;
 
 /// <summary>
 /// Runs the start page: signs the player in to the games services, checks the game's version with

@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+
+namespace Velmo.Game.startup;
 
 /// <summary>The start page's message and progress bar: the bar counts the seconds since the current step began.</summary>
 public class StartPageCtrl : Behaviour, IStartPage

@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+
+namespace Velmo.Game.startup;
 
 /// <summary>The panel on which the player keeps this device's data or takes the newer cloud copy.</summary>
 public class UserDataConfirmationPanelCtrl : Behaviour, IDataChoicePanel

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.platform;
 
-namespace Velmo.Game;
+namespace Velmo.Game.startup;
 
 /// <summary>Offers the latest version: the two version lines, what it brings, and update or skip.</summary>
 public class VersionUpdatePanelCtrl : Behaviour

@@ -1,3 +1,5 @@
+using Velmo.Engine.Audio;
+
 namespace Velmo.Engine.Tests.Audio;
 
 /// <summary>An audio device that remembers every voice it was asked to play and what happened to it.</summary>

@@ -1,4 +1,6 @@
 using System.Collections;
+using Velmo.Engine.Core;
+using Velmo.Engine.Scheduling;
 
 namespace Velmo.Engine.Tests.Core;
 

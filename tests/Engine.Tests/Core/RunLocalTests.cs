@@ -1,3 +1,5 @@
+using Velmo.Engine.Core;
+
 namespace Velmo.Engine.Tests.Core;
 
 public sealed class RunLocalTests

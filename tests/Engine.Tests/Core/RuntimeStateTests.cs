@@ -1,5 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Services;
 
 namespace Velmo.Engine.Tests.Core;
 

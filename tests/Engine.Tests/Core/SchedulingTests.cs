@@ -1,3 +1,6 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.Tweening;
+
 namespace Velmo.Engine.Tests.Core;
 
 public sealed class SchedulingTests

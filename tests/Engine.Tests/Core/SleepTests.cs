@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmo.Engine.Core;
 
 namespace Velmo.Engine.Tests.Core;
 

@@ -1,3 +1,6 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+
 namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class ApplicationFocusTests

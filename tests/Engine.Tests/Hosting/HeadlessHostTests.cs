@@ -1,3 +1,8 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+
 namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class HeadlessHostTests : IDisposable

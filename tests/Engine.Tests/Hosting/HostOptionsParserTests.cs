@@ -1,3 +1,5 @@
+using Velmo.Engine.Hosting;
+
 namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class HostOptionsParserTests

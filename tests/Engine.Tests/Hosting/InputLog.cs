@@ -1,4 +1,7 @@
 using System.Globalization;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
 
 namespace Velmo.Engine.Tests.Hosting;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmo.Engine.Hosting;
 
 namespace Velmo.Engine.Tests.Hosting;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
 
 namespace Velmo.Engine.Tests.Hosting;
 

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
 
 namespace Velmo.Engine.Tests.Hosting;
 

@@ -1,3 +1,6 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+
 namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class SessionTests : IDisposable

@@ -1,3 +1,8 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
+
 namespace Velmo.Engine.Tests.Hosting;
 
 /// <summary>Replays that press UI elements by name, and the report's list of what could be pressed.</summary>

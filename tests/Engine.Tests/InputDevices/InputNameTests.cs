@@ -1,3 +1,6 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+
 namespace Velmo.Engine.Tests.InputDevices;
 
 public sealed class InputNameTests

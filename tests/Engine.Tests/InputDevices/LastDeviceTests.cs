@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
 
 namespace Velmo.Engine.Tests.InputDevices;
 

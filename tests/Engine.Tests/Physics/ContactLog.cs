@@ -1,3 +1,6 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+
 namespace Velmo.Engine.Tests.Physics;
 
 /// <summary>Records each contact callback it receives as "Kind:other" with the step it came in.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmo.Engine.Physics;
 using static Velmo.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Velmo.Engine.Tests.Physics;

@@ -1,4 +1,6 @@
-using static Velmo.Engine.EngineObject;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using static Velmo.Engine.Core.EngineObject;
 using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;

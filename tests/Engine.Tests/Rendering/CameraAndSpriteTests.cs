@@ -1,5 +1,7 @@
 using System.Numerics;
-using static Velmo.Engine.EngineObject;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using static Velmo.Engine.Core.EngineObject;
 using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;
@@ -35,20 +37,20 @@ public sealed class CameraAndSpriteTests
     [Fact]
     public void Main_camera_is_the_first_enabled_one_and_its_view_follows_it()
     {
-        Assert.Null(Engine.Camera.main);
+        Assert.Null(Velmo.Engine.Rendering.Camera.main);
         var a = Camera(3, 2);
         var b = Camera(0, 0);
-        Assert.Same(a, Engine.Camera.main);
+        Assert.Same(a, Velmo.Engine.Rendering.Camera.main);
         Assert.Equal(new Vector2(-7f, 2f - 5.625f), a.viewMin);
         Assert.Equal(new Vector2(13f, 7.625f), a.viewMax);
         a.enabled = false;
-        Assert.Same(b, Engine.Camera.main);
+        Assert.Same(b, Velmo.Engine.Rendering.Camera.main);
         a.enabled = true;
         b.gameObject.tag = "MainCamera";
-        Assert.Same(b, Engine.Camera.main);
+        Assert.Same(b, Velmo.Engine.Rendering.Camera.main);
         Destroy(b.gameObject);
         Runtime.Current.Tick();
-        Assert.Same(a, Engine.Camera.main);
+        Assert.Same(a, Velmo.Engine.Rendering.Camera.main);
     }
 
     public static TheoryData<Vector2, bool, bool, Vector2, Vector2, Vector2, SpriteFlip> FlipCases => new()

@@ -1,5 +1,8 @@
 using System.Numerics;
-using static Velmo.Engine.EngineObject;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Tweening;
 using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;

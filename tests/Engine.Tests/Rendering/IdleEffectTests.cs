@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 using static Velmo.Engine.Tests.Rendering.RenderFixture;
 
 namespace Velmo.Engine.Tests.Rendering;
@@ -23,7 +25,7 @@ public sealed class IdleEffectTests
 
     static bool Gathered(Renderer x)
     {
-        var cam = Velmo.Engine.Camera.main!;
+        var cam = Velmo.Engine.Rendering.Camera.main!;
         return RenderRegistry.Current.index.Gather(cam.View).Contains(x);
     }
 

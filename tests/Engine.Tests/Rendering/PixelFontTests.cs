@@ -1,4 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
 using Velmo.Engine.Software;
 
 namespace Velmo.Engine.Tests.Rendering;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 using Velmo.Engine.Software;
 
-namespace Velmo.Engine.Tests;
+namespace Velmo.Engine.Tests.Rendering;
 
 public sealed class SoftwareRendererTests
 {

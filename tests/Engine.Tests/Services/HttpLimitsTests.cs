@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
 
 namespace Velmo.Engine.Tests.Services;
 

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
 
 namespace Velmo.Engine.Tests.Services;
 

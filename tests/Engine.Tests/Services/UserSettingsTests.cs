@@ -1,3 +1,7 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Services;
+
 namespace Velmo.Engine.Tests.Services;
 
 [Collection("Engine")]

@@ -1,5 +1,8 @@
 using System.IO.Compression;
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Tiled;
 
 namespace Velmo.Engine.Tests.Tiled;
 

@@ -1,3 +1,7 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.UI;
+
 namespace Velmo.Engine.Tests.UI;
 
 /// <summary>The colour a control is drawn in: disabled under a locked group wherever the group sits, highlighted while focused.</summary>

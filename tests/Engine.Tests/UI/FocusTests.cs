@@ -1,3 +1,7 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.UI;
+
 namespace Velmo.Engine.Tests.UI;
 
 [Collection("Engine")]

@@ -1,3 +1,6 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+
 namespace Velmo.Engine.Tests.UI;
 
 public sealed class RichTextTests

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
 
 namespace Velmo.Engine.Tests.UI;
 

@@ -1,3 +1,6 @@
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+
 namespace Velmo.Engine.Tests.UI;
 
 /// <summary>A fresh world with a canvas (drawn with the test font) and the test pointer plugged in.</summary>

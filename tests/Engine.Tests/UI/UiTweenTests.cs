@@ -1,4 +1,7 @@
 using System.Numerics;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
 
 namespace Velmo.Engine.Tests.UI;
 

@@ -1,6 +1,13 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
 using Velmo.Game.Tests.Death;
 using Velmo.Game.Tests.Menus;
+using Velmo.Game.ads;
+using Velmo.Game.hub.level;
+using Velmo.Game.platform;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Ads;
 

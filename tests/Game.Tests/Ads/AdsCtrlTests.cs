@@ -1,4 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Game.ads;
+using Velmo.Game.platform;
 
 namespace Velmo.Game.Tests.Ads;
 

@@ -1,4 +1,9 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Rendering;
+using Velmo.Game.Tests.Menus;
+using Velmo.Game.ads;
+using Velmo.Game.platform;
 
 namespace Velmo.Game.Tests.Ads;
 

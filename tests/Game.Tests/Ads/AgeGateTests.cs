@@ -1,5 +1,12 @@
 using System.Globalization;
-using Velmo.Engine;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.UI;
+using Velmo.Game.Tests.Startup;
+using Velmo.Game.ads;
+using Velmo.Game.data;
+using Velmo.Game.menus;
+using Velmo.Game.platform;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Ads;
 

@@ -1,4 +1,7 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Game.ads;
+using Velmo.Game.platform;
 
 namespace Velmo.Game.Tests.Ads;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Tiled;
+using Velmo.Engine.UI;
 using Velmo.Game.Tests.Level;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Content;
 

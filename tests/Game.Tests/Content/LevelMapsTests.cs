@@ -1,5 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
 using Velmo.Game.Tests.Level;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Content;
 

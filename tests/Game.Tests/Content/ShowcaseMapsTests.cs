@@ -1,5 +1,8 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
 using Velmo.Game.Tests.Level;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Content;
 

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Velmo.Engine;
+using Velmo.Engine.Services;
 
 namespace Velmo.Game.Tests.Content;
 

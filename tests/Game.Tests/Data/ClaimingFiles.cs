@@ -1,6 +1,6 @@
-using static Velmo.Game.Tests.NrbfStream;
+using static Velmo.Game.Tests.Data.NrbfStream;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>Small save files that claim much, for the reader's tests and its benchmark.</summary>
 internal static class ClaimingFiles

@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Data;
 
 public class DataCtrlNewTests : IDisposable
 {

@@ -1,6 +1,10 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>A start scene in miniature: the persistent object with the data controller and the four panels, a data folder of its own.</summary>
 internal sealed class DataStartupFixture : IDisposable

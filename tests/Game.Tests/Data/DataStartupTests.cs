@@ -1,4 +1,7 @@
-namespace Velmo.Game.Tests;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Data;
 
 public class DataStartupTests : IDisposable
 {
@@ -241,13 +244,13 @@ public class DataStartupTests : IDisposable
     {
         var first = f.Start(withCloud: false);
         var tree = AllDataCtrl.data;
-        var other = new Velmo.Engine.GameObject("SingleTonObject");
+        var other = new Velmo.Engine.Core.GameObject("SingleTonObject");
         var second = other.AddComponent<AllDataCtrl>();
-        Velmo.Engine.Runtime.Current.Tick();
+        Velmo.Engine.Core.Runtime.Current.Tick();
 
         Assert.Same(first, AllDataCtrl.ins);
         Assert.Same(tree, AllDataCtrl.data);
-        Assert.False(Velmo.Engine.EngineObject.IsAlive(other));
+        Assert.False(Velmo.Engine.Core.EngineObject.IsAlive(other));
         Assert.False(File.Exists(f.Dir["AllData.dat"])); // its disabling saved nothing
     }
 

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Game.data;
+
+namespace Velmo.Game.Tests.Data;
 
 public class FieldAccessTests : IDisposable
 {

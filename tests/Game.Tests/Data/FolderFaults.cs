@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>
 /// Real faults of a data folder. Tests run as root here, and root writes into a read-only folder,

@@ -1,6 +1,7 @@
-using static Velmo.Game.Tests.NrbfStream;
+using Velmo.SaveFormat;
+using static Velmo.Game.Tests.Data.NrbfStream;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>Arrangements the standard allows and the classic serializer produces, which our writer does not.</summary>
 public class HandBuiltStreamTests

@@ -1,6 +1,6 @@
-using static Velmo.Game.Tests.NrbfStream;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>
 /// Small files that claim much: the reader's allocation follows the bytes it is given, never what

@@ -1,4 +1,4 @@
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>Damages valid streams the ways files get damaged or crafted: flipped bits, cut ends, inflated lengths, stray records, runs of nulls, shared ids, long strings.</summary>
 internal static class Mutator

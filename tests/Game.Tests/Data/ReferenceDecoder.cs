@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using System.Reflection;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>
 /// Builds our records from a stream with System.Formats.Nrbf, an independent decoder, checking on

@@ -1,4 +1,6 @@
-namespace Velmo.Game.Tests;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>Our writer's files, read by System.Formats.Nrbf: same classes, member names and order, same values.</summary>
 public class ReferenceDecoderTests

@@ -1,4 +1,7 @@
-namespace Velmo.Game.Tests;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Data;
 
 public class SaveCodecTests
 {

@@ -1,4 +1,7 @@
-namespace Velmo.Game.Tests;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>
 /// The child process of the crash tests: saves a tree again and again into a folder until it is

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Velmo.Game.data;
+using Velmo.SaveFormat;
 using Xunit.Abstractions;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>
 /// Saves and restores in a child process killed at random instants: after every kill the next

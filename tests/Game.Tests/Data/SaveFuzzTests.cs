@@ -1,4 +1,6 @@
-namespace Velmo.Game.Tests;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>
 /// Thousands of damaged copies of valid files per run, from a fixed seed: each must end in the

@@ -1,4 +1,6 @@
-namespace Velmo.Game.Tests;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>The save tool's JSON: what dump prints, build turns back into the same file.</summary>
 public class SaveJsonTests

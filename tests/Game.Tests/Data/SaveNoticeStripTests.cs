@@ -1,7 +1,10 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
 using Velmo.Game.Tests.Level;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 public sealed class SaveNoticeStripTests : IDisposable
 {

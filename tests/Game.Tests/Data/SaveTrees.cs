@@ -1,4 +1,9 @@
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
+
+// inside the namespace: the classic serializer's oracle, which shares this file, declares mirror
+// records of the same names in the global namespace, and these must win over them
+using Velmo.Game.data;
+using Velmo.SaveFormat;
 
 /// <summary>Trees used across the save tests: fresh, and one that has been played with every field type filled.</summary>
 internal static class SaveTrees

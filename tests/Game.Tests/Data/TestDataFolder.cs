@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using Velmo.Engine;
+using Velmo.Engine.Services;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Data;
 
 /// <summary>
 /// The data controllers read and write the data folder; no test run may touch the player's own.

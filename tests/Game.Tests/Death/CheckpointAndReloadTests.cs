@@ -1,5 +1,13 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Death;
 

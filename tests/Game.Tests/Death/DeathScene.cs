@@ -1,6 +1,16 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Game.Tests.Effects;
 using Velmo.Game.Tests.Level;
+using Velmo.Game.ads;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
+using Velmo.Game.platform;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Death;
 

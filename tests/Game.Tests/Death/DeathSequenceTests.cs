@@ -1,5 +1,7 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.UI;
 
 namespace Velmo.Game.Tests.Death;
 

@@ -1,8 +1,14 @@
 using System.Numerics;
-using Velmo.Engine;
-using SoundEffect = Velmo.Game.AudioCtrl.SoundEffect;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.effects;
+using SoundEffect = Velmo.Game.effects.AudioCtrl.SoundEffect;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Effects;
 
 public sealed class AudioCtrlTests : IDisposable
 {

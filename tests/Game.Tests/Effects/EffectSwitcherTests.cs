@@ -1,6 +1,9 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Game.effects;
+
+namespace Velmo.Game.Tests.Effects;
 
 public sealed class EffectSwitcherTests
 {

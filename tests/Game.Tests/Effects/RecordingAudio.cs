@@ -1,6 +1,7 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Audio;
+
+namespace Velmo.Game.Tests.Effects;
 
 /// <summary>A sound device that remembers what was played and what was stopped, so a test can hear the game.</summary>
 public sealed class RecordingAudio : IAudioDevice

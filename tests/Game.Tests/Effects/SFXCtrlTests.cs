@@ -1,7 +1,11 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.UI;
+using Velmo.Game.effects;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Effects;
 
 public sealed class SFXCtrlTests
 {

@@ -1,6 +1,8 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Game.data;
+
+namespace Velmo.Game.Tests.Effects;
 
 /// <summary>
 /// A data controller that only serves field access on a fresh first-start tree: it is kept

@@ -1,4 +1,6 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
 
 namespace Velmo.Game.Tests.Enemies;
 

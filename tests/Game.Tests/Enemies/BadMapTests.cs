@@ -1,4 +1,5 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Services;
 
 namespace Velmo.Game.Tests.Enemies;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
 using Velmo.Game.Tests.Player;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.player;
 using static Velmo.Game.Tests.Enemies.MapObjects;
 
 namespace Velmo.Game.Tests.Enemies;

@@ -1,4 +1,4 @@
-using Velmo.Engine;
+using Velmo.Engine.Services;
 using Velmo.Game.Tests.Level;
 using static Velmo.Game.Tests.Enemies.MapObjects;
 

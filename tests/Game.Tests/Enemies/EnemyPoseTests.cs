@@ -1,4 +1,9 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Game.hub.enemies;
 
 namespace Velmo.Game.Tests.Enemies;
 

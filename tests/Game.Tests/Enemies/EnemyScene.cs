@@ -1,5 +1,6 @@
-using Velmo.Engine;
+using Velmo.Engine.Core;
 using Velmo.Game.Tests.Player;
+using Velmo.Game.hub.enemies;
 
 namespace Velmo.Game.Tests.Enemies;
 

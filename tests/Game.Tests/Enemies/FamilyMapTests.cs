@@ -1,6 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
 using Velmo.Game.Tests.Level;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Enemies;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
 using Velmo.Game.Tests.Player;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.level;
 using static Velmo.Game.Tests.Enemies.MapObjects;
 
 namespace Velmo.Game.Tests.Enemies;

@@ -61,6 +61,6 @@ internal static class PlayerFixtureClock
     /// <summary>Runs frames until the game time reaches <paramref name="seconds"/>.</summary>
     public static void RunUntil(this Velmo.Game.Tests.Player.PlayerFixture f, float seconds)
     {
-        for (int guard = 0; Velmo.Engine.Time.time < seconds && guard < 100_000; guard++) f.Tick();
+        for (int guard = 0; Velmo.Engine.Core.Time.time < seconds && guard < 100_000; guard++) f.Tick();
     }
 }

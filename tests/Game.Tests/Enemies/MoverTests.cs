@@ -1,5 +1,8 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Game.hub.enemies;
 
 namespace Velmo.Game.Tests.Enemies;
 

@@ -1,4 +1,3 @@
-using Velmo.Engine;
 using Velmo.Game.Tests.Player;
 
 namespace Velmo.Game.Tests.Enemies;

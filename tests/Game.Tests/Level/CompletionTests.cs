@@ -1,4 +1,12 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.UI;
+using Velmo.Game.common;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Level;
 
@@ -76,7 +84,7 @@ public sealed class CompletionTests : IDisposable
         Complete(0);
         f.Ctrl.ShowOrHideLevelCompleteMenu(0);
         f.RunUntil(Time.time + GameCtrl.PanelSlideSeconds + 0.05f);
-        Assert.Equal(LevelHud.OutOfViewY, f.Ui.levelCompleteMenu.GetComponent<RectTransform>()!.anchoredPosition.Y, 2);
+        Assert.Equal(HudStyle.OutOfViewY, f.Ui.levelCompleteMenu.GetComponent<RectTransform>()!.anchoredPosition.Y, 2);
     }
 
     [Theory]

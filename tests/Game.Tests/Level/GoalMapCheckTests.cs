@@ -1,4 +1,4 @@
-using Velmo.Engine;
+using Velmo.Engine.Services;
 using static Velmo.Game.Tests.Pickups.MapObjects;
 
 namespace Velmo.Game.Tests.Level;

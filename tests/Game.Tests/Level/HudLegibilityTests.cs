@@ -1,4 +1,7 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.UI;
+using Velmo.Game.common;
 
 namespace Velmo.Game.Tests.Level;
 
@@ -21,7 +24,7 @@ public sealed class HudLegibilityTests : IDisposable
         for (var p = t.transform.parent; p != null; p = p.parent)
         {
             if (p.GetComponent<Image>() is not { } box) continue;
-            if (box.sprite != null) return MathF.Max(rim, ColorMath.ContrastRatio(color, LevelHud.PanelPaperColor));
+            if (box.sprite != null) return MathF.Max(rim, ColorMath.ContrastRatio(color, HudStyle.PanelPaperColor));
             float worst = Behind.Min(b => ColorMath.ContrastRatio(color, ColorMath.Over(box.color, b)));
             return MathF.Max(rim, worst);
         }
@@ -36,7 +39,7 @@ public sealed class HudLegibilityTests : IDisposable
         var canvas = GameObject.Find("Canvas")!;
         var texts = canvas.GetComponentsInChildren<Text>(true);
         Assert.True(texts.Length >= 10, $"only {texts.Length} texts found");
-        f.Ui.timerCount.color = LevelHud.WarningRed;
+        f.Ui.timerCount.color = HudStyle.WarningRed;
         foreach (var t in texts.Append(f.Ui.timerCount))
         {
             float c = WorstContrast(t);

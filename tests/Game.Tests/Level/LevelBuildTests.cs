@@ -1,5 +1,12 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
+using Velmo.Game.effects;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Level;
 

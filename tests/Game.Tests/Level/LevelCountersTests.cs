@@ -1,4 +1,5 @@
-using Velmo.Engine;
+
+using Velmo.Game.hub.level;
 
 namespace Velmo.Game.Tests.Level;
 

@@ -1,6 +1,13 @@
 using System.Globalization;
 using System.Text;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Level;
 

@@ -1,4 +1,7 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Game.hub.level;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Level;
 

@@ -1,4 +1,8 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Game.common;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.player;
 
 namespace Velmo.Game.Tests.Level;
 
@@ -22,7 +26,7 @@ public sealed class LevelTimerTests : IDisposable
         {
             float before = f.Ctrl.timeLeft;
             f.Tick();
-            bool red = f.Ui.timerCount.color == LevelHud.WarningRed;
+            bool red = f.Ui.timerCount.color == HudStyle.WarningRed;
             Assert.Equal(f.Ctrl.timeLeft < 50f, red);
             if (red && before >= 50f) redFrames++;
             if (!red) Assert.Equal(Color.white, f.Ui.timerCount.color);

@@ -1,4 +1,8 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Game.hub.level;
 
 namespace Velmo.Game.Tests.Level;
 

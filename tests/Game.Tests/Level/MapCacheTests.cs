@@ -1,4 +1,7 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Services;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Level;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Level;
 

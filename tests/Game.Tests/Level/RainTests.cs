@@ -1,4 +1,5 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
 
 namespace Velmo.Game.Tests.Level;
 

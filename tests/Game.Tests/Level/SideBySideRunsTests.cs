@@ -1,4 +1,6 @@
-using Velmo.Engine;
+
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
 
 namespace Velmo.Game.Tests.Level;
 

@@ -1,4 +1,6 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Game.hub.level;
 
 namespace Velmo.Game.Tests.Level;
 

@@ -1,4 +1,10 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Rendering;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Level;
 

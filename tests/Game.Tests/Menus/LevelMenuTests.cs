@@ -1,6 +1,17 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.UI;
 using Velmo.Game.Tests.Death;
+using Velmo.Game.common;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.player;
+using Velmo.Game.menus;
+using Velmo.Game.platform;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Menus;
 

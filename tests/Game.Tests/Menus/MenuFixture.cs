@@ -1,4 +1,13 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.data;
+using Velmo.Game.menus;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Menus;
 

@@ -1,4 +1,8 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.UI;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Menus;
 

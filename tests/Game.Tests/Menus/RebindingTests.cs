@@ -1,4 +1,14 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.menus;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Menus;
 

@@ -1,4 +1,14 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.menus;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Menus;
 

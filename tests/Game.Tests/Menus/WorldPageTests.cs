@@ -1,4 +1,10 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Scenes;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.menus;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Menus;
 

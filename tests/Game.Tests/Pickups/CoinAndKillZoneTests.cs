@@ -1,4 +1,6 @@
 using Velmo.Game.Tests.Player;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.pickups;
 
 namespace Velmo.Game.Tests.Pickups;
 
@@ -21,13 +23,13 @@ public sealed class CoinAndKillZoneTests : IDisposable
     public void A_coin_counts_once_and_leaves_the_level_at_the_touch()
     {
         f.Build(extraObjects: CoinAt9);
-        Assert.Single(Velmo.Engine.EngineObject.FindObjectsOfType<CoinCtrl>());
+        Assert.Single(Velmo.Engine.Core.EngineObject.FindObjectsOfType<CoinCtrl>());
         f.Run(1);
         f.TickUntil(() => f.PlayerObject.transform.position.X > 11f, 300);
         f.Run(-1);
         f.TickUntil(() => f.PlayerObject.transform.position.X < 7f, 300);
         Assert.Equal(1, PlayerFixture.Counters.coinCount);
-        Assert.Empty(Velmo.Engine.EngineObject.FindObjectsOfType<CoinCtrl>());
+        Assert.Empty(Velmo.Engine.Core.EngineObject.FindObjectsOfType<CoinCtrl>());
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
 using Velmo.Game.Tests.Player;
+using Velmo.Game.hub.pickups;
 using static Velmo.Game.Tests.Pickups.MapObjects;
 
 namespace Velmo.Game.Tests.Pickups;

@@ -1,4 +1,6 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Hosting;
+using Velmo.Engine.InputDevices;
 
 namespace Velmo.Game.Tests.Player;
 
@@ -9,7 +11,7 @@ public sealed class DeviceControlsTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    bool ControlsShown => Velmo.Game.PlayerReport.ShownPanels(f.Level.gameCtrl.ui).Contains("panelMobileUI");
+    bool ControlsShown => Velmo.Game.hub.player.PlayerReport.ShownPanels(f.Level.gameCtrl.ui).Contains("panelMobileUI");
 
     [Fact]
     public void The_controls_hide_for_the_keyboard_and_come_back_with_the_mouse()

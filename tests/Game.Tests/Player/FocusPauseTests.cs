@@ -1,4 +1,9 @@
-using Velmo.Engine;
+
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.hub.level;
 
 namespace Velmo.Game.Tests.Player;
 

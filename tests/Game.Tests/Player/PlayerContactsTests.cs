@@ -1,5 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Rendering;
+using Velmo.Game.common;
+using Velmo.Game.hub.player;
 
 namespace Velmo.Game.Tests.Player;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Game.hub.player;
 
 namespace Velmo.Game.Tests.Player;
 

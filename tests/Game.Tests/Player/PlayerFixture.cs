@@ -1,7 +1,17 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Velmo.Engine;
+using Velmo.Engine.Audio;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Physics;
+using Velmo.Engine.Services;
+using Velmo.Engine.Tiled;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.Tests.Effects;
+using Velmo.Game.data;
+using Velmo.Game.hub.player;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Player;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Player;
 
@@ -231,7 +236,7 @@ public sealed class PlayerInputTests : IDisposable
     public void The_pause_button_opens_the_pause_menu_which_freezes_the_game_until_resume_is_pressed()
     {
         f.Build();
-        var pauseButton = GameObject.Find(MobileControlsBuilder.PauseButton)!;
+        var pauseButton = GameObject.Find(Router.PauseButton)!;
         Click(pauseButton);
         Assert.False(pauseButton.activeSelf);
         Assert.Equal(1f, Time.timeScale);

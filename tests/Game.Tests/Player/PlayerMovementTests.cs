@@ -1,5 +1,7 @@
 using System.Numerics;
-using Velmo.Engine;
+using Velmo.Game.common;
+using Velmo.Game.hub.player;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Player;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Velmo.Engine;
-using Direction = Velmo.Game.TouchController.Direction;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.UI;
+using Velmo.Game.hub.player;
+using Direction = Velmo.Game.hub.player.TouchController.Direction;
 
 namespace Velmo.Game.Tests.Player;
 

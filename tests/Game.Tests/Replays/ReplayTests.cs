@@ -1,5 +1,9 @@
 using System.Runtime.CompilerServices;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.scenes;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Replays;
 

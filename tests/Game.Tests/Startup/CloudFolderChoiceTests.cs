@@ -1,6 +1,11 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.platform;
+
+namespace Velmo.Game.Tests.Startup;
 
 /// <summary>Which folder the games services keep the cloud saved game in.</summary>
 public sealed class CloudFolderChoiceTests : IDisposable

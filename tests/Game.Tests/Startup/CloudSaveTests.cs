@@ -1,9 +1,15 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Scenes;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.data;
+using Velmo.Game.scenes;
+using Velmo.Game.startup;
+using Velmo.SaveFormat;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Startup;
 
 /// <summary>The cloud saved game through the real start scene, the folder-backed games services and real folders.</summary>
 [Collection("WebServer")]

@@ -1,7 +1,13 @@
 using System.Globalization;
-using Velmo.Engine;
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.ads;
+using Velmo.Game.data;
+using Velmo.Game.startup;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Startup;
 
 [Collection("WebServer")]
 public sealed class StartPageTests : IDisposable

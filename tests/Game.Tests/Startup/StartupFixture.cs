@@ -1,6 +1,14 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.platform;
+using Velmo.Game.scenes;
+using Velmo.Game.startup;
+
+namespace Velmo.Game.Tests.Startup;
 
 /// <summary>
 /// The real start scene in a data folder of its own, with the web server on loopback and a "Menu"

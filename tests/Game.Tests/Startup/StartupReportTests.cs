@@ -1,6 +1,13 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Hosting;
+using Velmo.Game.Tests.Data;
+using Velmo.Game.data;
+using Velmo.Game.platform;
+using Velmo.Game.scenes;
+using Velmo.Game.startup;
+using Velmo.SaveFormat;
+
+namespace Velmo.Game.Tests.Startup;
 
 /// <summary>Whole runs from the first scene, as the app's --headless --report runs them.</summary>
 [Collection("WebServer")]

@@ -1,6 +1,13 @@
-using Velmo.Engine;
 
-namespace Velmo.Game.Tests;
+using Velmo.Engine.Core;
+using Velmo.Engine.Services;
+using Velmo.Engine.UI;
+using Velmo.Game.data;
+using Velmo.Game.platform;
+using Velmo.Game.scenes;
+using Velmo.Game.startup;
+
+namespace Velmo.Game.Tests.Startup;
 
 [Collection("WebServer")]
 public sealed class VersionCheckTests : IDisposable

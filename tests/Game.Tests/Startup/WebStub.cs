@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Velmo.Game.Tests;
+namespace Velmo.Game.Tests.Startup;
 
 /// <summary>
 /// The game's web server on 127.0.0.1 for one test: each path answers as it is told, with a body

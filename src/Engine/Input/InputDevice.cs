@@ -1,4 +1,0 @@
-namespace Velmo.Engine;
-
-/// <summary>The kind of device the player used last: what the on-screen controls follow.</summary>
-public enum InputDevice { Pointer, Keyboard, Gamepad }

@@ -1,0 +1,89 @@
+
+using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Tweening;
+using Velmo.Engine.UI;
+using Velmo.Game.ads;
+
+namespace Velmo.Game.hub.level;
+
+// The pause menu and the notice board. The pause menu slides in while the level runs on and
+// freezes it once in place; the notice board freezes at once.
+public partial class GameCtrl
+{
+    /// <summary>True from the moment the pause menu is asked for until it is sent away.</summary>
+    public bool pauseMenuShown;
+
+    Action? _setPause;
+    Action SetPauseCall => _setPause ??= setPause;
+
+    public void showpauseMenu()
+    {
+        if (ui.panelMobileUI != null && ui.panelMobileUI.activeSelf) ui.panelMobileUI.SetActive(false);
+        SlidePauseMenu(0f, unscaled: false);
+        if (EngineObject.IsAlive(AdsCtrl.instance)) AdsCtrl.instance.showBanner();
+        pauseMenuShown = true;
+        CancelInvoke(SetPauseCall);
+        Invoke(SetPauseCall, PauseAfterPanelSeconds);
+    }
+
+    public void hidepauseMenu()
+    {
+        // a resume before the menu has settled also cancels the freeze still pending
+        CancelInvoke(SetPauseCall);
+        isPaused = false;
+        Time.timeScale = 1f;
+        if (ui.panelMobileUI != null && !ui.panelMobileUI.activeSelf) ui.panelMobileUI.SetActive(true);
+        SlidePauseMenu(PanelOutOfViewY, unscaled: false);
+        if (EngineObject.IsAlive(AdsCtrl.instance)) AdsCtrl.instance.hideBanner();
+        pauseMenuShown = false;
+    }
+
+    public void ShowNoticeBoard(string heading, string content)
+    {
+        if (ui.panelMobileUI != null) ui.panelMobileUI.SetActive(false);
+        if (ui.panelNoticeBoard == null) return;
+        ui.panelNoticeBoard.SetActive(true);
+        ui.panelNoticeBoard.GetComponent<panelNoticeBoardCtrl>()?.setHeadingContent(heading, content);
+        isPaused = true;
+        Time.timeScale = 0f;
+    }
+
+    public void hideNoticeBoard()
+    {
+        if (ui.panelMobileUI != null && !ui.panelMobileUI.activeSelf) ui.panelMobileUI.SetActive(true);
+        if (ui.panelNoticeBoard != null) ui.panelNoticeBoard.SetActive(false);
+        isPaused = false;
+    }
+
+    void SlidePauseMenu(float y, bool unscaled)
+    {
+        var panel = ui.panelPauseMenu;
+        if (panel == null || panel.GetComponent<RectTransform>() is not { } rt) return;
+        panel.SetActive(true);
+        Tween.KillAll(rt);
+        UiTween.AnchorPosY(rt, y, PanelSlideSeconds).SetUpdate(unscaled);
+    }
+
+    /// <summary>
+    /// Escape, Enter or the pad's Start open the pause menu during play (on the desktop the back key
+    /// pauses rather than leaving the game); once a menu is up its focus handles those keys.
+    /// </summary>
+    void HandlePauseKeys()
+    {
+        if (!timerON || isPaused || pauseMenuShown || UiFocus.consumedThisFrame) return;
+        if (ui.panelNoticeBoard != null && ui.panelNoticeBoard.activeSelf) return;
+        if (!Input.GetButtonDown(InputNames.Submit) && !Input.GetButtonDown(InputNames.Cancel)) return;
+        // only a plain Enter: Alt+Enter is the window's fullscreen switch
+        if (Input.GetKey(Key.Enter) && ModifierHeld()) return;
+        OpenPauseMenu();
+    }
+
+    /// <summary>Through the router when the level has one, so the pause button hides as well.</summary>
+    void OpenPauseMenu()
+    {
+        var router = GetComponent<Router>();
+        if (router != null) router.showPauseMenu();
+        else showpauseMenu();
+    }
+}

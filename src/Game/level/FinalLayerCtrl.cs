@@ -1,9 +1,0 @@
-using Velmo.Engine;
-
-namespace Velmo.Game;
-
-/// <summary>Whatever falls into the final scene's bottom layer is removed.</summary>
-public class FinalLayerCtrl : Behaviour
-{
-    protected override void OnTriggerEnter2D(Collider2D other) => Destroy(other.gameObject);
-}

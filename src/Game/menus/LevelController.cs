@@ -1,9 +1,0 @@
-using Velmo.Engine;
-
-namespace Velmo.Game;
-
-/// <summary>A button target that loads a scene by name.</summary>
-public class LevelController : Behaviour
-{
-    public void LoadScene(string sceneN) => SceneChanger.Go(sceneN);
-}

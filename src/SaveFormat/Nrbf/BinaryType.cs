@@ -1,0 +1,14 @@
+namespace Velmo.SaveFormat.Nrbf;
+
+/// <summary>How a member or array element is typed in a class or array record.</summary>
+internal enum BinaryType : byte
+{
+    Primitive = 0,
+    String = 1,
+    Object = 2,
+    SystemClass = 3,
+    Class = 4,
+    ObjectArray = 5,
+    StringArray = 6,
+    PrimitiveArray = 7,
+}
