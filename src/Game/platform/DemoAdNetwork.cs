@@ -145,6 +145,8 @@ public sealed partial class DemoAdNetwork : Behaviour, IAdNetwork
         if (overlay == DemoAdOverlay.None) return;
         if (overlay == DemoAdOverlay.Interstitial && overlaySeconds < interstitialCloseSeconds) return;
         var kind = overlay;
+        // a close in the very frame the video ends has seen it to its end
+        bool watched = _videoEnded || overlaySeconds >= rewardedSeconds;
         overlay = DemoAdOverlay.None;
         _overlay.SetActive(false);
         Unfreeze();
@@ -154,7 +156,6 @@ public sealed partial class DemoAdNetwork : Behaviour, IAdNetwork
         // the frozen game resumes as it stood; the keys stay held from it until this frame is over
         Time.timeScale = _scaleUnder;
         if (kind != DemoAdOverlay.Rewarded) return;
-        bool watched = _videoEnded;
         if (watched) rewardedCompleted++;
         var done = _rewardDone;
         _rewardDone = null;
