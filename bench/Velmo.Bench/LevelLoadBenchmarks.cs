@@ -26,7 +26,7 @@ public class LevelLoadBenchmarks
         Log.Quiet = true;
         var dir = Directory.CreateTempSubdirectory("velmo-bench-");
         _session = new GameSession(new HostOptions { Scene = Scene, DataDir = dir.FullName, Headless = true },
-            new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless);
+            VelmoDefinition.Create(), HostDevices.Headless);
         _session.Start();
         _session.Step();
     }

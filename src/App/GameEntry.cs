@@ -4,8 +4,8 @@ using Velmo.Game.scenes;
 
 namespace Velmo.App;
 
-/// <summary>The game as the hosts see it: its scenes and the one a run starts in.</summary>
+/// <summary>The game as the hosts see it (see <see cref="VelmoDefinition"/>).</summary>
 internal static class GameEntry
 {
-    public static GameDefinition Definition() => new(GameScenes.FirstScene, GameScenes.RegisterAll);
+    public static GameDefinition Definition() => VelmoDefinition.Create();
 }

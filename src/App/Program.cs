@@ -10,8 +10,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("Main entered");
+        var game = GameEntry.Definition();
         HostOptions options;
-        try { options = HostOptionsParser.Parse(args); }
+        try { options = HostOptionsParser.Parse(args, game); }
         catch (OptionsException e) { return Fail(e.Message); }
 
         // a window's start replays the methods the last one compiled, on another core
@@ -19,13 +20,12 @@ public static class Program
 
         if (options.Help)
         {
-            Console.WriteLine(HostOptionsParser.Usage);
+            Console.WriteLine(HostOptionsParser.Usage(game));
             return 0;
         }
 
         try
         {
-            var game = GameEntry.Definition();
             // only a run that must show its last frame pays for drawing it on the CPU
             if (options.Headless) HeadlessHost.Run(options, game, options.Screenshot != null ? SoftwareDevices.Create() : HostDevices.Headless);
             else MonoGameHost.Run(options, game);

@@ -1,5 +1,6 @@
 using System.Runtime;
 using Velmo.Engine.Services;
+using Velmo.Game.scenes;
 
 namespace Velmo.App;
 
@@ -29,7 +30,7 @@ internal static class StartupProfile
     }
 
     /// <summary>$XDG_CACHE_HOME/velmo (or ~/.cache/velmo) on Linux, the local application-data folder elsewhere.</summary>
-    static string Folder() => Platform.UserFolder("XDG_CACHE_HOME", ".cache", Environment.SpecialFolder.LocalApplicationData);
+    static string Folder() => Platform.UserFolder(VelmoDefinition.AppName, "XDG_CACHE_HOME", ".cache", Environment.SpecialFolder.LocalApplicationData);
 
     // one file per installed build: a development build and a published one would otherwise
     // overwrite each other's profile on every start

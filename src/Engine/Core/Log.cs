@@ -12,8 +12,12 @@ public static class Log
         remove => Runtime.Current.LogState.Written -= value;
     }
 
-    /// <summary>Leaves info lines off stderr (listeners still get them); the process's switch, not a run's.</summary>
-    public static bool Quiet { get; set; }
+    /// <summary>Leaves info lines off stderr (listeners still get them); carried into every later run, as the listeners are.</summary>
+    public static bool Quiet
+    {
+        get => Runtime.Current.LogState.quiet;
+        set => Runtime.Current.LogState.quiet = value;
+    }
 
     public static void Info(string message) => Write(Level.Info, message);
     public static void Warn(string message) => Write(Level.Warning, message);
@@ -23,7 +27,7 @@ public static class Log
     {
         var state = Runtime.Current.LogState;
         state.Raise(level, message);
-        if (Quiet && level == Level.Info) return;
+        if (state.quiet && level == Level.Info) return;
         Console.Error.WriteLine(level switch { Level.Warning => "warning: ", Level.Error => "error: ", _ => "" } + message);
     }
 }
@@ -33,5 +37,11 @@ internal sealed class LogState
 {
     internal event Action<Log.Level, string>? Written;
     internal void Raise(Log.Level level, string message) => Written?.Invoke(level, message);
-    internal void CopyListeners(LogState from) => Written = from.Written;
+    internal bool quiet;
+
+    internal void CarryOver(LogState from)
+    {
+        Written = from.Written;
+        quiet = from.quiet;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmo.Engine.Rendering;
+using Velmo.Engine.Physics;
 
 namespace Velmo.Engine.Core;
 
@@ -16,13 +17,8 @@ public class Transform : Component
     internal int version;
     /// <summary>Raised by the physics step's write-backs, which do not raise <see cref="version"/> (they are no teleports).</summary>
     internal int physicsVersion;
-    /// <summary>Raised whenever any transform changes parent: poses kept by version sums are then recomputed.</summary>
-    // per thread: runs side by side (test classes) each step their own world on their own thread
-    [ThreadStatic] internal static int hierarchyVersion;
-    /// <summary>Set on the transforms that place a static collider; writing one raises <see cref="watchedMoved"/>.</summary>
+    /// <summary>Set on the transforms that place a static collider; writing one tells the run's physics (<see cref="PhysicsSystem.watchedMoved"/>).</summary>
     internal bool poseWatched;
-    /// <summary>Whether game code moved a transform that places a static collider since physics last looked.</summary>
-    [ThreadStatic] internal static bool watchedMoved;
     /// <summary>Set on the transforms that place a sprite; writing one tells the render index.</summary>
     internal bool renderWatched;
     internal bool renderMovedMark;
@@ -62,7 +58,7 @@ public class Transform : Component
         float worldRot = rotationZ;
         _parent?.children.Remove(this);
         _parent = newParent;
-        hierarchyVersion++;
+        PhysicsSystem.Current.hierarchyVersion++;
         if (renderWatched) RenderMoved();
         newParent?.children.Add(this);
         if (worldPositionStays)
@@ -76,19 +72,19 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
+        set { _localPosition = value; version++; if (poseWatched) PhysicsSystem.Current.watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
+        set { _localScale = value; version++; if (poseWatched) PhysicsSystem.Current.watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public float localRotationZ
     {
         get => _localRotation;
-        set { _localRotation = value; version++; if (poseWatched) watchedMoved = true; if (renderWatched) RenderMoved(); }
+        set { _localRotation = value; version++; if (poseWatched) PhysicsSystem.Current.watchedMoved = true; if (renderWatched) RenderMoved(); }
     }
 
     public Vector3 lossyScale

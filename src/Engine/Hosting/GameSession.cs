@@ -66,8 +66,7 @@ public sealed class GameSession
         CheckOutput("report", _options.Report);
         CheckOutput("screenshot", _options.Screenshot);
 
-        var rt = Runtime.Reset(_options.Seed);
-        RunOptions.Current = _options;
+        var rt = Runtime.Reset(new RunConfig { Seed = _options.Seed, Options = _options, AppName = _game.AppName, ReportSections = _game.ReportSections });
         if (dataDir != null) Platform.DataPath = dataDir;
         _game.RegisterScenes(rt.Scenes);
         _scene = _options.Scene ?? _game.FirstScene;

@@ -18,12 +18,6 @@ public sealed record HostOptions
     public string? Replay { get; init; }
     public string? Report { get; init; }
     public bool Help { get; init; }
-    /// <summary>Base address of the game's web server (the version check); null takes the game's own.</summary>
-    public string? WebRoot { get; init; }
-    /// <summary>The folder that holds the cloud saved games; null takes cloud/ in the data folder.</summary>
-    public string? CloudDir { get; init; }
-    /// <summary>Starts signed out of the games services: no cloud copy is read or written.</summary>
-    public bool Offline { get; init; }
-    /// <summary>Shows no advertisement of any kind and never starts the ad network.</summary>
-    public bool NoAds { get; init; }
+    /// <summary>The game's own options (<see cref="GameDefinition.Options"/>) by name; a flag given is "true".</summary>
+    public IReadOnlyDictionary<string, string> Game { get; init; } = System.Collections.Frozen.FrozenDictionary<string, string>.Empty;
 }

@@ -4,7 +4,7 @@ namespace Velmo.Engine.Hosting;
 
 public static class HostOptionsParser
 {
-    public const string Usage = """
+    const string EngineUsage = """
         Usage: Velmo [options]
 
           --scene NAME       start in scene NAME (default: the game's first scene)
@@ -21,20 +21,29 @@ public static class HostOptionsParser
                              presses a UI element by name)
           --report FILE      write a JSON summary (scene, frame, time, level counters, the UI
                              elements that can be pressed) at exit
-          --web-root URL     ask this web server (http or https) for the latest version
-          --cloud-dir DIR    keep the cloud saved games in DIR (a folder a sync tool shares)
-          --offline          start signed out: no cloud copy is read or written
-          --no-ads           show no advertisements (the demonstration ad network is never started)
-          --help             show this text
+        {0}  --help             show this text
 
         Exit codes: 0 normal end, 2 bad options, unreadable content or input, or no display
         or OpenGL for the window.
         """;
 
+    /// <summary>The --help text: the engine's options, then the game's own before --help.</summary>
+    public static string Usage(GameDefinition? game = null)
+    {
+        var extra = new System.Text.StringBuilder();
+        foreach (var g in game?.Options ?? [])
+        {
+            var left = g.IsFlag ? "--" + g.Name : $"--{g.Name} {g.ValueName}";
+            extra.Append("  ").Append(left.PadRight(18)).Append(' ').Append(g.Help).Append('\n');
+        }
+        return EngineUsage.Replace("{0}", extra.ToString(), StringComparison.Ordinal);
+    }
+
     /// <summary>Reads the options; anything unknown, missing or malformed is an <see cref="OptionsException"/>.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    public static HostOptions Parse(IReadOnlyList<string> args, GameDefinition? game = null)
     {
         var o = new HostOptions();
+        Dictionary<string, string>? gameValues = null;
         var seen = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -78,11 +87,18 @@ public static class HostOptionsParser
                 case "--record": o = o with { Record = Value() }; break;
                 case "--replay": o = o with { Replay = Value() }; break;
                 case "--report": o = o with { Report = Value() }; break;
-                case "--web-root": o = o with { WebRoot = WebAddress(arg, Value()) }; break;
-                case "--cloud-dir": o = o with { CloudDir = Value() }; break;
-                case "--offline": NoValue(); o = o with { Offline = true }; break;
-                case "--no-ads": NoValue(); o = o with { NoAds = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
+                case var _ when FindGameOption(arg) is { } g:
+                    string value;
+                    if (g.IsFlag)
+                    {
+                        NoValue();
+                        value = "true";
+                    }
+                    else value = Value();
+                    g.Check?.Invoke(arg, value);
+                    (gameValues ??= new(StringComparer.Ordinal))[g.Name] = value;
+                    break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')
                         ? $"unknown option {arg} (see --help)"
@@ -91,14 +107,22 @@ public static class HostOptionsParser
         }
         if (o.Record != null && o.Replay != null && SamePath(o.Record, o.Replay))
             throw new OptionsException("--record and --replay name the same file");
+        if (gameValues != null) o = o with { Game = gameValues };
         return o;
+
+        GameOption? FindGameOption(string arg)
+        {
+            foreach (var g in game?.Options ?? [])
+                if (arg == "--" + g.Name) return g;
+            return null;
+        }
     }
 
-    static string WebAddress(string option, string text)
+    /// <summary>A check for an option that takes a web address: http or https only.</summary>
+    public static void WebAddress(string option, string text)
     {
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new OptionsException($"option {option} needs an http or https address, not \"{text}\"");
-        return text;
     }
 
     static int Integer(string option, string text, int min)

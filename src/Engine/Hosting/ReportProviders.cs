@@ -8,7 +8,7 @@ namespace Velmo.Engine.Hosting;
 /// </summary>
 public static class ReportProviders
 {
-    static List<IReportProvider> Extra => Runtime.Current.ExtraReportProviders;
+    static List<IReportProvider> Extra => Runtime.Current.Services.Get<Added>().list;
 
     public static void Add(IReportProvider provider)
     {
@@ -22,6 +22,12 @@ public static class ReportProviders
         var rt = Runtime.Current;
         foreach (var b in rt.Behaviours)
             if (b is IReportProvider p && !b.destroyed && b.isEnabledAndActive) p.FillReport(report);
-        foreach (var p in rt.ExtraReportProviders.ToArray()) p.FillReport(report);
+        foreach (var p in rt.Services.Get<Added>().list.ToArray()) p.FillReport(report);
+    }
+
+    // the providers of a run that are not behaviours
+    sealed class Added
+    {
+        internal readonly List<IReportProvider> list = new();
     }
 }

@@ -3,12 +3,10 @@ using Velmo.Engine.Core;
 namespace Velmo.Engine.Hosting;
 
 /// <summary>
-/// The options of the run under way, for the game code that needs one of them (the web server's
-/// address, the cloud folder). A session sets it when it is prepared; tests set it directly.
+/// The command line of the run under way, for the code that needs one of its options (the game's
+/// own are in <see cref="HostOptions.Game"/>): the options its <see cref="RunConfig"/> was made with.
 /// </summary>
 public static class RunOptions
 {
-    public static HostOptions Current { get => _current.Value; set => _current.Value = value; }
-
-    static readonly RunLocal<HostOptions> _current = new(() => new HostOptions());
+    public static HostOptions Current => Runtime.Current.Config.Options;
 }

@@ -12,15 +12,14 @@ namespace Velmo.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
-    static int _nextId;
-
     bool _isTrigger;
     Vector2 _offset;
     float _friction = 0.4f;
     float _bounciness;
 
     // run-time state, never shared with a copy (see AfterCopy)
-    internal int id = Interlocked.Increment(ref _nextId);
+    // numbered in the order of the run's colliders: a contact pair is always named in that order
+    internal int id = PhysicsSystem.Current.NextColliderId();
     internal BodyHost? host;
     internal List<Fixture> fixtures = new();
     // fixtures left on a body that went out of the world with its switched-off object, for its return
@@ -119,7 +118,7 @@ public abstract class Collider2D : Behaviour
     internal override void AfterCopy()
     {
         base.AfterCopy();
-        id = Interlocked.Increment(ref _nextId);
+        id = PhysicsSystem.Current.NextColliderId();
         host = null;
         fixtures = new();
         parkedFixtures = new();

@@ -16,7 +16,7 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
 
-    static string[] _names => Runtime.Current.LayerNames;
+    static string[] _names => Runtime.Current.Services.Get<LayerTable>().names;
 
     /// <summary>The names by layer index; an unnamed layer is "".</summary>
     public static IReadOnlyList<string> Names => _names;
@@ -60,4 +60,10 @@ public static class Layers
         names[UI] = "UI";
         return names;
     }
+}
+
+/// <summary>The layer names of one run.</summary>
+internal sealed class LayerTable
+{
+    internal readonly string[] names = Layers.BuiltInNames();
 }

@@ -40,6 +40,15 @@ internal sealed partial class PhysicsSystem
     /// <summary>The physics of the current run.</summary>
     internal static PhysicsSystem Current => Runtime.Current.Physics;
 
+    int _lastColliderId;
+
+    /// <summary>Raised whenever any transform of the run changes parent: poses kept by version sums are then recomputed.</summary>
+    internal int hierarchyVersion;
+    /// <summary>Whether game code moved a transform that places a static collider since physics last looked.</summary>
+    internal bool watchedMoved;
+
+    internal int NextColliderId() => Interlocked.Increment(ref _lastColliderId);
+
     // the run's settings, read and written through Physics2D
     internal Vector2 gravity = Physics2D.DefaultGravity;
     internal bool queriesHitTriggers = true;
@@ -504,10 +513,10 @@ internal sealed partial class PhysicsSystem
     {
         if (_world == null) return;
         // static hosts are looked at only after game code moved one of the transforms placing them
-        bool checkStatic = Transform.watchedMoved || _staticHostsChanged || _checkedHierarchy != Transform.hierarchyVersion;
-        Transform.watchedMoved = false;
+        bool checkStatic = watchedMoved || _staticHostsChanged || _checkedHierarchy != hierarchyVersion;
+        watchedMoved = false;
         _staticHostsChanged = false;
-        _checkedHierarchy = Transform.hierarchyVersion;
+        _checkedHierarchy = hierarchyVersion;
         var hosts = checkStatic ? _hosts : _bodyHosts;
         for (int i = 0; i < hosts.Count; i++)
         {
@@ -557,7 +566,7 @@ internal sealed partial class PhysicsSystem
     /// would otherwise make every step look at every static host): a dozing enemy or a still ledge
     /// is passed by.
     /// </summary>
-    static bool HostUnmoved(BodyHost h)
+    bool HostUnmoved(BodyHost h)
     {
         bool isStatic = h.rigidbody == null;
         long stamp = 0;
@@ -567,9 +576,9 @@ internal sealed partial class PhysicsSystem
         for (int i = 0; i < list.Count; i++)
             for (var t = list[i].transform; t != null && !ReferenceEquals(t, ownerTransform); t = t._parent)
                 stamp += PoseStamp(t, isStatic);
-        if (stamp == h.poseStamp && h.stampHierarchy == Transform.hierarchyVersion) return true;
+        if (stamp == h.poseStamp && h.stampHierarchy == hierarchyVersion) return true;
         h.poseStamp = stamp;
-        h.stampHierarchy = Transform.hierarchyVersion;
+        h.stampHierarchy = hierarchyVersion;
         return false;
     }
 

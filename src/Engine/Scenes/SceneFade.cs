@@ -15,7 +15,10 @@ public sealed class SceneFade : Behaviour
     public const int SortingOrder = 30000;
 
     // one per run: a run's fade lives in its objects kept across loads
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, SceneFade> Fades = new();
+    sealed class Live
+    {
+        internal SceneFade? fade;
+    }
 
     Image _cover = null!;
     GameObject _coverObject = null!;
@@ -47,13 +50,14 @@ public sealed class SceneFade : Behaviour
     }
 
     /// <summary>True from the request until the new scene is fully in view.</summary>
-    public static bool busy => Fades.TryGetValue(Runtime.Current, out var f) && IsAlive(f) && f._coverObject.activeSelf;
+    public static bool busy => Runtime.Current.Services.Get<Live>().fade is { } f && IsAlive(f) && f._coverObject.activeSelf;
 
     static SceneFade Instance
     {
         get
         {
-            if (Fades.TryGetValue(Runtime.Current, out var live) && IsAlive(live)) return live;
+            var run = Runtime.Current.Services.Get<Live>();
+            if (run.fade is { } live && IsAlive(live)) return live;
             var go = new GameObject("SceneFade");
             DontDestroyOnLoad(go);
             var cover = new GameObject("cover");
@@ -69,7 +73,7 @@ public sealed class SceneFade : Behaviour
             var fade = go.AddComponent<SceneFade>();
             fade._cover = image;
             fade._coverObject = cover;
-            Fades.AddOrUpdate(Runtime.Current, fade);
+            run.fade = fade;
             return fade;
         }
     }

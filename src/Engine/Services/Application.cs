@@ -8,7 +8,7 @@ namespace Velmo.Engine.Services;
 /// </summary>
 public static class Application
 {
-    public static bool isFocused => Runtime.Current.isFocused;
+    public static bool isFocused => Runtime.Current.Services.Get<WindowFocus>().isFocused;
 
     /// <summary>
     /// Raised on the main thread when the window gains (true) or loses (false) the focus.
@@ -16,16 +16,23 @@ public static class Application
     /// </summary>
     public static event Action<bool>? focusChanged
     {
-        add => Runtime.Current.focusChanged += value;
-        remove => Runtime.Current.focusChanged -= value;
+        add => Runtime.Current.Services.Get<WindowFocus>().changed += value;
+        remove => Runtime.Current.Services.Get<WindowFocus>().changed -= value;
     }
 
     /// <summary>Called by the host; repeats of the current state are ignored.</summary>
     public static void NotifyFocus(bool focused)
     {
-        var rt = Runtime.Current;
-        if (focused == rt.isFocused) return;
-        rt.isFocused = focused;
-        rt.focusChanged?.Invoke(focused);
+        var state = Runtime.Current.Services.Get<WindowFocus>();
+        if (focused == state.isFocused) return;
+        state.isFocused = focused;
+        state.changed?.Invoke(focused);
     }
+}
+
+/// <summary>The window's focus as the host last reported it to this run.</summary>
+internal sealed class WindowFocus
+{
+    internal bool isFocused = true;
+    internal Action<bool>? changed;
 }

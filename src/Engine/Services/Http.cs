@@ -18,37 +18,24 @@ public static class Http
     public const int MaxRedirects = 3;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
 
-    /// <summary>How long one request may take from start to the last byte of its body.</summary>
-    public static TimeSpan Timeout { get => _timeout.Value; set => _timeout.Value = value; }
-
-    static readonly RunLocal<TimeSpan> _timeout = new(() => DefaultTimeout);
-
-    // redirects are followed by the handler, which takes only http and https targets and never
-    // goes from https down to http
-    static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = MaxRedirects,
-        ConnectTimeout = DefaultTimeout,
-    })
-    { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-
-    static readonly object Gate = new();
-    // requests under way, per run: a run waits only for its own
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<Task>> PendingByRun = new();
-
-    static List<Task> Pending => PendingByRun.GetOrCreateValue(Runtime.Current);
+    /// <summary>How long one request of this run may take from start to the last byte of its body (<see cref="RunConfig.HttpTimeout"/>).</summary>
+    public static TimeSpan Timeout => Runtime.Current.Services.Require<HttpLimits>().timeout;
 
     /// <summary>Requests of this run sent whose result has not been handed to the main thread yet.</summary>
     public static int PendingCount
     {
-        get { lock (Gate) return Pending.Count(t => !t.IsCompleted); }
+        get
+        {
+            var limits = Runtime.Current.Services.Require<HttpLimits>();
+            lock (limits.pending) return limits.pending.Count(t => !t.IsCompleted);
+        }
     }
 
     public static void Get(string url, Action<HttpResult> done)
     {
         var rt = Runtime.Current;
-        var limit = Timeout;
+        var limits = rt.Services.Require<HttpLimits>();
+        var limit = limits.timeout;
         Task task;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -58,14 +45,13 @@ public static class Http
         }
         task = Task.Run(async () =>
         {
-            var result = await Fetch(uri, limit).ConfigureAwait(false);
+            var result = await Fetch(limits.Client, uri, limit).ConfigureAwait(false);
             rt.Post(() => done(result));
         });
-        lock (Gate)
+        lock (limits.pending)
         {
-            var pending = PendingByRun.GetOrCreateValue(rt);
-            pending.RemoveAll(t => t.IsCompleted);
-            pending.Add(task);
+            limits.pending.RemoveAll(t => t.IsCompleted);
+            limits.pending.Add(task);
         }
     }
 
@@ -78,25 +64,26 @@ public static class Http
     public static void WaitForPending()
     {
         Task[] tasks;
-        lock (Gate)
+        var limits = Runtime.Current.Services.Require<HttpLimits>();
+        var pending = limits.pending;
+        lock (pending)
         {
-            var pending = Pending;
             pending.RemoveAll(t => t.IsCompleted);
             if (pending.Count == 0) return;
             tasks = pending.ToArray();
         }
         // the requests bound themselves; the margin only guards against a stuck runtime
-        Task.WaitAll(tasks, Timeout + TimeSpan.FromSeconds(2));
+        Task.WaitAll(tasks, limits.timeout + TimeSpan.FromSeconds(2));
     }
 
-    static async Task<HttpResult> Fetch(Uri uri, TimeSpan limit)
+    static async Task<HttpResult> Fetch(HttpClient client, Uri uri, TimeSpan limit)
     {
         using var cts = new CancellationTokenSource(limit);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/plain"));
-            using var resp = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var resp = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int status = (int)resp.StatusCode;
             if (resp.Content.Headers.ContentLength > MaxBodyBytes)
                 return TooLarge(status);
@@ -125,4 +112,35 @@ public static class Http
     }
 
     static HttpResult TooLarge(int status) => new(false, status, "", $"the answer is larger than {MaxBodyBytes / 1024} KB");
+}
+
+/// <summary>A run's HTTP limits, its client and the requests it has under way (a run waits only for its own).</summary>
+internal sealed class HttpLimits
+{
+    internal readonly TimeSpan timeout;
+    internal readonly List<Task> pending = new();
+    HttpClient? _client;
+
+    internal HttpLimits(TimeSpan timeout)
+    {
+        if (timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), timeout, "an HTTP time-out must be positive");
+        this.timeout = timeout;
+    }
+
+    // made on the first request: most runs never send one. Redirects are followed by the handler,
+    // which takes only http and https targets and never goes from https down to http
+    internal HttpClient Client
+    {
+        get
+        {
+            lock (pending)
+                return _client ??= new HttpClient(new SocketsHttpHandler
+                {
+                    AllowAutoRedirect = true,
+                    MaxAutomaticRedirections = Http.MaxRedirects,
+                    ConnectTimeout = timeout,
+                })
+                { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        }
+    }
 }

@@ -6,12 +6,12 @@ namespace Velmo.Engine.Services;
 /// <summary>What the game asks of the machine: its data folder, the browser, quitting, screenshots.</summary>
 public static class Platform
 {
-    const string AppFolder = "velmo";
     static PlatformState State => Runtime.Current.Platform;
 
     /// <summary>
-    /// The persistent data folder: $XDG_DATA_HOME/velmo (or ~/.local/share/velmo) on Linux, the
-    /// application-data folder elsewhere; --data-dir overrides it.
+    /// The persistent data folder: $XDG_DATA_HOME/NAME (or ~/.local/share/NAME) on Linux, the
+    /// application-data folder elsewhere, NAME being the game's (<see cref="Hosting.GameDefinition.AppName"/>);
+    /// --data-dir overrides it.
     /// </summary>
     public static string DataPath
     {
@@ -26,11 +26,15 @@ public static class Platform
     }
 
     /// <summary>
-    /// One of the game's folders for this user: $<paramref name="xdgVariable"/>/velmo on Linux (or
-    /// ~/<paramref name="linuxDefault"/>/velmo when it is not set), <paramref name="elsewhere"/>/velmo on
-    /// other systems. Nothing is created.
+    /// One of the run's game's folders for this user: $<paramref name="xdgVariable"/>/NAME on Linux (or
+    /// ~/<paramref name="linuxDefault"/>/NAME when it is not set), <paramref name="elsewhere"/>/NAME on
+    /// other systems, NAME being the game's (<see cref="RunConfig.AppName"/>). Nothing is created.
     /// </summary>
-    public static string UserFolder(string xdgVariable, string linuxDefault, Environment.SpecialFolder elsewhere)
+    public static string UserFolder(string xdgVariable, string linuxDefault, Environment.SpecialFolder elsewhere) =>
+        UserFolder(Runtime.Current.Config.AppName, xdgVariable, linuxDefault, elsewhere);
+
+    /// <summary>The same for a game named <paramref name="appName"/>, before any run of it is made.</summary>
+    public static string UserFolder(string appName, string xdgVariable, string linuxDefault, Environment.SpecialFolder elsewhere)
     {
         string baseDir;
         if (OperatingSystem.IsLinux())
@@ -40,7 +44,7 @@ public static class Platform
                 : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), linuxDefault);
         }
         else baseDir = Environment.GetFolderPath(elsewhere);
-        return System.IO.Path.Combine(baseDir, AppFolder);
+        return System.IO.Path.Combine(baseDir, appName);
     }
 
     /// <summary>Set by the host: how the browser is opened (tests record the address instead).</summary>

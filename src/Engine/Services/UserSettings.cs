@@ -39,29 +39,42 @@ public sealed class UserSettings
     /// <summary>Where this run keeps them; null keeps them in memory only (headless runs without --config-dir).</summary>
     public string? path;
 
-    // fields of the same file that other parts of the game read for themselves: kept as they are
-    static readonly HashSet<string> OwnedElsewhere = new();
     readonly Dictionary<string, string> _kept = new();
 
     /// <summary>A field of settings.json that another part of the game reads itself: it is not warned about and is written back unchanged.</summary>
     public static void KeepField(string name)
     {
-        // every run's scene registration names its fields, runs side by side too
-        lock (OwnedElsewhere) OwnedElsewhere.Add(name);
+        // every run's scene registration names its fields
+        var run = Run;
+        lock (run.ownedElsewhere) run.ownedElsewhere.Add(name);
     }
 
     static bool IsOwnedElsewhere(string name)
     {
-        lock (OwnedElsewhere) return OwnedElsewhere.Contains(name);
+        var run = Run;
+        lock (run.ownedElsewhere) return run.ownedElsewhere.Contains(name);
     }
 
     /// <summary>The settings of the current run.</summary>
-    public static UserSettings Current { get => _current.Value; private set => _current.Value = value; }
-
-    static readonly RunLocal<UserSettings> _current = new(Defaults);
+    public static UserSettings Current { get => Run.current ??= Defaults(); private set => Run.current = value; }
 
     /// <summary>Raised after a change is applied (the window backend follows fullscreen and scaling).</summary>
-    public static event Action<UserSettings>? Changed;
+    public static event Action<UserSettings>? Changed
+    {
+        add => Run.changed += value;
+        remove => Run.changed -= value;
+    }
+
+    static RunState Run => Runtime.Current.Services.Get<RunState>();
+
+    // the settings of one run, the fields of the file other parts of the game read themselves, and
+    // who follows a change
+    sealed class RunState
+    {
+        internal UserSettings? current;
+        internal readonly HashSet<string> ownedElsewhere = new();
+        internal Action<UserSettings>? changed;
+    }
 
     public UserSettings()
     {
@@ -119,7 +132,7 @@ public sealed class UserSettings
         ApplyTo(Runtime.Current.Input.Bindings);
         AudioSystem.MusicVolume = musicVolume;
         AudioSystem.EffectsVolume = effectsVolume;
-        Changed?.Invoke(this);
+        Run.changed?.Invoke(this);
     }
 
     public void ApplyTo(InputBindings b)

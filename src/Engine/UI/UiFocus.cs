@@ -14,7 +14,7 @@ namespace Velmo.Engine.UI;
 /// </summary>
 public static class UiFocus
 {
-    internal static FocusState State => FocusState.For(Runtime.Current);
+    internal static FocusState State => Runtime.Current.Services.Require<FocusState>();
 
     /// <summary>The focused control, or null when no page takes the focus (a level being played).</summary>
     public static Selectable? selected => State.focused;
@@ -43,13 +43,9 @@ public static class UiFocus
 /// <summary>The focus of one run (see <see cref="UiFocus"/>).</summary>
 internal sealed class FocusState
 {
-    // one per run, kept beside the run rather than in it, and gone with it
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, FocusState> States = new();
     internal readonly Runtime owner;
 
-    internal static FocusState For(Runtime rt) => States.GetValue(rt, static r => new FocusState(r));
-
-    FocusState(Runtime owner) => this.owner = owner;
+    internal FocusState(Runtime owner) => this.owner = owner;
 
     readonly List<FocusScope> _scopes = new();
     readonly List<(Selectable s, RectF r)> _candidates = new();

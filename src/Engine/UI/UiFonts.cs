@@ -11,14 +11,14 @@ internal static class UiFonts
     {
         get
         {
-            var rt = Runtime.Current;
+            var state = Runtime.Current.Services.Get<FallbackFont>();
             var root = Assets.Root;
-            if (!string.Equals(root, rt.fontRoot, StringComparison.Ordinal))
+            if (!string.Equals(root, state.root, StringComparison.Ordinal))
             {
-                rt.fontRoot = root;
-                rt.defaultFont = Find();
+                state.root = root;
+                state.font = Find();
             }
-            return rt.defaultFont;
+            return state.font;
         }
     }
 
@@ -44,9 +44,17 @@ internal static class UiFonts
     /// <summary>Said once per run: without any font, texts are laid out but not drawn.</summary>
     internal static void WarnMissing()
     {
-        var rt = Runtime.Current;
-        if (rt.fontMissingWarned) return;
-        rt.fontMissingWarned = true;
+        var state = Runtime.Current.Services.Get<FallbackFont>();
+        if (state.missingWarned) return;
+        state.missingWarned = true;
         Log.Warn("no font found in content/fonts: UI texts are not drawn");
     }
+}
+
+/// <summary>A run's fallback font, found once per content folder.</summary>
+internal sealed class FallbackFont
+{
+    internal string? root;
+    internal FontAsset? font;
+    internal bool missingWarned;
 }

@@ -90,7 +90,7 @@ internal sealed partial class UiState
         _uiCount = 0;
         _draw.r = r;
         _draw.pass++;
-        _draw.focused = FocusState.For(owner).focused;
+        _draw.focused = owner.Services.Require<FocusState>().focused;
         var defaultFont = UiFonts.Default;
         foreach (var canvas in Ordered())
         {
@@ -332,7 +332,7 @@ internal sealed partial class UiState
                 owner.Guard(p, static b => ((Selectable)b).OnPointerUp());
                 if (ReferenceEquals(_hitHandler, p) && p.IsInteractable())
                 {
-                    FocusState.For(owner).Clicked(p);
+                    owner.Services.Require<FocusState>().Clicked(p);
                     owner.Guard(p, static b => ((Selectable)b).OnClick());
                 }
             }

@@ -12,12 +12,12 @@ internal static class UiSystem
     internal static void ProcessPointer(Runtime rt)
     {
         rt.Ui.ProcessPointer();
-        FocusState.For(rt).Process(rt.Input);
+        rt.Services.Require<FocusState>().Process(rt.Input);
     }
 
     internal static void Render(Runtime rt, IRenderer r)
     {
         rt.Ui.Render(r);
-        FocusState.For(rt).Draw(r);
+        rt.Services.Require<FocusState>().Draw(r);
     }
 }

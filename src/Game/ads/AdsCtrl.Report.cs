@@ -8,14 +8,21 @@ public partial class AdsCtrl : IReportProvider
 {
     public void FillReport(RunReport report)
     {
+        var s = report.Section<AdsSection>();
         var demo = network as DemoAdNetwork;
-        string overlay = demo?.overlay switch
+        s.present = true;
+        s.initialized = demo?.initialized ?? startedWithConsent.HasValue;
+        s.consent = startedWithConsent;
+        s.banner = network?.IsBannerOnScreen() ?? false;
+        s.overlay = demo?.overlay switch
         {
             DemoAdOverlay.Interstitial => "interstitial",
             DemoAdOverlay.Rewarded => "rewarded",
             _ => "none",
         };
-        report.ads = new AdsReport(demo?.initialized ?? startedWithConsent.HasValue, startedWithConsent, network?.IsBannerOnScreen() ?? false, overlay,
-            demo?.bannersShown ?? 0, demo?.interstitialsShown ?? 0, demo?.rewardedShown ?? 0, demo?.rewardedCompleted ?? 0);
+        s.bannersShown = demo?.bannersShown ?? 0;
+        s.interstitialsShown = demo?.interstitialsShown ?? 0;
+        s.rewardedShown = demo?.rewardedShown ?? 0;
+        s.rewardedCompleted = demo?.rewardedCompleted ?? 0;
     }
 }

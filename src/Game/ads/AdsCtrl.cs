@@ -13,8 +13,7 @@ namespace Velmo.Game.ads;
 /// </summary>
 public partial class AdsCtrl : Behaviour, IAdConsentStarter
 {
-    static readonly RunLocal<AdsCtrl> _instance = new();
-    public static AdsCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static AdsCtrl instance { get => Runtime.Current.Services.Instance<AdsCtrl>()!; set => Runtime.Current.Services.Instance<AdsCtrl>() = value; }
 
     // set-up values; a controller nobody set up shows nothing
     /// <summary>Master switch: while true the network is never started and no ad of any kind is shown.</summary>

@@ -13,20 +13,25 @@ public partial class AllDataCtrl
     public const string CannotSaveNotice = "Your progress could not be saved. The disk may be full or read-only.";
 
     // each run has its own notices (runs side by side in tests must not see each other's)
-    static readonly RunLocal<List<string>> _notices = new(() => []);
-    static readonly RunLocal<Action<string>?> _raised = new();
-    static readonly RunLocal<int> _generation = new();
-    static readonly RunLocal<HashSet<SaveFileStore>> _watched = new(() => new(ReferenceEqualityComparer.Instance));
-    static readonly RunLocal<HashSet<string>> _failuresLogged = new(() => new(StringComparer.Ordinal));
+    sealed class Notices
+    {
+        internal readonly List<string> list = [];
+        internal Action<string>? raised;
+        internal int generation;
+        internal readonly HashSet<SaveFileStore> watched = new(ReferenceEqualityComparer.Instance);
+        internal readonly HashSet<string> failuresLogged = new(StringComparer.Ordinal);
+    }
+
+    static Notices RunNotices => Runtime.Current.Services.Get<Notices>();
 
     /// <summary>Every notice raised this run, oldest first, each once.</summary>
-    public static List<string> playerNotices => _notices.Value;
+    public static List<string> playerNotices => RunNotices.list;
 
     /// <summary>Raised with each new notice as it is added to <see cref="playerNotices"/>.</summary>
     public static event Action<string>? playerNoticeRaised
     {
-        add => _raised.Value += value;
-        remove => _raised.Value -= value;
+        add => RunNotices.raised += value;
+        remove => RunNotices.raised -= value;
     }
 
     public static void notifyPlayer(string text)
@@ -34,14 +39,14 @@ public partial class AllDataCtrl
         if (playerNotices.Contains(text))
             return;
         playerNotices.Add(text);
-        _raised.Value?.Invoke(text);
+        RunNotices.raised?.Invoke(text);
     }
 
     /// <summary>Raised by one each time the notices are cleared, so a display can tell a new list from a shorter one.</summary>
     public static int playerNoticesGeneration
     {
-        get => _generation.Value;
-        private set => _generation.Value = value;
+        get => RunNotices.generation;
+        private set => RunNotices.generation = value;
     }
 
     /// <summary>Forgets the notices shown (a new run in the same process, as tests make).</summary>
@@ -62,7 +67,7 @@ public partial class AllDataCtrl
     /// <summary>Has the store's problems reach the player; once per store.</summary>
     internal static void Watch(SaveFileStore store)
     {
-        if (_watched.Value.Add(store))
+        if (RunNotices.watched.Add(store))
             store.Problem += (problem, _) => notifyPlayer(noticeFor(problem));
     }
 
@@ -72,7 +77,7 @@ public partial class AllDataCtrl
     {
         // every save after a lost heart would repeat the same line: once per file and cause
         string line = $"could not save {store.PathOf(name)}: {e.Message}";
-        if (_failuresLogged.Value.Add(line))
+        if (RunNotices.failuresLogged.Add(line))
             Log.Error(line);
         notifyPlayer(CannotSaveNotice);
     }

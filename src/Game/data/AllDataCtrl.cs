@@ -16,17 +16,19 @@ public partial class AllDataCtrl : Behaviour
     public const string InitializingText = "Initializing data ...";
     public const string Success = "success";
 
-    static readonly RunLocal<AllDataCtrl> _ins = new();
     /// <summary>The one live controller; a destroyed one compares equal to null.</summary>
-    public static AllDataCtrl ins { get => _ins.Value; set => _ins.Value = value; }
+    public static AllDataCtrl ins { get => Runtime.Current.Services.Instance<AllDataCtrl>()!; set => Runtime.Current.Services.Instance<AllDataCtrl>() = value; }
 
     /// <summary>
     /// The current tree. Holds first-start values until the start-up flow replaces it, so code that
     /// runs before start-up (a level opened directly, a test) still finds every part.
     /// </summary>
-    public static AllData data { get => _data.Value; set => _data.Value = value; }
+    public static AllData data { get => Runtime.Current.Services.Get<Tree>().value; set => Runtime.Current.Services.Get<Tree>().value = value; }
 
-    static readonly RunLocal<AllData> _data = new(GameDataFactory.NewTree);
+    sealed class Tree
+    {
+        internal AllData value = GameDataFactory.NewTree();
+    }
 
     // set-up values
     public bool blockLocalDataLoad, blockCloudDataLoad, blockLocalDataSave, blockCloudDataSave;

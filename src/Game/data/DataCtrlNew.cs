@@ -33,8 +33,7 @@ public class DataCtrlNew : Behaviour
         gameProgressInfo = 1,
     }
 
-    static readonly RunLocal<DataCtrlNew> _ins = new();
-    public static DataCtrlNew ins { get => _ins.Value; set => _ins.Value = value; }
+    public static DataCtrlNew ins { get => Runtime.Current.Services.Instance<DataCtrlNew>()!; set => Runtime.Current.Services.Instance<DataCtrlNew>() = value; }
 
     // set-up values
     public bool blockLocalDataLoad;

@@ -7,8 +7,7 @@ namespace Velmo.Game.data;
 /// <summary>A persistent holder of the age record and the per-run holder; no part reads it.</summary>
 public class TempDataCtrl : Behaviour
 {
-    static readonly RunLocal<TempDataCtrl> _ins = new();
-    public static TempDataCtrl ins { get => _ins.Value; set => _ins.Value = value; }
+    public static TempDataCtrl ins { get => Runtime.Current.Services.Instance<TempDataCtrl>()!; set => Runtime.Current.Services.Instance<TempDataCtrl>() = value; }
 
     public TempGameData? tempGameData;
     public TempSessionData? tempSessionData;

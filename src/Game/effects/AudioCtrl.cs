@@ -14,9 +14,8 @@ namespace Velmo.Game.effects;
 /// </summary>
 public partial class AudioCtrl : Behaviour
 {
-    static readonly RunLocal<AudioCtrl> _instance = new();
     /// <summary>The controller gameplay code talks to; a destroyed one compares equal to null.</summary>
-    public static AudioCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static AudioCtrl instance { get => Runtime.Current.Services.Instance<AudioCtrl>()!; set => Runtime.Current.Services.Instance<AudioCtrl>() = value; }
 
     public bool dynamicAudio;
     public PlayerAudio playerAudio = new();

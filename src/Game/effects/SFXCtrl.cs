@@ -10,9 +10,8 @@ namespace Velmo.Game.effects;
 /// </summary>
 public partial class SFXCtrl : Behaviour
 {
-    static readonly RunLocal<SFXCtrl> _instance = new();
     /// <summary>The controller gameplay code talks to; a destroyed one compares equal to null.</summary>
-    public static SFXCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static SFXCtrl instance { get => Runtime.Current.Services.Instance<SFXCtrl>()!; set => Runtime.Current.Services.Instance<SFXCtrl>() = value; }
 
     public SFX sfx = new();
     public ParticleSystem? ve;

@@ -18,16 +18,19 @@ public class MenuPagesCtrl : Behaviour
     public GameObject? controlsPage;
     public GameObject? quitConfirm;
 
-    // the runs in which the mode page was shown: a fresh world (a new start of the game) shows it again
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, object> ModePageShown = new();
+    // whether this run has shown the mode page: a fresh world (a new start of the game) shows it again
+    sealed class ModePage
+    {
+        internal bool shown;
+    }
 
     /// <summary>True when the next menu scene opens on the mode page.</summary>
-    public static bool OpensOnModePage => !ModePageShown.TryGetValue(Runtime.Current, out _);
+    public static bool OpensOnModePage => !Runtime.Current.Services.Get<ModePage>().shown;
 
     protected override void Awake()
     {
         bool first = OpensOnModePage;
-        ModePageShown.AddOrUpdate(Runtime.Current, true);
+        Runtime.Current.Services.Get<ModePage>().shown = true;
         Show(first ? modePage : homePage);
     }
 

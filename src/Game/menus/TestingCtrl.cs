@@ -13,8 +13,7 @@ namespace Velmo.Game.menus;
 /// </summary>
 public class TestingCtrl : Behaviour
 {
-    static readonly RunLocal<TestingCtrl> _instance = new();
-    public static TestingCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static TestingCtrl instance { get => Runtime.Current.Services.Instance<TestingCtrl>()!; set => Runtime.Current.Services.Instance<TestingCtrl>() = value; }
 
     public bool playerMoving;
     public GameObject? playerPosChange;

@@ -17,8 +17,7 @@ namespace Velmo.Game.menus;
 /// </summary>
 public class WorldPageCtrl : Behaviour
 {
-    static readonly RunLocal<WorldPageCtrl> _instance = new();
-    public static WorldPageCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static WorldPageCtrl instance { get => Runtime.Current.Services.Instance<WorldPageCtrl>()!; set => Runtime.Current.Services.Instance<WorldPageCtrl>() = value; }
 
     public GameObject PanelLoading = null!;
     public GameObject PanelInformaion = null!;

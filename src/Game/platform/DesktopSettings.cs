@@ -17,9 +17,12 @@ public static class DesktopSettings
     const long MaxLength = 64 * 1024;
 
     /// <summary>Where the file is looked for; tests point it elsewhere.</summary>
-    public static string Path { get => _path.Value; set => _path.Value = value; }
+    public static string Path { get => Runtime.Current.Services.Get<RunFile>().path; set => Runtime.Current.Services.Get<RunFile>().path = value; }
 
-    static readonly RunLocal<string> _path = new(DefaultPath);
+    sealed class RunFile
+    {
+        internal string path = DefaultPath();
+    }
 
     static string DefaultPath() => System.IO.Path.Combine(UserSettings.DefaultFolder(), FileName);
 

@@ -2,6 +2,7 @@
 using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Engine.Services;
+using Velmo.Game.common;
 
 namespace Velmo.Game.platform;
 
@@ -17,11 +18,19 @@ public sealed class GamesServicesClient
     public const string DefaultFolderName = "cloud";
 
     /// <summary>The client made active by <see cref="Activate"/>; null before.</summary>
-    public static GamesServicesClient? Active { get => _active.Value; private set => _active.Value = value; }
+    public static GamesServicesClient? Active { get => Run.active; private set => Run.active = value; }
 
-    static GamesServicesClient? initialized { get => _initialized.Value; set => _initialized.Value = value; }
+    static GamesServicesClient? initialized { get => Run.initialized; set => Run.initialized = value; }
 
-    static readonly RunLocal<GamesServicesClient?> _active = new(), _initialized = new();
+    // the run's client, and the answers waiting for their frame
+    sealed class RunState
+    {
+        internal GamesServicesClient? active, initialized;
+        internal readonly List<PendingAnswer> pending = new();
+        internal bool immediate;
+    }
+
+    static RunState Run => Runtime.Current.Services.Get<RunState>();
 
     public GamesServicesConfig Config { get; }
     public string Folder { get; }
@@ -44,9 +53,9 @@ public sealed class GamesServicesClient
         // the command line first, then the desktop settings, then cloud/ in the data folder; a run
         // on a data folder of its own (--data-dir: a test, a second profile) never takes the
         // player's shared cloud folder from the settings
-        string folder = options.CloudDir is { Length: > 0 } dir ? Path.GetFullPath(dir)
+        string folder = GameOptions.CloudDir is { Length: > 0 } dir ? Path.GetFullPath(dir)
             : (options.DataDir is null ? DesktopSettings.CloudDir() : null) ?? Path.Combine(Platform.DataPath, DefaultFolderName);
-        initialized = new GamesServicesClient(config, folder, options.Offline);
+        initialized = new GamesServicesClient(config, folder, GameOptions.Offline);
         Active = null;
         ResetPending();
     }
@@ -84,10 +93,8 @@ public sealed class GamesServicesClient
     }
 
     // answers waiting for their frame; a closing game completes them at once (see CompletePending)
-    static readonly RunLocal<List<PendingAnswer>> _pending = new(() => new List<PendingAnswer>());
-    static readonly RunLocal<bool> _immediate = new();
-    static List<PendingAnswer> Pending => _pending.Value;
-    static bool immediate { get => _immediate.Value; set => _immediate.Value = value; }
+    static List<PendingAnswer> Pending => Run.pending;
+    static bool immediate { get => Run.immediate; set => Run.immediate = value; }
 
     /// <summary>
     /// Delivers every answer still waiting, and from now on answers at once: the game is closing and

@@ -1,6 +1,6 @@
 
 using Velmo.Engine.Core;
-using Velmo.Engine.Hosting;
+using Velmo.Game.common;
 
 namespace Velmo.Game.platform;
 
@@ -22,7 +22,7 @@ public static class WebServer
     public const string DownloadPath = "/download/velmo.html";
     public const string PrivacyPolicyPath = "/privacy-policy.html";
 
-    public static string Root => (RunOptions.Current.WebRoot is { Length: > 0 } r ? r : DefaultRoot).TrimEnd('/');
+    public static string Root => (GameOptions.WebRoot is { Length: > 0 } r ? r : DefaultRoot).TrimEnd('/');
 
     public static string VersionUrl => Root + VersionPath;
     public static string FeaturesUrl => Root + FeaturesPath;
@@ -30,10 +30,15 @@ public static class WebServer
     public static string PrivacyPolicy => Root + PrivacyPolicyPath;
 
     // the pages the settings panel and the level's menus link to; a run may point each elsewhere
-    static readonly RunLocal<string?> _socialPage = new(), _ratingsPage = new(), _privacyPolicyLink = new();
+    sealed class Pages
+    {
+        internal string? social, ratings, privacyPolicy;
+    }
 
-    public static string SocialPage { get => _socialPage.Value ?? Root + "/social/velmo.html"; set => _socialPage.Value = value; }
-    public static string RatingsPage { get => _ratingsPage.Value ?? Root + "/rate/velmo.html"; set => _ratingsPage.Value = value; }
-    public static string PrivacyPolicyLink { get => _privacyPolicyLink.Value ?? PrivacyPolicy; set => _privacyPolicyLink.Value = value; }
+    static Pages RunPages => Runtime.Current.Services.Get<Pages>();
+
+    public static string SocialPage { get => RunPages.social ?? Root + "/social/velmo.html"; set => RunPages.social = value; }
+    public static string RatingsPage { get => RunPages.ratings ?? Root + "/rate/velmo.html"; set => RunPages.ratings = value; }
+    public static string PrivacyPolicyLink { get => RunPages.privacyPolicy ?? PrivacyPolicy; set => RunPages.privacyPolicy = value; }
     public static string NewsPage => Root + "/news/velmo.html";
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
@@ -41,8 +40,6 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
             registry.Register(kind.ToString(), ctx => Build(ctx, k));
         }
     }
-
-    static readonly ConditionalWeakTable<LevelBuild, Dictionary<string, GameObject>> Templates = new();
 
     public static GameObject Build(PrefabContext ctx, AllEmemiesCtrl.Enemy kind)
     {
@@ -306,7 +303,7 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
 
     static GameObject Template(LevelBuild level, string key, Func<GameObject> make)
     {
-        var set = Templates.GetValue(level, _ => new Dictionary<string, GameObject>());
+        var set = level.templates;
         if (!set.TryGetValue(key, out var t)) set[key] = t = make();
         return t;
     }

@@ -22,7 +22,10 @@ public sealed partial class LevelBuild
     /// <summary>Layers are drawn in map order, this far apart, unless a layer sets "sortingOrder".</summary>
     public const int LayerSortingStep = 100;
 
-    static readonly HashSet<string> KnownLayerProperties = new() { "sortingOrder", "collide" };
+    static readonly System.Collections.Frozen.FrozenSet<string> KnownLayerProperties = System.Collections.Frozen.FrozenSet.Create("sortingOrder", "collide");
+
+    /// <summary>Objects made once per build and copied for each placement, by the key of whoever made them.</summary>
+    internal readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
 
     public TiledMap map { get; }
     public PrefabRegistry prefabs { get; }

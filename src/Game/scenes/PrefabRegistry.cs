@@ -1,4 +1,5 @@
 using System.Reflection;
+using Velmo.Engine.Core;
 
 namespace Velmo.Game.scenes;
 
@@ -9,22 +10,24 @@ namespace Velmo.Game.scenes;
 /// </summary>
 public sealed class PrefabRegistry
 {
-    static PrefabRegistry? _default;
 
     readonly Dictionary<string, (PrefabBuilder build, bool placeholder)> _builders = new(StringComparer.Ordinal);
 
-    /// <summary>The placeholders plus every <see cref="ILevelPrefabSource"/> of the game, in type-name order.</summary>
-    public static PrefabRegistry Default => _default ??= CreateDefault();
+    /// <summary>The run's registry: the placeholders plus every <see cref="ILevelPrefabSource"/> of the game, in type-name order.</summary>
+    public static PrefabRegistry Default => Runtime.Current.Services.Instance<PrefabRegistry>() ??= CreateDefault();
+
+    // the game's prefab sources, found once: the types never change while the process runs
+    static readonly Lazy<Type[]> Sources = new(() => typeof(PrefabRegistry).Assembly.GetTypes()
+        .Where(t => !t.IsAbstract && !t.IsInterface && typeof(ILevelPrefabSource).IsAssignableFrom(t)
+                    && t.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) != null)
+        .OrderBy(t => t.FullName, StringComparer.Ordinal)
+        .ToArray());
 
     public static PrefabRegistry CreateDefault()
     {
         var r = new PrefabRegistry();
         PlaceholderPrefabs.RegisterAll(r);
-        var sources = typeof(PrefabRegistry).Assembly.GetTypes()
-            .Where(t => !t.IsAbstract && !t.IsInterface && typeof(ILevelPrefabSource).IsAssignableFrom(t)
-                        && t.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) != null)
-            .OrderBy(t => t.FullName, StringComparer.Ordinal);
-        foreach (var t in sources)
+        foreach (var t in Sources.Value)
             ((ILevelPrefabSource)Activator.CreateInstance(t, nonPublic: true)!).Register(r);
         return r;
     }

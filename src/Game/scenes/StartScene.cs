@@ -1,10 +1,10 @@
 using System.Numerics;
 using Velmo.Engine.Core;
-using Velmo.Engine.Hosting;
 using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
 using Velmo.Game.ads;
+using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.platform;
 using Velmo.Game.startup;
@@ -44,9 +44,7 @@ public static class StartScene
     }
 
     /// <summary>What the latest build of the scene made (tests reach its parts through it).</summary>
-    internal static Built? LastBuilt { get => _lastBuilt.Value; private set => _lastBuilt.Value = value; }
-
-    static readonly RunLocal<Built?> _lastBuilt = new();
+    internal static Built? LastBuilt { get => Runtime.Current.Services.Instance<Built>(); private set => Runtime.Current.Services.Instance<Built>() = value; }
 
     public static Built Build()
     {
@@ -89,7 +87,7 @@ public static class StartScene
         var network = single.AddComponent<DemoAdNetwork>();
         var ads = single.AddComponent<AdsCtrl>();
         ads.network = network;
-        ads.hideAllAds = RunOptions.Current.NoAds;
+        ads.hideAllAds = GameOptions.NoAds;
         ads.allowBannerAds = true;
         ads.allowIntereristialAds = true;
         ads.allowRewardAds = true;

@@ -20,9 +20,8 @@ public partial class PlayGamesAndStartupCtrl : Behaviour, IReportProvider
     public const float SignedInDelay = 0.5f;
     public const float SignedOutDelay = 2f;
 
-    static readonly RunLocal<PlayGamesAndStartupCtrl> _instance = new();
     /// <summary>The one live controller; a destroyed one compares equal to null.</summary>
-    public static PlayGamesAndStartupCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static PlayGamesAndStartupCtrl instance { get => Runtime.Current.Services.Instance<PlayGamesAndStartupCtrl>()!; set => Runtime.Current.Services.Instance<PlayGamesAndStartupCtrl>() = value; }
 
     // set-up values
     public string currentVersion = GameVersion.Current;
@@ -114,11 +113,12 @@ public partial class PlayGamesAndStartupCtrl : Behaviour, IReportProvider
 
     public void FillReport(RunReport report)
     {
-        report.startupStep = StepNow();
-        report.latestVersion = latestVersion;
-        report.updateOffered = updateOffered;
-        report.cloudSignedIn = client?.IsAuthenticated ?? false;
-        report.cloudLastOutcome = lastCloudOutcome;
+        var startup = report.Section<StartupSection>();
+        startup.step = StepNow();
+        startup.latestVersion = latestVersion;
+        startup.updateOffered = updateOffered;
+        startup.cloudSignedIn = client?.IsAuthenticated ?? false;
+        startup.cloudLastOutcome = lastCloudOutcome;
     }
 
     string StepNow()

@@ -7,18 +7,20 @@ namespace Velmo.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly RecordingAudio _audio = new();
     readonly AudioClip _music = new("Audio1", 30f), _track2 = new("Audio2", 30f);
     readonly AudioClip _coin = new("CoinPickUp", 0.5f), _jump = new("Jump", 0.5f);
 
     public AudioSourceTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         AudioSystem.Device = _audio;
     }
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     AudioSource Source(AudioClip? clip, bool playOnAwake = true, bool loop = false, AudioGroup group = AudioGroup.Effects) =>
         Make<AudioSource>("bgAudio", s =>

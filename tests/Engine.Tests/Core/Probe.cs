@@ -7,8 +7,12 @@ namespace Velmo.Engine.Tests.Core;
 /// <summary>Writes each lifecycle call it gets into its run's log, tagged with its name and frame.</summary>
 public sealed class Probe : Behaviour
 {
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<string>> Logs = new();
-    public static List<string> Calls => Logs.GetValue(Runtime.Current, static _ => new List<string>());
+    sealed class Log
+    {
+        public readonly List<string> calls = new();
+    }
+
+    public static List<string> Calls => Runtime.Current.Services.Get<Log>().calls;
     public string label = "p";
     public Action<Probe>? onUpdate;
 

@@ -14,7 +14,7 @@ public sealed class RuntimeStateTests
 
     sealed class Provider : IReportProvider
     {
-        public void FillReport(RunReport report) => report.coins = 7;
+        public void FillReport(RunReport report) => report.Section<Tests.Hosting.TinySection>().coins = 7;
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class RuntimeStateTests
         Assert.False(Physics2D.GetIgnoreLayerCollision(9, 0));
         Assert.Equal(1f, AudioSystem.MusicVolume);
         Assert.Null(Platform.LastOpenedUrl);
-        Assert.Null(RunReport.Collect().coins);
+        Assert.Null(RunReport.Collect().Section<Tests.Hosting.TinySection>().coins);
         GameRandom.Reseed(99);
         Assert.Equal(first, GameRandom.value);
     }
@@ -109,5 +109,26 @@ public sealed class RuntimeStateTests
 
         Runtime.Current.RethrowExceptions = true;
         Assert.Throws<InvalidOperationException>(() => y.StartCoroutine(y.Run()));
+    }
+
+    sealed class SeesItsRun : Behaviour
+    {
+        public Runtime? disabledIn;
+        protected internal override void OnDisable() => disabledIn = Runtime.Current;
+    }
+
+    [Fact]
+    public async Task A_run_ended_from_another_flow_runs_its_last_hooks_in_itself()
+    {
+        var mine = Runtime.Create();
+        SeesItsRun probe;
+        using (mine.MakeCurrent()) probe = new GameObject("probe").AddComponent<SeesItsRun>();
+        // a test's disposal: another flow, where the current run is someone else's
+        var other = Runtime.Create();
+        await Task.Run(() =>
+        {
+            using (other.MakeCurrent()) mine.ShutdownWorld();
+        });
+        Assert.Same(mine, probe.disabledIn);
     }
 }

@@ -7,6 +7,8 @@ namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class HeadlessHostTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     public static readonly List<string> Events = new();
 
     sealed class Quitter : Behaviour
@@ -21,11 +23,11 @@ public sealed class HeadlessHostTests : IDisposable
 
     public HeadlessHostTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Events.Clear();
     }
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     static GameDefinition Game(int quitAt) => new("q", s => s.Register("q", _ =>
     {

@@ -48,12 +48,57 @@ public sealed class TinyLevel : Behaviour, IReportProvider
 
     public void FillReport(RunReport report)
     {
-        report.coins = jumps;
-        report.score = jumps * 10;
-        report.keys = [jumps > 0, false, true];
-        report.hearts = 3;
-        report.timeLeft = 120f - Time.time;
-        report.player = new System.Numerics.Vector2(transform.position.X, transform.position.Y);
+        var s = report.Section<TinySection>();
+        s.coins = jumps;
+        s.score = jumps * 10;
+        s.keys = [jumps > 0, false, true];
+        s.hearts = 3;
+        s.timeLeft = 120f - Time.time;
+        s.player = new System.Numerics.Vector2(transform.position.X, transform.position.Y);
+    }
+}
+
+/// <summary>The tiny game's report section: its counters right after the time, null outside its level.</summary>
+public sealed class TinySection : ReportSection
+{
+    public int? coins, score, hearts;
+    public bool[]? keys;
+    public float? timeLeft;
+    public System.Numerics.Vector2? player;
+
+    public override ReportPlace Place => ReportPlace.AfterTime;
+
+    public override void Write(System.Text.Json.Utf8JsonWriter w)
+    {
+        Number(w, "coins", coins);
+        Number(w, "score", score);
+        if (keys == null) w.WriteNull("keys");
+        else
+        {
+            w.WriteStartArray("keys");
+            foreach (var k in keys) w.WriteBooleanValue(k);
+            w.WriteEndArray();
+        }
+        Number(w, "hearts", hearts);
+        if (timeLeft is { } t) w.WriteNumber("timeLeft", t); else w.WriteNull("timeLeft");
+        if (player is { } p)
+        {
+            w.WriteStartObject("player");
+            w.WriteNumber("x", p.X);
+            w.WriteNumber("y", p.Y);
+            w.WriteEndObject();
+        }
+        else w.WriteNull("player");
+    }
+
+    public override void Read(System.Text.Json.JsonElement e)
+    {
+        coins = Get(e, "coins")?.GetInt32();
+        score = Get(e, "score")?.GetInt32();
+        hearts = Get(e, "hearts")?.GetInt32();
+        timeLeft = Get(e, "timeLeft")?.GetSingle();
+        if (Get(e, "keys") is { } k) keys = k.EnumerateArray().Select(x => x.GetBoolean()).ToArray();
+        if (Get(e, "player") is { } p) player = new System.Numerics.Vector2(p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle());
     }
 }
 

@@ -5,6 +5,8 @@ namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class SessionTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-session-{Guid.NewGuid():N}");
 
     static readonly GameDefinition Tiny = new("tiny", scenes =>
@@ -17,18 +19,19 @@ public sealed class SessionTests : IDisposable
             go.AddComponent<ScreenButton>();
         });
         scenes.Register("other", _ => new GameObject("other"));
-    });
+    })
+    { ReportSections = [() => new TinySection()] };
 
     public SessionTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Directory.CreateDirectory(_dir);
         InputLog.Lines.Clear();
     }
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Directory.Delete(_dir, true);
     }
 
@@ -63,7 +66,7 @@ public sealed class SessionTests : IDisposable
             Assert.Contains(seen, all);
         // the on-screen button pressed Fire1 through an override, and the recording kept it
         Assert.Contains("86 Fire1 1", File.ReadAllLines(F("rec.txt")));
-        Assert.Equal(3, recorded.coins);
+        Assert.Equal(3, recorded.Section<TinySection>().coins);
     }
 
     [Fact]
@@ -108,13 +111,13 @@ public sealed class SessionTests : IDisposable
         Assert.Equal("tiny", back.scene);
         Assert.Equal(60, back.frame);
         Assert.Equal(1f, back.time, 4);
-        Assert.Equal(1, back.coins);
-        Assert.Equal(10, back.score);
-        Assert.Equal([true, false, true], back.keys!);
-        Assert.Equal(3, back.hearts);
-        Assert.Equal(119f, back.timeLeft!.Value, 3);
-        Assert.Equal(r.player!.Value.X, back.player!.Value.X);
-        Assert.True(back.player.Value.X > 2.8f);
+        Assert.Equal(1, back.Section<TinySection>().coins);
+        Assert.Equal(10, back.Section<TinySection>().score);
+        Assert.Equal([true, false, true], back.Section<TinySection>().keys!);
+        Assert.Equal(3, back.Section<TinySection>().hearts);
+        Assert.Equal(119f, back.Section<TinySection>().timeLeft!.Value, 3);
+        Assert.Equal(r.Section<TinySection>().player!.Value.X, back.Section<TinySection>().player!.Value.X);
+        Assert.True(back.Section<TinySection>().player!.Value.X > 2.8f);
     }
 
     [Fact]
@@ -124,9 +127,9 @@ public sealed class SessionTests : IDisposable
         var back = RunReport.Parse(r.ToJson());
         Assert.Equal("other", back.scene);
         Assert.Equal(3, back.frame);
-        Assert.Null(back.coins);
-        Assert.Null(back.keys);
-        Assert.Null(back.player);
+        Assert.Null(back.Section<TinySection>().coins);
+        Assert.Null(back.Section<TinySection>().keys);
+        Assert.Null(back.Section<TinySection>().player);
     }
 
     [Fact]

@@ -8,18 +8,20 @@ namespace Velmo.Engine.Tests.Hosting;
 /// <summary>Replays that press UI elements by name, and the report's list of what could be pressed.</summary>
 public sealed class TapTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly string _dir = Directory.CreateTempSubdirectory("velmo-tap-").FullName;
     static readonly List<string> Clicks = new();
 
     public TapTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Clicks.Clear();
     }
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Directory.Delete(_dir, true);
     }
 

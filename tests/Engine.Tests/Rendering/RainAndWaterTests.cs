@@ -12,18 +12,20 @@ namespace Velmo.Engine.Tests.Rendering;
 
 public sealed class RainAndWaterTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly RecordingRenderer _r = new();
     readonly RecordingAudio _audio = new();
     readonly AudioClip _wind = new("rain_wind", 4f);
 
     public RainAndWaterTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         AudioSystem.Device = _audio;
     }
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     RainEffect Rain(float intensity) => Make<RainEffect>("RainPrefab2D", r =>
     {

@@ -9,13 +9,15 @@ namespace Velmo.Engine.Tests.Services;
 [Collection("Engine")]
 public sealed class HttpLimitsTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly HttpListener listener = new();
     readonly string root;
     readonly Task serving;
 
     public HttpLimitsTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
@@ -30,7 +32,7 @@ public sealed class HttpLimitsTests : IDisposable
     {
         listener.Close();
         try { serving.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
-        Runtime.Reset();
+        _run?.ShutdownWorld();
     }
 
     // /body/N answers N bytes (chunked when the path ends in /chunked); /hop/N redirects N more times, then answers "end"

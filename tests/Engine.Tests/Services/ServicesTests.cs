@@ -8,22 +8,19 @@ namespace Velmo.Engine.Tests.Services;
 
 public sealed class ServicesTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly string _dir = Path.Combine(Path.GetTempPath(), $"velmo-services-{Guid.NewGuid():N}");
-    readonly string _contentRoot = Assets.Root;
-    readonly Action<string> _opener = Platform.UrlOpener;
 
     public ServicesTests()
     {
         Directory.CreateDirectory(_dir);
-        Runtime.Reset();
+        _run = Runtime.Reset();
     }
 
     public void Dispose()
     {
-        Assets.Root = _contentRoot;
-        Platform.UrlOpener = _opener;
-        Platform.DataPath = null!;
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Directory.Delete(_dir, true);
     }
 

@@ -10,11 +10,13 @@ public sealed class UserSettingsTests : IDisposable
     readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-settings-" + Guid.NewGuid().ToString("N"));
     readonly List<string> _warnings = new();
     readonly Action<Log.Level, string> _listen;
+    // the class's latest run: xUnit disposes on another flow, which would reach another run
+    Runtime _run;
 
     public UserSettingsTests()
     {
         // a run of its own, so the warnings heard are this class's only
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Directory.CreateDirectory(_dir);
         _listen = (level, text) => { if (level == Log.Level.Warning) _warnings.Add(text); };
         Log.Written += _listen;
@@ -22,7 +24,7 @@ public sealed class UserSettingsTests : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= _listen;
+        using (_run.MakeCurrent()) Log.Written -= _listen;
         Directory.Delete(_dir, true);
     }
 
@@ -110,7 +112,7 @@ public sealed class UserSettingsTests : IDisposable
     [Fact]
     public void Applied_bindings_drive_the_named_buttons_and_axes()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         var s = UserSettings.Defaults();
         s.keys["Jump"] = new List<Key> { Key.K };
         s.keys["Left"] = new List<Key> { Key.Q };
@@ -131,7 +133,7 @@ public sealed class UserSettingsTests : IDisposable
         finally
         {
             UserSettings.Use(UserSettings.Defaults());
-            Runtime.Reset();
+            _run = Runtime.Reset();
         }
     }
 

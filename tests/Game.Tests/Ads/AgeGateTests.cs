@@ -49,7 +49,7 @@ public sealed class AgeGateTests : IDisposable
         Assert.Equal(age < AgeSelectPanelCtrl.AgeLimit, AllDataCtrl.ins.isUserUnderAge());
         Assert.True(Net.initialized && Net.consentBeforeStart);
         Assert.Equal((consent, consent, age < 19), (Net.userConsent, Net.ccpaConsent, Net.underAgeUser));
-        var report = RunReport.Parse(RunReport.Collect().ToJson()).ads!;
+        var report = RunReport.Parse(RunReport.Collect().ToJson()).Ads();
         Assert.Equal((true, (bool?)consent), (report.initialized, report.consent));
     }
 

@@ -9,9 +9,11 @@ namespace Velmo.Game.Tests.CameraAndParallax;
 
 public sealed class BackgroundViewTests : IDisposable
 {
-    public BackgroundViewTests() => Runtime.Reset();
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
+    public BackgroundViewTests() => _run = Runtime.Reset();
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     static T Make<T>(string name) where T : Behaviour, new()
     {

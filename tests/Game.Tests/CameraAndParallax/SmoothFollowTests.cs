@@ -6,9 +6,11 @@ namespace Velmo.Game.Tests.CameraAndParallax;
 
 public sealed class SmoothFollowTests : IDisposable
 {
-    public SmoothFollowTests() => Runtime.Reset();
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
+    public SmoothFollowTests() => _run = Runtime.Reset();
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     [Fact]
     public void One_step_is_the_critically_damped_spring()

@@ -7,12 +7,14 @@ namespace Velmo.Game.Tests.Data;
 
 public class BookkeepingTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly AllDataCtrl ctrl = new();
 
     // a run of its own: the save tree is the run's
-    public BookkeepingTests() => Runtime.Reset();
+    public BookkeepingTests() => _run = Runtime.Reset();
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     [Fact]
     public void Purchased_items_are_stored_under_type_then_their_own_id()

@@ -9,6 +9,8 @@ namespace Velmo.Game.Tests.Data;
 /// <summary>A start scene in miniature: the persistent object with the data controller and the four panels, a data folder of its own.</summary>
 internal sealed class DataStartupFixture : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     public readonly TempFolder Dir = new();
     public readonly List<string> Errors = [];
     public readonly TestCloud Cloud = new();
@@ -17,7 +19,7 @@ internal sealed class DataStartupFixture : IDisposable
 
     public DataStartupFixture()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = Dir.Path;
         AllDataCtrl.clearPlayerNotices();
@@ -63,7 +65,7 @@ internal sealed class DataStartupFixture : IDisposable
     /// <summary>A new run of the game on the same data folder.</summary>
     public void Restart()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
     }
 
@@ -73,7 +75,7 @@ internal sealed class DataStartupFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Dir.Dispose();
     }
 

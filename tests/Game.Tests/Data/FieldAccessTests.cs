@@ -6,12 +6,14 @@ namespace Velmo.Game.Tests.Data;
 
 public class FieldAccessTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly AllDataCtrl ctrl = new();
 
     // a run of its own: the save tree is the run's
-    public FieldAccessTests() => Runtime.Reset();
+    public FieldAccessTests() => _run = Runtime.Reset();
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     [Fact]
     public void Fresh_tree_holds_every_first_start_value()

@@ -12,13 +12,15 @@ namespace Velmo.Game.Tests.Effects;
 
 public sealed class AudioCtrlTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly RecordingAudio device = new();
     readonly Image soundImage, musicImage;
     readonly Button btnSound, btnMusic;
 
     public AudioCtrlTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         AudioSystem.Device = device;
         SavedSettings.Install();
@@ -26,7 +28,7 @@ public sealed class AudioCtrlTests : IDisposable
         (btnMusic, musicImage) = MakeButton("btnMusic");
     }
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     static (Button, Image) MakeButton(string name)
     {
@@ -177,7 +179,7 @@ public sealed class AudioCtrlTests : IDisposable
         var seen = new HashSet<string>();
         for (int seed = 1; seed <= 40; seed++)
         {
-            Runtime.Reset(seed);
+            _run = Runtime.Reset(seed);
             AudioSystem.Device = device;
             SavedSettings.Install();
             var ctrl = AudioCtrl.CreateFor();

@@ -52,7 +52,7 @@ public sealed class BossTests : IDisposable
         Assert.True(bar.gameObject.activeSelf);
         Assert.Equal(3f, bar.value);
         // written as "boss": { "health": 3 } and read back
-        Assert.Equal(3, RunReport.Parse(RunReport.Collect().ToJson()).boss);
+        Assert.Equal(3, RunReport.Parse(RunReport.Collect().ToJson()).Boss());
         for (int left = 2; left >= 0; left--)
         {
             Shoot();
@@ -69,8 +69,8 @@ public sealed class BossTests : IDisposable
         Assert.False(spawner.gameObject.activeSelf);
         Assert.Equal(20, PlayerFixture.Counters.score);
         var report = RunReport.Parse(RunReport.Collect().ToJson());
-        Assert.Null(report.boss);
-        Assert.Equal(new EnemyCount(0, 1), report.enemies![nameof(LevelOneBossAI)]);
+        Assert.Null(report.Boss());
+        Assert.Equal(new EnemyCount(0, 1), report.Enemies()![nameof(LevelOneBossAI)]);
     }
 
     [Theory]

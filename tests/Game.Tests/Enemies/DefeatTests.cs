@@ -3,6 +3,7 @@ using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
+using Velmo.Game.hub.enemies;
 
 namespace Velmo.Game.Tests.Enemies;
 
@@ -116,9 +117,9 @@ public sealed class DefeatTests : IDisposable
         s.F.TickUntil(() => enemy == null, 120);
         var json = RunReport.Collect().ToJson();
         var report = RunReport.Parse(json);
-        Assert.Equal(new EnemyCount(1, 1), report.enemies!["GreenMonster"]);
-        Assert.Equal(new EnemyCount(1, 0), report.enemies!["Spider"]);
-        Assert.Equal(2, report.enemies.Count);
+        Assert.Equal(new EnemyCount(1, 1), report.Enemies()!["GreenMonster"]);
+        Assert.Equal(new EnemyCount(1, 0), report.Enemies()!["Spider"]);
+        Assert.Equal(2, report.Enemies()!.Count);
     }
 }
 

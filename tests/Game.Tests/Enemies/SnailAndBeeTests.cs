@@ -99,7 +99,7 @@ public sealed class SnailAndBeeTests : IDisposable
         var bee = s.Object(id);
         s.Enemy(id).activateBee(new Vector3(15f, 2.5f, 0f));
         s.F.TickUntil(() => bee == null, 120);
-        Assert.Equal(new EnemyCount(0, 1), RunReport.Collect().enemies!["BomberBee"]);
+        Assert.Equal(new EnemyCount(0, 1), RunReport.Collect().Enemies()!["BomberBee"]);
         Assert.Equal(3, Hearts);
     }
 }

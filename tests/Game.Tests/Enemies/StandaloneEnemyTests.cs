@@ -116,7 +116,7 @@ public sealed class StandaloneEnemyTests : IDisposable
         Assert.False(EngineObject.IsAlive(monster));
         Assert.Equal(score, PlayerFixture.Counters.score);
         Assert.Equal(3, PlayerFixture.Counters.playerLives);
-        Assert.Equal(new EnemyCount(0, 1), Report().enemies![nameof(GreenMonsterCtrl)]);
+        Assert.Equal(new EnemyCount(0, 1), Report().Enemies()![nameof(GreenMonsterCtrl)]);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public sealed class StandaloneEnemyTests : IDisposable
         f.TickUntil(() => PlayerFixture.Counters.playerLives < 3, 60);
         f.RunUntil(Time.time + 0.25f);
         Assert.False(EngineObject.IsAlive(bee));
-        Assert.Equal(new EnemyCount(0, 1), Report().enemies![nameof(BomberBeeAI)]);
+        Assert.Equal(new EnemyCount(0, 1), Report().Enemies()![nameof(BomberBeeAI)]);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ namespace Velmo.Game.Tests.Level;
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     public readonly TempFolder Dir = new();
     public LevelBuild Level = null!;
     public AllDataCtrl Data = null!;
@@ -43,7 +45,7 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
@@ -56,7 +58,7 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Dir.Dispose();
     }
 

@@ -19,7 +19,6 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         dir.Dispose();
     }
 
@@ -30,7 +29,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public void Running_and_jumping_back_and_forth_allocates_nothing(string scene)
     {
         var session = new GameSession(new HostOptions { Scene = scene, DataDir = dir.Path, Headless = true },
-            new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless);
+            VelmoDefinition.Create(), HostDevices.Headless);
         session.Start();
         session.Step();
         GameCtrl.instance.timerON = false;

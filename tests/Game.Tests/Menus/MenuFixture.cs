@@ -18,6 +18,8 @@ namespace Velmo.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     public readonly TempFolder Dir = new();
     public AllDataCtrl Data = null!;
     public MenuScene Menu = null!;
@@ -26,7 +28,7 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(params int[] levels)
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         UserSettings.Use(UserSettings.Defaults());
         Platform.DataPath = Dir.Path;
@@ -42,7 +44,7 @@ internal sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         Dir.Dispose();
     }
 

@@ -20,14 +20,13 @@ public sealed class RebindingTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         dir.Dispose();
     }
 
     GameSession Start(string scene)
     {
         var options = new HostOptions { Scene = scene, DataDir = dir["data"], ConfigDir = dir["config"], Headless = true };
-        var session = new GameSession(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll), HostDevices.Headless with { Input = input });
+        var session = new GameSession(options, VelmoDefinition.Create(), HostDevices.Headless with { Input = input });
         session.Start();
         Runtime.Current.RethrowExceptions = true;
         session.Step();

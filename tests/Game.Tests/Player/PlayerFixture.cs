@@ -23,6 +23,8 @@ namespace Velmo.Game.Tests.Player;
 /// </summary>
 internal sealed class PlayerFixture : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     /// <summary>40 x 12: ground from column 0 to 19, a bottomless pit 20 to 27, ground again from 28.</summary>
     public static readonly string[] EdgeMap =
     {
@@ -78,7 +80,7 @@ internal sealed class PlayerFixture : IDisposable
 
     public PlayerFixture()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = _dir.Path;
         AudioSystem.Device = Audio;
@@ -92,7 +94,7 @@ internal sealed class PlayerFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        _run?.ShutdownWorld();
         _dir.Dispose();
     }
 

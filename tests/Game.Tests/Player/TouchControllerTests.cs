@@ -9,6 +9,8 @@ namespace Velmo.Game.Tests.Player;
 
 public sealed class TouchControllerTests : IDisposable
 {
+    // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
+    Runtime? _run;
     readonly PlayerFixture.PointerSource pointer = new();
     readonly KeySource keys = new();
     readonly TouchController view;
@@ -28,7 +30,7 @@ public sealed class TouchControllerTests : IDisposable
 
     public TouchControllerTests()
     {
-        Runtime.Reset();
+        _run = Runtime.Reset();
         Runtime.Current.RethrowExceptions = true;
         keys.Pointer = pointer;
         Runtime.Current.Input.Source = keys;
@@ -37,7 +39,7 @@ public sealed class TouchControllerTests : IDisposable
         Runtime.Current.Tick();
     }
 
-    public void Dispose() => Runtime.Reset();
+    public void Dispose() => _run?.ShutdownWorld();
 
     Vector3 At => view.transform.position;
 

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.scenes;
@@ -17,7 +16,6 @@ public sealed class LevelReplayTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         dir.Dispose();
     }
 
@@ -28,7 +26,7 @@ public sealed class LevelReplayTests : IDisposable
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        HeadlessHost.Run(options, VelmoDefinition.Create());
         return RunReport.Parse(File.ReadAllText(report));
     }
 
@@ -38,17 +36,17 @@ public sealed class LevelReplayTests : IDisposable
         var replay = ReplayFile("level2_full.txt");
         // at the lever: three keys, no heart lost, the lever's touch stopped the clock
         var atLever = Run(replay, "2", 1296);
-        Assert.True(atLever.playerAlive);
-        Assert.Equal(new[] { true, true, true }, atLever.keys);
-        Assert.Equal(3, atLever.hearts);
-        Assert.InRange(atLever.player!.Value.X, 155f, 156.5f);
+        Assert.True(atLever.Level().playerAlive);
+        Assert.Equal(new[] { true, true, true }, atLever.Level().keys);
+        Assert.Equal(3, atLever.Level().hearts);
+        Assert.InRange(atLever.Level().player!.Value.X, 155f, 156.5f);
 
         // the stars are shown one by one before the next level unlocks
         var end = Run(replay, "2", 1650);
-        Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
-        Assert.Equal(atLever.timeLeft, end.timeLeft);
+        Assert.Equal(new[] { "levelCompleteMenu" }, end.Level().panels);
+        Assert.Equal(atLever.Level().timeLeft, end.Level().timeLeft);
         Assert.Equal((2, 580), end.levelComplete());
-        Assert.Contains(3, end.unlocked!);
+        Assert.Contains(3, end.Completion().unlocked!);
     }
 
     /// <summary>Runs found by tools/LevelBot (Right held; jumps, pauses, the final panel's taps), with the frame each level completes on.</summary>
@@ -66,7 +64,7 @@ public sealed class LevelReplayTests : IDisposable
         var replay = ReplayFile($"level{level}_run.txt");
         var before = Run(replay, scene, completesAt - 1);
         Assert.Null(before.levelComplete());
-        Assert.Equal(3, before.hearts);
+        Assert.Equal(3, before.Level().hearts);
         Assert.NotNull(Run(replay, scene, completesAt + 30).levelComplete());
     }
 }

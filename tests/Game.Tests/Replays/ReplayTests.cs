@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Game.Tests.Data;
+using Velmo.Game.common;
 using Velmo.Game.scenes;
 using Velmo.SaveFormat;
 
@@ -17,7 +17,6 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         dir.Dispose();
     }
 
@@ -32,8 +31,8 @@ public sealed class ReplayTests : IDisposable
     {
         data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
-        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1, NoAds = noAds };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1, Game = GameOptions.Of(noAds: noAds) };
+        HeadlessHost.Run(options, VelmoDefinition.Create());
         return File.ReadAllText(report);
     }
 
@@ -42,14 +41,14 @@ public sealed class ReplayTests : IDisposable
     {
         var report = RunReport.Parse(Run(ReplayFile("level1_first_gap.txt"), "1", 240));
         Assert.Equal("1", report.scene);
-        Assert.True(report.playerAlive, "still in play");
-        Assert.Equal(3, report.hearts);
+        Assert.True(report.Level().playerAlive, "still in play");
+        Assert.Equal(3, report.Level().hearts);
         // the gap spans x 25 to 28; the player stands on the far side
-        Assert.InRange(report.player!.Value.X, 29f, 40f);
-        Assert.True(report.isGrounded);
-        Assert.InRange(report.player.Value.Y, 5.7f, 5.8f);
+        Assert.InRange(report.Level().player!.Value.X, 29f, 40f);
+        Assert.True(report.Level().isGrounded);
+        Assert.InRange(report.Level().player!.Value.Y, 5.7f, 5.8f);
         // played on the keyboard: the on-screen controls are hidden, and no other panel is up
-        Assert.Empty(report.panels!);
+        Assert.Empty(report.Level().panels!);
     }
 
     [Fact]
@@ -58,9 +57,9 @@ public sealed class ReplayTests : IDisposable
         var replay = Path.Combine(dir.Path, "no_jump.txt");
         File.WriteAllText(replay, "1 Right 1\n");
         var report = RunReport.Parse(Run(replay, "1", 240));
-        Assert.False(report.playerAlive);
-        Assert.False(report.isGrounded, "a drowned player stands on nothing");
-        Assert.InRange(report.player!.Value.X, 24f, 28f);
+        Assert.False(report.Level().playerAlive);
+        Assert.False(report.Level().isGrounded, "a drowned player stands on nothing");
+        Assert.InRange(report.Level().player!.Value.X, 24f, 28f);
     }
 
     [Fact]
@@ -68,39 +67,39 @@ public sealed class ReplayTests : IDisposable
     {
         // walked off the far side of the flag's block into the water: the panel is up, nothing else
         var over = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 895, out _));
-        Assert.False(over.playerAlive);
-        Assert.Equal(new[] { "gameOverMenu" }, over.panels);
-        Assert.InRange(over.player!.Value.X, 91f, 92f);
+        Assert.False(over.Level().playerAlive);
+        Assert.Equal(new[] { "gameOverMenu" }, over.Level().panels);
+        Assert.InRange(over.Level().player!.Value.X, 91f, 92f);
         // 18 coins on the way (5 at the start, 2 of the arc, 4 on the floating platform, 3 on the
         // bricks, 4 before the flag), one shot paid with the fire key; the green monster on the
         // floating platform is stomped on the way down (20 points)
-        Assert.Equal(200, over.score);
-        Assert.Equal(8, over.coins);
+        Assert.Equal(200, over.Level().score);
+        Assert.Equal(8, over.Level().coins);
         Assert.Null(over.levelComplete());
-        Assert.Equal(new[] { 1 }, over.unlocked);
+        Assert.Equal(new[] { 1 }, over.Completion().unlocked);
 
         // Retry clicked with the pointer; from the flag over the stepping stones, the crates and
         // the bridge; the third key, the key lever (opened at the touch: the clock stops) and the house
         var atLever = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1691, out _));
-        Assert.Equal(new[] { true, true, true }, atLever.keys);
+        Assert.Equal(new[] { true, true, true }, atLever.Level().keys);
         // the hop over the lever was a key press: the on-screen controls hide for the keyboard
-        Assert.Empty(atLever.panels!);
+        Assert.Empty(atLever.Level().panels!);
         var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1971, out var data));
         Assert.Equal("1", end.scene);
-        Assert.True(end.playerAlive, "still in play");
-        Assert.InRange(end.player!.Value.X, 171f, 172.5f);
+        Assert.True(end.Level().playerAlive, "still in play");
+        Assert.InRange(end.Level().player!.Value.X, 171f, 172.5f);
         // the clock stood still from the lever on
-        Assert.Equal(atLever.timeLeft, end.timeLeft);
-        Assert.Equal(new[] { "levelCompleteMenu" }, end.panels);
+        Assert.Equal(atLever.Level().timeLeft, end.Level().timeLeft);
+        Assert.Equal(new[] { "levelCompleteMenu" }, end.Level().panels);
         // back to the flag's 8 coins and 200 points, 21 coins more, one shot from the on-screen button
         // (the second monster and the flower are passed without a touch): two stars (250 to 449),
         // and level 2 unlocked once they have been shown
-        Assert.Equal(410, end.score);
-        Assert.Equal(19, end.coins);
+        Assert.Equal(410, end.Level().score);
+        Assert.Equal(19, end.Level().coins);
         Assert.Equal((2, 410), end.levelComplete());
-        Assert.Equal(new[] { 1, 2 }, end.unlocked);
+        Assert.Equal(new[] { 1, 2 }, end.Completion().unlocked);
         // the level's end reset the keys; the saved file holds the stars
-        Assert.Equal(new[] { false, false, false }, end.keys);
+        Assert.Equal(new[] { false, false, false }, end.Level().keys);
         var saved = SaveCodec.Decode<AllData>(File.ReadAllBytes(Path.Combine(data, "AllData.dat")));
         Assert.Equal(2, saved.gameData!.levelData![1]!.starsAwarded);
         Assert.True(saved.gameData.levelData[2]!.isUnlocked);
@@ -128,25 +127,25 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("1", playing.scene);
         Assert.Null(playing.focused);
         var paused = At(375); // frozen 1.1 s after the menu was asked for, at frame 366
-        Assert.Equal(new[] { "panelPauseMenu" }, paused.panels);
+        Assert.Equal(new[] { "panelPauseMenu" }, paused.Level().panels);
         Assert.Equal("btn_resume", paused.focused);
         Assert.Equal(paused.time, At(395).time);
         var resumed = At(440);
-        Assert.DoesNotContain("panelPauseMenu", resumed.panels!);
-        Assert.True(resumed.timeLeft < paused.timeLeft);
+        Assert.DoesNotContain("panelPauseMenu", resumed.Level().panels!);
+        Assert.True(resumed.Level().timeLeft < paused.Level().timeLeft);
         var pausedAgain = At(540);
-        Assert.Equal(new[] { "panelPauseMenu" }, pausedAgain.panels);
+        Assert.Equal(new[] { "panelPauseMenu" }, pausedAgain.Level().panels);
         Assert.Equal(focusedBeforeRestart, pausedAgain.focused);
         var restarted = At(620);
         Assert.Equal("1", restarted.scene);
-        Assert.True(restarted.timeLeft > resumed.timeLeft, "the level started again");
+        Assert.True(restarted.Level().timeLeft > resumed.Level().timeLeft, "the level started again");
         // the restart showed an interstitial: the level waits under it, frozen, until it is closed
-        Assert.Equal("interstitial", restarted.ads!.overlay);
-        Assert.Equal(150f, restarted.timeLeft); // not one frame of the new attempt has run
-        Assert.Equal(restarted.timeLeft, At(735).timeLeft);
+        Assert.Equal("interstitial", restarted.Ads().overlay);
+        Assert.Equal(150f, restarted.Level().timeLeft); // not one frame of the new attempt has run
+        Assert.Equal(restarted.Level().timeLeft, At(735).Level().timeLeft);
         var closed = At(750);
-        Assert.Equal(("none", 1), (closed.ads!.overlay, closed.ads.interstitialsShown));
-        Assert.True(closed.timeLeft < restarted.timeLeft, "the level runs again once the ad is closed");
+        Assert.Equal(("none", 1), (closed.Ads().overlay, closed.Ads().interstitialsShown));
+        Assert.True(closed.Level().timeLeft < restarted.Level().timeLeft, "the level runs again once the ad is closed");
         var home = At(920);
         Assert.Equal(MenuScene.Name, home.scene);
         Assert.Equal("btn_play", home.focused);
@@ -157,10 +156,11 @@ public sealed class ReplayTests : IDisposable
     {
         var replay = Path.Combine(dir.Path, "reward.txt");
         File.WriteAllText(replay, "100 Tap btn_show_reward\n420 Tap btn_ad_skip\n520 Tap btn_show_reward\n560 Tap btn_ad_skip\n");
-        var watching = RunReport.Parse(Run(replay, AdsShowcaseScene.Name, 400)).ads!;
+        var watching = RunReport.Parse(Run(replay, AdsShowcaseScene.Name, 400)).Ads();
         Assert.Equal(("rewarded", 1, 0), (watching.overlay, watching.rewardedShown, watching.rewardedCompleted));
-        var done = RunReport.Parse(Run(replay, AdsShowcaseScene.Name, 600)).ads!;
-        Assert.Equal(new AdsReport(true, false, false, "none", 0, 0, 2, 1), done);
+        var done = RunReport.Parse(Run(replay, AdsShowcaseScene.Name, 600)).Ads();
+        Assert.Equal((true, (bool?)false, false, "none", 0, 0, 2, 1),
+            (done.initialized, done.consent, done.banner, done.overlay, done.bannersShown, done.interstitialsShown, done.rewardedShown, done.rewardedCompleted));
     }
 
     [Fact]
@@ -168,8 +168,10 @@ public sealed class ReplayTests : IDisposable
     {
         var report = RunReport.Parse(Run(ReplayFile("menus_taps.txt"), GameScenes.FirstScene, 620, out _, noAds: true));
         Assert.Equal("1", report.scene);
-        Assert.Equal(new AdsReport(false, null, false, "none", 0, 0, 0, 0), report.ads);
-        Assert.True(report.timeLeft < 150f, "nothing holds the restarted level");
+        var ads = report.Ads();
+        Assert.Equal((true, false, (bool?)null, false, "none", 0, 0, 0, 0),
+            (ads.present, ads.initialized, ads.consent, ads.banner, ads.overlay, ads.bannersShown, ads.interstitialsShown, ads.rewardedShown, ads.rewardedCompleted));
+        Assert.True(report.Level().timeLeft < 150f, "nothing holds the restarted level");
     }
 }
 
@@ -177,5 +179,5 @@ internal static class CompletionReport
 {
     /// <summary>The report's level-complete entry as (stars, score), or null.</summary>
     public static (int stars, int score)? levelComplete(this RunReport r) =>
-        r.levelCompleteStars is { } s ? (s, r.levelCompleteScore ?? 0) : null;
+        r.Completion().levelCompleteStars is { } s ? (s, r.Completion().levelCompleteScore ?? 0) : null;
 }

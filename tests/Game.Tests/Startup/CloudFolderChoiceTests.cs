@@ -4,6 +4,7 @@ using Velmo.Engine.Hosting;
 using Velmo.Engine.Services;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.platform;
+using Velmo.Game.common;
 
 namespace Velmo.Game.Tests.Startup;
 
@@ -11,17 +12,18 @@ namespace Velmo.Game.Tests.Startup;
 public sealed class CloudFolderChoiceTests : IDisposable
 {
     readonly TempFolder dir = new();
+    Runtime? run;
 
-    public CloudFolderChoiceTests()
+    void Start(HostOptions options)
     {
-        Runtime.Reset();
+        run = Runtime.Reset(new RunConfig { Options = options });
         DesktopSettings.Path = dir["settings.json"];
         Platform.DataPath = dir["data"];
     }
 
     public void Dispose()
     {
-        Runtime.Reset();
+        run?.ShutdownWorld();
         dir.Dispose();
     }
 
@@ -37,7 +39,7 @@ public sealed class CloudFolderChoiceTests : IDisposable
     {
         string D(string s) => s.Replace("{dir}", dir.Path.Replace("\\", "/"));
         if (settings != null) File.WriteAllText(dir["settings.json"], D(settings));
-        RunOptions.Current = new HostOptions { CloudDir = cloudDir is null ? null : D(cloudDir), DataDir = ownDataDir ? dir["data"] : null };
+        Start(new HostOptions { Game = GameOptions.Of(cloudDir: cloudDir is null ? null : D(cloudDir)), DataDir = ownDataDir ? dir["data"] : null });
         GamesServicesClient.Initialize(new GamesServicesConfig.Builder().EnableSavedGames().Build());
         Assert.Equal(Path.GetFullPath(D(expected)), GamesServicesClient.Activate().Folder);
     }

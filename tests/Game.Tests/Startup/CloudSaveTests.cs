@@ -182,7 +182,7 @@ public sealed class CloudSaveTests : IDisposable
         Assert.True(f.InMenu);
         Assert.True(f.Scene.Data.blockCloudDataSave);
         var report = RunReport.Collect();
-        Assert.Equal((false, "authentication failure"), (report.cloudSignedIn, report.cloudLastOutcome));
+        Assert.Equal((false, "authentication failure"), (report.Startup().cloudSignedIn, report.Startup().cloudLastOutcome));
         f.Close();
         Assert.False(Directory.Exists(f.CloudDir));
     }

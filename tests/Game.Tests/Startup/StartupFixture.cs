@@ -7,6 +7,7 @@ using Velmo.Game.Tests.Data;
 using Velmo.Game.platform;
 using Velmo.Game.scenes;
 using Velmo.Game.startup;
+using Velmo.Game.common;
 
 namespace Velmo.Game.Tests.Startup;
 
@@ -21,18 +22,22 @@ internal sealed class StartupFixture : IDisposable
     public readonly WebStub Web = new();
     public readonly List<string> Opened = [];
     public readonly List<string> Errors = [];
+    public readonly List<string> Logged = [];
     public StartScene.Built Scene = null!;
+    /// <summary>The run this fixture started last; its disposal, on a flow of its own, ends this one.</summary>
+    public Runtime Run { get; private set; }
 
     public StartupFixture()
     {
         // a run of the test's own from the start: the log listener goes with it into every run it starts
-        Runtime.Reset();
+        Run = Runtime.Reset();
         Web[WebServer.VersionPath] = WebStub.Answer.Text(GameVersion.Current);
         Log.Written += OnLog;
     }
 
     void OnLog(Log.Level level, string message)
     {
+        lock (Logged) Logged.Add(message);
         if (level == Log.Level.Error) Errors.Add(message);
     }
 
@@ -40,15 +45,18 @@ internal sealed class StartupFixture : IDisposable
     public string CloudDir => Path.Combine(Dir.Path, "cloud");
 
     /// <summary>A new run of the game: a fresh world on <paramref name="data"/> (the fixture's own unless given) and the shared cloud folder.</summary>
-    public StartScene.Built Start(string? data = null, bool offline = false, Action<StartScene.Built>? setUp = null)
+    public StartScene.Built Start(string? data = null, bool offline = false, Action<StartScene.Built>? setUp = null, TimeSpan? httpTimeout = null)
     {
-        Runtime.Reset();
+        Run = Runtime.Reset(new RunConfig
+        {
+            Options = new HostOptions { Game = GameOptions.Of(webRoot: Web.Root, cloudDir: CloudDir, offline: offline) },
+            HttpTimeout = httpTimeout ?? Http.DefaultTimeout,
+        });
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = data ?? DataDir;
         Platform.UrlOpener = Opened.Add;
         // never the player's own settings (they may name a shared cloud folder)
         DesktopSettings.Path = Dir["settings.json"];
-        RunOptions.Current = new HostOptions { WebRoot = Web.Root, CloudDir = CloudDir, Offline = offline };
         var sm = Runtime.Current.Scenes;
         StartScene.Register(sm);
         sm.Register(StartScene.MenuScene, _ => { var marker = new GameObject("MenuMarker"); });
@@ -96,7 +104,12 @@ internal sealed class StartupFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        // xUnit disposes on another flow: this fixture's own run, not the current one of that flow
+        using (Run.MakeCurrent())
+        {
+            Log.Written -= OnLog;
+            Run.ShutdownWorld();
+        }
         Web.Dispose();
         Dir.Dispose();
     }

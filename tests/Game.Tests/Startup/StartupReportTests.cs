@@ -6,6 +6,7 @@ using Velmo.Game.platform;
 using Velmo.Game.scenes;
 using Velmo.Game.startup;
 using Velmo.SaveFormat;
+using Velmo.Game.common;
 
 namespace Velmo.Game.Tests.Startup;
 
@@ -30,10 +31,10 @@ public sealed class StartupReportTests : IDisposable
         if (replay != null) File.WriteAllText(input = Path.Combine(f.Dir.Path, name + ".txt"), replay);
         var options = new HostOptions
         {
-            Frames = frames, Report = report, DataDir = Path.Combine(f.Dir.Path, name), WebRoot = f.Web.Root,
-            CloudDir = cloud, Replay = input,
+            Frames = frames, Report = report, DataDir = Path.Combine(f.Dir.Path, name), Replay = input,
+            Game = GameOptions.Of(webRoot: f.Web.Root, cloudDir: cloud),
         };
-        HeadlessHost.Run(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+        HeadlessHost.Run(options, VelmoDefinition.Create());
         return File.ReadAllText(report);
     }
 
@@ -42,8 +43,8 @@ public sealed class StartupReportTests : IDisposable
     {
         var r = RunReport.Parse(Run("first", 240));
         Assert.Equal("Start", r.scene);
-        Assert.Equal(("asking age", GameVersion.Current, false), (r.startupStep, r.latestVersion, r.updateOffered));
-        Assert.Equal((true, "success"), (r.cloudSignedIn, r.cloudLastOutcome));
+        Assert.Equal(("asking age", GameVersion.Current, false), (r.Startup().step, r.Startup().latestVersion, r.Startup().updateOffered));
+        Assert.Equal((true, "success"), (r.Startup().cloudSignedIn, r.Startup().cloudLastOutcome));
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public sealed class StartupReportTests : IDisposable
         string slow = Run("slow", 30);
         Assert.Equal(quick, slow);
         var r = RunReport.Parse(slow);
-        Assert.Equal(("update offered", "2.0.0", true), (r.startupStep, r.latestVersion, r.updateOffered));
+        Assert.Equal(("update offered", "2.0.0", true), (r.Startup().step, r.Startup().latestVersion, r.Startup().updateOffered));
     }
 
     // an update is offered and this computer has nothing yet while the cloud holds a played game:
@@ -81,7 +82,7 @@ public sealed class StartupReportTests : IDisposable
         foreach (var (frames, step, scene, focused) in stops)
         {
             var r = RunReport.Parse(Run($"{choice}-{frames}", frames, taps, copy));
-            Assert.Equal((frames, step, scene, focused), (frames, r.startupStep, r.scene, r.focused));
+            Assert.Equal((frames, step, scene, focused), (frames, r.Startup().step, r.scene, r.focused));
         }
         var saved = SaveCodec.Decode<AllData>(File.ReadAllBytes(Path.Combine(f.Dir.Path, $"{choice}-90", AllDataCtrl.LocalFile)));
         Assert.Equal(coins, saved.gameData!.coinCount);

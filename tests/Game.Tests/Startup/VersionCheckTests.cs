@@ -1,6 +1,5 @@
 
 using Velmo.Engine.Core;
-using Velmo.Engine.Services;
 using Velmo.Engine.UI;
 using Velmo.Game.data;
 using Velmo.Game.platform;
@@ -43,9 +42,9 @@ public sealed class VersionCheckTests : IDisposable
     }
 
     /// <summary>Starts with the version server as given and steps until the version answer is in.</summary>
-    PlayGamesAndStartupCtrl StartChecking(Server version, bool offline = false, Action<StartScene.Built>? setUp = null)
+    PlayGamesAndStartupCtrl StartChecking(Server version, bool offline = false, Action<StartScene.Built>? setUp = null, TimeSpan? httpTimeout = null)
     {
-        f.Start(offline: offline, setUp: b =>
+        f.Start(offline: offline, httpTimeout: httpTimeout, setUp: b =>
         {
             if (version == Server.Refused) b.Startup.versionUrl = $"http://127.0.0.1:{WebStub.FreePort()}{WebServer.VersionPath}";
             setUp?.Invoke(b);
@@ -83,10 +82,11 @@ public sealed class VersionCheckTests : IDisposable
     [Fact]
     public void A_server_that_never_answers_holds_start_up_only_for_the_request_limit()
     {
-        Http.Timeout = TimeSpan.FromSeconds(0.3);
         Serve(Server.NeverAnswers);
-        StartChecking(Server.NeverAnswers);
+        StartChecking(Server.NeverAnswers, httpTimeout: TimeSpan.FromSeconds(0.3));
+        // a headless frame waits for the request, which gives up after its 0.3 s: the next frame has the failure
         f.Step(2);
+        Assert.Contains("version check skipped: no answer within 0.3 s", f.Logged);
         f.StepSeconds(PlayGamesAndStartupCtrl.SignedInDelay);
         Assert.True(f.Scene.SingleTonObject.activeSelf);
         Assert.False(f.Scene.VersionUpdatePanel.activeSelf);

@@ -145,7 +145,7 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevel
 
     public void FillReport(RunReport report)
     {
-        if (!isDefeated) report.boss = health;
+        if (!isDefeated) report.Section<BossSection>().health = health;
     }
 
     static void BurstShot(GameObject shot)

@@ -14,8 +14,7 @@ public class FinalCtrl : Behaviour, ILevelObjectCheck
 {
     public const int FinalLevel = 10;
 
-    static readonly RunLocal<FinalCtrl> _instance = new();
-    public static FinalCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static FinalCtrl instance { get => Runtime.Current.Services.Instance<FinalCtrl>()!; set => Runtime.Current.Services.Instance<FinalCtrl>() = value; }
 
     public int LevelNumber;
     public List<GameObject> bombRelated = new();

@@ -100,6 +100,6 @@ public partial class GameCtrl
             var had = counts.GetValueOrDefault(e.reportName);
             counts[e.reportName] = had with { alive = had.alive + 1 };
         }
-        if (counts != null) report.enemies = counts;
+        if (counts != null) report.Section<EnemiesSection>().enemies = counts;
     }
 }

@@ -34,8 +34,7 @@ public partial class GameCtrl : Behaviour
         Activate = 1,
     }
 
-    static readonly RunLocal<GameCtrl> _instance = new();
-    public static GameCtrl instance { get => _instance.Value; set => _instance.Value = value; }
+    public static GameCtrl instance { get => Runtime.Current.Services.Instance<GameCtrl>()!; set => Runtime.Current.Services.Instance<GameCtrl>() = value; }
 
     public int levelNumber;
     public float maxTime;

@@ -17,9 +17,13 @@ public sealed class SaveNoticeStrip : Behaviour
 
     // notices are raised for the whole run, strips live one level each: count what was shown
     // what this run has shown already, so a reloaded level does not show it again
-    static readonly RunLocal<int> _shownCount = new(), _shownGeneration = new();
-    static int shownCount { get => _shownCount.Value; set => _shownCount.Value = value; }
-    static int shownGeneration { get => _shownGeneration.Value; set => _shownGeneration.Value = value; }
+    sealed class Shown
+    {
+        internal int count, generation;
+    }
+
+    static int shownCount { get => Runtime.Current.Services.Get<Shown>().count; set => Runtime.Current.Services.Get<Shown>().count = value; }
+    static int shownGeneration { get => Runtime.Current.Services.Get<Shown>().generation; set => Runtime.Current.Services.Get<Shown>().generation = value; }
 
     public GameObject plate = null!;
     public Text text = null!;

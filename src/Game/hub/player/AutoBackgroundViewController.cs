@@ -9,8 +9,7 @@ namespace Velmo.Game.hub.player;
 /// </summary>
 public class AutoBackgroundViewController : Behaviour
 {
-    static readonly RunLocal<AutoBackgroundViewController> _instance = new();
-    public static AutoBackgroundViewController instance { get => _instance.Value; set => _instance.Value = value; }
+    public static AutoBackgroundViewController instance { get => Runtime.Current.Services.Instance<AutoBackgroundViewController>()!; set => Runtime.Current.Services.Instance<AutoBackgroundViewController>() = value; }
 
     /// <summary>The view's depth: in front of everything it looks at.</summary>
     const float ViewZ = -10f;

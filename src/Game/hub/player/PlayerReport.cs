@@ -20,21 +20,22 @@ public class PlayerReport : Behaviour, IReportProvider
 
     public void FillReport(RunReport report)
     {
+        var level = report.Section<LevelSection>();
         if (EngineObject.IsAlive(playerCtrl))
         {
             var pc = playerCtrl!;
             var p = pc.transform.position;
-            report.player = new Vector2(p.X, p.Y);
-            if (EngineObject.IsAlive(pc.rb)) report.playerVelocity = pc.rb.velocity;
+            level.player = new Vector2(p.X, p.Y);
+            if (EngineObject.IsAlive(pc.rb)) level.playerVelocity = pc.rb.velocity;
             // in play: shown, still driven, and with a heart left (an attempt that has ended counts as over)
             bool heartsLeft = !(AllDataCtrl.ins != null && AllDataCtrl.ins.getBF(AllDataCtrl.ODF.playerLives) is int h && h <= 0);
-            report.playerAlive = pc.gameObject.activeInHierarchy && pc.enabled && heartsLeft;
+            level.playerAlive = pc.gameObject.activeInHierarchy && pc.enabled && heartsLeft;
             // a player out of play (drowned, fallen) stands on nothing, whatever its last ground test said
-            report.isGrounded = pc.isGrounded && report.playerAlive == true;
+            level.isGrounded = pc.isGrounded && level.playerAlive == true;
         }
         if (EngineObject.IsAlive(gameCtrl))
         {
-            report.panels = ShownPanels(gameCtrl!.ui);
+            level.panels = ShownPanels(gameCtrl!.ui);
         }
     }
 

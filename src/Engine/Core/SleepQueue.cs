@@ -10,7 +10,7 @@ namespace Velmo.Engine.Core;
 // Most sleeps come in time order (a crowd of coins tested together sleeps again for one period
 // each, in turn): those go to the back of a plain queue, the rest into a heap, and a wake-up takes
 // whichever of the two fronts is earlier.
-public sealed partial class Runtime
+internal sealed class SleepQueue
 {
     struct Sleeper
     {
@@ -27,44 +27,28 @@ public sealed partial class Runtime
     Sleeper[] _queue = new Sleeper[64];
     int _queueHead, _queueCount;
 
-    internal int SleeperCount => _sleeperCount + _queueCount;
+    internal int Count => _sleeperCount + _queueCount;
 
-    internal void Sleep(Behaviour b, float until)
-    {
-        // already past: it would wake on the next frame anyway
-        if ((float)Clock.time > until) return;
-        b.asleep = true;
-        b.sleepTicket++;
-        // asleep for good until woken: nothing to queue
-        if (!float.IsPositiveInfinity(until)) Enqueue(new Sleeper { time = until, order = b.order, ticket = b.sleepTicket, behaviour = b });
-        Relist(b);
-    }
+    internal void Add(float time, Behaviour b) => Enqueue(new Sleeper { time = time, order = b.order, ticket = b.sleepTicket, behaviour = b });
 
-    internal void Wake(Behaviour b)
+    /// <summary>Takes the earliest entry whose time <paramref name="now"/> is past; false when there is none.</summary>
+    internal bool TakeDue(float now, out Behaviour behaviour, out int ticket)
     {
-        if (!b.asleep) return;
-        b.asleep = false;
-        b.sleepTicket++;
-        Relist(b);
-    }
-
-    /// <summary>Wakes every sleeper whose time the game time (as the components read it) is now past.</summary>
-    void WakeSleepers()
-    {
-        float now = (float)Clock.time;
-        while (true)
+        bool fromQueue = _queueCount > 0 && (_sleeperCount == 0 || _queue[_queueHead].Before(_sleepers[0]));
+        if (fromQueue ? !(now > _queue[_queueHead].time) : _sleeperCount == 0 || !(now > _sleepers[0].time))
         {
-            bool fromQueue = _queueCount > 0 && (_sleeperCount == 0 || _queue[_queueHead].Before(_sleepers[0]));
-            if (fromQueue ? !(now > _queue[_queueHead].time) : _sleeperCount == 0 || !(now > _sleepers[0].time)) break;
-            var s = fromQueue ? Dequeue() : Pop();
-            var b = s.behaviour;
-            // a later sleep, an earlier wake or a destroy has made this entry stale
-            if (b.asleep && s.ticket == b.sleepTicket && !b.destroyed) Wake(b);
+            behaviour = null!;
+            ticket = 0;
+            return false;
         }
+        var s = fromQueue ? Dequeue() : Pop();
+        behaviour = s.behaviour;
+        ticket = s.ticket;
+        return true;
     }
 
-    /// <summary>Forgets the queued wake-ups of destroyed behaviours (a scene unloaded), so the queue holds no dead scene.</summary>
-    void DropDestroyedSleepers()
+    /// <summary>Forgets the entries of destroyed behaviours.</summary>
+    internal void DropDestroyed()
     {
         int kept = 0;
         for (int k = 0; k < _queueCount; k++)

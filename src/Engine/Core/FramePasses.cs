@@ -14,8 +14,13 @@ namespace Velmo.Engine.Core;
 // as a pass over every behaviour would. Joins outside that pass wait in a pending list and are
 // merged in one go before the list's next pass (a few hundred coins waking together cost one
 // merge, not a few hundred insertions).
-public sealed partial class Runtime
+internal sealed class FramePasses
 {
+    readonly Runtime _rt;
+    readonly SleepQueue _sleepers = new();
+
+    internal FramePasses(Runtime rt) => _rt = rt;
+
     readonly List<Behaviour> _fixedUpdates = new(), _updates = new(), _lateUpdates = new();
     readonly List<Behaviour> _fixedJoining = new(), _updateJoining = new(), _lateJoining = new();
     long _nextOrder;
@@ -30,7 +35,8 @@ public sealed partial class Runtime
 
     static bool InPasses(Behaviour b) => b.isEnabledAndActive && !b.destroyed && !b.resting && !b.asleep;
 
-    void AddToHookLists(Behaviour b)
+    /// <summary>A new behaviour: it takes the next creation order and the lists its state asks for.</summary>
+    internal void Add(Behaviour b)
     {
         b.order = _nextOrder++;
         b.listed = FrameHooks.None;
@@ -145,7 +151,7 @@ public sealed partial class Runtime
     }
 
     /// <summary>Drops from the lists what has left them (switched off, asleep, resting, destroyed); never during a pass.</summary>
-    void CompactHookLists()
+    internal void CompactHookLists()
     {
         if (_leavers == 0) return;
         var leavers = _leavers;
@@ -167,6 +173,68 @@ public sealed partial class Runtime
         }
         list.RemoveRange(w, list.Count - w);
     }
+
+    /// <summary>Calls <paramref name="call"/> on every behaviour of the hook's list that has started, in creation order.</summary>
+    internal void Run(FrameHooks hook, Action<Behaviour> call)
+    {
+        var list = HookList(hook);
+        MergeJoining(list, JoiningList(hook), hook);
+        // what is made during the pass is first called in the next one
+        _passList = list;
+        _passEndOrder = _nextOrder;
+        try
+        {
+            for (_passIndex = 0; _passIndex < list.Count; _passIndex++)
+            {
+                var b = list[_passIndex];
+                if (b.order >= _passEndOrder) break;
+                if (!b.started || !InPasses(b)) continue;
+                _rt.Guard(b, call);
+            }
+        }
+        finally
+        {
+            _passList = null;
+        }
+        CompactHookLists();
+    }
+
+    // ---- sleep: out of every pass until a game time (see SleepQueue) ----
+
+    internal int SleeperCount => _sleepers.Count;
+
+    internal void Sleep(Behaviour b, float until)
+    {
+        // already past: it would wake on the next frame anyway
+        if ((float)_rt.Clock.time > until) return;
+        b.asleep = true;
+        b.sleepTicket++;
+        // asleep for good until woken: nothing to queue
+        if (!float.IsPositiveInfinity(until)) _sleepers.Add(until, b);
+        Relist(b);
+    }
+
+    internal void Wake(Behaviour b)
+    {
+        if (!b.asleep) return;
+        b.asleep = false;
+        b.sleepTicket++;
+        Relist(b);
+    }
+
+    /// <summary>Wakes every sleeper whose time the game time (as the components read it) is now past.</summary>
+    internal void WakeSleepers()
+    {
+        float now = (float)_rt.Clock.time;
+        while (_sleepers.TakeDue(now, out var b, out int ticket))
+        {
+            // a later sleep, an earlier wake or a destroy has made this entry stale
+            if (b.asleep && ticket == b.sleepTicket && !b.destroyed) Wake(b);
+        }
+    }
+
+    /// <summary>Forgets the queued wake-ups of destroyed behaviours (a scene unloaded), so the queue holds no dead scene.</summary>
+    internal void DropDestroyedSleepers() => _sleepers.DropDestroyed();
 
     /// <summary>How many behaviours the pass of <paramref name="hook"/> holds now (tests: asleep and switched-off ones are not in it).</summary>
     internal int PassCount(FrameHooks hook)

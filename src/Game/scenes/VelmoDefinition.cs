@@ -1,0 +1,30 @@
+using Velmo.Engine.Hosting;
+using Velmo.Game.ads;
+using Velmo.Game.common;
+using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.level;
+using Velmo.Game.startup;
+
+namespace Velmo.Game.scenes;
+
+/// <summary>The game as the engine's hosts see it: its scenes, its name, its options and its report sections.</summary>
+public static class VelmoDefinition
+{
+    public const string AppName = "velmo";
+
+    public static GameDefinition Create() => new(GameScenes.FirstScene, GameScenes.RegisterAll)
+    {
+        AppName = AppName,
+        Options = GameOptions.All,
+        // the report writes them in this order, each in its place among the engine's keys
+        ReportSections =
+        [
+            () => new LevelSection(),
+            () => new StartupSection(),
+            () => new CompletionSection(),
+            () => new EnemiesSection(),
+            () => new BossSection(),
+            () => new AdsSection(),
+        ],
+    };
+}
