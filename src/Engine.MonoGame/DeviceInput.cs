@@ -11,13 +11,15 @@ namespace Velmo.Engine.MonoGame;
 
 /// <summary>
 /// Keyboard, the first connected gamepad, the mouse as the pointer and typed text, read once per
-/// frame. A pad is followed by its identity, because MonoGame closes up its slots when one of
+/// frame; a key tapped between two reads still counts as one press (<see cref="KeyTapLatch"/>). A pad is followed by its identity, because MonoGame closes up its slots when one of
 /// several pads is unplugged; when it goes, the next connected pad takes over.
 /// </summary>
 internal sealed class DeviceInput : IInputSource
 {
     readonly Game _game;
     readonly XnaKeys[] _keys = KeyMap.Build();
+    readonly Dictionary<XnaKeys, Key> _ours = new();
+    readonly KeyTapLatch _taps = new();
     readonly Queue<char> _typed = new();
     string? _padId;
     int _padSlot = -1;
@@ -34,6 +36,13 @@ internal sealed class DeviceInput : IInputSource
     {
         _game = game;
         game.Window.TextInput += (_, e) => _typed.Enqueue(e.Character);
+        for (int i = 1; i < _keys.Length; i++)
+            if (_keys[i] != XnaKeys.None) _ours.TryAdd(_keys[i], (Key)i);
+        // the keyboard is read once a frame: a tap between two reads is heard here
+        game.Window.KeyDown += (_, e) =>
+        {
+            if (_ours.TryGetValue(e.Key, out var k)) _taps.Pressed(k);
+        };
     }
 
     public void Poll(int frame, RawInput raw, InputOverrides overrides)
@@ -42,6 +51,8 @@ internal sealed class DeviceInput : IInputSource
         var kb = Keyboard.GetState();
         for (int i = 1; i < _keys.Length; i++)
             raw.keys[i] = active && _keys[i] != XnaKeys.None && kb.IsKeyDown(_keys[i]);
+        if (active) _taps.Apply(raw.keys);
+        else _taps.Clear();
 
         PollPad(frame, raw);
 

@@ -185,6 +185,10 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         }
         HandleFullScreenKeys();
         UpdateLetterbox();
+        // a recorded or replayed run must be the same run frame for frame: a web answer arrives in
+        // the frame after its request, as headless, however long the network takes (at most the
+        // request's own time limit, while the window stands still)
+        if (_options.Record != null || _options.Replay != null) Http.WaitForPending();
         Run(_step);
         if (session.FramesRun == 1)
         {

@@ -5,8 +5,8 @@ namespace Velmo.Engine.Hosting;
 
 /// <summary>
 /// Writes each frame's input as changes in the <see cref="InputScript"/> format: the raw keys, the
-/// pointer, and the named axes and buttons as the game saw them (so pad input and on-screen
-/// controls replay too). Lines are flushed as they happen, so a run that crashes keeps its input.
+/// pointer, and the named axes and buttons where the keys do not explain them (so pad input and
+/// on-screen controls replay too). Lines are flushed as they happen, so a run that crashes keeps its input.
 /// Typed text is not part of the format and is not recorded.
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -15,6 +15,7 @@ public sealed class InputRecorder : IDisposable
     readonly bool[] _keys = new bool[(int)Key.Count];
     readonly Dictionary<string, float> _axes = new();
     readonly Dictionary<string, bool> _buttons = new();
+    readonly HashSet<string> _named = new();
     Vector2 _pointer;
     bool _pointerDown;
     bool _dirty;
@@ -43,18 +44,30 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Hook for <see cref="InputSystem.Observer"/>.</summary>
     public void Observe(int frame, InputSystem input)
     {
+        // a named value that the recorded keys give through the bindings anyway is left out: the
+        // replay then drives it by those keys as the live run did, so whatever tells a key's press
+        // from a press by name (the jump's feel) sees the same. A value the keys do not explain
+        // (pad, on-screen controls) is written, and from then on every change of that name.
         foreach (var a in input.Bindings.axes)
         {
             float v = MathF.Sign(input.GetAxis(a.Name));
             float old = _axes.TryGetValue(a.Name, out var o) ? o : 0f;
-            if (v != old) Write(new InputChange(frame, InputChangeKind.Axis, a.Name, v));
+            if (v != old && (_named.Contains(a.Name) || v != ByKeys(input, a)))
+            {
+                _named.Add(a.Name);
+                Write(new InputChange(frame, InputChangeKind.Axis, a.Name, v));
+            }
             _axes[a.Name] = v;
         }
         foreach (var b in input.Bindings.buttons)
         {
             bool v = input.GetButton(b.Name);
             bool old = _buttons.TryGetValue(b.Name, out var o) && o;
-            if (v != old) Write(new InputChange(frame, InputChangeKind.Button, b.Name, v ? 1 : 0));
+            if (v != old && (_named.Contains(b.Name) || v != AnyKey(input, b.Keys)))
+            {
+                _named.Add(b.Name);
+                Write(new InputChange(frame, InputChangeKind.Button, b.Name, v ? 1 : 0));
+            }
             _buttons[b.Name] = v;
         }
         for (int k = 1; k < (int)Key.Count; k++)
@@ -76,6 +89,15 @@ public sealed class InputRecorder : IDisposable
             _dirty = false;
         }
     }
+
+    static bool AnyKey(InputSystem input, Key[] keys)
+    {
+        foreach (var k in keys) if (input.GetKey(k)) return true;
+        return false;
+    }
+
+    static float ByKeys(InputSystem input, InputBindings.Axis a) =>
+        (AnyKey(input, a.Positive) ? 1f : 0f) - (AnyKey(input, a.Negative) ? 1f : 0f);
 
     void Write(InputChange c)
     {

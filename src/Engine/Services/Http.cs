@@ -59,7 +59,7 @@ public static class Http
     /// Blocks until every request under way has its result queued for the main thread (each ends
     /// within its time-out). A headless run calls it before each frame, so an answer always comes
     /// in the frame after its request, whatever the network's speed, and a replay stays the same run.
-    /// A window never calls it: the game goes on drawing while it waits.
+    /// A window calls it only while it records or replays; otherwise it goes on drawing meanwhile.
     /// </summary>
     public static void WaitForPending()
     {

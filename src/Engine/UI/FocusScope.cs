@@ -11,6 +11,11 @@ public sealed class FocusScope : UIBehaviour
     /// <summary>The control focused when the scope takes over; null takes the first in reading order.</summary>
     public Selectable? firstSelected;
     public UiEvent onBack = new();
+    /// <summary>
+    /// True: each time the scope takes over it starts on <see cref="firstSelected"/> again (a pause
+    /// menu opens on Resume, not on the switch used last time). False: it comes back where it was left.
+    /// </summary>
+    public bool startOverEachTime;
 
     internal long liveSince;
     internal Selectable? lastFocused;

@@ -59,6 +59,7 @@ internal sealed class FocusState
     bool _chosen;
     Vector2 _heldDir;
     float _repeatAt;
+    bool _awaitRelease;
 
     internal void Register(FocusScope s)
     {
@@ -107,8 +108,11 @@ internal sealed class FocusState
         }
         if (!ReferenceEquals(best, top))
         {
-            if (top is not null && EngineObject.IsAlive(top)) top.lastFocused = focused;
+            if (top is not null && EngineObject.IsAlive(top)) top.lastFocused = top.startOverEachTime ? null : focused;
             top = best;
+            // a direction still held from play or from the page before (running right into a game
+            // over) is not meant for this page: it counts only once it has been let go
+            _awaitRelease = true;
             _chosen = best is not null && Usable(best.lastFocused);
             focused = best is null ? null : Usable(best.lastFocused) ? best.lastFocused : Usable(best.firstSelected) ? best.firstSelected : null;
         }
@@ -128,7 +132,8 @@ internal sealed class FocusState
         if (suspended || UiSystem.For(owner).focusedField is not null || SceneFade.busy) return;
 
         var dir = Direction(input);
-        if (dir != Vector2.Zero)
+        if (dir == Vector2.Zero) _awaitRelease = false;
+        if (dir != Vector2.Zero && !_awaitRelease)
         {
             bool fresh = dir != _heldDir;
             if (fresh || Time.unscaledTime >= _repeatAt)

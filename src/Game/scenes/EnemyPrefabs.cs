@@ -6,7 +6,6 @@ using Velmo.Engine.Services;
 using Velmo.Engine.Tiled;
 using Velmo.Game.common;
 using Velmo.Game.hub.enemies;
-using Velmo.Game.hub.pickups;
 
 namespace Velmo.Game.scenes;
 
@@ -358,23 +357,16 @@ public sealed class EnemyPrefabs : ILevelPrefabSource
     }
 
     /// <summary>
-    /// A shot enemy leaves a big coin; a level whose controller has none gets this one, picked up
-    /// like an ordinary coin.
+    /// A shot enemy leaves a big coin: the level's own big-coin pickup (two coins and the big-coin
+    /// score), made once per level when its controller has none set.
     /// </summary>
     internal static void EnsureBigCoin(LevelBuild level)
     {
         if (level.gameCtrl.bigcoin != null) return;
         var go = GameObject.CreateTemplate("bigcoin");
-        var frames = Assets.Frames("sprites/bigcoin.png", 24, 24);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = frames[0];
         sr.sortingOrder = LevelBuild.PlayerSortingOrder - 1;
-        go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames, 8f, loop: true, "bigcoin_spin")));
-        go.tag = "coins";
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(1.3f, 1.3f);
-        box.isTrigger = true;
-        go.AddComponent<CoinCtrl>();
+        PickupPrefabs.MakeBigCoin(go, sr);
         level.gameCtrl.bigcoin = go;
     }
 }

@@ -40,7 +40,11 @@ public static class GameOverPanelBuilder
     }
 
     /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>
-    public static void Retry() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    public static void Retry()
+    {
+        TakenCoins.ReloadAsked();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
 
     static Text Label(string name, Transform parent, Vector2 pos, Vector2 size, int fontSize)
     {

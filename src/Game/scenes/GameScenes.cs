@@ -39,7 +39,7 @@ public static class GameScenes
     }
 
     /// <summary>Scenes built from a map that are no level of the world map: reviewers' and designers' views.</summary>
-    public static readonly IReadOnlyList<string> ShowcaseScenes = new[] { "enemies" };
+    public static readonly IReadOnlyList<string> ShowcaseScenes = new[] { "enemies", "test/hazards", "test/water", "test/boss_arena" };
 
     public static string LevelMapPath(string sceneName) => Assets.FullPath($"{LevelFolder}/{sceneName}.tmj");
 

@@ -38,9 +38,11 @@ public static class LevelMenusBuilder
             again.onClick.RemoveAllListeners();
             again.onClick.AddListener(() => changer.loadCurrentScene("gameOver"));
         }
-        // the end-of-attempt panels and the bomb's take the keyboard and pad too; back from the
-        // first two leads home, from the bomb's it closes the panel
-        Scope(ui.gameOverMenu, GameOverPanelBuilder.RetryButton, router.clickHome);
+        // the end-of-attempt panels and the bomb's take the keyboard and pad too. Back on the
+        // game-over panel does nothing: Escape is the pause key in play, and a press meant for the
+        // pause must not throw the attempt away; Menu is a choice of its own. From the level-complete
+        // panel (progress saved) it leads home, from the bomb's it closes the panel
+        Scope(ui.gameOverMenu, GameOverPanelBuilder.RetryButton, static () => { });
         Scope(ui.levelCompleteMenu, LevelCompletePanelBuilder.NextButton, router.clickHome);
         var bomb = ui.panelBombDeactivator;
         Scope(bomb, null, () => bomb!.SetActive(false));
@@ -85,6 +87,8 @@ public static class LevelMenusBuilder
         }
         var scope = panel.AddComponent<FocusScope>();
         scope.firstSelected = resume;
+        // every pause starts on Resume: Enter right after opening must never toggle a switch
+        scope.startOverEachTime = true;
         scope.onBack.AddListener(router.hidePauseMenu);
     }
 

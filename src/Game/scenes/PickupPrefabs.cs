@@ -66,12 +66,18 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
     static GameObject BigCoin(PrefabContext ctx)
     {
         var go = ctx.CreateObject();
+        MakeBigCoin(go, ctx.AddSprite(go, null));
+        return go;
+    }
+
+    /// <summary>The big coin's parts, for the map's big coins and the one a shot enemy leaves.</summary>
+    internal static void MakeBigCoin(GameObject go, SpriteRenderer sr)
+    {
         var spin = Spin(BigCoinSprite, 24, "bigcoin_spin");
-        ctx.AddSprite(go, spin.frames[0]);
+        sr.sprite = spin.frames[0];
         go.AddComponent<Animator>().AddState(AnimatorState.Default(spin));
         go.AddComponent<CircleCollider2D>().radius = 0.6f;
         go.AddComponent<ShiningCoinCtrl>();
-        return go;
     }
 
     // ---- the power block and its releases ----

@@ -1,4 +1,5 @@
 using Velmo.Engine.Core;
+using Velmo.Engine.InputDevices;
 using Velmo.Engine.Hosting;
 
 namespace Velmo.Engine.Tests.Hosting;
@@ -68,6 +69,22 @@ public sealed class SessionTests : IDisposable
         Assert.Contains("86 Fire1 1", File.ReadAllLines(F("rec.txt")));
         Assert.Equal(3, recorded.Section<TinySection>().coins);
     }
+
+    [Fact]
+    public void Named_inputs_that_the_recorded_keys_give_are_not_written_so_the_replay_presses_them_by_key_as_live()
+    {
+        File.WriteAllText(F("keys.txt"), "3 Right 1\n5 Space 1\n6 Space 0\n9 Right 0\n9 Left 1\n12 Left 0\n");
+        RunSession(new HostOptions { Frames = 14, Replay = F("keys.txt"), Record = F("rec.txt") }, HostDevices.Headless);
+        var lines = File.ReadAllLines(F("rec.txt")).Where(l => !l.StartsWith('#')).ToArray();
+        Assert.Contains("5 Space 1", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("Jump") || l.Contains("Horizontal"));
+        var live = InputLog.Lines.ToList();
+        InputLog.Lines.Clear();
+        RunSession(new HostOptions { Frames = 14, Replay = F("rec.txt") }, HostDevices.Headless);
+        Assert.Equal(live, InputLog.Lines);
+        Assert.False(Input.IsOverridden(InputNames.Jump));
+    }
+
 
     [Fact]
     public void A_hand_written_script_holds_each_value_until_its_next_change()

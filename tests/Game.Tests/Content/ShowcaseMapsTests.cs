@@ -14,7 +14,8 @@ public sealed class ShowcaseMapsTests
         var data = new TheoryData<string>();
         foreach (var name in GameScenes.ShowcaseScenes) data.Add(name);
         foreach (var f in Directory.GetFiles(Assets.FullPath("levels/test"), "*.tmj").Order(StringComparer.Ordinal))
-            data.Add("test/" + Path.GetFileNameWithoutExtension(f));
+            if (!GameScenes.ShowcaseScenes.Contains("test/" + Path.GetFileNameWithoutExtension(f)))
+                data.Add("test/" + Path.GetFileNameWithoutExtension(f));
         return data;
     }
 
@@ -29,6 +30,19 @@ public sealed class ShowcaseMapsTests
         Runtime.Current.Tick(120);
         Assert.Equal(0, Runtime.Current.ErrorCount);
         Assert.NotEmpty(EngineObject.FindObjectsOfType<Behaviour>().OfType<IReportedEnemy>());
+    }
+
+    [Theory]
+    [InlineData("test/hazards", "GridCtrl")]
+    [InlineData("test/water", "WaterBehaviour")]
+    [InlineData("test/boss_arena", "LevelOneBossAI")]
+    public void The_hazard_water_and_boss_maps_open_by_scene_name_in_a_game_run(string scene, string holds)
+    {
+        using var f = new LevelFixture();
+        GameScenes.RegisterAll(Runtime.Current.Scenes);
+        Runtime.Current.Scenes.LoadNow(scene);
+        Runtime.Current.Tick(2);
+        Assert.Contains(EngineObject.FindObjectsOfType<Behaviour>(), b => b.GetType().Name == holds || b.gameObject.name.StartsWith(holds));
     }
 
     [Fact]

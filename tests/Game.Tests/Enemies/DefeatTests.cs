@@ -4,6 +4,8 @@ using Velmo.Engine.Hosting;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
 using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.level;
+using Velmo.Game.hub.pickups;
 
 namespace Velmo.Game.Tests.Enemies;
 
@@ -68,6 +70,7 @@ public sealed class DefeatTests : IDisposable
     [Fact]
     public void A_shot_leaves_one_big_coin_where_the_enemy_was_and_scores_once()
     {
+        s.F.Properties["BigCoinValue"] = 50;
         int id = StandingMonster();
         s.Build();
         var enemy = s.Object(id);
@@ -81,6 +84,28 @@ public sealed class DefeatTests : IDisposable
         var coin = Assert.Single(coins).transform.position;
         Assert.Equal(new Vector3(at.X, at.Y, 0f), coin, new Vector3Tolerance(0.05f));
         Assert.Contains("EnemyExplosion", s.F.Sounds);
+
+        // the level's own big coin: worth two coins and the big-coin score when the player bumps into it
+        int coinsBefore = Player.PlayerFixture.Counters.coinCount;
+        var big = Assert.Single(EngineObject.FindObjectsOfType<ShiningCoinCtrl>());
+        Assert.Equal(coin, big.transform.position);
+        s.PlacePlayer(coin.X - 0.6f, coin.Y);
+        s.F.TickUntil(() => big == null, 60);
+        Assert.Equal(coinsBefore + 2, Player.PlayerFixture.Counters.coinCount);
+        Assert.Equal(20 + 50, s.Score);
+    }
+
+    [Fact]
+    public void The_knock_out_throws_a_standing_enemy_up_and_to_the_right()
+    {
+        int id = StandingMonster();
+        s.Build();
+        var enemy = s.Object(id);
+        float x0 = enemy.transform.position.X;
+        s.F.Tick();
+        GameCtrl.instance.enemyDiedWithAnimation(enemy); // star power, a shell or a bumped brick
+        s.Seconds(0.3f);
+        Assert.True(enemy.transform.position.X > x0 + 0.05f, $"to the right: {x0} -> {enemy.transform.position.X}");
     }
 
     [Fact]
@@ -92,6 +117,7 @@ public sealed class DefeatTests : IDisposable
         s.F.Ctrl.ActivateStarPower();
         s.F.TickUntil(() => !enemy.GetComponent<BoxCollider2D>()!.enabled, 300);
         float outAt = Time.time;
+
         Assert.Equal(0, s.Score);
         Assert.Equal(3, Hearts);
         Assert.Equal(-45f, enemy.transform.rotationZ, 3);

@@ -116,6 +116,30 @@ public sealed class MoverTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_rat_stops_once_per_run_for_its_waiting_time()
+    {
+        int id = s.Map.AddFacingRight("RunningRat", 12f, 3f, ("waitOption", true), ("minDelay", 1f), ("maxDelay", 1f),
+            ("waitingTime", 1f), ("monsterSpeed", 2f));
+        s.Build();
+        var e = s.Enemy(id);
+        // 1 s running, 1 s standing, over and over: three stops in 6 s, each of about a second
+        var stops = new List<float>();
+        float stoppedAt = -1f;
+        for (int i = 0; i < 60 * 6 + 30; i++)
+        {
+            s.F.Tick();
+            if (!e.isRunning && stoppedAt < 0f) stoppedAt = Time.time;
+            else if (e.isRunning && stoppedAt >= 0f)
+            {
+                stops.Add(Time.time - stoppedAt);
+                stoppedAt = -1f;
+            }
+        }
+        Assert.Equal(3, stops.Count);
+        Assert.All(stops, d => Assert.InRange(d, 0.95f, 1.05f));
+    }
+
+    [Fact]
     public void A_flyer_put_to_sleep_holds_its_place_rather_than_drifting_off()
     {
         int l = s.Map.Marker(10f, 7f), r = s.Map.Marker(30f, 7f);

@@ -71,6 +71,32 @@ public sealed class SnailAndBeeTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_sliding_shell_goes_over_a_ledge_where_a_walking_snail_turns(bool kicked)
+    {
+        // the ground ends at x 20; the snail stands 3 units before it
+        int id = s.Map.AddFacingRight("MovingSnail", 16.5f, 3f, ("returnCounter", 8f), ("monsterSpeed", 1.5f));
+        s.Build(Player.PlayerFixture.EdgeMap);
+        var e = s.Enemy(id);
+        if (kicked)
+        {
+            LandOn(id);
+            s.PlacePlayer(5f, 4f);
+            // as a kick from the left would leave it
+            e.isRolled = true;
+            e.monsterSpeed = 5f;
+        }
+        s.Seconds(3f);
+        if (kicked) Assert.True(s.Object(id).transform.position.Y < 2f, "the shell slid off the ledge and fell");
+        else
+        {
+            Assert.InRange(s.X(id), 14f, 20.5f);
+            Assert.True(s.Object(id).transform.position.Y > 2.5f, "the snail stayed on the ground");
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void Only_a_sliding_shell_knocks_out_the_enemies_it_meets(bool kicked)
     {
         int snail = s.Map.Add("MovingSnail", 12f, 3f, ("returnCounter", 8f));

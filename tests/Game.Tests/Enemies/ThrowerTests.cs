@@ -100,4 +100,23 @@ public sealed class ThrowerTests : IDisposable
         Assert.True(stone.transform.position.Y < y - 0.5f);
         Assert.True(bird.position.X > x + 0.5f, "the bird flies on");
     }
+
+    [Fact]
+    public void A_stone_bird_whose_carried_stone_was_removed_makes_the_next_one_as_after_a_drop()
+    {
+        int l = s.Map.Marker(10f, 7f), r = s.Map.Marker(30f, 7f);
+        s.Map.AddFacingRight("StoneThrowBird", 12f, 6.5f, ("leftPos", new Ref(l)), ("rightPos", new Ref(r)),
+            ("stoneCreationDelay", 1f), ("defaultStoneDropDelay", 2f));
+        s.Build();
+        At(1.1f);
+        var first = Assert.Single(Thrown());
+        // the player runs into the stone it carries: the contact removes it
+        EngineObject.Destroy(first.gameObject);
+        At(3.5f);
+        Assert.Empty(Thrown());
+        // due at 3.1 (the drop) + 1 (the next stone)
+        At(4.3f);
+        var next = Assert.Single(Thrown());
+        Assert.NotNull(next.transform.parent);
+    }
 }

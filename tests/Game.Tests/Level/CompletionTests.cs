@@ -5,7 +5,6 @@ using Velmo.Engine.UI;
 using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.hub.level;
-using Velmo.Game.scenes;
 using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Level;
@@ -43,26 +42,24 @@ public sealed class CompletionTests : IDisposable
     int LitStars() => new[] { Panel.star1, Panel.star2, Panel.star3 }.Count(s => s.sprite == Panel.starFull);
 
     [Theory]
-    [InlineData(99, 1)]
-    [InlineData(100, 2)]
-    [InlineData(199, 2)]
-    [InlineData(200, 3)]
-    public void The_score_earns_one_to_three_stars_which_light_one_by_one_before_Next_is_offered(int score, int stars)
+    [InlineData(99, 1, 2.3f)] // 0.5 s to the first star, 0.6 s for each, then 1.2 s until Next
+    [InlineData(100, 2, 2.9f)]
+    [InlineData(199, 2, 2.9f)]
+    [InlineData(200, 3, 3.5f)]
+    public void The_score_earns_one_to_three_stars_which_light_one_by_one_before_Next_is_offered(int score, int stars, float nextAfter)
     {
         float t0 = Complete(score);
         Assert.False(f.Ctrl.timerON);
         Assert.False(f.Ui.panelMobileUI.activeSelf);
         Assert.Equal(score.ToString(), Panel.scoreVal.text);
         Assert.Equal(stars, Record(1).starsAwarded);
-        // 0.5 s to the first star, 0.6 s after each, 1.2 s more for Next
-        float nextAt = t0 + LevelCompletePanelBuilder.AnimStarDelay + stars * LevelCompletePanelBuilder.AnimDelay + LevelCompleteCtrl.NextLevelDelay;
-        f.RunUntil(nextAt - 0.05f);
+        // the next level is unlocked with the stars, before any of them has lit
+        Assert.True(Record(2).isUnlocked);
+        f.RunUntil(t0 + nextAfter - 0.05f);
         Assert.Equal(stars, LitStars());
         Assert.False(Panel.NextLevel!.interactable);
-        Assert.False(Record(2).isUnlocked);
-        f.RunUntil(nextAt + 0.05f);
+        f.RunUntil(t0 + nextAfter + 0.05f);
         Assert.True(Panel.NextLevel.interactable);
-        Assert.True(Record(2).isUnlocked);
         Assert.Equal(stars, LitStars());
     }
 

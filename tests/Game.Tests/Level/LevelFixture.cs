@@ -29,7 +29,9 @@ internal sealed class LevelFixture : IDisposable
     public static GameData Counters => AllDataCtrl.data.gameData!;
 
     /// <summary>Set-up values of a plain level; tests override what they are about.</summary>
-    public readonly Dictionary<string, object> Properties = new()
+    public readonly Dictionary<string, object> Properties = PlainLevel();
+
+    public static Dictionary<string, object> PlainLevel() => new()
     {
         ["levelNumber"] = 1,
         ["maxTime"] = 120f,

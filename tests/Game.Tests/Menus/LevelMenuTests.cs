@@ -182,10 +182,12 @@ public sealed class LevelMenuTests : IDisposable
         Assert.Equal("Untagged", s.Player.tag);
         Assert.Equal(0, s.Player.layer);
         Assert.True(aid.playerMoving);
-        s.f.Tick(Frames(TestingCtrl.MoveSeconds));
+        s.f.Tick(Frames(2f)); // the move takes 2 s
         Assert.Equal(new Vector3(12f, 3f, z), s.Player.transform.position);
         Assert.Equal("Untagged", s.Player.tag);
-        s.f.Tick(Frames(TestingCtrl.UntaggedSeconds - TestingCtrl.MoveSeconds) + 1);
+        s.f.Tick(Frames(0.95f)); // the tag comes back 3 s after the press, not before
+        Assert.Equal("Untagged", s.Player.tag);
+        s.f.Tick(Frames(0.1f));
         Assert.Equal("Player", s.Player.tag);
         Assert.Equal(GameLayers.Player, s.Player.layer);
         Assert.False(aid.playerMoving);
@@ -208,7 +210,7 @@ public sealed class LevelMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_game_over_panel_takes_the_keyboard_its_retry_follows_the_advertisement_rule_and_back_leads_home()
+    public void The_game_over_panel_takes_the_keyboard_its_retry_follows_the_advertisement_rule_and_only_Menu_leads_home()
     {
         Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => { var marker = new GameObject("menu marker"); });
         s.Build();
@@ -234,6 +236,10 @@ public sealed class LevelMenuTests : IDisposable
         s.f.Tick(Frames(GameCtrl.PanelSlideSeconds) + 1);
         keys.Tap(Key.Escape);
         Assert.False(s.Ctrl.pauseMenuShown, "Escape at the game over does not open the pause menu");
+        s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
+        Assert.Equal("fixture", SceneManager.GetActiveScene().name);
+        keys.Tap(Key.Right);
+        keys.Tap(Key.Enter);
         s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
         Assert.Equal(SceneChanger.MenuScene, SceneManager.GetActiveScene().name);
     }

@@ -94,12 +94,27 @@ public sealed class WorldPageTests : IDisposable
         m.Press(MenuScene.NextButton);
         Assert.False(w.panels[1].activeSelf);
         Assert.False(w.panels[2].activeSelf);
-        m.Tick((int)(WorldPageCtrl.PanelSwitchSeconds * 60) - 2);
+        m.Tick(10); // 0.2 s is 12 frames
         Assert.False(w.panels[2].activeSelf);
         m.Tick(3);
         Assert.True(w.panels[2].activeSelf);
         Assert.True(w.BGS[2].activeSelf);
         Assert.False(w.BGS[1].activeSelf);
+    }
+
+    [Fact]
+    public void Paging_twice_within_the_switch_shows_only_the_panel_paged_to_last()
+    {
+        m.Open();
+        var w = m.OpenWorld();
+        w.nextButtionClicked();
+        m.Tick(5);
+        w.nextButtionClicked();
+        m.Tick(30);
+        Assert.Equal(3, w.currentPanel);
+        Assert.True(w.panels[3].activeSelf);
+        Assert.False(w.panels[2].activeSelf, "the first switch's panel does not appear on top");
+        Assert.Single(w.panels, p => p != null && p.activeSelf);
     }
 
     [Theory]

@@ -107,6 +107,18 @@ public sealed class PowerBlockTests : IDisposable
         Build("MultiCoin");
         f.Tick();
         Assert.InRange(Block.multicoinTimes, 5, 9);
+        // over many blocks every count from 5 to 9 comes up, and nothing else
+        var seen = new HashSet<int>();
+        for (int seed = 1; seed <= 200; seed++)
+        {
+            GameRandom.Reseed(seed);
+            Block.multicoinTimes = 0;
+            var copy = EngineObject.Instantiate(Block.gameObject).GetComponent<bottomPowerBlockCtrl>()!;
+            f.Tick();
+            seen.Add(copy.multicoinTimes);
+            EngineObject.Destroy(copy.gameObject);
+        }
+        Assert.Equal(new[] { 5, 6, 7, 8, 9 }, seen.Order());
     }
 
     [Fact]

@@ -50,15 +50,27 @@ public sealed class FocusPauseTests : IDisposable
         Assert.Equal(0f, Time.timeScale);
     }
 
-    [Fact]
-    public void A_focus_loss_after_the_attempt_ended_changes_nothing()
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("dying")]
+    [InlineData("notice board")]
+    public void A_focus_loss_opens_no_pause_menu_once_the_attempt_ended_or_over_a_notice(string state)
     {
         f.Build();
         f.Tick();
-        GameCtrl.instance.timerON = false;
+        var gc = GameCtrl.instance;
+        switch (state)
+        {
+            case "completed": gc.ShowOrHideLevelCompleteMenu(1); break;
+            case "dying": gc.playerDiedAnimation(gc.player); break;
+            case "notice board": gc.ShowNoticeBoard("Keys Missing", "Find the keys"); break;
+        }
+        f.Tick();
+        bool pausedBefore = gc.isPaused;
         Application.NotifyFocus(false);
         f.Tick();
-        Assert.False(GameCtrl.instance.isPaused);
+        Assert.False(gc.pauseMenuShown);
+        Assert.Equal(pausedBefore, gc.isPaused);
     }
 
     [Theory]

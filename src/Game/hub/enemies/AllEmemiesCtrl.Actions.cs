@@ -217,7 +217,14 @@ public partial class AllEmemiesCtrl
     {
         var stone = _carriedStone;
         _carriedStone = null;
-        if (enemyDied || stone == null) return;
+        if (enemyDied) return;
+        // the player took the stone it carried (the contact removes it): the bird still lets go of
+        // nothing and makes its next one, or it would never throw again
+        if (!EngineObject.IsAlive(stone) || !stone!.activeInHierarchy)
+        {
+            stoneDropped = true;
+            return;
+        }
         var body = stone.GetComponent<Rigidbody2D>();
         if (body != null)
         {

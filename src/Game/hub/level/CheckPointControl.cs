@@ -22,15 +22,24 @@ public class CheckPointControl : Behaviour
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (checkPointActivated || !other.gameObject.CompareTag("Player")) return;
+        var gc = GameCtrl.instance;
+        // an attempt already lost (the final level's fuse burns once the time is out) has no time
+        // left to keep: a flag taken then would start every retry at a clock that never runs out
+        if (EngineObject.IsAlive(gc) && !gc.inPlay) return;
         var sr = GetComponent<SpriteRenderer>();
         if (sr != null)
         {
             if (reachedSprite != null) sr.sprite = reachedSprite;
             else sr.color = ReachedTint;
         }
-        var gc = GameCtrl.instance;
         if (EngineObject.IsAlive(AllDataCtrl.ins) && EngineObject.IsAlive(gc))
-            AllDataCtrl.ins.updateCheckPoint(gc.levelNumber, other.transform.position, gc.timeLeft);
+        {
+            var at = other.transform.position;
+            var d = AllDataCtrl.ins;
+            d.updateCheckPoint(gc.levelNumber, at, gc.timeLeft);
+            // kept (it lies further right than the one held): its counters include the coins taken so far
+            if (d.isCheckPointEnabled && d.playerPos.X == (double)at.X) TakenCoins.CheckPointTaken();
+        }
         checkPointActivated = true;
     }
 }

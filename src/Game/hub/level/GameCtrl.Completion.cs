@@ -36,11 +36,13 @@ public partial class GameCtrl
         if (levelEnded || AttemptLost()) return;
         levelEnded = true;
         timerON = false;
+        DropPauseMenu();
         if (ui.panelMobileUI != null) ui.panelMobileUI.SetActive(false);
         if (ui.panelBombDeactivator != null && ui.panelBombDeactivator.activeSelf) ui.panelBombDeactivator.SetActive(false);
         if (ui.levelCompleteMenu != null) ui.levelCompleteMenu.SetActive(true);
         Data.isCheckPointEnabled = false;
         HandleRealoadLevel("levelComplete");
+        TakenCoins.Forget();
         if (EngineObject.IsAlive(AdsCtrl.instance)) AdsCtrl.instance.showBanner();
     }
 
@@ -69,9 +71,13 @@ public partial class GameCtrl
         LoadLevelScene(sceneName);
     }
 
-    /// <summary>The player died or drowned (its controls are off, or it is gone), or the game-over panel is up.</summary>
+    /// <summary>
+    /// The player died or drowned (its controls are off, or it is gone), the game-over panel is up,
+    /// or the time ran out (in the final level the bomb's fuse burns then: the queen comes too late).
+    /// </summary>
     bool AttemptLost()
     {
+        if (timeRanOut) return true;
         if (ui.gameOverMenu != null && ui.gameOverMenu.activeSelf) return true;
         if (!EngineObject.IsAlive(player)) return false;
         var pc = player.GetComponent<PlayerCtrl>();

@@ -60,6 +60,7 @@ public partial class GameCtrl
             return;
         }
         if (EngineObject.IsAlive(player)) player.SetActive(false);
+        DropPauseMenu();
         HandleRealoadLevel("died");
         Invoke(GameOver, restartDelay);
     }
@@ -80,6 +81,9 @@ public partial class GameCtrl
     /// </summary>
     public void playerDiedAnimation(GameObject player)
     {
+        // a grid, a fish or the bomb touched after the level was completed: the attempt is won
+        if (levelEnded) return;
+        DropPauseMenu();
         var t = player.transform;
         if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.PlayerDied, t.position);
         var rb = player.GetComponent<Rigidbody2D>();
@@ -107,7 +111,8 @@ public partial class GameCtrl
     /// <summary>
     /// Sets the counters up for the next attempt: full hearts, and keys, score and coins from the
     /// checkpoint when one was reached. Without one the keys go, but the score and coins of the
-    /// failed attempt stay. <paramref name="type"/> only names the cause.
+    /// failed attempt stay, and so the coins that earned them stay gone from the level
+    /// (<see cref="TakenCoins"/>). <paramref name="type"/> only names the cause.
     /// </summary>
     public void HandleRealoadLevel(string type)
     {
@@ -121,6 +126,7 @@ public partial class GameCtrl
                 d.setBF(AllDataCtrl.ODF.keys, (bool[])d.keysCollected.Clone());
             d.setBF(AllDataCtrl.ODF.score, d.scoreCollected);
             d.setBF(AllDataCtrl.ODF.coinCount, d.coinCount);
+            TakenCoins.RollBackToCheckPoint();
         }
         else
         {
@@ -134,6 +140,7 @@ public partial class GameCtrl
     public void RestartLevel()
     {
         HandleRealoadLevel("restart");
+        TakenCoins.ReloadAsked();
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 

@@ -19,6 +19,8 @@ public partial class GameCtrl
 
     public void showpauseMenu()
     {
+        // a dying player, a lost attempt or a finished level have their own panel, which freezes itself
+        if (!inPlay) return;
         if (ui.panelMobileUI != null && ui.panelMobileUI.activeSelf) ui.panelMobileUI.SetActive(false);
         SlidePauseMenu(0f, unscaled: false);
         if (EngineObject.IsAlive(AdsCtrl.instance)) AdsCtrl.instance.showBanner();
@@ -71,12 +73,32 @@ public partial class GameCtrl
     /// </summary>
     void HandlePauseKeys()
     {
-        if (!timerON || isPaused || pauseMenuShown || UiFocus.consumedThisFrame) return;
+        if (!inPlay || isPaused || pauseMenuShown || UiFocus.consumedThisFrame) return;
         if (ui.panelNoticeBoard != null && ui.panelNoticeBoard.activeSelf) return;
         if (!Input.GetButtonDown(InputNames.Submit) && !Input.GetButtonDown(InputNames.Cancel)) return;
         // only a plain Enter: Alt+Enter is the window's fullscreen switch
         if (Input.GetKey(Key.Enter) && ModifierHeld()) return;
         OpenPauseMenu();
+    }
+
+    /// <summary>
+    /// The attempt is being played: not finished, not lost, the player not dying. Whether the clock
+    /// runs does not matter (a key lever or the released bomb stop it for the last stretch).
+    /// </summary>
+    public bool inPlay => !levelEnded && !timeRanOut && !AttemptLost();
+
+    /// <summary>
+    /// The attempt ended while the pause menu was asked for: the menu goes and its pending freeze with
+    /// it, so the end's own panel is the only one and freezes on its own schedule.
+    /// </summary>
+    void DropPauseMenu()
+    {
+        CancelInvoke(SetPauseCall);
+        if (!pauseMenuShown) return;
+        pauseMenuShown = false;
+        isPaused = false;
+        SlidePauseMenu(PanelOutOfViewY, unscaled: false);
+        if (GetComponent<Router>()?.panel_pause_btn is { } btn) btn.SetActive(true);
     }
 
     /// <summary>Through the router when the level has one, so the pause button hides as well.</summary>

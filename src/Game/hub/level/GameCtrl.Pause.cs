@@ -16,8 +16,8 @@ public partial class GameCtrl
 
     void OnFocusChanged(bool focused)
     {
-        // only a running attempt: game over and the level's end pause themselves
-        if (focused || isPaused || !timerON) return;
+        // only an attempt in play: dying, game over and the level's end have panels that freeze themselves
+        if (focused || isPaused || !inPlay) return;
         // a menu still sliding in freezes now as well
         if (!pauseMenuShown) OpenPauseMenu();
         CancelInvoke(SetPauseCall);

@@ -70,6 +70,8 @@ public partial class GameCtrl : Behaviour
     public float timeLeft;
     public bool timerON;
     public bool isPaused;
+    /// <summary>The clock reached 0 in this attempt: it is lost, whatever is touched before its end shows.</summary>
+    public bool timeRanOut { get; private set; }
 
     public GameObject rainObject = null!;
     public RainEffect rainScript2D = null!;
@@ -123,8 +125,13 @@ public partial class GameCtrl : Behaviour
                 if (Data.keysCollected[k]) updateKeys(k);
         }
         else timeLeft = maxTime;
+        // a restart keeps the keys already held: the HUD shows them, not only the checkpoint's
+        if (Data.getBF(AllDataCtrl.ODF.keys) is bool[] held)
+            for (int k = 0; k < 3 && k < held.Length; k++)
+                if (held[k]) updateKeys(k);
         ui.timerCount.text = "Timer :" + timeLeft.ToString(CultureInfo.InvariantCulture);
         HandleFirstBoot();
+        TakenCoins.LevelStarts(levelNumber);
         playerCtrl = player.GetComponent<PlayerCtrl>()!;
         Data.setBF(AllDataCtrl.ODF.playerLives, 3);
         UpdateHearts();
@@ -176,6 +183,7 @@ public partial class GameCtrl : Behaviour
         ui.timerCount.color = timeLeft < TimerWarningSeconds ? HudStyle.WarningRed : Color.white;
         ShowSeconds((int)timeLeft);
         if (timeLeft > 0) return;
+        timeRanOut = true;
         ShowSeconds(0);
         if (levelNumber == 10)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Velmo.Game.data;
 using Velmo.Engine.Core;
 using Velmo.Engine.Rendering;
 using Velmo.Engine.Scheduling;
@@ -11,7 +12,7 @@ namespace Velmo.Game.hub.level;
 
 /// <summary>
 /// The level-complete panel: rates the score with one to three stars, records them, then lights
-/// the stars one after another and finally unlocks the next level and offers it.
+/// the stars one after another and finally offers the next level (unlocked and saved at once).
 /// </summary>
 public class LevelCompleteCtrl : Behaviour
 {
@@ -66,6 +67,10 @@ public class LevelCompleteCtrl : Behaviour
         ShowTwoStars = stars == 2;
         starsAwarded = stars;
         gc.updateLevelData(levelNumber, stars);
+        // the unlock is the completion's, not the animation's: leaving or quitting while the stars
+        // still light must not leave the next level locked
+        gc.unlockLevel(levelNumber + 1);
+        if (EngineObject.IsAlive(AllDataCtrl.ins)) AllDataCtrl.ins.saveData();
         Invoke(_showGolden!, animStarDelay);
     }
 
@@ -129,7 +134,6 @@ public class LevelCompleteCtrl : Behaviour
     public void CheckValityGoToNextLevel()
     {
         if (NextLevel != null) NextLevel.interactable = true;
-        if (GameCtrl.instance != null) GameCtrl.instance.unlockLevel(levelNumber + 1);
         var at = WorldPointOf(NextLevel != null ? NextLevel.GetComponent<RectTransform>() : null);
         if (SFXCtrl.instance != null) SFXCtrl.instance.showEnemyExplosion(at);
         if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.EnemyExplosion, at);

@@ -1,4 +1,5 @@
 
+using Velmo.Engine.Scenes;
 using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 using Velmo.Game.effects;
@@ -37,6 +38,9 @@ public class Router : Behaviour
 
     public void clickHome()
     {
+        // a scene change already under way (a restart pressed in the same frame, a second press)
+        // keeps the level as it is: resuming it behind the fade would let it run on unseen
+        if (SceneFade.busy) return;
         GameCtrl.instance.hideNoticeBoard();
         SceneChanger.Go(SceneChanger.MenuScene);
     }

@@ -46,6 +46,7 @@ public class SceneChanger : Behaviour
     /// <summary>Loads the active scene again; the counters are as the attempt left them.</summary>
     public static void Reload()
     {
+        TakenCoins.ReloadAsked();
         ShowLoading();
         SceneFade.Load(SceneManager.GetActiveScene().buildIndex);
     }

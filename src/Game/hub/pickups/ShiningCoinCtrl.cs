@@ -16,6 +16,7 @@ public class ShiningCoinCtrl : Behaviour
         // two of the player's shapes may begin touching in one step: it pays once
         if (_taken || !collision.gameObject.CompareTag("Player")) return;
         _taken = true;
+        TakenCoins.Take(gameObject);
         var gc = GameCtrl.instance;
         if (gc != null) gc.updateCoinCount(2);
         if (AudioCtrl.instance != null) AudioCtrl.instance.makeSound(AudioCtrl.SoundEffect.CoinPickUp, collision.gameObject.transform.position);

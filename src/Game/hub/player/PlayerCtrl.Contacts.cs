@@ -54,6 +54,7 @@ public partial class PlayerCtrl
             case "coins":
                 if (SFXON && SFXCtrl.instance != null) SFXCtrl.instance.showParticleEffect(go.transform.position);
                 MakeSound(AudioCtrl.SoundEffect.CoinPickUp, go.transform.position);
+                TakenCoins.Take(go);
                 if (GameCtrl.instance != null)
                 {
                     GameCtrl.instance.updateCoinCount(1);
