@@ -267,6 +267,9 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         if (_input != null) _input.Letterbox = _box;
     }
 
+    // The window's own keys are read from the keyboard here, not through the game's input: they act
+    // on the window, not on the game, so they are no action a player rebinds, and they must work
+    // while a replay stands in for the devices as the game's input source (a windowed --replay).
     void HandleFullScreenKeys()
     {
         var kb = Keyboard.GetState();

@@ -1,4 +1,3 @@
-
 using Velmo.SaveFormat.Nrbf;
 
 namespace Velmo.SaveFormat;

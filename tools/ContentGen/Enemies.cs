@@ -442,6 +442,8 @@ public static class Enemies
         return [a, b];
     }
 
+    // The game picks these frames by the names in src/Game/common/SheetFrames.cs, in the order
+    // drawn here: a frame added, dropped or moved changes both (the content tests count them).
     public static void Generate(Content content)
     {
         const string walk = "walk, walk, squashed, knocked out";

@@ -9,6 +9,7 @@ using Velmo.Game.data;
 using Velmo.Game.hub.level;
 using Velmo.Game.hub.player;
 using Velmo.Game.scenes;
+using Velmo.LevelBot;
 
 // Plays one level headless, holding Right, and searches greedily for the jumps (and the pauses,
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
@@ -186,34 +187,4 @@ Result Play(List<Act> acts)
         session.Finish();
         Runtime.Reset();
     }
-}
-
-/// <summary>A jump (Wait 0), a pause of Wait frames, or (Wait -1) a pointer tap at X, Y in canvas pixels.</summary>
-sealed record Act(int Frame, int Wait, int X = 0, int Y = 0);
-
-sealed class Result
-{
-    public int FailFrame;
-    public float MaxX;
-    public bool Complete;
-    public string Why = "";
-    public int Lost;
-    public readonly List<Act> Taps = new();
-
-    public Result Set(int frame, float maxX, bool complete, string why, int lost)
-    {
-        (FailFrame, MaxX, Complete, Why, Lost) = (frame, maxX, complete, why, lost);
-        return this;
-    }
-
-    public bool Better(Result o)
-    {
-        if (Complete != o.Complete) return Complete;
-        if (Complete) return FailFrame < o.FailFrame;
-        // reaching the final lever's panel beats running past the lever
-        if ((Why == "panel") != (o.Why == "panel")) return Why == "panel";
-        return MaxX > o.MaxX + 0.3f || (MaxX > o.MaxX - 0.3f && Lost < o.Lost);
-    }
-
-    public override string ToString() => $"x {MaxX:0.0} frame {FailFrame} {Why}";
 }

@@ -48,11 +48,7 @@ public static class AudioSystem
     internal static void Stop(object? voice) => Mixer.Stop(voice);
     internal static void SetVolume(object? voice, float volume) => Mixer.SetVolume(voice, volume);
     internal static bool IsPlaying(object? voice) => Mixer.IsPlaying(voice);
-    internal static bool SetPaused(object? voice, bool paused) => Mixer.SetPaused(voice, paused);
-
-    /// <summary>Back to the first-start settings: silent device, full volumes (a fresh runtime starts so).</summary>
-    internal static void Reset() => Mixer.Reset();
-}
+    internal static bool SetPaused(object? voice, bool paused) => Mixer.SetPaused(voice, paused);}
 
 /// <summary>The sound device, volumes and playing sources of one run.</summary>
 internal sealed class AudioMixer
@@ -157,14 +153,5 @@ internal sealed class AudioMixer
             Log.Warn($"audio device failed, the game continues without sound: {e.Message}");
         }
         _device = new SilentAudio();
-    }
-
-    /// <summary>Back to the first-start settings: silent device, full volumes.</summary>
-    internal void Reset()
-    {
-        _device = new SilentAudio();
-        _master = _music = _effects = 1f;
-        _warned = false;
-        Sources.Clear();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Scheduling;
 
@@ -14,15 +13,15 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool awoken, started, isEnabledAndActive;
-    bool _resting;
+    bool _asleepOutOfSight;
     /// <summary>Resting out of sight (an animator whose sprite is off screen): the frame loop passes it by until it wakes.</summary>
-    internal bool resting
+    internal bool asleepOutOfSight
     {
-        get => _resting;
+        get => _asleepOutOfSight;
         set
         {
-            if (_resting == value) return;
-            _resting = value;
+            if (_asleepOutOfSight == value) return;
+            _asleepOutOfSight = value;
             Runtime.Current.Relist(this);
         }
     }
@@ -99,7 +98,7 @@ public abstract class Behaviour : Component
     public bool IsInvoking(Action action) => Runtime.Current.Scheduler.IsPending(this, action);
 
     // timed routines
-    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Scheduler.StartRoutine(this, routine);
+    public Coroutine StartCoroutine(IEnumerator<Wait?> routine) => Runtime.Current.Scheduler.StartRoutine(this, routine);
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "called on the behaviour like its other routine calls")]
     public void StopCoroutine(Coroutine? routine) { if (routine != null) Scheduler.StopRoutine(routine); }
     public void StopAllCoroutines() => Runtime.Current.Scheduler.StopRoutines(this);

@@ -4,7 +4,7 @@ using Velmo.Engine.Rendering;
 namespace Velmo.Engine.Core;
 
 // One list per frame hook, each in creation order, holding only the behaviours a pass would call:
-// enabled and active, not resting out of sight, not asleep. Colliders, renderers and behaviours
+// enabled and active, not asleep (out of sight or until a time). Colliders, renderers and behaviours
 // that only answer contacts are never in them, and neither is what is switched off or asleep, so
 // a pass costs what is awake, not what the level holds.
 //
@@ -33,7 +33,7 @@ internal sealed class FramePasses
 
     const FrameHooks AllHooks = FrameHooks.FixedUpdate | FrameHooks.Update | FrameHooks.LateUpdate;
 
-    static bool InPasses(Behaviour b) => b.isEnabledAndActive && !b.destroyed && !b.resting && !b.asleep;
+    static bool InPasses(Behaviour b) => b.isEnabledAndActive && !b.destroyed && !b.asleepOutOfSight && !b.asleep;
 
     /// <summary>A new behaviour: it takes the next creation order and the lists its state asks for.</summary>
     internal void Add(Behaviour b)
@@ -150,7 +150,7 @@ internal sealed class FramePasses
         }
     }
 
-    /// <summary>Drops from the lists what has left them (switched off, asleep, resting, destroyed); never during a pass.</summary>
+    /// <summary>Drops from the lists what has left them (switched off, asleep, destroyed); never during a pass.</summary>
     internal void CompactHookLists()
     {
         if (_leavers == 0) return;

@@ -24,7 +24,4 @@ public static class Time
         get => Clock.timeScale;
         set => Clock.timeScale = value;
     }
-
-    /// <summary>Kept for older fixtures: a fresh runtime already starts its clock at zero.</summary>
-    internal static void Reset() { }
 }

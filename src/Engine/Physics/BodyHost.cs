@@ -5,9 +5,9 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Velmo.Engine.Physics;
 
 /// <summary>
-/// One body in the physics world and the colliders riding on it: a <see cref="Rigidbody2D"/>'s, or
-/// the hidden static body of an object whose colliders have no rigidbody. Each such object gets its
-/// own static body so that moving it is a teleport, not a rebuild of its shapes. While the host is
+/// One body in the physics world and the colliders riding on it: a <see cref="Rigidbody2D"/>'s, or,
+/// for an object whose colliders have no rigidbody, the one static body all such objects share
+/// (their shapes placed in world coordinates, so moving such an object rebuilds them). While the host is
 /// out of the world it holds no Aether body in the world; one switched off with its object is kept
 /// aside with its fixtures and returns as it was (a pooled projectile re-used allocates nothing).
 /// </summary>
@@ -36,8 +36,8 @@ internal sealed class BodyHost
     /// <summary>Velocity before the step, for the relative velocity of new contacts.</summary>
     public Vector2 preStepVelocity;
     public bool restoreVelocity;
-    /// <summary>Put to doze by <see cref="Rigidbody2D.Sleep"/>: placed somewhere else by game code, it wakes there.</summary>
-    public bool dozedOnRequest;
+    /// <summary>Put to sleep by <see cref="Rigidbody2D.Sleep"/>: placed somewhere else by game code, it wakes there.</summary>
+    public bool sleptOnRequest;
     public Vector2 savedVelocity;
 
     public BodyHost(GameObject owner, Rigidbody2D? rigidbody)

@@ -12,8 +12,8 @@ internal sealed class ContactPair
     /// <summary>The step that last saw the pair touching.</summary>
     public int seenStep;
     public bool isNew;
-    /// <summary>Seen this step between two bodies at rest (dozing or static): it lasts, but sends no stay.</summary>
-    public bool dozing;
+    /// <summary>Seen this step between two bodies at rest (sleeping or static): it lasts, but sends no stay.</summary>
+    public bool asleep;
 
     // what each side receives: collision.collider is the other side
     public readonly Collision2D forA = new(), forB = new();
@@ -27,7 +27,7 @@ internal sealed class ContactPair
         trigger = isTrigger;
         key = pairKey;
         isNew = true;
-        dozing = false;
+        asleep = false;
         forA.Set(second, first);
         forB.Set(first, second);
         forA.ClearPoints();

@@ -46,9 +46,6 @@ public static class Layers
         return -1;
     }
 
-    /// <summary>Back to the built-in names only (a fresh runtime starts with them).</summary>
-    public static void Reset() => BuiltInNames().CopyTo(_names, 0);
-
     internal static string[] BuiltInNames()
     {
         var names = new string[Count];

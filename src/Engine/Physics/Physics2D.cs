@@ -45,17 +45,6 @@ public static class Physics2D
         set => World.queriesStartInColliders = value;
     }
 
-    /// <summary>Back to the default settings (a fresh runtime starts with them).</summary>
-    public static void ResetSettings()
-    {
-        var w = World;
-        w.gravity = DefaultGravity;
-        w.queriesHitTriggers = true;
-        w.queriesStartInColliders = true;
-        Array.Fill(w.collisionMasks, AllLayers);
-        w.CollisionMatrixChanged();
-    }
-
     // ---- the layer collision matrix ----
 
     /// <summary>Stops (or, with ignore false, restores) contacts between colliders on the two layers, triggers included.</summary>

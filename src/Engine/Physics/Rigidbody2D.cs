@@ -100,9 +100,9 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// Lets the body doze once it has rested for about half a second: it then costs next to nothing
+    /// Lets the body sleep once it has been still for about half a second: it then costs next to nothing
     /// until something touches it, a force is added or its velocity is set. Off by default, as a
-    /// resting body should notice a platform moved onto it by hand; a crowd of enemies that stand
+    /// still body should notice a platform moved onto it by hand; a crowd of enemies that stand
     /// still while the player is far away turns it on.
     /// </summary>
     public bool sleepingAllowed
@@ -117,15 +117,15 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// Dozes now, without the half second of rest, if the body is still and touches nothing (a
-    /// platform far from the player, say); false when it stays awake. It wakes as a dozing body does.
+    /// Sleeps now, without the half second of stillness, if the body is still and touches nothing (a
+    /// platform far from the player, say); false when it stays awake. It wakes as a sleeping body does.
     /// </summary>
-    public bool Sleep() => PhysicsSystem.Doze(this);
+    public bool Sleep() => PhysicsSystem.Sleep(this);
 
-    /// <summary>Whether the body is in the world and not dozing.</summary>
+    /// <summary>Whether the body is in the world and not sleeping.</summary>
     public bool IsAwake() => host?.body is { } b && b.Awake;
 
-    /// <summary>Wakes a dozing body for at least another half second (a body moved by its transform does not wake by itself).</summary>
+    /// <summary>Wakes a sleeping body for at least another half second (a body moved by its transform does not wake by itself).</summary>
     public void WakeUp()
     {
         var b = host?.body;

@@ -8,7 +8,7 @@ namespace Velmo.Engine.Rendering;
 /// plays; when none holds the current one carries on. Switching the component off freezes the
 /// picture where it is (far-away enemies cost nothing); parameters set meanwhile apply when it
 /// is switched back on. Runs on game time, after the frame's updates. While its sprite is out of
-/// sight and nothing asks for another state, it rests: the frame loop passes it by, and it catches
+/// sight and nothing asks for another state, it falls asleep: the frame loop passes it by, and it catches
 /// up on the time in one step when the sprite comes back into view or a parameter changes.
 /// Parameters can be named by string or by the id <see cref="StringToHash"/> gives the name once
 /// (code that sets them every frame keeps the id); both reach the same value.
@@ -26,7 +26,7 @@ public sealed class Animator : Behaviour
     float _stateTime;
     bool _triggerStateDone;
     SpriteRenderer? _renderer;
-    float _restingSince;
+    float _asleepSince;
     int _wokeInFrame = -1;
 
     public AnimatorState? currentState => _current;
@@ -160,32 +160,32 @@ public sealed class Animator : Behaviour
     {
         // woken earlier this frame, the time up to now is already counted
         Advance(_wokeInFrame == Time.frameCount ? 0f : Time.deltaTime);
-        TryRest();
+        TrySleep();
     }
 
     /// <summary>
-    /// Rests when the sprite was left out of the last drawn frame and the state can only go on as
+    /// Falls asleep when the sprite was left out of the last drawn frame and the state can only go on as
     /// it is (no parameter has changed since; a triggered clip always plays on).
     /// </summary>
-    void TryRest()
+    void TrySleep()
     {
         var r = _renderer;
         if (r == null || _current == null || _current.condition == AnimatorCondition.Trigger) return;
         int drawn = RenderRegistry.Current.renderCount;
         if (drawn == 0 || r.drawnInRender == drawn) return;
-        resting = true;
-        _restingSince = Time.time;
-        r.restingAnimator = this;
+        asleepOutOfSight = true;
+        _asleepSince = Time.time;
+        r.sleepingAnimator = this;
     }
 
-    /// <summary>Ends a rest: the state time moves on by the game time that passed, as frame by frame it would have.</summary>
+    /// <summary>Ends a sleep out of sight: the state time moves on by the game time that passed, as frame by frame it would have.</summary>
     internal void Wake()
     {
-        if (!resting) return;
-        resting = false;
+        if (!asleepOutOfSight) return;
+        asleepOutOfSight = false;
         _wokeInFrame = Time.frameCount;
-        if (_renderer != null && ReferenceEquals(_renderer.restingAnimator, this)) _renderer.restingAnimator = null;
-        if (_current != null) _stateTime += (Time.time - _restingSince) * speed * _current.speed;
+        if (_renderer != null && ReferenceEquals(_renderer.sleepingAnimator, this)) _renderer.sleepingAnimator = null;
+        if (_current != null) _stateTime += (Time.time - _asleepSince) * speed * _current.speed;
         Advance(0f);
     }
 
@@ -198,7 +198,7 @@ public sealed class Animator : Behaviour
         _stateTime = 0f;
         _triggerStateDone = false;
         _renderer = null;
-        resting = false;
+        asleepOutOfSight = false;
         _wokeInFrame = -1;
     }
 }

@@ -12,10 +12,10 @@ public abstract class Renderer : Behaviour
     Material? _material;
     internal int serial;
     bool _drawFailed;
-    /// <summary>The registry's render count when this renderer last came through culling; animators of renderers out of sight rest.</summary>
+    /// <summary>The registry's render count when this renderer last came through culling; animators of renderers out of sight sleep.</summary>
     internal int drawnInRender;
-    /// <summary>An animator resting while this renderer was out of sight: woken when it comes back into view.</summary>
-    internal Animator? restingAnimator;
+    /// <summary>An animator asleep while this renderer was out of sight: woken when it comes back into view.</summary>
+    internal Animator? sleepingAnimator;
     // the render index's bookkeeping (see RenderIndex)
     internal RenderIndex? index;
     internal bool filed, live;
@@ -92,7 +92,7 @@ public abstract class Renderer : Behaviour
         serial = 0;
         _drawFailed = false;
         drawnInRender = 0;
-        restingAnimator = null;
+        sleepingAnimator = null;
         index = null;
         filed = live = false;
         column0 = column1 = gatherMark = keptMark = dirtyMark = 0;

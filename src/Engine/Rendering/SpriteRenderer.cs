@@ -110,11 +110,11 @@ public sealed class SpriteRenderer : Renderer
         // turned, the pivot may sit on a corner: the diagonal covers every angle
         else if (!view.Overlaps(pos, MathF.Sqrt(w * w + h * h))) return;
         drawnInRender = RenderRegistry.Current.renderCount;
-        if (restingAnimator != null)
+        if (sleepingAnimator != null)
         {
-            // back in view: the animator catches up on the time it rested before the frame is drawn
-            var a = restingAnimator;
-            restingAnimator = null;
+            // back in view: the animator catches up on the time it slept before the frame is drawn
+            var a = sleepingAnimator;
+            sleepingAnimator = null;
             a.Wake();
             if (!ReferenceEquals(s, sprite))
             {

@@ -1,24 +1,26 @@
-using System.Collections;
 using Velmo.Engine.Core;
 
 namespace Velmo.Engine.Scheduling;
 
 /// <summary>A running timed routine; yield it from another routine to wait for its end.</summary>
-public sealed class Coroutine
+public sealed class Coroutine : Wait
 {
     internal readonly Behaviour owner;
-    internal readonly Stack<IEnumerator> stack = new();
+    internal readonly Stack<IEnumerator<Wait?>> stack = new();
     internal Wait? wait;
     internal Coroutine? waitingFor;
     internal bool finished;
 
-    internal Coroutine(Behaviour owner, IEnumerator routine)
+    internal Coroutine(Behaviour owner, IEnumerator<Wait?> routine)
     {
         this.owner = owner;
         stack.Push(routine);
     }
 
     public bool IsRunning => !finished;
+
+    internal override void Begin() { }
+    internal override bool Done => finished;
 }
 
 /// <summary>A delayed call. Pooled: the scheduler reuses it once it has run or been cancelled.</summary>

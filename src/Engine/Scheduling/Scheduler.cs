@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 
@@ -63,7 +62,7 @@ public sealed class Scheduler
         StopRoutines(owner);
     }
 
-    internal Coroutine StartRoutine(Behaviour owner, IEnumerator routine)
+    internal Coroutine StartRoutine(Behaviour owner, IEnumerator<Wait?> routine)
     {
         var co = new Coroutine(owner, routine);
         if (!owner.gameObject.activeInHierarchy || owner.destroyed)
@@ -152,9 +151,6 @@ public sealed class Scheduler
             try
             {
                 more = top.MoveNext();
-                if (more && !Understood(top.Current))
-                    throw new InvalidOperationException(
-                        $"a routine yielded {top.Current} ({top.Current!.GetType().Name}): yield null, a Wait, a Coroutine or an IEnumerator");
             }
             catch (Exception e) when (!Runtime.Current.RethrowExceptions && e is not ContentException)
             {
@@ -172,14 +168,10 @@ public sealed class Scheduler
             switch (top.Current)
             {
                 case null: return;
-                case Wait w: w.Begin(); co.wait = w; if (w.Done && w is not WaitSeconds) continue; return;
                 case Coroutine other: co.waitingFor = other; return;
-                case IEnumerator nested: co.stack.Push(nested); continue;
-                default: return;
+                case WaitRoutine nested: co.stack.Push(nested.routine); continue;
+                case Wait w: w.Begin(); co.wait = w; if (w.Done && w is not WaitSeconds) continue; return;
             }
         }
     }
-
-    // anything else (a bare number of seconds, say) would silently wait one frame
-    static bool Understood(object? yielded) => yielded is null or Wait or Coroutine or IEnumerator;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmo.Engine.Core;
 using Velmo.Engine.Scheduling;
 using Velmo.Game.data;
@@ -116,7 +115,7 @@ public partial class AdsCtrl : Behaviour, IAdConsentStarter
 
     public void hideBanner(float duration) => StartCoroutine(HideBannerAfterDelay(duration));
 
-    IEnumerator HideBannerAfterDelay(float duration)
+    IEnumerator<Wait?> HideBannerAfterDelay(float duration)
     {
         yield return Wait.Seconds(duration);
         hideBanner();
@@ -172,7 +171,7 @@ public partial class AdsCtrl : Behaviour, IAdConsentStarter
     public bool IsBannerShowing() => bannerIsShowing;
 
     /// <summary>The interstitial timer: the flag drops, and rises again after <paramref name="duraion"/> seconds of game time.</summary>
-    public IEnumerator StartCounterToDisplayIndus(float duraion)
+    public IEnumerator<Wait?> StartCounterToDisplayIndus(float duraion)
     {
         showIndustrial = false;
         yield return Wait.Seconds(duraion);

@@ -1,9 +1,11 @@
-
 using Velmo.Engine.Physics;
 
 namespace Velmo.Game.common;
 
-/// <summary>The game's physics layers. Layer names are project settings: registered once, kept across resets.</summary>
+/// <summary>
+/// The game's physics layers. Layer names belong to the run, so every scene the game builds names
+/// them again (harmless once named) and keeps the player-only layer away from all but the player.
+/// </summary>
 public static class GameLayers
 {
     public const int Ground = 8;

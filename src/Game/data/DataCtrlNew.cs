@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 using Velmo.SaveFormat;

@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Audio;
 using Velmo.Engine.Services;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Velmo.Engine.Core;
 using Velmo.Engine.Rendering;
@@ -140,7 +139,7 @@ public class WorldPageCtrl : Behaviour
         StartCoroutine(callActivatePanelAfterDelay(currentPanel));
     }
 
-    public IEnumerator callActivatePanelAfterDelay(int panelNumber)
+    public IEnumerator<Wait?> callActivatePanelAfterDelay(int panelNumber)
     {
         yield return Wait.Seconds(PanelSwitchSeconds);
         if (panelNumber == currentPanel) actvatePanel(panelNumber);

@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Game.common;

@@ -1,8 +1,8 @@
 namespace Velmo.Game.scenes;
 
 /// <summary>
-/// A set of level prefabs. Every non-abstract implementation in the game assembly is found when
-/// the registry is first used, so a subsystem adds its object classes from its own folder.
+/// A set of level prefabs: the object classes of one family of level objects and the builders
+/// that make them. <see cref="PrefabRegistry.CreateDefault"/> lists every set the game has.
 /// </summary>
 public interface ILevelPrefabSource
 {

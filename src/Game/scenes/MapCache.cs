@@ -1,14 +1,13 @@
-
 using Velmo.Engine.Tiled;
 
 namespace Velmo.Game.scenes;
 
 /// <summary>
-/// Level maps read once and kept for the run: a restart or the next level builds from the parsed
-/// map instead of reading JSON again. Maps are never changed after reading, so sharing one is safe;
-/// a map file changed on disk (a level designer saving in the editor) is read again. A map can be
-/// read ahead on another thread (<see cref="Prefetch"/>): the first load then waits only for what
-/// is left of that read.
+/// Level maps read once and kept for the whole process, across runs: a restart, the next level or
+/// the next test builds from the parsed map instead of reading JSON again. Maps are never changed
+/// after reading, so runs side by side share one safely; a map file changed on disk (a level
+/// designer saving in the editor) is read again. A map can be read ahead on another thread
+/// (<see cref="Prefetch"/>): the first load then waits only for what is left of that read.
 /// </summary>
 public static class MapCache
 {

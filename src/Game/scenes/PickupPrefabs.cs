@@ -254,8 +254,8 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         var go = Lever(ctx);
         var frames = Assets.Frames("sprites/lever.png", 16, 16);
         go.AddComponent<Animator>()
-            .AddState(AnimatorState.WhenBool(leverCtrl.AnimParameter, true, new SpriteAnimation(new[] { frames[1] }, 1f, loop: false, "lever_open"), "open"))
-            .AddState(AnimatorState.Default(new SpriteAnimation(new[] { frames[0] }, 1f, loop: false, "lever_closed"), "closed"));
+            .AddState(AnimatorState.WhenBool(leverCtrl.AnimParameter, true, new SpriteAnimation(new[] { frames[SheetFrames.Lever.Pulled] }, 1f, loop: false, "lever_open"), "open"))
+            .AddState(AnimatorState.Default(new SpriteAnimation(new[] { frames[SheetFrames.Lever.Closed] }, 1f, loop: false, "lever_closed"), "closed"));
         go.AddComponent<leverCtrl>();
         return go;
     }

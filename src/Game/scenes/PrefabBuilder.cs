@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Core;
 
 namespace Velmo.Game.scenes;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Velmo.Engine.Core;
 
 namespace Velmo.Game.scenes;
@@ -13,22 +12,27 @@ public sealed class PrefabRegistry
 
     readonly Dictionary<string, (PrefabBuilder build, bool placeholder)> _builders = new(StringComparer.Ordinal);
 
-    /// <summary>The run's registry: the placeholders plus every <see cref="ILevelPrefabSource"/> of the game, in type-name order.</summary>
+    /// <summary>The run's registry: the placeholders plus every <see cref="ILevelPrefabSource"/> of the game.</summary>
     public static PrefabRegistry Default => Runtime.Current.Services.Instance<PrefabRegistry>() ??= CreateDefault();
 
-    // the game's prefab sources, found once: the types never change while the process runs
-    static readonly Lazy<Type[]> Sources = new(() => typeof(PrefabRegistry).Assembly.GetTypes()
-        .Where(t => !t.IsAbstract && !t.IsInterface && typeof(ILevelPrefabSource).IsAssignableFrom(t)
-                    && t.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) != null)
-        .OrderBy(t => t.FullName, StringComparer.Ordinal)
-        .ToArray());
+    /// <summary>Every set of level prefabs the game has: a new set is one line here.</summary>
+    static ILevelPrefabSource[] Sources() =>
+    [
+        new CheckpointPrefabs(),
+        new EnemyPrefabs(),
+        new HazardPrefabs(),
+        new PickupPrefabs(),
+        new PropPrefabs(),
+        new SignBoardPrefabs(),
+        new StandaloneEnemyPrefabs(),
+    ];
 
     public static PrefabRegistry CreateDefault()
     {
         var r = new PrefabRegistry();
         PlaceholderPrefabs.RegisterAll(r);
-        foreach (var t in Sources.Value)
-            ((ILevelPrefabSource)Activator.CreateInstance(t, nonPublic: true)!).Register(r);
+        foreach (var source in Sources())
+            source.Register(r);
         return r;
     }
 

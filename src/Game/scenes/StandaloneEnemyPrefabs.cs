@@ -42,7 +42,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
     /// An enemy's root: tagged to hurt, on the enemies' layer, drawn from its first frame, animated;
     /// the sheet's last two frames, squashed and knocked out, show when it is defeated.
     /// </summary>
-    static GameObject Root(PrefabContext ctx, Sprite[] frames, int walkFrames, float fps = 6f)
+    static GameObject Root(PrefabContext ctx, Sprite[] frames, float fps = 6f)
     {
         // a shot enemy leaves a big coin behind
         EnemyPrefabs.EnsureBigCoin(ctx.level);
@@ -50,7 +50,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         go.tag = "Enemy";
         go.layer = GameLayers.Enemy;
         ctx.AddSprite(go, frames[0]);
-        var anim = go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames[..walkFrames], fps, loop: true), "walk"));
+        var anim = go.AddComponent<Animator>().AddState(AnimatorState.Default(new SpriteAnimation(frames[SheetFrames.Moving], fps, loop: true), "walk"));
         anim.WithDefeat(frames);
         return go;
     }
@@ -87,8 +87,8 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
     static GameObject Patroller(PrefabContext ctx)
     {
         var frames = Frames("enemy_patrolling_monster");
-        var go = Root(ctx, frames, 2);
-        go.GetComponent<Animator>()!.states.Insert(2, AnimatorState.WhenBool(PatrollingMosterCtrl.IdleParameter, true, new SpriteAnimation(frames[..1], 1f), "idle"));
+        var go = Root(ctx, frames);
+        go.GetComponent<Animator>()!.states.Insert(2, AnimatorState.WhenBool(PatrollingMosterCtrl.IdleParameter, true, new SpriteAnimation(frames[SheetFrames.Walker.Stand], 1f), "idle"));
         Body(go, RigidbodyType2D.Dynamic);
         Box(go, WalkerBody);
         Head(go, WalkerBody);
@@ -101,7 +101,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
     static GameObject GreenMonster(PrefabContext ctx)
     {
-        var go = Root(ctx, Frames("enemy_green_monster"), 2);
+        var go = Root(ctx, Frames("enemy_green_monster"));
         Body(go, RigidbodyType2D.Dynamic);
         Box(go, WalkerBody);
         Head(go, WalkerBody);
@@ -119,7 +119,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         pipeSprite.sortingOrder = ctx.sortingOrder + 1;
         Box(pipe, new Vector2(1.5f, 2f));
 
-        var go = Root(ctx, Frames("enemy_pipe_monster"), 2, fps: 3f);
+        var go = Root(ctx, Frames("enemy_pipe_monster"), fps: 3f);
         Body(go, RigidbodyType2D.Kinematic);
         // no stomp head: rising under a player who stands on the pipe, it would be "stomped" by
         // the feet it comes up against; it bites instead, and falls to shots and star power
@@ -132,7 +132,7 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
 
     static GameObject Fish(PrefabContext ctx)
     {
-        var go = Root(ctx, Frames("enemy_fish"), 2);
+        var go = Root(ctx, Frames("enemy_fish"));
         Body(go, RigidbodyType2D.Dynamic);
         var body = new Vector2(0.8f, 0.6f);
         Box(go, body);
@@ -144,8 +144,8 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
     static GameObject BomberBee(PrefabContext ctx)
     {
         var frames = Frames("enemy_bee");
-        var go = Root(ctx, frames, 2, fps: 12f);
-        go.GetComponent<Animator>()!.states.Insert(2, AnimatorState.WhenBool(EnemyLook.DivingParameter, true, new SpriteAnimation(frames[2..3], 1f), "diving"));
+        var go = Root(ctx, frames, fps: 12f);
+        go.GetComponent<Animator>()!.states.Insert(2, AnimatorState.WhenBool(EnemyLook.DivingParameter, true, new SpriteAnimation(frames[SheetFrames.Bee.Dive], 1f), "diving"));
         Body(go, RigidbodyType2D.Kinematic);
         var body = new Vector2(0.7f, 0.6f);
         Box(go, body, trigger: true);
@@ -193,9 +193,9 @@ internal sealed class StandaloneEnemyPrefabs : ILevelPrefabSource
         var frames = Frames("boss", 32);
         ctx.AddSprite(go, frames[0]);
         go.AddComponent<Animator>()
-            .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, new SpriteAnimation(frames[2..3], 1f), "shooting"))
-            .AddState(AnimatorState.WhenBool(BossPoseCtrl.JumpedParameter, true, new SpriteAnimation(frames[1..2], 1f), "jumping"))
-            .AddState(AnimatorState.Default(new SpriteAnimation(frames[..1], 1f), "standing"));
+            .AddState(AnimatorState.WhenBool(EnemyLook.ShootingParameter, true, new SpriteAnimation(frames[SheetFrames.Boss.Shoot], 1f), "shooting"))
+            .AddState(AnimatorState.WhenBool(BossPoseCtrl.JumpedParameter, true, new SpriteAnimation(frames[SheetFrames.Boss.Jump], 1f), "jumping"))
+            .AddState(AnimatorState.Default(new SpriteAnimation(frames[SheetFrames.Boss.Stand], 1f), "standing"));
         go.AddComponent<BossPoseCtrl>();
         var rb = Body(go, RigidbodyType2D.Dynamic);
         rb.mass = 4f;

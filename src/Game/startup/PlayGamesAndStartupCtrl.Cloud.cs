@@ -1,4 +1,3 @@
-
 using Velmo.Game.data;
 using Velmo.Game.platform;
 using Velmo.SaveFormat;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmo.Engine.Core;
 using Velmo.Engine.Scheduling;
 using Velmo.Engine.Services;
@@ -11,7 +10,7 @@ public partial class PlayGamesAndStartupCtrl
     /// <summary>Starts the version check; nothing in the game calls it (sign-in starts the check itself).</summary>
     public void checkCurrentVersion(float time) => StartCoroutine(GetVersion(time));
 
-    public IEnumerator GetVersion(float time)
+    public IEnumerator<Wait?> GetVersion(float time)
     {
         step = "checking version";
         startPageCtrl?.doLoading(CheckingVersionText);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmo.Engine.Core;
 using Velmo.Engine.Scheduling;
 
@@ -28,7 +27,7 @@ public sealed class Probe : Behaviour
 
     public void Ping() => Note("Ping");
 
-    public IEnumerator Ticker(float every)
+    public IEnumerator<Wait?> Ticker(float every)
     {
         while (true)
         {

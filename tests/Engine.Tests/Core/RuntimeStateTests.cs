@@ -1,9 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Velmo.Engine.Audio;
 using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Engine.Physics;
+using Velmo.Engine.Scheduling;
 using Velmo.Engine.Services;
 
 namespace Velmo.Engine.Tests.Core;
@@ -79,36 +79,33 @@ public sealed class RuntimeStateTests
         Assert.InRange(Time.unscaledTimeAsDouble, 1000.0 - 1e-3, 1000.0 + 1e-3);
     }
 
-    sealed class Yielder : Behaviour
+    sealed class Failing : Behaviour
     {
-        public object? what;
         public int resumed;
-        public IEnumerator Run()
+        public IEnumerator<Wait?> Run()
         {
-            yield return what;
+            yield return null;
             resumed++;
+            throw new InvalidOperationException("the routine's own fault");
         }
     }
 
-    [Theory]
-    [InlineData(0.5f)]
-    [InlineData(2)]
-    [InlineData("soon")]
-    public void A_routine_yielding_what_the_scheduler_does_not_know_fails_loudly(object what)
+    [Fact]
+    public void A_routine_that_throws_is_reported_once_and_ends()
     {
         var errors = new List<string>();
         Log.Written += (level, m) => { if (level == Log.Level.Error) errors.Add(m); };
-        var y = new GameObject("y").AddComponent<Yielder>();
-        y.what = what;
+        var y = new GameObject("y").AddComponent<Failing>();
         y.StartCoroutine(y.Run());
         for (int i = 0; i < 5; i++) Runtime.Current.Tick();
 
-        Assert.Equal(0, y.resumed);
+        Assert.Equal(1, y.resumed);
         Assert.Equal(1, Runtime.Current.ErrorCount);
-        Assert.Contains("routine of Yielder on \"y\"", Assert.Single(errors));
+        Assert.Contains("routine of Failing on \"y\"", Assert.Single(errors));
 
         Runtime.Current.RethrowExceptions = true;
-        Assert.Throws<InvalidOperationException>(() => y.StartCoroutine(y.Run()));
+        y.StartCoroutine(y.Run());
+        Assert.Throws<InvalidOperationException>(() => Runtime.Current.Tick());
     }
 
     sealed class SeesItsRun : Behaviour

@@ -5,7 +5,7 @@ using static Velmo.Engine.Tests.Physics.PhysicsFixture;
 namespace Velmo.Engine.Tests.Physics;
 
 /// <summary>
-/// A still body that touches nothing may doze on request (a far platform, a ledge nobody stands
+/// A still body that touches nothing may sleep on request (a far platform, a ledge nobody stands
 /// on): whatever then comes to it must meet it exactly as it would meet the body awake.
 /// </summary>
 [Collection("Engine")]
@@ -15,8 +15,8 @@ public sealed class SleepOnRequestTests
 
     public static TheoryData<string> Meetings => new() { "a ball falls on it", "a sensor sweeps through it", "it is placed onto a trigger" };
 
-    /// <summary>The same meeting with the ledge dozing or awake: every contact of both sides, and where the ball ends up.</summary>
-    static (List<string> ledge, List<string> other, Vector3 ball) Meet(string meeting, bool doze)
+    /// <summary>The same meeting with the ledge sleeping or awake: every contact of both sides, and where the ball ends up.</summary>
+    static (List<string> ledge, List<string> other, Vector3 ball) Meet(string meeting, bool asleep)
     {
         ResetWorld();
         var ledge = Box("ledge", new Vector2(0, 0), new Vector2(3, 0.5f), RigidbodyType2D.Kinematic);
@@ -29,7 +29,7 @@ public sealed class SleepOnRequestTests
         };
         var otherLog = other.gameObject.Add<ContactLog>();
         Steps(2);
-        if (doze)
+        if (asleep)
         {
             Assert.True(ledge.Body().Sleep());
             Assert.False(ledge.Body().IsAwake());
@@ -45,14 +45,14 @@ public sealed class SleepOnRequestTests
 
     [Theory]
     [MemberData(nameof(Meetings))]
-    public void A_dozing_body_is_met_as_it_would_be_awake(string meeting)
+    public void A_sleeping_body_is_met_as_it_would_be_awake(string meeting)
     {
-        var awake = Meet(meeting, doze: false);
-        var dozing = Meet(meeting, doze: true);
+        var awake = Meet(meeting, asleep: false);
+        var sleeping = Meet(meeting, asleep: true);
         Assert.NotEmpty(awake.ledge);
-        Assert.Equal(awake.ledge, dozing.ledge);
-        Assert.Equal(awake.other, dozing.other);
-        Assert.Equal(awake.ball, dozing.ball);
+        Assert.Equal(awake.ledge, sleeping.ledge);
+        Assert.Equal(awake.other, sleeping.other);
+        Assert.Equal(awake.ball, sleeping.ball);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class SleepOnRequestTests
     }
 
     [Fact]
-    public void A_dozing_body_woken_in_the_step_by_the_body_beside_it_is_moved_with_it()
+    public void A_sleeping_body_woken_in_the_step_by_the_body_beside_it_is_moved_with_it()
     {
         Box("floor", new Vector2(0, -0.5f), new Vector2(40, 1));
         // two crates side by side, touching: pushing one wakes the other only inside the step

@@ -8,7 +8,7 @@ namespace Velmo.Engine.Tests.Rendering;
 
 /// <summary>
 /// A frame looks only at the sprites in the columns the camera shows, and an animator whose
-/// sprite is out of sight rests. Whatever brings a sprite into view must file it again, and a
+/// sprite is out of sight falls asleep. Whatever brings a sprite into view must file it again, and a
 /// rested animator must show the frame it would have shown had it played on.
 /// </summary>
 [Collection("Engine")]
@@ -81,12 +81,12 @@ public sealed class OffScreenTests
         var seenAnim = seen.GetComponent<Animator>()!;
 
         FramesDrawn(47);
-        Assert.True(awayAnim.resting);
-        Assert.False(seenAnim.resting);
+        Assert.True(awayAnim.asleepOutOfSight);
+        Assert.False(seenAnim.asleepOutOfSight);
 
         away.transform.position = new Vector3(1, 0, 0);
         _r.Frame();
-        Assert.False(awayAnim.resting);
+        Assert.False(awayAnim.asleepOutOfSight);
         Assert.Equal(seenAnim.stateTime, awayAnim.stateTime, 3);
         Assert.Same(seen.sprite, away.sprite);
         FramesDrawn(13);
@@ -95,7 +95,7 @@ public sealed class OffScreenTests
     }
 
     [Fact]
-    public void A_parameter_set_while_resting_switches_the_state_at_once()
+    public void A_parameter_set_while_asleep_switches_the_state_at_once()
     {
         Camera();
         var idle = Spin();
@@ -105,7 +105,7 @@ public sealed class OffScreenTests
             .AddState(AnimatorState.Default(idle)));
         var anim = sr.GetComponent<Animator>()!;
         FramesDrawn(10);
-        Assert.True(anim.resting);
+        Assert.True(anim.asleepOutOfSight);
 
         anim.SetInteger("state", 1);
         FramesDrawn(1);

@@ -56,7 +56,7 @@ public static class RenderFixture
         for (int i = 0; i < n; i++) Runtime.Current.Tick();
     }
 
-    /// <summary>Frames stepped and drawn: what a resting animator or a sleeping effect sees of the view.</summary>
+    /// <summary>Frames stepped and drawn: what an animator asleep out of sight or a sleeping effect sees of the view.</summary>
     public static void FramesDrawn(RecordingRenderer r, int n)
     {
         for (int i = 0; i < n; i++)

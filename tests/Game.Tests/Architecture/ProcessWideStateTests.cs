@@ -31,8 +31,8 @@ public sealed class ProcessWideStateTests
         ["MapCache.Maps"] = "parsed level maps, never changed after reading, by file and time written",
         ["AssetStore.Caches"] = "loaded content per loader and content folder, read only",
         // per-thread scratch: set and cleared around one call, so a static lambda needs no closure
-        ["PhysicsSystem._argCollider"] = "the collider of the contact call under way",
-        ["PhysicsSystem._argCollision"] = "the collision of the contact call under way",
+        ["ContactTracker._argCollider"] = "the collider of the contact call under way",
+        ["ContactTracker._argCollision"] = "the collision of the contact call under way",
     };
 
     // a static field that can change after start-up is state every run would share

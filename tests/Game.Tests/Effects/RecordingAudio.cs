@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Audio;
 
 namespace Velmo.Game.Tests.Effects;

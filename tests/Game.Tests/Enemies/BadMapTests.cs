@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Services;
 
 namespace Velmo.Game.Tests.Enemies;

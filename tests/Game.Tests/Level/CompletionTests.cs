@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Core;
 using Velmo.Engine.Scenes;
 using Velmo.Engine.UI;

@@ -1,4 +1,3 @@
-
 using Velmo.Game.hub.level;
 
 namespace Velmo.Game.Tests.Level;

@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Services;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.scenes;

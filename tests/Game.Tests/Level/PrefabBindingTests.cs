@@ -162,4 +162,22 @@ public sealed class PrefabBindingTests : IDisposable
         r.RegisterPlaceholder("Gate", ctx => ctx.CreateObject());
         Assert.True(r.TryGet("Gate", out got) && got == real);
     }
+
+    [Fact]
+    public void The_default_registry_holds_every_prefab_set_of_the_game()
+    {
+        // the sets are listed by hand: one left out of the list would leave its classes placeholders or unknown
+        var all = PrefabRegistry.CreateDefault();
+        var sets = typeof(PrefabRegistry).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(ILevelPrefabSource).IsAssignableFrom(t))
+            .ToList();
+        Assert.NotEmpty(sets);
+        foreach (var t in sets)
+        {
+            var one = new PrefabRegistry();
+            ((ILevelPrefabSource)Activator.CreateInstance(t, nonPublic: true)!).Register(one);
+            foreach (var cls in one.Classes)
+                Assert.True(all.Has(cls) && !all.IsPlaceholder(cls), $"{cls} of {t.Name} is not in the default registry");
+        }
+    }
 }

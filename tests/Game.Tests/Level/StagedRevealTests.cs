@@ -1,5 +1,5 @@
-
 using Velmo.Engine.Core;
+using Velmo.Engine.Scheduling;
 using Velmo.Game.hub.level;
 
 namespace Velmo.Game.Tests.Level;
@@ -11,7 +11,7 @@ public sealed class StagedRevealTests : IDisposable
     public void Dispose() => f.Dispose();
 
     /// <summary>Starts one routine per object in the same frame, as the lever does, and notes when each object changes.</summary>
-    float[] Reveal(Func<GameObject, System.Collections.IEnumerator> routine, Func<GameObject, bool> done, Action<GameObject>? setUp = null)
+    float[] Reveal(Func<GameObject, IEnumerator<Wait?>> routine, Func<GameObject, bool> done, Action<GameObject>? setUp = null)
     {
         f.Properties["showActivateInterval"] = 1f;
         f.Build();

@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Hosting;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.data;

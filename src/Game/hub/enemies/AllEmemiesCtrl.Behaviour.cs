@@ -6,7 +6,7 @@ using Velmo.Game.hub.player;
 
 namespace Velmo.Game.hub.enemies;
 
-// Start-up per kind, the activity gate, the per-frame dispatch, walking, facing and the probes.
+// The start-up common to every kind, the activity gate, the kinds' own steps, walking, facing and the probes.
 public partial class AllEmemiesCtrl
 {
     /// <summary>An enemy acts only while the player is at most this many whole units away.</summary>
@@ -51,67 +51,7 @@ public partial class AllEmemiesCtrl
             ["spawnObj"] = spawnObj,
             ["spawnPos"] = whereToSpawn,
         };
-        switch (enemy)
-        {
-            case Enemy.GreenMonster:
-            case Enemy.Spider:
-                Fetch(withAnimation: true);
-                changeDir();
-                break;
-            case Enemy.PatrollingMonsters:
-                Fetch(withAnimation: true);
-                changeDir();
-                canTurn = true;
-                break;
-            case Enemy.JumpingFish:
-                Fetch(withAnimation: false);
-                startJump();
-                break;
-            case Enemy.RoundingBird:
-            case Enemy.BulletThrowBird:
-                sr = GetComponent<SpriteRenderer>();
-                if (!firstcall && pos1 != null)
-                {
-                    firstcall = true;
-                    var p = pos1.position;
-                    moveGameObjectToPos(new Vector3(p.X, p.Y, transform.position.Z), 0.1f);
-                }
-                break;
-            case Enemy.StoneThrowBird:
-                Fetch(withAnimation: false);
-                changeDir();
-                stoneDropped = true;
-                canTurn = true;
-                break;
-            case Enemy.MovingSnail:
-                if (player != null) playerCtrl = player.GetComponent<PlayerCtrl>();
-                Fetch(withAnimation: true);
-                changeDir();
-                canTurn = true;
-                monsterRealSpeed = monsterSpeed;
-                break;
-            case Enemy.RunningRat:
-                Fetch(withAnimation: true);
-                changeDir();
-                isRunning = true;
-                monsterRealSpeed = monsterSpeed;
-                break;
-            case Enemy.BladeMonster:
-                Fetch(withAnimation: true);
-                readyToThrow = true;
-                readyToJump = true;
-                break;
-            case Enemy.MulluMonster:
-                Fetch(withAnimation: true);
-                changeDir();
-                if (autoDestroy) AutoDestroy(autoDestroySec);
-                break;
-            case Enemy.JumpingFrog:
-                Fetch(withAnimation: true);
-                changeDir();
-                readyToJump = true;
-                break;
-        }
+        KindOf(enemy).start(this);
     }
 
     void Fetch(bool withAnimation)
@@ -164,134 +104,7 @@ public partial class AllEmemiesCtrl
             if (rb != null && rb.bodyType == RigidbodyType2D.Dynamic) rb.velocity = new Vector2(0f, rb.velocity.Y);
             return;
         }
-        Dispatch();
-    }
-
-    void Dispatch()
-    {
-        switch (enemy)
-        {
-            case Enemy.BombFlower:
-                ShooterStep();
-                break;
-            case Enemy.GreenMonster:
-            case Enemy.MulluMonster:
-            case Enemy.Spider:
-                checkDownCollision();
-                changeDir();
-                move();
-                if (enemy == Enemy.Spider && anim != null && rb != null) anim.SetBool(EnemyLook.FallingParameterId, rb.velocity.Y < -SpiderDropSpeed);
-                break;
-            case Enemy.PatrollingMonsters:
-                move();
-                flipOnEdges();
-                break;
-            case Enemy.JumpingFish:
-                changeDirVertical();
-                break;
-            case Enemy.RoundingBird:
-                checkPosAndMoveBird();
-                break;
-            case Enemy.BomberBee:
-                break;
-            case Enemy.StoneThrowBird:
-                move();
-                flipOnEdges();
-                if (stoneDropped)
-                {
-                    stoneDropped = false;
-                    if (objSpawned) ScheduleSpawn(stoneCreationDelay);
-                }
-                break;
-            case Enemy.MovingSnail:
-                SnailStep();
-                break;
-            case Enemy.RunningRat:
-                RatStep();
-                break;
-            case Enemy.BladeMonster:
-                if (readyToThrow)
-                {
-                    readyToThrow = false;
-                    startToThrow(GameRandom.Range(minGap, maxGap));
-                }
-                if (readyToJump)
-                {
-                    readyToJump = false;
-                    Jump(GameRandom.Range(minjumpingDelay, maxJumpingDelay));
-                }
-                break;
-            case Enemy.JumpingFrog:
-                if (readyToJump) checkFrontAndDowncollision();
-                if (readyToJump)
-                {
-                    readyToJump = false;
-                    JumpFrog(GameRandom.Range(minjumpingDelay, maxJumpingDelay));
-                }
-                break;
-            case Enemy.BulletThrowBird:
-                checkPosAndMoveBird();
-                ShooterStep();
-                break;
-        }
-    }
-
-    void ShooterStep()
-    {
-        if (objSpawned) ScheduleSpawn(GameRandom.Range(minSpawnDelay, maxSpawnDelay));
-    }
-
-    void RatStep()
-    {
-        if (isRunning)
-        {
-            if (!waitingCalled)
-            {
-                waitAndMove(GameRandom.Range(minDelay, maxDelay));
-                waitingCalled = true;
-            }
-            if (anim != null) anim.SetBool(RunningParameterId, true);
-            checkDownCollision();
-            move();
-        }
-        else
-        {
-            if (anim != null) anim.SetBool(RunningParameterId, false);
-            if (rb != null) rb.velocity = new Vector2(0f, rb.velocity.Y);
-        }
-    }
-
-    void SnailStep()
-    {
-        checkTopCollision();
-        bool withdrawn = false;
-        if (drowned)
-        {
-            withdrawn = true;
-            if (!isRolled) rollingFunctionality();
-        }
-        if (!isPlayercollided && !withdrawn)
-        {
-            checkDownCollision();
-            move();
-            return;
-        }
-        if (isPlayercollided && !withdrawn)
-        {
-            // the player has just landed on its back: into the shell, which can be stood on
-            drowned = true;
-            if (anim != null) anim.SetInteger(StateParameterId, SnailWithdrawn);
-            gameObject.tag = "Ground";
-            // into the shell it stops where it is, until a kick
-            if (rb != null) rb.velocity = new Vector2(0f, rb.velocity.Y);
-            returnBack(returnCounter);
-            return;
-        }
-        if (!isRolled) return;
-        checkDownCollision();
-        changeDir();
-        if (anim != null) anim.SetInteger(StateParameterId, SnailWithdrawn);
-        move();
+        KindOf(enemy).step(this);
     }
 
     // ---- movement ----

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
@@ -76,7 +75,7 @@ public class BombCtrl : Behaviour
         StartCoroutine(doBombBlost());
     }
 
-    public IEnumerator doBombBlost()
+    public IEnumerator<Wait?> doBombBlost()
     {
         yield return Wait.Seconds(FuseSeconds);
         anim?.SetBool(BlostedParameterId, true);

@@ -1,6 +1,6 @@
-
 using Velmo.Engine.Core;
 using Velmo.Engine.Rendering;
+using Velmo.Game.common;
 
 namespace Velmo.Game.hub.enemies;
 
@@ -31,8 +31,8 @@ public static class EnemyLook
     /// </summary>
     public static Animator WithDefeat(this Animator anim, Sprite[] sheet)
     {
-        anim.states.Insert(0, AnimatorState.WhenInt(DefeatParameter, Squashed, new SpriteAnimation(sheet[^2..^1], 1f), SquashedState));
-        anim.states.Insert(1, AnimatorState.WhenInt(DefeatParameter, KnockedOut, new SpriteAnimation(sheet[^1..], 1f), KnockedOutState));
+        anim.states.Insert(0, AnimatorState.WhenInt(DefeatParameter, Squashed, new SpriteAnimation(sheet[SheetFrames.Squashed], 1f), SquashedState));
+        anim.states.Insert(1, AnimatorState.WhenInt(DefeatParameter, KnockedOut, new SpriteAnimation(sheet[SheetFrames.KnockedOut], 1f), KnockedOutState));
         return anim;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Scheduling;
@@ -55,7 +54,7 @@ public class EnemySpawnCtrl : Behaviour, ILevelObjectCheck
         else if (!updateEnable) SleepUntil(nextActionTime);
     }
 
-    public IEnumerator StartSpawn()
+    public IEnumerator<Wait?> StartSpawn()
     {
         canSpawn = false;
         if (enemyObj != null)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
@@ -78,11 +77,11 @@ public class PatrollingMosterCtrl : Behaviour, IReportedEnemy, ILevelObjectCheck
         StartCoroutine(towardsRight ? TurnRight(originalSpeed) : TurnLeft(originalSpeed));
     }
 
-    public IEnumerator TurnLeft(float originalSpeed) => Pause(originalSpeed, faceRight: false);
+    public IEnumerator<Wait?> TurnLeft(float originalSpeed) => Pause(originalSpeed, faceRight: false);
 
-    public IEnumerator TurnRight(float originalSpeed) => Pause(originalSpeed, faceRight: true);
+    public IEnumerator<Wait?> TurnRight(float originalSpeed) => Pause(originalSpeed, faceRight: true);
 
-    IEnumerator Pause(float speed, bool faceRight)
+    IEnumerator<Wait?> Pause(float speed, bool faceRight)
     {
         anim?.SetBool(IdleParameterId, true);
         yield return Wait.Seconds(GameRandom.Range(minDelay, maxDelay));

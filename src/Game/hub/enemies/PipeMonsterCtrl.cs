@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Scheduling;
@@ -31,7 +30,7 @@ public class PipeMonsterCtrl : Behaviour, IReportedEnemy, ILevelObjectCheck
         StartCoroutine(triggerOutside(Timegap));
     }
 
-    public IEnumerator triggerOutside(float timegap)
+    public IEnumerator<Wait?> triggerOutside(float timegap)
     {
         yield return Wait.Seconds(timegap);
         var p = transform.position;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
@@ -98,7 +97,7 @@ public partial class GameCtrl
         StartCoroutine(PauseBeforeReload(player));
     }
 
-    public IEnumerator PauseBeforeReload(GameObject player)
+    public IEnumerator<Wait?> PauseBeforeReload(GameObject player)
     {
         yield return Wait.Seconds(DeathAnimationSeconds);
         // the timer may have run out meanwhile and ended the attempt already (the player is gone
@@ -184,7 +183,7 @@ public partial class GameCtrl
     /// The player cannot be hurt by enemies while it blinks. Blinks may overlap (a direct hit is
     /// never blocked); whichever ends first makes the player hurtable again.
     /// </summary>
-    public IEnumerator Blink(Dictionary<string, object> parameters)
+    public IEnumerator<Wait?> Blink(Dictionary<string, object> parameters)
     {
         float endTime = Time.time + (float)parameters["duration"];
         var color = (Color)parameters["color"];

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
@@ -67,7 +66,7 @@ public partial class GameCtrl
         StartCoroutine(killEnemyObject(enemyObject));
     }
 
-    public IEnumerator killEnemyObject(GameObject enemy)
+    public IEnumerator<Wait?> killEnemyObject(GameObject enemy)
     {
         yield return Wait.Seconds(KnockOutRemoveSeconds);
         if (enemy != null) Destroy(enemy);

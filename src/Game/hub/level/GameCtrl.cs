@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Velmo.Engine.Core;
 using Velmo.Engine.InputDevices;
@@ -325,7 +324,7 @@ public partial class GameCtrl : Behaviour
         setIntensityLevel(0f);
     }
 
-    public IEnumerator callRain(float waitTime)
+    public IEnumerator<Wait?> callRain(float waitTime)
     {
         rainEventCalled = true;
         yield return Wait.Seconds(waitTime);
@@ -375,14 +374,14 @@ public partial class GameCtrl : Behaviour
 
     // ---- staged reveal (a lever starts one routine per object, all in one frame) ----
 
-    public IEnumerator showObjects(GameObject obj)
+    public IEnumerator<Wait?> showObjects(GameObject obj)
     {
         showActivateInterval += originalInterval;
         yield return Wait.Seconds(showActivateInterval);
         if (obj != null) obj.SetActive(true);
     }
 
-    public IEnumerator activateObjects(GameObject obj)
+    public IEnumerator<Wait?> activateObjects(GameObject obj)
     {
         showActivateInterval += originalInterval;
         showActivateInterval *= 2f;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Velmo.Game.data;
@@ -84,7 +83,7 @@ public class LevelCompleteCtrl : Behaviour
 
     public void ShowGoldenStars() => StartCoroutine(MakeFirstStar(star1));
 
-    public IEnumerator MakeFirstStar(Image star)
+    public IEnumerator<Wait?> MakeFirstStar(Image star)
     {
         doStarAnimations(star);
         yield return Wait.Seconds(animDelay);
@@ -96,7 +95,7 @@ public class LevelCompleteCtrl : Behaviour
         else Invoke(_checkNext!, NextLevelDelay);
     }
 
-    public IEnumerator MakeSecondStar(Image star)
+    public IEnumerator<Wait?> MakeSecondStar(Image star)
     {
         doStarAnimations(star);
         yield return Wait.Seconds(animDelay);
@@ -108,7 +107,7 @@ public class LevelCompleteCtrl : Behaviour
         else Invoke(_checkNext!, NextLevelDelay);
     }
 
-    public IEnumerator MakeThirdStar(Image star)
+    public IEnumerator<Wait?> MakeThirdStar(Image star)
     {
         doStarAnimations(star);
         yield return Wait.Seconds(animDelay);

@@ -1,6 +1,5 @@
-
-using Velmo.Engine.Scenes;
 using Velmo.Engine.Core;
+using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Game.effects;
 using Velmo.Game.hub.player;

@@ -76,7 +76,7 @@ public class MovingPlatformCtrl : Behaviour, ILevelObjectCheck
         if (!updateEnable && !_legRunning)
         {
             // a leg only starts while the player is near: nothing to do until the next test, and its
-            // body, still and touching nothing out there, can doze too
+            // body, still and touching nothing out there, can sleep too
             SleepUntil(nextActionTime);
             _body?.Sleep();
             return;

@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
 
@@ -10,23 +9,23 @@ public class PlatformCtrl : Behaviour
     public float drop_delay = 0.5f;
     public Rigidbody2D? rb;
 
-    Action? _drop, _doze;
+    Action? _drop, _sleep;
 
     protected override void Awake()
     {
         _drop = Drop;
-        _doze = Doze;
+        _sleep = SleepIfStill;
     }
 
     protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
-        // once the first step has shown what it touches: a still ledge touching nothing dozes
+        // once the first step has shown what it touches: a still ledge touching nothing sleeps
         // until the player (or anything moving) comes to it
-        Invoke(_doze!, 0f);
+        Invoke(_sleep!, 0f);
     }
 
-    void Doze()
+    void SleepIfStill()
     {
         if (rb != null && rb.bodyType == RigidbodyType2D.Kinematic) rb.Sleep();
     }

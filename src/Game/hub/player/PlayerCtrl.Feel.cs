@@ -1,4 +1,3 @@
-
 using Velmo.Engine.Core;
 using Velmo.Engine.InputDevices;
 
@@ -36,7 +35,7 @@ public partial class PlayerCtrl
         if (!EngineObject.IsAlive(rb)) return;
         var v = rb.velocity;
 
-        // landed with a press waiting: the jump it asked for (falling or resting, never while still rising)
+        // landed with a press waiting: the jump it asked for (falling or standing, never while still rising)
         if (_jumpBufferedUntil >= Time.timeAsDouble && isGrounded && !isJumping && v.Y <= 0.01f)
         {
             _jumpBufferedUntil = double.NegativeInfinity;

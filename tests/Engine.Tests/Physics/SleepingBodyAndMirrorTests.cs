@@ -6,9 +6,9 @@ using static Velmo.Engine.Tests.Physics.PhysicsFixture;
 namespace Velmo.Engine.Tests.Physics;
 
 [Collection("Engine")]
-public sealed class DozingAndMirrorTests
+public sealed class SleepingBodyAndMirrorTests
 {
-    public DozingAndMirrorTests() => ResetWorld();
+    public SleepingBodyAndMirrorTests() => ResetWorld();
 
     sealed class Triggers : Behaviour
     {
@@ -19,7 +19,7 @@ public sealed class DozingAndMirrorTests
     static BoxCollider2D Floor() => Box("floor", new Vector2(0, -0.5f), new Vector2(40, 1));
 
     [Fact]
-    public void A_dozing_body_stays_put_and_wakes_for_a_push_a_new_speed_and_a_trigger_moved_into_it()
+    public void A_sleeping_body_stays_put_and_wakes_for_a_push_a_new_speed_and_a_trigger_moved_into_it()
     {
         Floor();
         var crate = Box("crate", new Vector2(0, 0.5f), Vector2.One, RigidbodyType2D.Dynamic);
@@ -28,7 +28,7 @@ public sealed class DozingAndMirrorTests
         Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
         var log = crate.gameObject.Add<Triggers>();
 
-        // a trigger carried by a moving body into the dozing one is still seen
+        // a trigger carried by a moving body into the sleeping one is still seen
         var sweep = Box("sweep", new Vector2(-3, 0.5f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic, trigger: true);
         sweep.Body().velocity = new Vector2(6, 0);
         Steps(40);
@@ -46,7 +46,7 @@ public sealed class DozingAndMirrorTests
     }
 
     [Fact]
-    public void A_dozing_body_keeps_touching_the_ground_without_stays_and_leaves_it_with_one_exit()
+    public void A_sleeping_body_keeps_touching_the_ground_without_stays_and_leaves_it_with_one_exit()
     {
         Floor();
         var crate = Box("crate", new Vector2(0, 0.5f), Vector2.One, RigidbodyType2D.Dynamic);

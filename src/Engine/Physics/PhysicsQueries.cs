@@ -9,8 +9,23 @@ using Vector3 = System.Numerics.Vector3;
 
 namespace Velmo.Engine.Physics;
 
-internal sealed partial class PhysicsSystem
+/// <summary>
+/// Ray casts, overlaps and point tests against the world's shapes, as the run's settings say
+/// (triggers hit or not, a ray starting inside a shape hits it or not). Each query allocates
+/// nothing: its state lives in fields the callbacks, made once, read.
+/// </summary>
+internal sealed class PhysicsQueries
 {
+    readonly PhysicsSystem _physics;
+
+    internal PhysicsQueries(PhysicsSystem physics)
+    {
+        _physics = physics;
+        RayCallback = OnRayHit;
+        OverlapCallback = OnOverlapCandidate;
+        PointCallback = OnPointCandidate;
+    }
+
     /// <summary>An unlimited ray stops this far away: far beyond any level.</summary>
     const float MaxRayLength = 100_000f;
 
@@ -36,19 +51,20 @@ internal sealed partial class PhysicsSystem
     {
         if (f.Tag is not FixtureTag tag || (tag.role & FixtureRole.Queries) == 0) return false;
         if (f.IsSensor && !_queryTriggers) return false;
-        return (_queryMask & (1 << LayerOf(tag.collider))) != 0;
+        return (_queryMask & (1 << PhysicsSystem.LayerOf(tag.collider))) != 0;
     }
 
     internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
-        if (_world == null || !(distance >= 0f)) return default;
+        var world = _physics.Bodies.world;
+        if (world == null || !(distance >= 0f)) return default;
         float len = direction.Length();
         if (len < 1e-12f) return default;
         var dir = direction / len;
         if (distance > MaxRayLength) distance = MaxRayLength;
         _queryMask = layerMask;
-        _queryTriggers = queriesHitTriggers;
-        if (queriesStartInColliders)
+        _queryTriggers = _physics.queriesHitTriggers;
+        if (_physics.queriesStartInColliders)
         {
             var inside = FirstContaining(origin);
             if (inside != null)
@@ -57,7 +73,7 @@ internal sealed partial class PhysicsSystem
         if (distance <= 0f) return default;
         _rayFixture = null;
         var end = origin + dir * distance;
-        lock (AetherShared) _world.RayCast(RayCallback, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
+        lock (PhysicsSystem.AetherShared) world.RayCast(RayCallback, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
         if (_rayFixture == null) return default;
         var hit = new RaycastHit2D
         {
@@ -84,9 +100,9 @@ internal sealed partial class PhysicsSystem
 
     internal Collider2D? OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask, List<Collider2D>? results = null)
     {
-        if (_world == null) return null;
+        if (_physics.Bodies.world == null) return null;
         float hx = MathF.Abs(size.X) * 0.5f, hy = MathF.Abs(size.Y) * 0.5f;
-        float rad = angleDegrees * Deg2Rad, cs = MathF.Cos(rad), sn = MathF.Sin(rad);
+        float rad = angleDegrees * PhysicsSystem.Deg2Rad, cs = MathF.Cos(rad), sn = MathF.Sin(rad);
         var ax = new Vector2(cs, sn) * hx;
         var ay = new Vector2(-sn, cs) * hy;
         _queryShape[0] = center - ax - ay;
@@ -100,7 +116,7 @@ internal sealed partial class PhysicsSystem
 
     internal Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D>? results = null)
     {
-        if (_world == null) return null;
+        if (_physics.Bodies.world == null) return null;
         _queryShape[0] = center;
         _queryCount = 1;
         _queryRadius = MathF.Abs(radius);
@@ -109,9 +125,9 @@ internal sealed partial class PhysicsSystem
 
     internal Collider2D? OverlapPoint(Vector2 point, int layerMask)
     {
-        if (_world == null) return null;
+        if (_physics.Bodies.world == null) return null;
         _queryMask = layerMask;
-        _queryTriggers = queriesHitTriggers;
+        _queryTriggers = _physics.queriesHitTriggers;
         return FirstContaining(point);
     }
 
@@ -120,11 +136,11 @@ internal sealed partial class PhysicsSystem
     Collider2D? Overlap(int layerMask, List<Collider2D>? results)
     {
         _queryMask = layerMask;
-        _queryTriggers = queriesHitTriggers;
+        _queryTriggers = _physics.queriesHitTriggers;
         _found = null;
         _collect = results;
         var aabb = ShapeOverlap.Bounds(_queryShape.AsSpan(0, _queryCount), _queryRadius);
-        _world!.ContactManager.BroadPhase.Query(OverlapCallback, ref aabb);
+        _physics.Bodies.world!.ContactManager.BroadPhase.Query(OverlapCallback, ref aabb);
         var found = _found;
         _found = null;
         _collect = null;
@@ -133,7 +149,7 @@ internal sealed partial class PhysicsSystem
 
     bool OnOverlapCandidate(int proxyId)
     {
-        var proxy = _world!.ContactManager.BroadPhase.GetProxy(proxyId);
+        var proxy = _physics.Bodies.world!.ContactManager.BroadPhase.GetProxy(proxyId);
         var f = proxy.Fixture;
         if (!Accepts(f)) return true;
         var collider = ((FixtureTag)f.Tag).collider;
@@ -152,7 +168,7 @@ internal sealed partial class PhysicsSystem
         _queryPoint = new AVec(point.X, point.Y);
         _found = null;
         var aabb = new AABB(new AVec(point.X - 1e-4f, point.Y - 1e-4f), new AVec(point.X + 1e-4f, point.Y + 1e-4f));
-        _world!.ContactManager.BroadPhase.Query(PointCallback, ref aabb);
+        _physics.Bodies.world!.ContactManager.BroadPhase.Query(PointCallback, ref aabb);
         var found = _found;
         _found = null;
         return found;
@@ -160,7 +176,7 @@ internal sealed partial class PhysicsSystem
 
     bool OnPointCandidate(int proxyId)
     {
-        var f = _world!.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
+        var f = _physics.Bodies.world!.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
         if (!Accepts(f) || !f.TestPoint(ref _queryPoint)) return true;
         _found = ((FixtureTag)f.Tag).collider;
         return false;

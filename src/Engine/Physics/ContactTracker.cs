@@ -8,9 +8,23 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Velmo.Engine.Physics;
 
-internal sealed partial class PhysicsSystem
+/// <summary>
+/// The touching pairs of colliders, step by step: solid pairs read from the world's contact list,
+/// trigger pairs found by the engine's own overlap pass, and the difference from the last step
+/// delivered as enter, stay and exit to the behaviours of both sides.
+/// </summary>
+internal sealed class ContactTracker
 {
     enum ContactEvent : byte { Enter, Stay, Exit }
+
+    readonly PhysicsSystem _physics;
+    int _stepCount;
+
+    internal ContactTracker(PhysicsSystem physics)
+    {
+        _physics = physics;
+        TriggerCandidate = OnTriggerCandidate;
+    }
 
     readonly Dictionary<PairKey, ContactPair> _pairMap = new();
     readonly List<ContactPair> _pairs = new();              // live pairs, in the order they began
@@ -33,8 +47,9 @@ internal sealed partial class PhysicsSystem
     /// one pair) and turns the difference from the last step into enter, stay and exit. A collider
     /// that left the world has no fixtures, so its pairs simply stop being seen and exit.
     /// </summary>
-    void UpdateContacts()
+    internal void Update()
     {
+        _stepCount++;
         MarkSolidPairs();
         MarkTriggerPairs();
         _events.Clear();
@@ -44,8 +59,8 @@ internal sealed partial class PhysicsSystem
             var p = _pairs[i];
             if (p.seenStep == _stepCount)
             {
-                if (!p.dozing) _events.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
-                p.dozing = false;
+                if (!p.asleep) _events.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
+                p.asleep = false;
                 p.isNew = false;
                 _pairs[kept++] = p;
                 continue;
@@ -96,7 +111,7 @@ internal sealed partial class PhysicsSystem
 
     void MarkSolidPairs()
     {
-        var head = _world!.ContactList;
+        var head = _physics.Bodies.world!.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled) continue;
@@ -104,13 +119,13 @@ internal sealed partial class PhysicsSystem
             var fb = c.FixtureB;
             if (fa.Tag is not FixtureTag ta || fb.Tag is not FixtureTag tb) continue;
             if (ReferenceEquals(ta.collider, tb.collider)) continue;
-            // two bodies at rest (a dozing enemy on the ground): the touch goes on as it was, without
+            // two bodies at rest (a sleeping enemy on the ground): the touch goes on as it was, without
             // stays (as sleeping bodies get none) and without working its points out again
-            if (AtRest(fa.Body) && AtRest(fb.Body) && _pairMap.TryGetValue(KeyOf(ta.collider, tb.collider, false), out var resting)
-                && !resting.isNew)
+            if (AtRest(fa.Body) && AtRest(fb.Body) && _pairMap.TryGetValue(KeyOf(ta.collider, tb.collider, false), out var still)
+                && !still.isNew)
             {
-                resting.seenStep = _stepCount;
-                resting.dozing = true;
+                still.seenStep = _stepCount;
+                still.asleep = true;
                 continue;
             }
             var pair = Seen(ta.collider, tb.collider, false, out bool swapped);
@@ -141,12 +156,13 @@ internal sealed partial class PhysicsSystem
 
     void MarkTriggerPairs()
     {
-        var broadPhase = _world!.ContactManager.BroadPhase;
-        for (int h = 0; h < _bodyHosts.Count; h++)
+        var broadPhase = _physics.Bodies.world!.ContactManager.BroadPhase;
+        var bodyHosts = _physics.Bodies.bodyHosts;
+        for (int h = 0; h < bodyHosts.Count; h++)
         {
-            var host = _bodyHosts[h];
+            var host = bodyHosts[h];
             var body = host.body!;
-            // a dozing body moves into nothing; whatever moves into its triggers finds them from its own side
+            // a sleeping body moves into nothing; whatever moves into its triggers finds them from its own side
             if (host.rigidbody == null || body.BodyType == BodyType.Static || !body.Awake) continue;
             body.GetTransform(out ATransform xf);
             foreach (var c in host.colliders)
@@ -169,13 +185,13 @@ internal sealed partial class PhysicsSystem
     bool OnTriggerCandidate(int proxyId)
     {
         var f = _triggerFixture!;
-        var proxy = _world!.ContactManager.BroadPhase.GetProxy(proxyId);
+        var proxy = _physics.Bodies.world!.ContactManager.BroadPhase.GetProxy(proxyId);
         var g = proxy.Fixture;
         if (!(f.IsSensor || g.IsSensor) || ReferenceEquals(g.Body, f.Body)) return true;
         if (g.Tag is not FixtureTag tg || (tg.role & FixtureRole.Queries) == 0) return true;
         var cf = ((FixtureTag)f.Tag).collider;
         var cg = tg.collider;
-        if ((collisionMasks[LayerOf(cf)] & (1 << LayerOf(cg))) == 0) return true;
+        if ((_physics.collisionMasks[PhysicsSystem.LayerOf(cf)] & (1 << PhysicsSystem.LayerOf(cg))) == 0) return true;
         g.Body.GetTransform(out ATransform xg);
         int n = ShapeOverlap.Extract(g.Shape, proxy.ChildIndex, ref xg, _otherShape, out float radius);
         if (ShapeOverlap.Overlaps(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius, _otherShape.AsSpan(0, n), radius))
@@ -185,7 +201,7 @@ internal sealed partial class PhysicsSystem
 
     static Vector2 VelocityBefore(Collider2D c) => c.host is { rigidbody: not null } h ? h.preStepVelocity : Vector2.Zero;
 
-    void DispatchContacts()
+    internal void Dispatch()
     {
         for (int i = 0; i < _events.Count; i++)
         {
@@ -209,7 +225,7 @@ internal sealed partial class PhysicsSystem
         if (self.destroyed) return;
         var go = self.gameObject;
         SendTo(go, other, collision, kind);
-        var rb = self.host?.rigidbody ?? FindRigidbody(go);
+        var rb = self.host?.rigidbody ?? BodyRegistry.FindRigidbody(go);
         if (rb != null && !ReferenceEquals(rb.gameObject, go)) SendTo(rb.gameObject, other, collision, kind);
     }
 
@@ -235,7 +251,7 @@ internal sealed partial class PhysicsSystem
         _argCollision = null;
     }
 
-    void ClearContacts()
+    internal void Clear()
     {
         foreach (var p in _pairs) p.Release();
         foreach (var p in _ended) p.Release();
