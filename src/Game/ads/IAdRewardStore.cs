@@ -5,9 +5,3 @@ public interface IAdRewardStore
 {
     void buyItemCount(string type, string itemId, string PurchaseType);
 }
-
-/// <summary>The home page's result panel, where a failed reward is reported.</summary>
-public interface IPurchaseResult
-{
-    void doPurchaseCompletion(string msg, string type);
-}

@@ -2,9 +2,6 @@ using Velmo.Engine.Core;
 
 namespace Velmo.Game.platform;
 
-/// <summary>What covers the window for an ad, if anything.</summary>
-public enum DemoAdOverlay { None, Interstitial, Rewarded }
-
 /// <summary>
 /// The ad network of this desktop build, a stand-in for a real mediation package: it records the
 /// consent it is given, starts once, "loads" each kind of ad for <see cref="loadSeconds"/> and then

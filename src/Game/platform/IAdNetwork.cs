@@ -1,11 +1,5 @@
 namespace Velmo.Game.platform;
 
-/// <summary>Where the network puts its banner: the two places it knows.</summary>
-public enum AdBannerPosition { Top = 0, Bottom = 1 }
-
-/// <summary>The banner sizes the network offers.</summary>
-public enum AdBannerType { Standard = 0, Smart = 1, Adaptive = 2 }
-
 /// <summary>
 /// What the game asks of an ad network, and nothing more: the ad controller is the only caller.
 /// Answers arrive on the main thread.
