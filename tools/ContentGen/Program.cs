@@ -20,6 +20,8 @@ Ui.Generate(content);
 Enemies.Generate(content);
 Characters.Generate(content);
 Hazards.Generate(content);
+LevelArt.Generate(content);
+ThemeArt.Generate(content);
 Sounds.Generate(content);
 Music.Generate(content);
 PixelFont.Generate(content);

@@ -121,14 +121,21 @@ public class FieldAccessTests : IDisposable
         ctrl.setBF(AllDataCtrl.ODF.score, 12_345);
         ctrl.getBF(AllDataCtrl.ODF.score);
         ctrl.getBF(AllDataCtrl.ODF.coinCount);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // the least of a few rounds: a read that boxes allocates in every round, while the runtime's
+        // own one-off work on this thread (tiering a method up) shows in one round at most
+        long least = long.MaxValue;
+        for (int round = 0; round < 5; round++)
         {
-            ctrl.getBF(AllDataCtrl.ODF.score);
-            ctrl.getBF(AllDataCtrl.ODF.coinCount);
-            ctrl.getBF(AllDataCtrl.ODF.playSound);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                ctrl.getBF(AllDataCtrl.ODF.score);
+                ctrl.getBF(AllDataCtrl.ODF.coinCount);
+                ctrl.getBF(AllDataCtrl.ODF.playSound);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         ctrl.setBF(AllDataCtrl.ODF.score, 12_346);
         Assert.Equal(12_346, ctrl.getBF(AllDataCtrl.ODF.score));
     }

@@ -91,6 +91,8 @@ public partial class PlayerCtrl : Behaviour
 
     protected override void Update()
     {
+        // a panel holds the level still: keys pressed on it are not moves
+        if (GameCtrl.instance is { frozenByPanel: true }) return;
         playerXYPos = transform.position;
         if (Time.time > nextActionTime)
         {
@@ -159,6 +161,8 @@ public partial class PlayerCtrl : Behaviour
     {
         if (!isGrounded || isJumping) return;
         isJumping = true;
+        // on the frame of touchdown the body still carries its landing speed, which would eat the jump
+        if (rb.velocity.Y < 0f) rb.velocity = new Vector2(rb.velocity.X, 0f);
         rb.AddForce(new Vector2(0f, jumpSpeed));
         anim.SetInteger(AnimParameterId, AnimJump);
         if (!testMode) MakeSound(AudioCtrl.SoundEffect.Jump, transform.position);
