@@ -5,6 +5,7 @@ using Velmo.Engine.Rendering;
 using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
+using Velmo.Game.ads;
 using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.effects;
@@ -181,6 +182,10 @@ public sealed partial class MenuScene
         var page = UiKit.Page(canvas, WorldPage, new Color(0f, 0f, 0f, 0f));
         var pt = page.rectTransform;
         world = page.gameObject.AddComponent<WorldPageCtrl>();
+        // the banner comes with the world page and stays three seconds after it (into the level)
+        var monetizer = page.gameObject.AddComponent<Monetizer>();
+        monetizer.timedbanner = true;
+        monetizer.bannerDuration = 3f;
         world.btnUnlocked = UiKit.Sliced("ui_button", 8);
         world.btnLocked = UiKit.Sliced("ui_button_pressed", 8);
         world.btnNotAvailable = UiKit.Sliced("ui_panel", 16);

@@ -3,7 +3,9 @@ using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
 using Velmo.Game.ads;
+using Velmo.Game.common;
 using Velmo.Game.data;
+using Velmo.Game.platform;
 using Velmo.Game.startup;
 
 namespace Velmo.Game.scenes;
@@ -62,7 +64,7 @@ public static class StartScene
         single.AddComponent<DataCtrlNew>();
         single.AddComponent<TempDataCtrl>();
         scenes.MenuScene.StoreParts(single);
-        single.AddComponent<AdsCtrl>();
+        data.adsStarter = SetUpAds(single);
         data.FrontPanel = front;
         data.UserDataConfirmationPanel = choice;
         data.AgeScreenPanel = age;
@@ -74,6 +76,23 @@ public static class StartScene
         startup.SingleTonObject = single;
         data.cloud = startup;
         return LastBuilt = new Built(startup, data, front, update, choice, age, modes, single);
+    }
+
+    /// <summary>
+    /// The ad controller over the demonstration network, with every kind of ad allowed so each rule
+    /// of the controller can run; --no-ads turns them all off. The interstitial timer is two minutes.
+    /// </summary>
+    internal static AdsCtrl SetUpAds(GameObject single)
+    {
+        var network = single.AddComponent<DemoAdNetwork>();
+        var ads = single.AddComponent<AdsCtrl>();
+        ads.network = network;
+        ads.hideAllAds = GameOptions.NoAds;
+        ads.allowBannerAds = true;
+        ads.allowIntereristialAds = true;
+        ads.allowRewardAds = true;
+        ads.durationBWIndusInMinu = 2f;
+        return ads;
     }
 
     static GameObject BuildFrontPage(Canvas canvas)

@@ -1,4 +1,5 @@
 using Velmo.Engine.Hosting;
+using Velmo.Game.ads;
 using Velmo.Game.common;
 using Velmo.Game.hub.enemies;
 using Velmo.Game.hub.level;
@@ -30,6 +31,7 @@ public static class VelmoDefinition
             () => new BossSection(),
             () => new RecordsSection(),
             () => new StoreSection(),
+            () => new AdsSection(),
         ],
     };
 

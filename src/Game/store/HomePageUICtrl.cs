@@ -1,5 +1,5 @@
 using Velmo.Engine.Core;
-using Velmo.Game.common;
+using Velmo.Game.ads;
 using Velmo.Engine.Rendering;
 
 namespace Velmo.Game.store;
@@ -9,7 +9,7 @@ namespace Velmo.Game.store;
 /// "credits") by a command such as store:true:0 (the name, whether to close the others, and for
 /// the store the tab to show), and shows the result of a purchase on the result panel.
 /// </summary>
-public class HomePageUICtrl : Behaviour, IPurchaseResults
+public class HomePageUICtrl : Behaviour, IPurchaseResult
 {
     /// <summary>The home page object's name; the ad controller finds the page by it to report a failed reward.</summary>
     public const string ObjectName = "HomePageUI";

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Velmo.Engine.Core;
-using Velmo.Game.common;
+using Velmo.Game.ads;
 using Velmo.Engine.UI;
 using Velmo.Engine.Rendering;
 using Velmo.Engine.Scheduling;
@@ -17,7 +17,7 @@ namespace Velmo.Game.store;
 /// and the saved purchase records: heading, feature lines, price, the buy or upgrade button, the
 /// level reached, the show-in-game switch and, for explosives, the count with its two buttons.
 /// </summary>
-public partial class StorePanelCtrl : Behaviour, IRewardGrant
+public partial class StorePanelCtrl : Behaviour, IAdRewardStore
 {
     public const float FillDelay = 0.2f;
 

@@ -3,6 +3,7 @@ using Velmo.Engine.UI;
 using Velmo.Engine.Services;
 using Velmo.Game.data;
 using Velmo.Game.ads;
+using Velmo.Game.platform;
 using Velmo.Game.store;
 using Velmo.Game.scenes;
 using Velmo.SaveFormat;
@@ -35,6 +36,7 @@ internal sealed class StoreFixture : IDisposable
         Runtime.Current.RethrowExceptions = true;
         UserSettings.Use(new UserSettings(VelmoDefinition.Create()));
         Platform.DataPath = Dir.Path;
+        AdsCtrl? ads = null;
         using (Runtime.Current.Batch())
         {
             var all = new GameObject("SingleTonObject").AddComponent<AllDataCtrl>();
@@ -42,8 +44,17 @@ internal sealed class StoreFixture : IDisposable
             var single = new GameObject("StoreSingletons");
             single.AddComponent<DataCtrlNew>();
             MenuScene.StoreParts(single);
-            if (WithAds) new GameObject("AdsCtrl").AddComponent<AdsCtrl>();
+            if (WithAds)
+            {
+                // the demonstration network with no load time, started: a rewarded video is ready at once
+                var adsObject = new GameObject("AdsCtrl");
+                adsObject.AddComponent<DemoAdNetwork>().loadSeconds = 0f;
+                ads = adsObject.AddComponent<AdsCtrl>();
+                ads.hideAllAds = false;
+                ads.allowBannerAds = ads.allowIntereristialAds = ads.allowRewardAds = true;
+            }
         }
+        ads?.intializeThroughAge();
         Runtime.Current.Scenes.Register(MenuScene.Name, _ => Menu = MenuScene.Build());
         Runtime.Current.Scenes.LoadNow(MenuScene.Name);
         Tick();

@@ -1,7 +1,9 @@
 using Velmo.Engine.Core;
 using Velmo.Engine.UI;
 using Velmo.Engine.Hosting;
+using Velmo.Game.ads;
 using Velmo.Game.data;
+using Velmo.Game.platform;
 using Velmo.Game.store;
 using Velmo.SaveFormat;
 
@@ -169,6 +171,27 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(5, f.Record("explosives", "pebble_bomb")!.itemCount);
         Assert.Equal(360, f.Wallet);
         Assert.Equal(StorePanelCtrl.PurchaseFailed, f.ResultMessage);
+    }
+
+    [Theory]
+    [InlineData(true, 4, "")]
+    [InlineData(false, 1, "Reward Failed")]
+    public void A_rewarded_video_through_the_ad_controller_refills_the_open_store_only_when_watched_to_its_end(bool toTheEnd, int count, string message)
+    {
+        f.Start(d =>
+        {
+            d.setPurchasedItemByTypeAndId("explosives", new PurchasedItems { itemId = "pebble_bomb", isPurchased = true, itemCount = 1 });
+            d.setShowItemInGameTypeAndId("explosives", "pebble_bomb", true);
+        }).Open(1);
+        f.Tick(StoreFixture.Frames(0.5f));
+        var net = (DemoAdNetwork)AdsCtrl.instance.network!;
+        AdsCtrl.instance.showReward(AdsCtrl.ExplosivesType, "pebble_bomb", f.Store.gameObject);
+        Assert.Equal(DemoAdOverlay.Rewarded, net.overlay);
+        f.Tick(StoreFixture.Frames(toTheEnd ? net.rewardedSeconds : 1f));
+        net.CloseOverlay();
+        f.Tick();
+        Assert.Equal(count, f.Record("explosives", "pebble_bomb")!.itemCount);
+        if (message != "") Assert.Equal(message, f.ResultMessage);
     }
 
     [Fact]
