@@ -27,13 +27,17 @@ internal sealed class PreparedAudio : IDisposable
         Warning = warning;
     }
 
-    /// <summary>Opens the device and decodes the WAVs under <paramref name="contentRoot"/> (paths relative to it, '/' separated).</summary>
+    /// <summary>Opens the device and decodes the WAV and Ogg Vorbis sounds under <paramref name="contentRoot"/> (paths relative to it, '/' separated).</summary>
     public static PreparedAudio Prepare(string contentRoot)
     {
         var prepared = new PreparedAudio(contentRoot, MonoGameAudio.TryOpen(out var warning), warning);
         if (prepared.Device == null || !Directory.Exists(contentRoot)) return prepared;
         string[] files;
-        try { files = Directory.GetFiles(contentRoot, "*.wav", SearchOption.AllDirectories); }
+        try
+        {
+            files = Directory.GetFiles(contentRoot, "*.wav", SearchOption.AllDirectories)
+                .Concat(Directory.GetFiles(contentRoot, "*.ogg", SearchOption.AllDirectories)).ToArray();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // the loader reads each sound itself then
@@ -52,8 +56,7 @@ internal sealed class PreparedAudio : IDisposable
                 if (length > int.MaxValue) continue;
                 if (buffer.Length < length) buffer = new byte[length];
                 f.ReadExactly(buffer, 0, (int)length);
-                using var s = new MemoryStream(buffer, 0, (int)length, writable: false);
-                var fx = SoundEffect.FromStream(s);
+                var fx = MonoGameAssetLoader.Decode(buffer, 0, (int)length);
                 var rel = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
                 fx.Name = rel;
                 prepared._effects[rel] = (length, fx);
