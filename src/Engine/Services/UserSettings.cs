@@ -49,6 +49,12 @@ public sealed class UserSettings
         lock (run.ownedElsewhere) run.ownedElsewhere.Add(name);
     }
 
+    /// <summary>The JSON of a field another part of the game keeps (see <see cref="KeepField"/>), as the file had it; null when it has none.</summary>
+    public string? KeptField(string name) => _kept.TryGetValue(name, out var raw) ? raw : null;
+
+    /// <summary>Replaces the JSON of a kept field; <see cref="Save"/> writes it.</summary>
+    public void SetKeptField(string name, string json) => _kept[name] = json;
+
     static bool IsOwnedElsewhere(string name)
     {
         var run = Run;

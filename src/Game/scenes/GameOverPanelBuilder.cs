@@ -37,6 +37,9 @@ public static class GameOverPanelBuilder
         message.color = new Color(Ink.r, Ink.g, Ink.b, 0.8f);
         AddButton(t, RetryButton, "Retry", -(ButtonSize.X + ButtonGap) / 2f, Retry);
         AddButton(t, MenuButton, "Menu", (ButtonSize.X + ButtonGap) / 2f, SceneChanger.GoToMenu);
+        // offered by the assist after game overs in a row; the level controller shows it
+        var skip = PanelParts.Button(GameCtrl.SkipLevelButton, t, "Skip level", new Vector2(0, ButtonsY + ButtonSize.Y * 1.5f + 16), () => GameCtrl.instance?.skipLevel(), new Vector2(ButtonSize.X * 2 + ButtonGap, ButtonSize.Y), CaptionSize);
+        skip.gameObject.SetActive(false);
     }
 
     /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>

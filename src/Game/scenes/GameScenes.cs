@@ -21,6 +21,8 @@ public static class GameScenes
         GameLayers.Register();
         // the cloud folder shares settings.json with the desktop settings
         UserSettings.KeepField(DesktopSettings.CloudDirKey);
+        // the assist options keep their own object in it
+        UserSettings.KeepField(AssistSettings.Field);
         StartScene.Register(sm);
         MenuScene.Register(sm);
         var levels = LevelNumbers();

@@ -38,6 +38,9 @@ public static class LevelCompletePanelBuilder
         caption.text = "SCORE";
         var score = PanelParts.Label("scoreVal", t, new Vector2(0.5f, 1f), new Vector2(80, -268), new Vector2(200, 44), 34);
         score.text = "0";
+        var assisted = PanelParts.Label(LevelCompleteCtrl.AssistMark, t, new Vector2(0.5f, 1f), new Vector2(0, -312), new Vector2(420, 36), 26);
+        assisted.text = LevelCompleteCtrl.AssistMarkText;
+        assisted.gameObject.SetActive(false);
 
         var menu = PanelParts.Button(MenuButton, t, "Menu", new Vector2(-200, 80), gameCtrl.goToMenu);
         var reload = PanelParts.Button(ReloadButton, t, "Replay", new Vector2(0, 80), gameCtrl.replayLevel);

@@ -27,8 +27,13 @@ public sealed partial class MenuScene
     public const string ControlsPage = "controlsPage";
     public const string ControlsResetButton = "btn_controls_reset";
     public const string ControlsBackButton = "btn_controls_back";
+    public const string AssistButton = "btn_assist";
+    public const string AssistPage = "assistPage";
+    public const string AssistSpeedButton = "btn_assist_speed";
+    public const string AssistBackButton = "btn_assist_back";
 
     public ControlsPageCtrl controls { get; private set; } = null!;
+    public AssistPageCtrl assist { get; private set; } = null!;
 
     public static string BindButton(string action, bool pad) => $"bind_{action}_{(pad ? "pad" : "keys")}";
 
@@ -68,7 +73,8 @@ public sealed partial class MenuScene
             s.scaling == ScalingMode.Sharp, null, 24);
         sharp.onValueChanged.AddListener(on => ChangeSetting(d => d.scaling = on ? ScalingMode.Sharp : ScalingMode.Fill));
         foreach (var t in new[] { full, sharp }) InkLabel(t);
-        MenuStyle.Button(right, ControlsButton, UiRect.At(TextAnchor.UpperLeft, 0, -320, 420, 64), "Controls ...", () => pages.openControls(), 28);
+        MenuStyle.Button(right, ControlsButton, UiRect.At(TextAnchor.UpperLeft, 0, -320, 205, 64), "Controls ...", () => pages.openControls(), 28);
+        MenuStyle.Button(right, AssistButton, UiRect.At(TextAnchor.UpperLeft, 215, -320, 205, 64), "Assist ...", () => pages.openAssist(), 28);
         // the page shows what the settings hold whenever it opens (F11 may have changed the screen)
         shade.gameObject.AddComponent<SettingsRefresh>().Set(full, sharp);
 
@@ -147,6 +153,31 @@ public sealed partial class MenuScene
         var scope = shade.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = first;
         scope.onBack.AddListener(() => pages.closeControls());
+        shade.gameObject.SetActive(false);
+        return shade.gameObject;
+    }
+
+    GameObject BuildAssistPage()
+    {
+        var shade = Ui.Panel(canvas, AssistPage, UiRect.Stretch(), MenuStyle.Shade);
+        var panel = MenuStyle.Panel(shade, "panel", UiRect.Center(1000, 640), "Assist");
+        assist = shade.gameObject.AddComponent<AssistPageCtrl>();
+        var speed = MenuStyle.Button(panel, AssistSpeedButton, UiRect.At(TextAnchor.UpperLeft, 100, -100, 800, 64), "", assist.NextSpeed, 28);
+        assist.speedCaption = speed.transform.Find("label")!.gameObject.GetComponent<Text>()!;
+        for (int i = 0; i < AssistPageCtrl.Switches.Length; i++)
+        {
+            var (name, caption) = AssistPageCtrl.Switches[i];
+            var t = Ui.Toggle(panel, name, UiRect.At(TextAnchor.UpperLeft, 100, -190 - i * 62, 800, 48), caption, false, null, 26);
+            t.onValueChanged.AddListener(on => assist.Switch(name, on));
+            InkLabel(t);
+            assist.toggles[name] = t;
+        }
+        MenuStyle.Label(panel, "assistNote", UiRect.At(TextAnchor.LowerCenter, 0, 110, 900, 36),
+            "A level finished with an assist on is marked, and its time is no best.", 22);
+        MenuStyle.Button(panel, AssistBackButton, UiRect.At(TextAnchor.LowerCenter, 0, 30, 260, 72), "Back", () => pages.closeAssist(), 28);
+        var scope = shade.gameObject.AddComponent<FocusScope>();
+        scope.firstSelected = speed;
+        scope.onBack.AddListener(() => pages.closeAssist());
         shade.gameObject.SetActive(false);
         return shade.gameObject;
     }

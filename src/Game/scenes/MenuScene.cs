@@ -88,6 +88,7 @@ public sealed partial class MenuScene
         pages.worldPage = BuildWorldPage();
         pages.settingsPanel = BuildSettingsPanel(audio);
         pages.controlsPage = BuildControlsPage();
+        pages.assistPage = BuildAssistPage();
         pages.creditsPanel = BuildCreditsPanel();
         pages.quitConfirm = BuildQuitConfirm();
     }
@@ -232,6 +233,10 @@ public sealed partial class MenuScene
                 star.gameObject.SetActive(false);
             }
             Padlock(b);
+            // shown by the button when the level was last finished with an assist on
+            var assisted = Ui.Text(b, btnCtrl.AssistMark, UiRect.At(TextAnchor.UpperCenter, 0, 22, 170, 26), "assist", 20, HudStyle.ButtonInk);
+            assisted.raycastTarget = false;
+            assisted.gameObject.SetActive(false);
             b.gameObject.AddComponent<btnCtrl>().SceneName = name;
         }
         panel.gameObject.SetActive(false);

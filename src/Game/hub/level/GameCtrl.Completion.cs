@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmo.Engine.Core;
+using Velmo.Game.common;
 using Velmo.Engine.UI;
 using Velmo.Game.ads;
 using Velmo.Game.data;
@@ -39,7 +40,13 @@ public partial class GameCtrl
         DropPauseMenu();
         if (ui.panelMobileUI != null) ui.panelMobileUI.SetActive(false);
         if (ui.panelBombDeactivator != null && ui.panelBombDeactivator.activeSelf) ui.panelBombDeactivator.SetActive(false);
-        if (ui.levelCompleteMenu != null) ui.levelCompleteMenu.SetActive(true);
+        var assists = AssistState.Current;
+        assists.Finished(levelNumber, assists.usedThisAttempt);
+        if (ui.levelCompleteMenu != null)
+        {
+            ui.levelCompleteMenu.SetActive(true);
+            if (ui.levelCompleteMenu.transform.Find(LevelCompleteCtrl.AssistMark) is { } mark) mark.gameObject.SetActive(assists.usedThisAttempt);
+        }
         Data.isCheckPointEnabled = false;
         HandleRealoadLevel("levelComplete");
         TakenCoins.Forget();

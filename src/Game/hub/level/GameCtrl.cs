@@ -111,6 +111,7 @@ public partial class GameCtrl : Behaviour
 
     protected override void Start()
     {
+        AssistState.Current.AttemptStarted(levelNumber);
         rainScript2D = rainObject.GetComponent<RainEffect>()!;
         isPaused = false;
         RefreshUI();
@@ -172,8 +173,11 @@ public partial class GameCtrl : Behaviour
             rainEventCalled = true;
             StartCoroutine(callRain(GameRandom.Range(rainGapMin, rainGapMax)));
         }
-        Time.timeScale = isPaused ? 0f : 1f;
-        if (timeLeft > 0 && timerON) TimerStep();
+        var assist = AssistSettings.Current;
+        Time.timeScale = isPaused ? 0f : assist.Speed;
+        if (inPlay) AssistState.Current.Check();
+        // the assist's clock stands still (on the final level the bomb's fuse with it)
+        if (timeLeft > 0 && timerON && !assist.endlessClock) TimerStep();
     }
 
     void TimerStep()

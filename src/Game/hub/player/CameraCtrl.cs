@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmo.Engine.Core;
+using Velmo.Game.common;
 
 namespace Velmo.Game.hub.player;
 
@@ -13,6 +14,9 @@ public class CameraCtrl : Behaviour
 {
     /// <summary>With <see cref="yFollow"/>, the camera stands this far above the player's centre.</summary>
     public const float HeightAbovePlayer = 2.848561f;
+
+    /// <summary>With the assist's fewer camera moves, how far the player may rise or fall before the camera follows.</summary>
+    public const float ReducedMovesBand = 2f;
 
     public Transform player = null!;
     /// <summary>Added once, at start, to the camera's own height.</summary>
@@ -34,7 +38,14 @@ public class CameraCtrl : Behaviour
         if (stopFollow || !xFollow || !EngineObject.IsAlive(player)) return;
         var c = transform.position;
         var p = player.position;
-        float y = yFollow ? p.Y + HeightAbovePlayer : c.Y;
+        float y = c.Y;
+        if (yFollow)
+        {
+            y = p.Y + HeightAbovePlayer;
+            // fewer camera moves: a jump inside the band leaves the camera's height where it is
+            if (AssistSettings.Current.reduceCameraMoves && MathF.Abs(y - c.Y) <= ReducedMovesBand) y = c.Y;
+            else if (AssistSettings.Current.reduceCameraMoves) y -= MathF.CopySign(ReducedMovesBand, y - c.Y);
+        }
         transform.position = new Vector3(p.X, y, c.Z);
     }
 }
