@@ -17,6 +17,7 @@ Pickups.Generate(content);
 Hud.Generate(content);
 Effects.Generate(content);
 Ui.Generate(content);
+PadGlyphs.Generate(content);
 Enemies.Generate(content);
 Characters.Generate(content);
 Hazards.Generate(content);

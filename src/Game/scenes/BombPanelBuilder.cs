@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmo.Engine.Core;
+using Velmo.Game.common;
 using Velmo.Game.hub.level;
 
 namespace Velmo.Game.scenes;
@@ -16,7 +17,7 @@ public static class BombPanelBuilder
         PanelParts.Title(panel, Title);
         panel.AddComponent<BombDeactivatorCtrl>();
         var hint = PanelParts.Label("hint", t, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(560, 40), 26);
-        hint.text = "Choose what to set free";
+        PromptText.On(hint, () => Prompts.PadInHand ? "Choose what to set free (D-pad, then A)" : "Choose what to set free (arrow keys, then Enter)");
         string[] captions = { "Bomb", "Power Line", "Cage" };
         for (int i = 0; i < 3; i++)
         {

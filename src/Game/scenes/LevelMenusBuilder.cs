@@ -1,6 +1,7 @@
 using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
 
@@ -14,6 +15,7 @@ namespace Velmo.Game.scenes;
 public static class LevelMenusBuilder
 {
     public const string ResumeButton = "btn_resume";
+    public const string PauseHints = "pauseHints";
     public const string RestartButton = "btn_restart";
     public const string HomeButton = "btn_home";
     public const string SoundButton = "btn_sound";
@@ -84,6 +86,8 @@ public static class LevelMenusBuilder
             audio.btnSound = sound;
             audio.btnMusic = music;
         }
+        PromptHints.Build(rt, PauseHints, UiRect.Center(600, 36, 0, 118), MenuStyle.Ink, 22,
+            ("Jump", "Jump"), ("Fire1", "Fire"), ("Submit", "Pause"));
         var scope = panel.AddComponent<FocusScope>();
         scope.firstSelected = resume;
         // every pause starts on Resume: Enter right after opening must never toggle a switch

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.effects;
 using Velmo.Game.menus;
 
@@ -133,8 +134,11 @@ public sealed partial class MenuScene
         var shade = Ui.Panel(canvas, ControlsPage, UiRect.Stretch(), MenuStyle.Shade);
         var panel = MenuStyle.Panel(shade, "panel", UiRect.Center(1000, 640), "Controls");
         controls = shade.gameObject.AddComponent<ControlsPageCtrl>();
-        MenuStyle.Label(panel, "keysHeading", UiRect.At(TextAnchor.UpperLeft, 300, -100, 330, 40), "Keyboard", 28);
-        MenuStyle.Label(panel, "padHeading", UiRect.At(TextAnchor.UpperLeft, 650, -100, 310, 40), "Gamepad", 28);
+        // the device in hand is named as such
+        PromptText.On(MenuStyle.Label(panel, "keysHeading", UiRect.At(TextAnchor.UpperLeft, 300, -100, 330, 40), "Keyboard", 28),
+            () => Prompts.PadInHand ? "Keyboard" : "Keyboard (in use)");
+        PromptText.On(MenuStyle.Label(panel, "padHeading", UiRect.At(TextAnchor.UpperLeft, 650, -100, 310, 40), "Gamepad", 28),
+            () => Prompts.PadInHand ? "Gamepad (in use)" : "Gamepad");
         Button? first = null;
         for (int i = 0; i < ControlsPageCtrl.Rows.Length; i++)
         {

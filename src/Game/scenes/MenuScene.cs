@@ -28,6 +28,7 @@ public sealed partial class MenuScene
 
     public const string ModePage = "GameModePage";
     public const string HomePage = "HomePageUI";
+    public const string WorldHint = "worldHint";
     public const string WorldPage = "WorldPage";
     public const string ClassicButton = "btn_mode_classic";
     public const string WeaponsButton = "btn_mode_weapons";
@@ -187,6 +188,8 @@ public sealed partial class MenuScene
         MenuStyle.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
         MenuStyle.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
         page.onBack.AddListener(() => pages.showHomePage());
+        var pick = MenuStyle.Label(pt, WorldHint, UiRect.At(TextAnchor.LowerCenter, 0, 16, 900, 40), "", 26, Color.white);
+        PromptText.On(pick, Prompts.PickAndStart);
 
         world.PanelInformaion = BuildInformationPanel(pt);
         world.noticeBoard = BuildNotice(pt);
@@ -264,7 +267,7 @@ public sealed partial class MenuScene
         var panel = MenuStyle.Panel(page, "PanelInformaion", UiRect.Center(760, 440));
         var info = panel.gameObject.AddComponent<InformationPanel>();
         info.heading = MenuStyle.Label(panel, "title", UiRect.Top(64, -28), "", 40);
-        info.content = MenuStyle.Label(panel, "content", UiRect.Center(660, 200, 0, 10), "", 30);
+        info.content = MenuStyle.Label(panel, "content", UiRect.Center(680, 250, 0, 20), "", 26);
         info.content.horizontalOverflow = HorizontalWrapMode.Wrap;
         var ok = MenuStyle.Button(panel, InfoOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 240, 76), "Let's go", world.hideInformationPanel);
         var scope = panel.gameObject.AddComponent<FocusScope>();
