@@ -21,6 +21,11 @@ internal sealed class TextureAtlas : IDisposable
     public const int PageSize = 1024;
     /// <summary>Images larger than this on either side keep a texture of their own.</summary>
     public const int MaxPacked = 512;
+    /// <summary>
+    /// Full-screen backdrops (this wide or wider) keep textures of their own too: a scene draws
+    /// one pair of them, and packed, the backdrops of every world would crowd the sprites out.
+    /// </summary>
+    public const int BackdropWidth = 320;
     const int Border = 2;
     const int WhiteSize = 4;
 
@@ -91,7 +96,7 @@ internal sealed class TextureAtlas : IDisposable
     static Packed Pack((string path, ImageResult? image)[] images)
     {
         var placed = new List<(string path, ImageResult image, int x, int y)>();
-        var order = images.Where(e => e.image is { } im && im.Width <= MaxPacked && im.Height <= MaxPacked)
+        var order = images.Where(e => e.image is { } im && im.Width <= MaxPacked && im.Height <= MaxPacked && im.Width < BackdropWidth)
             .OrderByDescending(e => e.image!.Height).ThenBy(e => e.path, StringComparer.Ordinal).ToList();
         // shelves, tallest images first; the white block goes first of all
         int x = WhiteSize + 2 * Border, y = 0, shelf = WhiteSize + 2 * Border;

@@ -21,6 +21,8 @@ PadGlyphs.Generate(content);
 Enemies.Generate(content);
 Characters.Generate(content);
 Hazards.Generate(content);
+LevelArt.Generate(content);
+ThemeArt.Generate(content);
 Sounds.Generate(content);
 Music.Generate(content);
 PixelFont.Generate(content);

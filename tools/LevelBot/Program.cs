@@ -15,29 +15,51 @@ using Velmo.LevelBot;
 // for moving platforms) that carry the player furthest without losing a heart or passing a key
 // it has not taken; at the final lever's panel it taps the three releases and closes it. Writes
 // the input it found as a replay file (the --replay format).
-//   LevelBot LEVEL OUT.txt [--hurt]   (--hurt: a lost heart is allowed when nothing else gets on)
+//   LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb]   (--hurt: a lost heart is allowed when
+//   nothing else gets on; --stars: every shining coin counts like a key, for the three-star route;
+//   --climb: height gained counts as progress, for climbs)
 
+//   LevelBot --fairness [LEVEL ...]  (checks the fairness rules on the maps, every level by default)
+if (args.Length > 0 && args[0] == "--fairness")
+{
+    var levels = args.Length > 1 ? args[1..] : GameScenes.LevelNumbers().Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+    int broken = 0;
+    foreach (var n in levels)
+        foreach (var line in LevelFairness.Check(TiledMap.Load(GameScenes.LevelMapPath(n))))
+        {
+            Console.WriteLine(line);
+            broken++;
+        }
+    Console.WriteLine(broken == 0 ? "every rule holds" : $"{broken} broken rule(s)");
+    return broken == 0 ? 0 : 1;
+}
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt]");
+    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb] | LevelBot --fairness [LEVEL ...]");
     return 2;
 }
 var level = args[0];
 var outFile = args[1];
 bool allowHurt = args.Contains("--hurt");
+bool allBigCoins = args.Contains("--stars");
+bool climb = args.Contains("--climb");
 var work = Directory.CreateTempSubdirectory("levelbot-").FullName;
 
 var map = TiledMap.Load(GameScenes.LevelMapPath(level));
 var keyX = Enumerable.Range(0, 3).Select(k => map.Objects.FirstOrDefault(o => o.Class == "Key" && o.Properties.Find("keyNumber") is { Value: int n } && n == k))
     .Select(o => o == null ? float.MaxValue : map.ToWorld(o.Center).X).ToArray();
+var bigCoins = allBigCoins ? map.Objects.Where(o => o.Class == "BigCoin").Select(o => (o.Name, map.ToWorld(o.Center).X)).ToArray() : [];
+// the key lever, once the three keys are held, is opened on the way (its touch stops the clock)
+var keyLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is not { Value: 1 });
+float keyLeverX = keyLever == null ? float.MaxValue : map.ToWorld(keyLever.Center).X;
 var finalLever = map.Objects.FirstOrDefault(o => o.Class == "KeyLever" && o.Properties.Find("leverType") is { Value: 1 });
 float leverX = finalLever == null ? float.MaxValue : map.ToWorld(finalLever.Center).X;
 var queen = map.Objects.FirstOrDefault(o => o.Class == "Queen");
 float queenX = queen == null ? float.MaxValue : map.ToWorld(queen.Center).X;
 var plan = new List<Act>();
-if (args.Length > 3 && args[2] == "--plan")
+if (Array.IndexOf(args, "--plan") is int planAt and > 1 && planAt + 1 < args.Length)
 {
-    foreach (var a in args[3].Split(','))
+    foreach (var a in args[planAt + 1].Split(','))
         plan.Add(a.Contains('/') ? new Act(int.Parse(a.Split('/')[0], CultureInfo.InvariantCulture), int.Parse(a.Split('/')[1], CultureInfo.InvariantCulture)) : new Act(int.Parse(a, CultureInfo.InvariantCulture), 0));
     Console.WriteLine(Play(plan));
     return 0;
@@ -48,6 +70,13 @@ var banned = new HashSet<string>();
 string Key(List<Act> acts) => string.Join(",", acts.Select(x => $"{x.Frame}/{x.Wait}"));
 for (int round = 0; round < 120 && !best.Complete; round++)
 {
+    if (best.Why == "arena")
+    {
+        plan = plan.Concat(best.Taps).OrderBy(x => x.Frame).ToList();
+        best = Play(plan);
+        Console.WriteLine($"arena: {best}");
+        continue;
+    }
     if (best.Why == "panel")
     {
         Console.WriteLine("taps: " + string.Join(" ", best.Taps.Select(t => $"{t.Frame}@{t.X},{t.Y}")));
@@ -59,11 +88,12 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     int ff = best.FailFrame;
     int last = plan.Count > 0 ? plan.Max(a => a.Frame + Math.Max(a.Wait, 3)) : 0;
     var jumps = new List<List<Act>>();
-    for (int f = Math.Max(last + 6, ff - 75); f <= ff - 1; f += 3)
+    // after the last act (a panel's taps, a fight) the next jump may come later than the failure
+    for (int f = Math.Max(last + 6, ff - 75); f <= Math.Max(ff - 1, last + 60); f += 3)
         jumps.Add(With(plan, new Act(f, 0)));
     var waits = new List<List<Act>>();
     foreach (int back in new[] { 15, 35, 60, 100, 140 })
-        foreach (int d in new[] { 25, 50, 90, 150, 220 })
+        foreach (int d in new[] { 25, 50, 90, 150, 220, 320 })
         {
             int f = ff - back;
             if (f < last + 6) continue;
@@ -95,6 +125,8 @@ for (int round = 0; round < 120 && !best.Complete; round++)
     }
     plan = bestPlan!;
     best = bestNew;
+    // the best so far is kept, so a long search can be stopped and looked at
+    File.WriteAllLines(outFile, Lines(plan));
     Console.WriteLine($"round {round}: {best}");
 }
 File.WriteAllLines(outFile, Lines(plan));
@@ -112,6 +144,7 @@ static IEnumerable<string> Lines(List<Act> acts)
     foreach (var a in acts)
     {
         if (a.Wait == 0) { lines.Add((a.Frame, "Space 1")); lines.Add((a.Frame + JumpHoldFrames, "Space 0")); }
+        else if (a.Wait == Act.Fire) { lines.Add((a.Frame, "X 1")); lines.Add((a.Frame + 2, "X 0")); }
         else if (a.Wait < 0) { lines.Add((a.Frame, $"Pointer {a.X},{a.Y},1")); lines.Add((a.Frame + 3, $"Pointer {a.X},{a.Y},0")); }
         else { lines.Add((a.Frame, "Right 0")); lines.Add((a.Frame + a.Wait, "Right 1")); }
     }
@@ -124,13 +157,15 @@ Result Play(List<Act> acts)
     File.WriteAllLines(replay, Lines(acts));
     var data = Path.Combine(work, "data-" + Guid.NewGuid().ToString("N"));
     var options = new HostOptions { Scene = level, Frames = 20000, Replay = replay, DataDir = data, Seed = 1, Headless = true };
-    var session = new GameSession(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+    var session = new GameSession(options, VelmoDefinition.Create());
     session.Prepare();
     session.Start(HostDevices.Headless);
     var counting = new NullRenderer();
     PlayerCtrl? pc = null;
     int panelSeen = -1;
+    var seenCoins = new Dictionary<string, GameObject>();
     float maxX = float.MinValue;
+    float? y0 = null;
     int maxAt = 0, hearts0 = -1;
     var result = new Result();
     try
@@ -153,8 +188,24 @@ Result Play(List<Act> acts)
             if (AllDataCtrl.ins?.getBF(AllDataCtrl.ODF.keys) is bool[] held)
                 for (int k = 0; k < keyX.Length && k < held.Length; k++)
                     if (!held[k] && p.X > keyX[k] + 1.5f) return result.Set(frame, maxX, false, "missed key " + k, hearts0 - hearts);
+            if (p.X > keyLeverX + 1.5f && GameCtrl.instance is { timerON: true })
+                return result.Set(frame, maxX, false, "passed the key lever", hearts0 - hearts);
+            // a hidden coin counts once the key lever has shown it; taken, it is gone for good
+            foreach (var (name, x) in bigCoins)
+            {
+                if (!seenCoins.ContainsKey(name) && GameObject.Find(name) is { } shown) seenCoins[name] = shown;
+                if (p.X > x + 1.5f && (!seenCoins.TryGetValue(name, out var coin) || coin.activeInHierarchy))
+                    return result.Set(frame, maxX, false, "missed " + name, hearts0 - hearts);
+            }
+            // a closed boss arena: stand still by the gate and shoot until the boss falls
+            if (!acts.Any(a => a.Wait == Act.Fire) && EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed))
+            {
+                result.Taps.Add(new Act(frame + 1, Act.ArenaShots * Act.ArenaShotFrames + 90));
+                for (int i = 0; i < Act.ArenaShots; i++) result.Taps.Add(new Act(frame + 30 + i * Act.ArenaShotFrames, Act.Fire));
+                return result.Set(frame, maxX, false, "arena", hearts0 - hearts);
+            }
             // the final lever's panel: tap its three releases and close it, once it has slid in
-            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait < 0))
+            if (GameCtrl.instance?.ui.panelBombDeactivator is { activeSelf: true } panel && !acts.Any(a => a.Wait is < 0 and not Act.Fire))
             {
                 if (panelSeen < 0) panelSeen = frame;
                 // opened from above on the way over it: the power line behind it is still on
@@ -177,7 +228,15 @@ Result Play(List<Act> acts)
             bool alive = pc.gameObject.activeInHierarchy && pc.enabled;
             if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
-            if (p.X > maxX + 0.05f) { maxX = p.X; maxAt = frame; }
+            // --climb: height above the start counts as progress too, so a climb of ledges that the
+            // ground beneath also runs along is worth its jumps
+            y0 ??= p.Y;
+            float progress = climb ? p.X + 1.5f * Math.Max(0f, p.Y - y0.Value) : p.X;
+            if (progress > maxX + 0.05f) { maxX = progress; maxAt = frame; }
+            // standing still in a closed arena is the fight, not a stall; nor is the time a panel holds the game, nor a planned pause
+            if (EngineObject.FindObjectsOfType<SignBoardCtrl>().Any(b => b.arenaClosed && !b.arenaOpened)
+                || GameCtrl.instance is { frozenByPanel: true }
+                || acts.Any(a => a.Wait > 0 && frame >= a.Frame && frame <= a.Frame + a.Wait)) maxAt = frame;
             if (frame - maxAt > 240) return result.Set(maxAt, maxX, false, "stalled", hearts0 - hearts);
         }
         return result.Set(session.FramesRun, maxX, false, "out of frames", 0);

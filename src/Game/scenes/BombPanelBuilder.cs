@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmo.Engine.Core;
+using Velmo.Engine.UI;
 using Velmo.Game.common;
 using Velmo.Game.hub.level;
 
@@ -10,21 +11,35 @@ public static class BombPanelBuilder
 {
     public const string Title = "Defuse the Bomb";
     public static readonly string[] ReleaseButtons = { "btn_release_bomb", "btn_release_power", "btn_release_cage" };
+    public static readonly string[] Captions = { "Bomb", "Power Line", "Cage" };
+    /// <summary>What each choice does, word for word what happens: all three are needed to reach the queen.</summary>
+    public static readonly string[] Effects =
+    {
+        "Takes the bomb away, stops the clock",
+        "Switches off the power line ahead",
+        "Drops the cage floor: jump up to her",
+    };
+    public const string Hint = "The game waits. You need all three:";
+    public const string Done = "Done";
 
     public static void Fill(GameObject panel, GameCtrl gameCtrl)
     {
         var t = panel.transform;
         PanelParts.Title(panel, Title);
         panel.AddComponent<BombDeactivatorCtrl>();
-        var hint = PanelParts.Label("hint", t, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(560, 40), 26);
-        PromptText.On(hint, () => Prompts.PadInHand ? "Choose what to set free (D-pad, then A)" : "Choose what to set free (arrow keys, then Enter)");
-        string[] captions = { "Bomb", "Power Line", "Cage" };
+        var hint = PanelParts.Label("hint", t, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 36), 24);
+        PromptText.On(hint, () => Hint + (Prompts.PadInHand ? " (D-pad, then A)" : " (arrow keys, then Enter)"));
         for (int i = 0; i < 3; i++)
         {
             int key = i + 1;
-            PanelParts.Button(ReleaseButtons[i], t, captions[i], new Vector2((i - 1) * 190, 170), () =>
+            var what = PanelParts.Label("what_" + ReleaseButtons[i]["btn_release_".Length..], t, new Vector2(0.5f, 0f), new Vector2((i - 1) * 190, 244), new Vector2(184, 60), 18, wrap: true);
+            what.text = Effects[i];
+            Button? button = null;
+            button = PanelParts.Button(ReleaseButtons[i], t, Captions[i], new Vector2((i - 1) * 190, 170), () =>
             {
-                if (EngineObject.IsAlive(FinalCtrl.instance)) FinalCtrl.instance.doActionByKey(key);
+                if (!EngineObject.IsAlive(FinalCtrl.instance)) return;
+                FinalCtrl.instance.doActionByKey(key);
+                foreach (var label in button!.GetComponentsInChildren<Text>(true)) label.text = Done;
             });
         }
         PanelParts.Button("btn_bomb_close", t, "Close", new Vector2(0, 56), () => panel.SetActive(false));

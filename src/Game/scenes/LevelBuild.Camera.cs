@@ -29,7 +29,7 @@ public sealed partial class LevelBuild
 
         var near = new GameObject("Background near");
         var hills = near.AddComponent<ScrollingTexture>();
-        hills.texture = Assets.Texture("sprites/bg_hills_near.png");
+        hills.texture = Assets.Texture(LevelTheme.NearBackground(theme));
         hills.fillHeight = true;
         hills.sortingOrder = background.sortingOrder + 1;
         nearParallax = near.AddComponent<ParallaxCtrl>();

@@ -39,12 +39,12 @@ public sealed partial class LevelBuild
 
         var bg = new GameObject("Background");
         background = bg.AddComponent<ScrollingTexture>();
-        background.texture = Assets.Texture("sprites/bg_level.png");
+        background.texture = Assets.Texture(LevelTheme.FarBackground(theme));
         background.fillHeight = true;
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.45f, 0.7f, 0.95f);
+        camera.backgroundColor = LevelTheme.SkyColor(theme);
 
         gameCtrlObject = new GameObject("GameCtrl");
         gameCtrl = gameCtrlObject.AddComponent<GameCtrl>();

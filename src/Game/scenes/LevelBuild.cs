@@ -65,8 +65,24 @@ public sealed partial class LevelBuild
         catch (TiledFormatException e) { throw new ContentException(e.Message, e); }
     }
 
+    /// <summary>The map's world (its "theme" property; a meadow without one).</summary>
+    public string theme { get; private set; } = LevelTheme.Default;
+
+    void ReadTheme()
+    {
+        var p = map.Properties.Find(LevelTheme.PropertyName);
+        if (p == null) return;
+        if (p.Type != TiledPropertyType.String || !LevelTheme.IsKnown((string)p.Value))
+        {
+            problems.Add($"map: property \"{LevelTheme.PropertyName}\" must be one of {string.Join(", ", LevelTheme.Names)}");
+            return;
+        }
+        theme = (string)p.Value;
+    }
+
     void BuildAll()
     {
+        ReadTheme();
         BuildFurniture();
         int order = 0;
         foreach (var layer in map.AllLayers())
@@ -75,6 +91,7 @@ public sealed partial class LevelBuild
             if (layer is TiledTileLayer tl) BuildTileLayer(tl, sorting);
         }
         BuildGround();
+        BuildEdges();
         order = 0;
         foreach (var layer in map.AllLayers())
         {
@@ -154,6 +171,7 @@ public sealed partial class LevelBuild
                     tr.color = Color.white.WithAlpha(layer.Opacity);
                     tr.flips = new SpriteFlip[layer.Width * layer.Height];
                     perTileset[tile.Tileset] = tr;
+                    if (layer.Name == "Ground" && layer.Visible) _groundRenderers.Add(tr);
                     if (!layer.Visible) go.SetActive(false);
                 }
                 tr.SetTile(col, row, tile.LocalId);
@@ -171,7 +189,7 @@ public sealed partial class LevelBuild
             problems.Add($"tileset \"{ts.Name}\": its image {ts.ImagePath} is not in the content folder");
             return null;
         }
-        try { return Assets.Texture(rel); }
+        try { return Assets.Texture(LevelTheme.TilesetImage(theme, rel)); }
         catch (ContentException e)
         {
             problems.Add($"tileset \"{ts.Name}\": {e.Message}");
@@ -237,6 +255,7 @@ public sealed partial class LevelBuild
         var level = new List<TiledProperty>();
         foreach (var p in map.Properties)
         {
+            if (p.Name == LevelTheme.PropertyName) continue;
             if (p.Name.StartsWith(CameraPropertyPrefix, StringComparison.Ordinal))
                 binder.Bind(cameraCtrl.gameObject, new TiledProperty(p.Name[CameraPropertyPrefix.Length..], p.Type, p.Value, p.PropertyType), "map (camera)");
             else level.Add(p);

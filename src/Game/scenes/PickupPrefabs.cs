@@ -21,6 +21,8 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
     public const string BigCoinSprite = "sprites/bigcoin.png";
     public const string BlockSprite = "sprites/power_block.png";
     public const string SpentBlockSprite = "sprites/power_block_used.png";
+    public const string PoisonBlockSprite = "sprites/power_block_poison.png";
+    public const string KeyLeverSprite = "sprites/lever_key.png";
     /// <summary>Drawn above the level's objects, below the player.</summary>
     const int ReleaseSortingOrder = LevelBuild.PlayerSortingOrder - 10;
 
@@ -100,6 +102,7 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
         var block = bump.AddComponent<bottomPowerBlockCtrl>();
         block.parent = go;
         block.changedSprite = Assets.Sprite(SpentBlockSprite);
+        block.poisonSprite = Assets.Sprite(PoisonBlockSprite);
         block.coin = JumpOutCoin();
         block.Star = Star();
         block.goodMushRoom = Mushroom("goodMushroom", PowerMushroomCtrl.MushroomType.Good);
@@ -252,7 +255,9 @@ internal sealed class PickupPrefabs : ILevelPrefabSource
     static GameObject KeyLever(PrefabContext ctx)
     {
         var go = Lever(ctx);
-        var frames = Assets.Frames("sprites/lever.png", 16, 16);
+        // gold with a keyhole: the lever that wants the keys never looks like the end lever
+        var frames = Assets.Frames(KeyLeverSprite, 16, 16);
+        go.GetComponent<SpriteRenderer>()!.sprite = frames[0];
         go.AddComponent<Animator>()
             .AddState(AnimatorState.WhenBool(leverCtrl.AnimParameter, true, new SpriteAnimation(new[] { frames[SheetFrames.Lever.Pulled] }, 1f, loop: false, "lever_open"), "open"))
             .AddState(AnimatorState.Default(new SpriteAnimation(new[] { frames[SheetFrames.Lever.Closed] }, 1f, loop: false, "lever_closed"), "closed"));

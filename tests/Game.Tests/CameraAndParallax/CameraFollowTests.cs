@@ -148,9 +148,10 @@ public sealed class CameraMapPropertyTests : IDisposable
     }
 
     [Fact]
-    public void Level_one_follows_the_players_height()
+    public void Level_one_follows_the_grounds_height()
     {
         var map = TiledMap.Load(Assets.FullPath("levels/1.tmj"));
-        Assert.Contains(map.Properties, p => p.Name == "camera_yFollow" && p.Value is true);
+        Assert.Contains(map.Properties, p => p.Name == "camera_followHeight" && p.Value is true);
+        Assert.DoesNotContain(map.Properties, p => p.Name == "camera_yFollow" && p.Value is true);
     }
 }

@@ -1,5 +1,5 @@
-using Velmo.Engine.Core;
 using Velmo.Game.data;
+using Velmo.Engine.Core;
 
 namespace Velmo.Game.Tests.Data;
 
@@ -10,7 +10,7 @@ public class FieldAccessTests : IDisposable
     readonly AllDataCtrl ctrl = new();
 
     // a run of its own: the save tree is the run's
-    public FieldAccessTests() => _run = Runtime.Reset();
+    public FieldAccessTests() => _run = GameRun.Reset();
 
     public void Dispose() => _run?.ShutdownWorld();
 
@@ -121,14 +121,21 @@ public class FieldAccessTests : IDisposable
         ctrl.setBF(AllDataCtrl.ODF.score, 12_345);
         ctrl.getBF(AllDataCtrl.ODF.score);
         ctrl.getBF(AllDataCtrl.ODF.coinCount);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // the least of a few rounds: a read that boxes allocates in every round, while the runtime's
+        // own one-off work on this thread (tiering a method up) shows in one round at most
+        long least = long.MaxValue;
+        for (int round = 0; round < 5; round++)
         {
-            ctrl.getBF(AllDataCtrl.ODF.score);
-            ctrl.getBF(AllDataCtrl.ODF.coinCount);
-            ctrl.getBF(AllDataCtrl.ODF.playSound);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                ctrl.getBF(AllDataCtrl.ODF.score);
+                ctrl.getBF(AllDataCtrl.ODF.coinCount);
+                ctrl.getBF(AllDataCtrl.ODF.playSound);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         ctrl.setBF(AllDataCtrl.ODF.score, 12_346);
         Assert.Equal(12_346, ctrl.getBF(AllDataCtrl.ODF.score));
     }

@@ -3,6 +3,7 @@ using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Game.Tests.Player;
 using Velmo.Game.hub.enemies;
+using Velmo.Game.hub.pickups;
 using Velmo.Game.hub.player;
 using static Velmo.Game.Tests.Enemies.MapObjects;
 
@@ -141,5 +142,61 @@ public sealed class BossTests : IDisposable
         // fired from the muzzle, in front of the boss, towards the player
         var shot = EngineObject.FindObjectsOfType<BossBulletCtrl>()[0];
         Assert.True(shot.rb!.velocity.X < 0f);
+    }
+
+    [Fact]
+    public void A_designed_arena_closes_behind_the_player_pays_for_the_shots_and_opens_when_the_boss_falls()
+    {
+        f.Properties["EnemyValue"] = 20;
+        var objects = Box(30, "LevelOneBossAI", 30f, 4f, 2f, 2f, props: [("health", 1), ("jumpStartAt", 0), ("maxJumpDelay", 2), ("maxBulletSwapndelay", 3f)])
+            + Box(40, "SignBoard", 8f, 5f, 1f, 4f, props: [("gate", new Ref(41)), ("exitGate", new Ref(42)), ("cameraLock", new Ref(43)), ("boss", new Ref(30)), ("coinSource", new Ref(44))])
+            + Box(41, "SolidProp", 5.5f, 5f, 1f, 4f, visible: false)
+            + Box(42, "SolidProp", 34.5f, 5f, 1f, 4f)
+            + Marker(43, 20f, 7f)
+            + Box(44, "EnemySpawnCtrl", 14f, 4f, props: [("enemyObj", new Ref(45)), ("spawnDelay", 1f)])
+            + Box(45, "Coin", 36f, 10f, visible: false);
+        f.Build(Arena, extraObjects: objects);
+        boss = f.Level.objectsById[30].GetComponent<LevelOneBossAI>()!;
+        boss.bosBullet = null;
+        var gate = f.Level.objectsById[41];
+        var exit = f.Level.objectsById[42];
+        var source = f.Level.objectsById[44];
+        var cam = f.Level.camera.transform;
+        f.Tick(30);
+        Assert.False(gate.activeSelf);
+        Assert.False(source.activeSelf, "the coin source waits for the arena");
+        var bar = f.Level.gameCtrl.ui.bosshealth;
+        Assert.False(bar.gameObject.activeSelf, "the boss waits for the arena to close");
+        Assert.False(boss.enabled);
+
+        // walk in: the gate closes behind, the camera settles on the arena
+        f.Run(1);
+        f.TickUntil(() => f.Level.player.transform.position.X > 10f, 300);
+        f.Run(0);
+        Assert.True(gate.activeSelf);
+        Assert.True(source.activeSelf);
+        Assert.True(bar.gameObject.activeSelf);
+        Assert.True(boss.enabled);
+        f.RunUntil(Time.time + 3f);
+        Assert.Equal(20f, cam.position.X, 1);
+        Assert.Equal(7f, cam.position.Y, 1);
+        Assert.True(EngineObject.FindObjectsOfType<CoinCtrl>().Count(c => c.gameObject.activeInHierarchy) >= 2, "the source hands out coins");
+
+        // walking back is blocked by the gate
+        f.Run(-1);
+        f.RunUntil(Time.time + 2f);
+        Assert.True(f.Level.player.transform.position.X > 6f, "the gate holds the player in the arena");
+        f.Run(0);
+
+        // two hits: the boss falls, the arena opens and the camera follows again
+        Shoot();
+        Shoot();
+        f.Tick(2);
+        Assert.False(EngineObject.IsAlive(boss));
+        Assert.False(gate.activeSelf);
+        Assert.False(exit.activeSelf);
+        Assert.False(source.activeSelf);
+        f.RunUntil(Time.time + 2f);
+        Assert.Equal(f.Level.player.transform.position.X, cam.position.X, 1);
     }
 }

@@ -1,7 +1,9 @@
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
+using Velmo.Engine.UI;
 using Velmo.Game.hub.level;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Level;
 
@@ -92,6 +94,43 @@ public sealed class LeverAndKeyTests : IDisposable
             Assert.True(f.Ctrl.timerON);
             f.Ui.panelBombDeactivator.SetActive(false);
         }
+    }
+
+    [Fact]
+    public void The_bomb_panel_holds_the_level_still_while_it_is_open()
+    {
+        f.Build();
+        f.Tick(5);
+        Hold(0, 1, 2);
+        var player = f.Level.player.transform;
+        Runtime.Current.Input.Overrides.SetAxis("Horizontal", 1f);
+        Lever(1).checkKeysAndOpenLiver(true);
+        float x = player.position.X, clock = f.Ctrl.timeLeft, time = Time.time;
+        f.Tick(60);
+        Assert.Equal(x, player.position.X);
+        Assert.Equal(clock, f.Ctrl.timeLeft);
+        Assert.Equal(time, Time.time);
+
+        f.Ui.panelBombDeactivator!.SetActive(false);
+        f.Tick(30);
+        Assert.True(player.position.X > x + 1f, "closed, the level runs on");
+        Assert.True(f.Ctrl.timeLeft < clock);
+    }
+
+    [Fact]
+    public void The_bomb_panel_says_what_each_choice_does_and_marks_it_done()
+    {
+        f.Build();
+        f.Tick();
+        var panel = f.Ui.panelBombDeactivator!;
+        var texts = panel.GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
+        foreach (var effect in BombPanelBuilder.Effects) Assert.Contains(effect, texts);
+        Assert.Contains(BombPanelBuilder.Hint, texts);
+        var cage = panel.GetComponentsInChildren<Button>(true).Single(b => b.gameObject.name == BombPanelBuilder.ReleaseButtons[2]);
+        new GameObject("Final").AddComponent<FinalCtrl>().LevelNumber = FinalCtrl.FinalLevel;
+        f.Tick();
+        cage.onClick.Invoke();
+        Assert.Equal(BombPanelBuilder.Done, cage.GetComponentsInChildren<Text>(true)[0].text);
     }
 
     [Theory]

@@ -49,6 +49,6 @@ public sealed class MapCacheTests : IDisposable
 
         File.WriteAllText(map, good);
         File.SetLastWriteTimeUtc(map, DateTime.UtcNow.AddSeconds(5));
-        Assert.Equal(180, LevelBuild.LoadMap(map).Width);
+        Assert.Equal(System.Text.Json.JsonDocument.Parse(good).RootElement.GetProperty("width").GetInt32(), LevelBuild.LoadMap(map).Width);
     }
 }

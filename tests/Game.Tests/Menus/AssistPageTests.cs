@@ -17,7 +17,6 @@ public sealed class AssistPageTests : IDisposable
 
     void OpenAssistPage()
     {
-        UserSettings.KeepField(AssistSettings.Field);
         UserSettings.Current.path = SettingsFile;
         m.Open();
         m.Menu.pages.showHomePage();
@@ -39,8 +38,8 @@ public sealed class AssistPageTests : IDisposable
         Assert.Equal("Game speed: 80 %", speed.text);
         foreach (var (name, _) in AssistPageCtrl.Switches) m.Press(name);
 
-        var read = UserSettings.Load(SettingsFile);
-        var a = AssistSettings.FromJson(read.KeptField(AssistSettings.Field), SettingsFile);
+        var read = UserSettings.Load(SettingsFile, VelmoDefinition.Create());
+        var a = read.Section<AssistSettings>()!;
         Assert.Equal((80, true, true, true, true, true), (a.speedPercent, a.keepHearts, a.endlessClock, a.offerSkip, a.reduceFlashes, a.reduceCameraMoves));
         // the rest of the file is the desktop settings' as before
         Assert.Equal(UserSettings.Current.musicVolume, read.musicVolume);
@@ -64,7 +63,8 @@ public sealed class AssistPageTests : IDisposable
         Log.Written += Listen;
         try
         {
-            var a = AssistSettings.FromJson(json, "settings.json");
+            File.WriteAllText(SettingsFile, $$"""{ "assist": {{json}} }""");
+            var a = UserSettings.Load(SettingsFile, VelmoDefinition.Create()).Section<AssistSettings>()!;
             Assert.Equal(100, a.speedPercent);
             Assert.False(a.keepHearts);
             Assert.Equal(json.Contains("endlessClock"), a.endlessClock);

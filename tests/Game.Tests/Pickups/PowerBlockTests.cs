@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
+using Velmo.Engine.Services;
 using Velmo.Game.Tests.Player;
 using Velmo.Game.effects;
 using Velmo.Game.hub.pickups;
@@ -78,6 +79,29 @@ public sealed class PowerBlockTests : IDisposable
         f.Tick(30);
         Bump();
         Assert.Equal(1, Count<PowerStarCtrl>() + Count<PowerMushroomCtrl>());
+    }
+
+    [Theory]
+    [InlineData("PossionMushroom", "sprites/power_block_poison.png")]
+    [InlineData("GrowAndBullet", "sprites/power_block.png")]
+    [InlineData("MultiCoin", "sprites/power_block.png")]
+    public void A_poison_block_looks_like_no_other_before_it_is_bumped(string type, string sprite)
+    {
+        Build(type);
+        f.Tick();
+        var sr = Block.transform.parent!.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Same(Assets.Sprite(sprite), sr.sprite);
+    }
+
+    [Fact]
+    public void The_key_lever_and_the_end_lever_wear_different_art()
+    {
+        f.Build(extraObjects: Rect(20, "KeyLever", 8f, 3f) + Rect(21, "EndLever", 14f, 3f));
+        var key = f.Level.objectsById[20].GetComponent<SpriteRenderer>()!.sprite!;
+        var end = f.Level.objectsById[21].GetComponent<SpriteRenderer>()!.sprite!;
+        Assert.EndsWith("lever_key.png", key.texture.Path);
+        Assert.EndsWith("lever.png", end.texture.Path);
+        Assert.NotEqual(key.texture.Path, end.texture.Path);
     }
 
     [Fact]

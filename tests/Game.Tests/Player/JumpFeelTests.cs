@@ -6,7 +6,7 @@ namespace Velmo.Game.Tests.Player;
 /// <summary>The jump as a keyboard or pad player feels it: held for height, forgiven when early, falling faster.</summary>
 public sealed class JumpFeelTests : IDisposable
 {
-    readonly PlayerFixture f = new();
+    PlayerFixture f = new();
 
     public void Dispose() => f.Dispose();
 
@@ -72,6 +72,45 @@ public sealed class JumpFeelTests : IDisposable
             if (frame > pressAt && f.Ctrl.isGrounded && f.Body.velocity.Y > 5f) rose = true;
         }
         Assert.Equal(jumpsAgain, rose);
+    }
+
+    /// <summary>
+    /// A held jump, then a second press held <paramref name="offset"/> frames from the frame whose
+    /// ground test first finds the ground again; the height the second jump reaches.
+    /// </summary>
+    float SecondJumpHeight(int offset)
+    {
+        int touchdown = -1;
+        float floor = 0, top = float.MinValue;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1) { f.Dispose(); f = new PlayerFixture(); }
+            f.Build();
+            f.Tick(5);
+            floor = Y;
+            bool left = false;
+            for (int frame = 0; frame < 200; frame++)
+            {
+                int pressAt = pass == 0 ? int.MaxValue : touchdown + offset;
+                Space(frame < 40 || frame >= pressAt && frame < pressAt + 40);
+                f.Tick();
+                if (!f.Ctrl.isGrounded) left = true;
+                if (pass == 0 && left && f.Ctrl.isGrounded) { touchdown = frame; break; }
+                if (pass == 1 && frame >= pressAt) top = MathF.Max(top, Y);
+            }
+        }
+        return top - floor;
+    }
+
+    [Theory]
+    [InlineData(-2)]
+    [InlineData(-1)]
+    [InlineData(0)]   // the very frame of touchdown
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_press_around_the_touchdown_frame_jumps_like_its_neighbours(int offset)
+    {
+        Assert.InRange(SecondJumpHeight(offset), 2.2f, 4.2f);
     }
 
     [Fact]

@@ -30,41 +30,38 @@ public sealed class LevelReplayTests : IDisposable
         return RunReport.Parse(File.ReadAllText(report));
     }
 
-    [Fact]
-    public void Level_two_by_the_ground_path_takes_the_three_keys_opens_the_lever_and_ends_at_the_house_with_two_stars()
-    {
-        var replay = ReplayFile("level2_full.txt");
-        // at the lever: three keys, no heart lost, the lever's touch stopped the clock
-        var atLever = Run(replay, "2", 1296);
-        Assert.True(atLever.Level().playerAlive);
-        Assert.Equal(new[] { true, true, true }, atLever.Level().keys);
-        Assert.Equal(3, atLever.Level().hearts);
-        Assert.InRange(atLever.Level().player!.Value.X, 155f, 156.5f);
-
-        // the stars are shown one by one before the next level unlocks
-        var end = Run(replay, "2", 1650);
-        Assert.Equal(new[] { "levelCompleteMenu" }, end.Level().panels);
-        Assert.Equal(atLever.Level().timeLeft, end.Level().timeLeft);
-        Assert.Equal((2, 580), end.levelComplete());
-        Assert.Contains(3, end.Completion().unlocked!);
-    }
-
-    /// <summary>Runs found by tools/LevelBot (Right held; jumps, pauses, the final panel's taps), with the frame each level completes on.</summary>
+    /// <summary>
+    /// The designed levels, each with a whole run that takes the three keys and opens the key lever
+    /// (found by tools/LevelBot) and a three-star run that also takes what the lever shows
+    /// (LevelBot --stars): the frame each completes on and the stars its score earns.
+    /// </summary>
     [Theory]
-    [InlineData(3, 1300)]
-    [InlineData(4, 1535)]
-    [InlineData(5, 1291)]
-    [InlineData(6, 1227)]
-    [InlineData(7, 1407)]
-    [InlineData(8, 1514)]
-    [InlineData(9, 1762)]
-    public void A_recorded_run_finishes_the_level_without_losing_a_heart(int level, int completesAt)
+    [InlineData(2, "level2_full.txt", 2852, 2)]
+    [InlineData(2, "level2_stars.txt", 2885, 3)]
+    [InlineData(3, "level3_full.txt", 3098, 2)]
+    [InlineData(3, "level3_stars.txt", 3090, 3)]
+    [InlineData(4, "level4_full.txt", 2907, 3)]
+    [InlineData(4, "level4_stars.txt", 2853, 3)]
+    [InlineData(6, "level6_full.txt", 2630, 2)]
+    [InlineData(6, "level6_stars.txt", 2628, 3)]
+    [InlineData(7, "level7_full.txt", 2555, 2)]
+    [InlineData(7, "level7_stars.txt", 2543, 3)]
+    [InlineData(8, "level8_full.txt", 2301, 2)]
+    [InlineData(8, "level8_stars.txt", 2329, 3)]
+    [InlineData(9, "level9_full.txt", 2787, 2)]
+    [InlineData(9, "level9_stars.txt", 2828, 3)]
+    public void A_designed_levels_recorded_run_takes_the_keys_and_earns_its_stars(int level, string file, int completesAt, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var replay = ReplayFile($"level{level}_run.txt");
+        var replay = ReplayFile(file);
         var before = Run(replay, scene, completesAt - 1);
         Assert.Null(before.levelComplete());
+        Assert.True(before.Level().playerAlive);
         Assert.Equal(3, before.Level().hearts);
-        Assert.NotNull(Run(replay, scene, completesAt + 30).levelComplete());
+        Assert.Equal(new[] { true, true, true }, before.Level().keys);
+        // the stars are shown one by one before the next level unlocks
+        var end = Run(replay, scene, completesAt + 300);
+        Assert.Equal(stars, end.levelComplete()!.Value.stars);
+        Assert.Contains(level + 1, end.Completion().unlocked!);
     }
 }

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using Velmo.Engine.Hosting;
+using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.scenes;
 using Velmo.SaveFormat;
@@ -31,14 +33,23 @@ public sealed class ReplayTests : IDisposable
         data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
-        HeadlessHost.Run(options, VelmoDefinition.Create());
+        HeadlessHost.Run(options, VelmoDefinition.Create() with { RegisterScenes = RegisterWithClassicLevelOne });
         return File.ReadAllText(report);
+    }
+
+    // the recorded runs below were played on the first level as it was before it was redrawn; it
+    // stays as a fixture, standing in for level 1, so what they guard (the first gap, a drowning,
+    // a retry, a key lever, stars and the save) keeps its exact frames
+    static void RegisterWithClassicLevelOne(SceneManager sm)
+    {
+        GameScenes.RegisterAll(sm);
+        sm.Register(GameScenes.FirstLevel, _ => LevelBuild.Build(Assets.FullPath("levels/test/meadow_classic.tmj")));
     }
 
     [Fact]
     public void Level_one_run_from_the_start_clears_the_first_gap()
     {
-        var report = RunReport.Parse(Run(ReplayFile("level1_first_gap.txt"), "1", 240));
+        var report = RunReport.Parse(Run(ReplayFile("classic_level1_first_gap.txt"), "1", 240));
         Assert.Equal("1", report.scene);
         Assert.True(report.Level().playerAlive, "still in play");
         Assert.Equal(3, report.Level().hearts);
@@ -65,7 +76,7 @@ public sealed class ReplayTests : IDisposable
     public void The_whole_of_level_one_with_a_drowning_a_retry_and_the_run_from_the_checkpoint_to_the_house()
     {
         // walked off the far side of the flag's block into the water: the panel is up, nothing else
-        var over = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 895, out _));
+        var over = RunReport.Parse(Run(ReplayFile("classic_level1_full.txt"), "1", 895, out _));
         Assert.False(over.Level().playerAlive);
         Assert.Equal(new[] { "gameOverMenu" }, over.Level().panels);
         Assert.InRange(over.Level().player!.Value.X, 91f, 92f);
@@ -79,11 +90,11 @@ public sealed class ReplayTests : IDisposable
 
         // Retry clicked with the pointer; from the flag over the stepping stones, the crates and
         // the bridge; the third key, the key lever (opened at the touch: the clock stops) and the house
-        var atLever = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1691, out _));
+        var atLever = RunReport.Parse(Run(ReplayFile("classic_level1_full.txt"), "1", 1691, out _));
         Assert.Equal(new[] { true, true, true }, atLever.Level().keys);
         // the hop over the lever was a key press: the on-screen controls hide for the keyboard
         Assert.Empty(atLever.Level().panels!);
-        var end = RunReport.Parse(Run(ReplayFile("level1_full.txt"), "1", 1971, out var data));
+        var end = RunReport.Parse(Run(ReplayFile("classic_level1_full.txt"), "1", 1971, out var data));
         Assert.Equal("1", end.scene);
         Assert.True(end.Level().playerAlive, "still in play");
         Assert.InRange(end.Level().player!.Value.X, 171f, 172.5f);
@@ -107,8 +118,8 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void The_same_replay_gives_the_same_report()
     {
-        var first = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
-        var second = Run(ReplayFile("level1_first_gap.txt"), "1", 240);
+        var first = Run(ReplayFile("classic_level1_first_gap.txt"), "1", 240);
+        var second = Run(ReplayFile("classic_level1_first_gap.txt"), "1", 240);
         Assert.Equal(first, second);
     }
 

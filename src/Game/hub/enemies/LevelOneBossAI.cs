@@ -48,12 +48,38 @@ public class LevelOneBossAI : Behaviour, IReportedEnemy, IReportProvider, ILevel
         _shotPoseEnds = () => _anim?.SetBool(EnemyLook.ShootingParameterId, false);
     }
 
+    bool _begun;
+
     protected override void Start()
     {
         sr = GetComponent<SpriteRenderer>();
         rb = GetComponent<Rigidbody2D>();
         _anim = GetComponent<Animator>();
         if (healthSlider == null && GameCtrl.instance != null) healthSlider = GameCtrl.instance.ui.bosshealth;
+        if (!_begun) Begin();
+    }
+
+    /// <summary>Held back by a closing arena until the player is shut in: no shot, no health bar.</summary>
+    public void Sleep()
+    {
+        CancelInvoke(_reload);
+        canFire = false;
+        _begun = false;
+        if (healthSlider != null) healthSlider.gameObject.SetActive(false);
+        enabled = false;
+    }
+
+    /// <summary>The arena has closed: the fight starts as the boss's own start-up starts it.</summary>
+    public void Wake()
+    {
+        enabled = true;
+        if (healthSlider == null && GameCtrl.instance != null) healthSlider = GameCtrl.instance.ui.bosshealth;
+        if (!_begun) Begin();
+    }
+
+    void Begin()
+    {
+        _begun = true;
         if (healthSlider != null)
         {
             // the bar is hidden in a level until its boss is there

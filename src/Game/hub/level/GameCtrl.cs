@@ -69,6 +69,8 @@ public partial class GameCtrl : Behaviour
     public float timeLeft;
     public bool timerON;
     public bool isPaused;
+    /// <summary>A panel that stops the level while it is open (the bomb deactivator's).</summary>
+    public bool frozenByPanel;
     /// <summary>The clock reached 0 in this attempt: it is lost, whatever is touched before its end shows.</summary>
     public bool timeRanOut { get; private set; }
 
@@ -85,6 +87,9 @@ public partial class GameCtrl : Behaviour
     public float startingRainIntensity;
     public float rainStartingTime;
     public Dictionary<int, float> timeAndIntensity = new();
+    /// <summary>A level about its weather: the first shower falls at once instead of after a gap.</summary>
+    public bool weatherFromStart;
+    bool _firstShowerCalled;
 
     /// <summary>Below this many seconds the timer shows red; seconds, whatever the level's budget.</summary>
     public const float TimerWarningSeconds = 50f;
@@ -171,10 +176,12 @@ public partial class GameCtrl : Behaviour
         if (!rainEventCalled && rainGapMax != 0)
         {
             rainEventCalled = true;
-            StartCoroutine(callRain(GameRandom.Range(rainGapMin, rainGapMax)));
+            bool atOnce = weatherFromStart && !_firstShowerCalled;
+            _firstShowerCalled = true;
+            StartCoroutine(callRain(atOnce ? 0f : GameRandom.Range(rainGapMin, rainGapMax)));
         }
         var assist = AssistSettings.Current;
-        Time.timeScale = isPaused ? 0f : assist.Speed;
+        Time.timeScale = isPaused || frozenByPanel ? 0f : assist.Speed;
         if (inPlay) AssistState.Current.Check();
         // the assist's clock stands still (on the final level the bomb's fuse with it)
         if (timeLeft > 0 && timerON && !assist.endlessClock) TimerStep();

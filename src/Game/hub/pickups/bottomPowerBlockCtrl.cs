@@ -32,6 +32,8 @@ public class bottomPowerBlockCtrl : Behaviour
     public GameObject? powerPlant;
     public GameObject? coin;
     public Sprite? changedSprite;
+    /// <summary>What a poison block looks like, so it never passes for a good one.</summary>
+    public Sprite? poisonSprite;
     public GameObject? toBeInstastiate;
     public Vector3 instantiatePos;
     public bool powerCreateStarted;
@@ -47,6 +49,8 @@ public class bottomPowerBlockCtrl : Behaviour
     protected override void Start()
     {
         if (multicoinTimes == 0) multicoinTimes = GameRandom.Range(MinRandomCoins, MaxRandomCoinsExclusive);
+        if (powerType == PowerType.PossionMushroom && poisonSprite != null && parent != null
+            && parent.GetComponent<SpriteRenderer>() is { } sr) sr.sprite = poisonSprite;
         currentCoinFlipped = 0;
     }
 

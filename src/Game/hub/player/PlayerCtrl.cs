@@ -5,6 +5,7 @@ using Velmo.Engine.InputDevices;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
@@ -91,6 +92,8 @@ public partial class PlayerCtrl : Behaviour
 
     protected override void Update()
     {
+        // a panel holds the level still: keys pressed on it are not moves
+        if (GameCtrl.instance is { frozenByPanel: true }) return;
         playerXYPos = transform.position;
         if (Time.time > nextActionTime)
         {
@@ -124,7 +127,7 @@ public partial class PlayerCtrl : Behaviour
     /// <summary>The keyboard jump and fire, then the held on-screen move buttons, which win over a stop.</summary>
     void ApplyButtons()
     {
-        if (Input.GetButtonDown(InputNames.Jump) && !jumpCalled)
+        if (Input.GetButtonDown(GameActions.Jump) && !jumpCalled)
         {
             jumpCalled = true;
             PressJump();
@@ -132,7 +135,7 @@ public partial class PlayerCtrl : Behaviour
         }
         // the fire keys and pad buttons are a desktop player's fire button, which refuses a shot the
         // coins do not cover; "Fire1" pressed by name (a replay, a scene's own control) always shoots
-        if (Input.GetButtonDown(InputNames.Fire1) && (Input.IsOverridden(InputNames.Fire1) || CoinsCoverShot())) fireBullet();
+        if (Input.GetButtonDown(GameActions.Fire1) && (Input.IsOverridden(GameActions.Fire1) || CoinsCoverShot())) fireBullet();
         if (leftMoveButtonPressed) moveHorizontal(-speedBoost);
         if (RightMoveButtonPressed) moveHorizontal(speedBoost);
         ApplyFeel();
@@ -159,6 +162,8 @@ public partial class PlayerCtrl : Behaviour
     {
         if (!isGrounded || isJumping) return;
         isJumping = true;
+        // on the frame of touchdown the body still carries its landing speed, which would eat the jump
+        if (rb.velocity.Y < 0f) rb.velocity = new Vector2(rb.velocity.X, 0f);
         rb.AddForce(new Vector2(0f, jumpSpeed));
         anim.SetInteger(AnimParameterId, AnimJump);
         if (!testMode) MakeSound(AudioCtrl.SoundEffect.Jump, transform.position);
