@@ -32,8 +32,29 @@ public sealed class AssistSettings : ISettingsSection
     public bool AnyActive => speedPercent != 100 || keepHearts || endlessClock;
 
     /// <summary>The current run's assist options: its settings' section, or (a run whose settings have none) options of its own at their defaults.</summary>
-    public static AssistSettings Current =>
-        UserSettings.Current.Section<AssistSettings>() ?? Runtime.Current.Services.Get<AssistSettings>();
+    public static AssistSettings Current
+    {
+        get
+        {
+            // read every frame by the level: the section is looked up once per settings object
+            var run = Runtime.Current.Services.Get<RunState>();
+            var settings = UserSettings.Current;
+            if (!ReferenceEquals(run.from, settings) || run.section == null)
+            {
+                run.from = settings;
+                run.section = settings.Section<AssistSettings>() ?? run.own;
+            }
+            return run.section;
+        }
+    }
+
+    // the section of the settings last asked, and options of the run's own for settings without one
+    sealed class RunState
+    {
+        internal UserSettings? from;
+        internal AssistSettings? section;
+        internal readonly AssistSettings own = new();
+    }
 
     public IReadOnlyList<string> Fields { get; } = new[] { Field };
 

@@ -17,6 +17,18 @@ public sealed class AssistState
 
     public static AssistState Current => Runtime.Current.Services.Get<AssistState>();
 
+    /// <summary>
+    /// An assist that changes how a level plays is on in this run (what the records read when an
+    /// attempt starts and ends). Set, it stays on whatever the options say: for a run that is told so.
+    /// </summary>
+    public static bool anyActive
+    {
+        get => Current._toldActive || AssistSettings.Current.AnyActive;
+        set => Current._toldActive = value;
+    }
+
+    bool _toldActive;
+
     /// <summary>An assist that changes how the level plays was on at some moment of the current attempt.</summary>
     public bool usedThisAttempt { get; private set; }
     /// <summary>The level of the game overs counted in <see cref="gameOversInRow"/>.</summary>
@@ -28,14 +40,14 @@ public sealed class AssistState
     /// <summary>A level's attempt begins: it counts as helped when an assist is on now.</summary>
     public void AttemptStarted(int level)
     {
-        usedThisAttempt = AssistSettings.Current.AnyActive;
+        usedThisAttempt = anyActive;
         if (level != gameOverLevel) (gameOverLevel, gameOversInRow) = (level, 0);
     }
 
     /// <summary>Called while the attempt runs: an assist switched on meanwhile counts too.</summary>
     public void Check()
     {
-        if (!usedThisAttempt && AssistSettings.Current.AnyActive) usedThisAttempt = true;
+        if (!usedThisAttempt && anyActive) usedThisAttempt = true;
     }
 
     public void GameOver(int level)

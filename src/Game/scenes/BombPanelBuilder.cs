@@ -21,6 +21,7 @@ public static class BombPanelBuilder
     };
     public const string Hint = "The game waits. You need all three:";
     public const string Done = "Done";
+    public const string ControlsHint = "controlsHint";
 
     public static void Fill(GameObject panel, GameCtrl gameCtrl)
     {
@@ -28,7 +29,10 @@ public static class BombPanelBuilder
         PanelParts.Title(panel, Title);
         panel.AddComponent<BombDeactivatorCtrl>();
         var hint = PanelParts.Label("hint", t, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 36), 24);
-        PromptText.On(hint, () => Hint + (Prompts.PadInHand ? " (D-pad, then A)" : " (arrow keys, then Enter)"));
+        hint.text = Hint;
+        // how to choose with the device in hand, under the Close button
+        var how = PanelParts.Label(ControlsHint, t, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(600, 28), 18);
+        PromptText.On(how, () => Prompts.PadInHand ? "D-pad to choose, A to press" : "Arrow keys to choose, Enter to press");
         for (int i = 0; i < 3; i++)
         {
             int key = i + 1;
