@@ -77,16 +77,17 @@ public static class LevelMenusBuilder
         var rt = panel.GetComponent<RectTransform>()!;
         Retitle(panel, "Paused");
         var resume = MenuStyle.Button(rt, ResumeButton, UiRect.Center(300, 84, 0, 50), "Resume", router.hidePauseMenu, 36);
-        MenuStyle.Button(rt, RestartButton, UiRect.Center(230, 72, -125, -55), "Restart", () => changer.loadCurrentScene("pause"));
-        MenuStyle.Button(rt, HomeButton, UiRect.Center(230, 72, 125, -55), "Home", router.clickHome);
-        var sound = MenuStyle.IconButton(rt, SoundButton, UiRect.Center(72, 72, -50, -150), Assets.Sprite("sprites/ui_sound_on.png"), router.toggleSound);
-        var music = MenuStyle.IconButton(rt, MusicButton, UiRect.Center(72, 72, 50, -150), Assets.Sprite("sprites/ui_music_on.png"), router.toggleMusic);
+        MenuStyle.Button(rt, RestartButton, UiRect.Center(200, 72, -105, -55), "Restart", () => changer.loadCurrentScene("pause"));
+        MenuStyle.Button(rt, HomeButton, UiRect.Center(200, 72, 105, -55), "Home", router.clickHome);
+        var sound = MenuStyle.IconButton(rt, SoundButton, UiRect.Center(64, 64, -250, -55), Assets.Sprite("sprites/ui_sound_on.png"), router.toggleSound);
+        var music = MenuStyle.IconButton(rt, MusicButton, UiRect.Center(64, 64, 250, -55), Assets.Sprite("sprites/ui_music_on.png"), router.toggleMusic);
         if (audio != null)
         {
             audio.btnSound = sound;
             audio.btnMusic = music;
         }
-        PromptHints.Build(rt, PauseHints, UiRect.Center(600, 36, 0, 118), MenuStyle.Ink, 22,
+        // the controls in play, along the panel's foot (the switches sit beside Restart and Home)
+        PromptHints.Build(rt, PauseHints, UiRect.Center(600, 40, 0, -150), MenuStyle.Ink, 24,
             ("Jump", "Jump"), ("Fire1", "Fire"), ("Submit", "Pause"));
         var scope = panel.AddComponent<FocusScope>();
         scope.firstSelected = resume;
