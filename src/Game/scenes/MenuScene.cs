@@ -188,7 +188,7 @@ public sealed partial class MenuScene
         MenuStyle.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
         MenuStyle.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
         page.onBack.AddListener(() => pages.showHomePage());
-        var pick = MenuStyle.Label(pt, WorldHint, UiRect.At(TextAnchor.LowerCenter, 0, 16, 900, 40), "", 26, Color.white);
+        var pick = MenuStyle.Label(pt, WorldHint, UiRect.At(TextAnchor.LowerCenter, 0, 96, 900, 36), "", 26, Color.white);
         PromptText.On(pick, Prompts.PickAndStart);
 
         world.PanelInformaion = BuildInformationPanel(pt);
@@ -237,7 +237,7 @@ public sealed partial class MenuScene
             }
             Padlock(b);
             // shown by the button when the level was last finished with an assist on
-            var assisted = Ui.Text(b, btnCtrl.AssistMark, UiRect.At(TextAnchor.UpperCenter, 0, 22, 170, 26), "assist", 20, HudStyle.ButtonInk);
+            var assisted = Ui.Text(b, btnCtrl.AssistMark, UiRect.At(TextAnchor.LowerCenter, 0, 48, 160, 24), "assist", 20, HudStyle.ButtonInk);
             assisted.raycastTarget = false;
             assisted.gameObject.SetActive(false);
             b.gameObject.AddComponent<btnCtrl>().SceneName = name;
