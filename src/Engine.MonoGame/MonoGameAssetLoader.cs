@@ -91,9 +91,18 @@ internal sealed class MonoGameAssetLoader(bool audioAvailable, PreparedAudio? pr
     /// </summary>
     internal static SoundEffect Decode(byte[] data, int offset, int count)
     {
-        using var s = new MemoryStream(data, offset, count, writable: false);
         if (count < 4 || data[offset] != 'O' || data[offset + 1] != 'g' || data[offset + 2] != 'g' || data[offset + 3] != 'S')
+        {
+            using var s = new MemoryStream(data, offset, count, writable: false);
             return SoundEffect.FromStream(s);
+        }
+        return ToEffect(DecodeVorbis(data, offset, count));
+    }
+
+    /// <summary>An Ogg Vorbis stream as 16-bit samples; touches no device, so it may run on any thread.</summary>
+    internal static (byte[] pcm, int length, int rate, int channels) DecodeVorbis(byte[] data, int offset, int count)
+    {
+        using var s = new MemoryStream(data, offset, count, writable: false);
         using var vorbis = new NVorbis.VorbisReader(s, closeOnDispose: false);
         int channels = vorbis.Channels;
         if (channels is < 1 or > 2) throw new InvalidDataException($"{channels} channels (mono or stereo only)");
@@ -106,6 +115,9 @@ internal sealed class MonoGameAssetLoader(bool audioAvailable, PreparedAudio? pr
             for (int i = 0; i < read && at < pcm.Length; i++, at += 2)
                 System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(at),
                     (short)MathF.Round(Math.Clamp(buffer[i], -1f, 1f) * 32767f));
-        return new SoundEffect(pcm, 0, at, vorbis.SampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
+        return (pcm, at, vorbis.SampleRate, channels);
     }
+
+    internal static SoundEffect ToEffect((byte[] pcm, int length, int rate, int channels) d) =>
+        new(d.pcm, 0, d.length, d.rate, d.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
 }
