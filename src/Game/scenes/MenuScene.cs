@@ -9,6 +9,7 @@ using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
+using Velmo.Game.records;
 using Velmo.Game.hub.player;
 using Velmo.Game.menus;
 
@@ -188,7 +189,12 @@ public sealed partial class MenuScene
         MenuStyle.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
         MenuStyle.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
         page.onBack.AddListener(() => pages.showHomePage());
-        var pick = MenuStyle.Label(pt, WorldHint, UiRect.At(TextAnchor.LowerCenter, 0, 96, 900, 36), "", 26, Color.white);
+        // above the page foot, clear of the bottom row of level buttons
+        var watch = MenuStyle.Button(pt, WatchBestRunButton.Name, UiRect.At(TextAnchor.LowerCenter, 0, 64, 300, 56), WatchBestRunButton.Caption, null, 26);
+        var watchBest = watch.gameObject.AddComponent<WatchBestRunButton>();
+        watchBest.levels = GameScenes.LevelNumbers().Order().ToArray();
+        watch.onClick.AddListener(watchBest.Watch);
+        var pick = MenuStyle.Label(pt, WorldHint, UiRect.At(TextAnchor.LowerCenter, 0, 16, 900, 36), "", 26, Color.white);
         PromptText.On(pick, Prompts.PickAndStart);
 
         world.PanelInformaion = BuildInformationPanel(pt);
@@ -236,6 +242,8 @@ public sealed partial class MenuScene
                 star.gameObject.SetActive(false);
             }
             Padlock(b);
+            var best = Ui.Text(b, BestTimeLabel.Name, UiRect.At(TextAnchor.UpperCenter, 0, -2, 160, 26), "", 20, HudStyle.ButtonInk);
+            best.gameObject.AddComponent<BestTimeLabel>();
             // shown by the button when the level was last finished with an assist on
             var assisted = Ui.Text(b, btnCtrl.AssistMark, UiRect.At(TextAnchor.LowerCenter, 0, 48, 160, 24), "assist", 20, HudStyle.ButtonInk);
             assisted.raycastTarget = false;
