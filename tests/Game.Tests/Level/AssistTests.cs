@@ -36,6 +36,8 @@ public sealed class AssistTests : IDisposable
         f.Ctrl.hidepauseMenu();
         Assert.Equal(percent / 100f, Time.timeScale);
         Assert.Equal(percent != 100, State.usedThisAttempt);
+        // what the records read: a slowed run's time is no best
+        Assert.Equal(percent != 100, AssistState.anyActive);
     }
 
     [Theory]
@@ -90,6 +92,7 @@ public sealed class AssistTests : IDisposable
         f.Build();
         f.Tick(30);
         Assert.False(State.usedThisAttempt);
+        Assert.False(AssistState.anyActive);
         var cam = f.Level.cameraCtrl;
         cam.yFollow = true;
         var player = f.Level.player.transform;
