@@ -52,9 +52,6 @@ public static class LevelCompletePanelBuilder
         best.text = LevelRunClock.NewBestText;
         best.color = new Velmo.Engine.Core.Color(1f, 0.85f, 0.2f);
         best.gameObject.SetActive(false);
-        var assisted = PanelParts.Label(LevelCompleteCtrl.AssistMark, t, new Vector2(0.5f, 1f), new Vector2(0, -312), new Vector2(420, 36), 26);
-        assisted.text = LevelCompleteCtrl.AssistMarkText;
-        assisted.gameObject.SetActive(false);
 
         var menu = PanelParts.Button(MenuButton, t, "Menu", new Vector2(-200, 80), gameCtrl.goToMenu);
         var reload = PanelParts.Button(ReloadButton, t, "Replay", new Vector2(0, 80), gameCtrl.replayLevel);

@@ -70,7 +70,7 @@ public sealed class AssistTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_finish_with_an_assist_is_marked_on_the_panel_and_kept_for_the_world_page(bool helped)
+    public void A_finish_with_an_assist_is_kept_for_the_world_page_and_one_without_clears_it(bool helped)
     {
         // the level was last finished the other way
         File.WriteAllText(Path.Combine(Platform.DataPath, AssistState.MarksFile), helped ? "" : "1\n");
@@ -78,9 +78,9 @@ public sealed class AssistTests : IDisposable
         f.Build();
         f.Tick();
         f.Ctrl.ShowOrHideLevelCompleteMenu(1);
-        var mark = f.Ui.levelCompleteMenu!.transform.Find(LevelCompleteCtrl.AssistMark)!.gameObject;
-        Assert.Equal(helped, mark.activeSelf);
-        Assert.Equal(LevelCompleteCtrl.AssistMarkText, mark.GetComponent<Engine.UI.Text>()!.text);
+        f.Tick(2);
+        // the run clock's time on the panel says "(assist)" from the same flag, and no best is kept
+        Assert.Equal(helped, f.Ctrl.GetComponent<Velmo.Game.records.LevelRunClock>()!.assisted);
         Assert.Equal(helped, State.IsMarked(1));
         Assert.Equal(helped ? "1" : "", File.ReadAllText(Path.Combine(Platform.DataPath, AssistState.MarksFile)).Trim());
     }

@@ -42,11 +42,8 @@ public partial class GameCtrl
         if (ui.panelBombDeactivator != null && ui.panelBombDeactivator.activeSelf) ui.panelBombDeactivator.SetActive(false);
         var assists = AssistState.Current;
         assists.Finished(levelNumber, assists.usedThisAttempt);
-        if (ui.levelCompleteMenu != null)
-        {
-            ui.levelCompleteMenu.SetActive(true);
-            if (ui.levelCompleteMenu.transform.Find(LevelCompleteCtrl.AssistMark) is { } mark) mark.gameObject.SetActive(assists.usedThisAttempt);
-        }
+        // the panel's time says "(assist)" from the same flag (the run clock's)
+        if (ui.levelCompleteMenu != null) ui.levelCompleteMenu.SetActive(true);
         Data.isCheckPointEnabled = false;
         HandleRealoadLevel("levelComplete");
         TakenCoins.Forget();

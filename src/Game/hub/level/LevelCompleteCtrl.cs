@@ -20,9 +20,6 @@ public class LevelCompleteCtrl : Behaviour
     public static readonly Vector2 StarRestSize = new(100f, 100f);
     public const float StarSettleSeconds = 0.5f;
     public const float NextLevelDelay = 1.2f;
-    /// <summary>The panel's line that says an assist helped in this attempt.</summary>
-    public const string AssistMark = "assistMark";
-    public const string AssistMarkText = "Finished with assist";
 
     public Image star1 = null!;
     public Image star2 = null!;
