@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.hub.level;
 
 namespace Velmo.Game.scenes;
@@ -20,6 +21,7 @@ public static class BombPanelBuilder
     };
     public const string Hint = "The game waits. You need all three:";
     public const string Done = "Done";
+    public const string ControlsHint = "controlsHint";
 
     public static void Fill(GameObject panel, GameCtrl gameCtrl)
     {
@@ -27,6 +29,9 @@ public static class BombPanelBuilder
         UiKit.Title(panel.transform, Title);
         panel.AddComponent<BombDeactivatorCtrl>();
         UiKit.Label(t, "hint", UiKit.FromTop(new Vector2(0, -118), new Vector2(600, 36)), Hint, 24);
+        // how to choose with the device in hand, under the Close button
+        var how = UiKit.Label(t, ControlsHint, UiKit.FromBottom(new Vector2(0, 14), new Vector2(600, 28)), "", 18);
+        PromptText.On(how, () => Prompts.PadInHand ? "D-pad to choose, A to press" : "Arrow keys to choose, Enter to press");
         for (int i = 0; i < 3; i++)
         {
             int key = i + 1;

@@ -30,6 +30,9 @@ public static class GameOverPanelBuilder
         UiKit.Label(t, "message", UiKit.FromTop(new Vector2(0, -144), new Vector2(560, 48)), Message, 28, UiKit.Ink with { a = 0.8f });
         AddButton(t, RetryButton, "Retry", -(ButtonSize.X + ButtonGap) / 2f, Retry);
         AddButton(t, MenuButton, "Menu", (ButtonSize.X + ButtonGap) / 2f, SceneChanger.GoToMenu);
+        // offered by the assist after game overs in a row; the level controller shows it
+        var skip = UiKit.Button(t, GameCtrl.SkipLevelButton, UiKit.FromBottom(new Vector2(0, ButtonsY + ButtonSize.Y * 1.5f + 16), new Vector2(ButtonSize.X * 2 + ButtonGap, ButtonSize.Y)), "Skip level", () => GameCtrl.instance?.skipLevel(), CaptionSize);
+        skip.gameObject.SetActive(false);
     }
 
     /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>

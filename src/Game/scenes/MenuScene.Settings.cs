@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.effects;
 using Velmo.Game.menus;
 using Velmo.Game.records;
@@ -30,8 +31,13 @@ public sealed partial class MenuScene
     public const string ControlsPage = "controlsPage";
     public const string ControlsResetButton = "btn_controls_reset";
     public const string ControlsBackButton = "btn_controls_back";
+    public const string AssistButton = "btn_assist";
+    public const string AssistPage = "assistPage";
+    public const string AssistSpeedButton = "btn_assist_speed";
+    public const string AssistBackButton = "btn_assist_back";
 
     public ControlsPageCtrl controls { get; private set; } = null!;
+    public AssistPageCtrl assist { get; private set; } = null!;
 
     public static string BindButton(string action, bool pad) => $"bind_{action}_{(pad ? "pad" : "keys")}";
 
@@ -70,7 +76,8 @@ public sealed partial class MenuScene
         var sharp = Ui.Toggle(right, SharpToggle, UiRect.At(TextAnchor.UpperLeft, 0, -250, 420, 44), "Sharp pixels (whole-number scaling)",
             s.scaling == ScalingMode.Sharp, null, 24);
         sharp.onValueChanged.AddListener(on => ChangeSetting(d => d.scaling = on ? ScalingMode.Sharp : ScalingMode.Fill));
-        UiKit.Button(right, ControlsButton, UiRect.At(TextAnchor.UpperLeft, 0, -320, 420, 64), "Controls ...", () => pages.openControls(), 28);
+        UiKit.Button(right, ControlsButton, UiRect.At(TextAnchor.UpperLeft, 0, -320, 205, 64), "Controls ...", () => pages.openControls(), 28);
+        UiKit.Button(right, AssistButton, UiRect.At(TextAnchor.UpperLeft, 215, -320, 205, 64), "Assist ...", () => pages.openAssist(), 28);
         var records = RecordsSettings.Current();
         var timer = Ui.Toggle(right, RunTimerToggle, UiRect.At(TextAnchor.UpperLeft, 0, -392, 200, 40), "Run timer", records.runTimer, null, 24);
         timer.onValueChanged.AddListener(on => ChangeSetting(d => Records(d).runTimer = on));
@@ -137,8 +144,11 @@ public sealed partial class MenuScene
         var shade = UiKit.Modal(canvas, ControlsPage);
         var panel = UiKit.Box(shade, "panel", UiRect.Center(1000, 640), "Controls");
         controls = shade.gameObject.AddComponent<ControlsPageCtrl>();
-        UiKit.Label(panel, "keysHeading", UiRect.At(TextAnchor.UpperLeft, 300, -100, 330, 40), "Keyboard", 28);
-        UiKit.Label(panel, "padHeading", UiRect.At(TextAnchor.UpperLeft, 650, -100, 310, 40), "Gamepad", 28);
+        // the device in hand is named as such
+        PromptText.On(UiKit.Label(panel, "keysHeading", UiRect.At(TextAnchor.UpperLeft, 300, -100, 330, 40), "Keyboard", 28),
+            () => Prompts.PadInHand ? "Keyboard" : "Keyboard (in use)");
+        PromptText.On(UiKit.Label(panel, "padHeading", UiRect.At(TextAnchor.UpperLeft, 650, -100, 310, 40), "Gamepad", 28),
+            () => Prompts.PadInHand ? "Gamepad (in use)" : "Gamepad");
         Button? first = null;
         for (int i = 0; i < ControlsPageCtrl.Rows.Length; i++)
         {
@@ -157,6 +167,31 @@ public sealed partial class MenuScene
         var scope = shade.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = first;
         scope.onBack.AddListener(() => pages.closeControls());
+        shade.gameObject.SetActive(false);
+        return shade.gameObject;
+    }
+
+    GameObject BuildAssistPage()
+    {
+        var shade = UiKit.Modal(canvas, AssistPage);
+        var panel = UiKit.Box(shade, "panel", UiRect.Center(1000, 640), "Assist");
+        assist = shade.gameObject.AddComponent<AssistPageCtrl>();
+        var speed = UiKit.Button(panel, AssistSpeedButton, UiRect.At(TextAnchor.UpperLeft, 100, -100, 800, 64), "", assist.NextSpeed, 28);
+        assist.speedCaption = speed.transform.Find("label")!.gameObject.GetComponent<Text>()!;
+        for (int i = 0; i < AssistPageCtrl.Switches.Length; i++)
+        {
+            var (name, caption) = AssistPageCtrl.Switches[i];
+            var t = Ui.Toggle(panel, name, UiRect.At(TextAnchor.UpperLeft, 100, -190 - i * 62, 800, 48), caption, false, null, 26);
+            t.onValueChanged.AddListener(on => assist.Switch(name, on));
+            InkLabel(t);
+            assist.toggles[name] = t;
+        }
+        UiKit.Label(panel, "assistNote", UiRect.At(TextAnchor.LowerCenter, 0, 110, 900, 36),
+            "A level finished with an assist on is marked, and its time is no best.", 22);
+        UiKit.Button(panel, AssistBackButton, UiRect.At(TextAnchor.LowerCenter, 0, 30, 260, 72), "Back", () => pages.closeAssist(), 28);
+        var scope = shade.gameObject.AddComponent<FocusScope>();
+        scope.firstSelected = speed;
+        scope.onBack.AddListener(() => pages.closeAssist());
         shade.gameObject.SetActive(false);
         return shade.gameObject;
     }

@@ -31,6 +31,7 @@ public sealed partial class MenuScene
 
     public const string ModePage = "GameModePage";
     public const string HomePage = "HomePageUI";
+    public const string WorldHint = "worldHint";
     public const string WorldPage = "WorldPage";
     public const string ClassicButton = "btn_mode_classic";
     public const string WeaponsButton = "btn_mode_weapons";
@@ -95,6 +96,7 @@ public sealed partial class MenuScene
         pages.worldPage = BuildWorldPage();
         pages.settingsPanel = BuildSettingsPanel(audio);
         pages.controlsPage = BuildControlsPage();
+        pages.assistPage = BuildAssistPage();
         pages.creditsPanel = BuildCreditsPanel();
         pages.quitConfirm = BuildQuitConfirm();
         home = StorePanelBuilder.Build(pages.homePage.GetComponent<RectTransform>()!, pages.settingsPanel, pages.creditsPanel);
@@ -210,6 +212,8 @@ public sealed partial class MenuScene
         var watchBest = watch.gameObject.AddComponent<WatchBestRunButton>();
         watchBest.levels = GameScenes.LevelNumbers().Order().ToArray();
         watch.onClick.AddListener(watchBest.Watch);
+        var pick = UiKit.OutlinedLabel(pt, WorldHint, UiRect.At(TextAnchor.LowerCenter, 0, 16, 900, 36), "", 26, Color.white);
+        PromptText.On(pick, Prompts.PickAndStart);
 
         world.PanelInformaion = BuildInformationPanel(pt);
         world.noticeBoard = BuildNotice(pt);
@@ -250,6 +254,10 @@ public sealed partial class MenuScene
             Padlock(b);
             var best = Ui.Text(b, BestTimeLabel.Name, UiRect.At(TextAnchor.UpperCenter, 0, -2, 160, 26), "", 20, HudStyle.ButtonInk);
             best.gameObject.AddComponent<BestTimeLabel>();
+            // shown by the button when the level was last finished with an assist on
+            var assisted = Ui.Text(b, btnCtrl.AssistMark, UiRect.At(TextAnchor.LowerCenter, 0, 48, 160, 24), "assist", 20, HudStyle.ButtonInk);
+            assisted.raycastTarget = false;
+            assisted.gameObject.SetActive(false);
             b.gameObject.AddComponent<btnCtrl>().SceneName = name;
         }
         panel.gameObject.SetActive(false);
@@ -277,7 +285,7 @@ public sealed partial class MenuScene
         var panel = UiKit.ModalBox(page, "PanelInformaion", UiRect.Center(760, 440));
         var info = panel.gameObject.AddComponent<InformationPanel>();
         info.heading = UiKit.Label(panel, "title", UiRect.Top(64, -28), "", 40);
-        info.content = UiKit.Label(panel, "content", UiRect.Center(660, 200, 0, 10), "", 30, wrap: true);
+        info.content = UiKit.Label(panel, "content", UiRect.Center(680, 250, 0, 20), "", 26, wrap: true);
         var ok = UiKit.Button(panel, InfoOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 240, 76), "Let's go", world.hideInformationPanel);
         var scope = panel.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = ok;

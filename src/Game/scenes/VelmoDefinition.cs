@@ -20,7 +20,7 @@ public static class VelmoDefinition
         AppName = AppName,
         Options = GameOptions.All,
         Input = GameActions.Input,
-        SettingsSections = () => [new CloudFolderSettings(), new RecordsSettings()],
+        SettingsSections = () => [new CloudFolderSettings(), new RecordsSettings(), new AssistSettings()],
         // the report writes them in this order, each in its place among the engine's keys
         ReportSections =
         [
