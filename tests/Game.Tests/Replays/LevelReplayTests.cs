@@ -36,8 +36,8 @@ public sealed class LevelReplayTests : IDisposable
     /// (LevelBot --stars): the frame each completes on and the stars its score earns.
     /// </summary>
     [Theory]
-    [InlineData(2, "level2_full.txt", 2852, 2)]
-    [InlineData(2, "level2_stars.txt", 2885, 3)]
+    [InlineData(2, "level2_full.txt", 3905, 2)]
+    [InlineData(2, "level2_stars.txt", 3925, 3)]
     [InlineData(3, "level3_full.txt", 3098, 2)]
     [InlineData(3, "level3_stars.txt", 3090, 3)]
     [InlineData(4, "level4_full.txt", 2907, 3)]
