@@ -12,6 +12,8 @@
 #            first frame (a build from before the trace: its report's loadMs at frame 1000). Every
 #            third round, as each takes the 17 s of play before it
 # Runs are interleaved (the machine's speed drifts) and medians are printed.
+#   rss    - peak resident memory (GNU time's %M): the empty window to its first frame, the game to
+#            its first frame and over 600 frames of level 1 (ten seconds of play)
 #   bench/startup.sh [RUNS] [GAME_DIR]     GAME_DIR: another published build to measure (default: publish this one)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -43,11 +45,17 @@ game() { XDG_CACHE_HOME="$1" "$game_dir/Velmo" "${@:2}"; }
 
 game "$work/cache" --scene 1 --frames 1 --data-dir "$work/d0" >/dev/null 2>&1 || true
 : >"$work/empty"; : >"$work/game"; : >"$work/first"; : >"$work/reload"
+: >"$work/rss-empty"; : >"$work/rss-start"; : >"$work/rss-level"
+# peak RSS in KiB, from GNU time's last line
+rss() { { /usr/bin/time -f 'rss %M' "$@" 2>&1 >/dev/null || true; } | grep -o '^rss [0-9]*' | awk '{print $2}' || true; }
 for i in $(seq "$runs"); do
   ms out/empty-$rid/EmptyWindow >>"$work/empty"
   ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/d$i" >>"$work/game"
   rm -f "$work"/cache/velmo/*.jitprofile
   ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/f$i" >>"$work/first"
+  rss out/empty-$rid/EmptyWindow >>"$work/rss-empty"
+  rss env XDG_CACHE_HOME="$work/cache" "$game_dir/Velmo" --scene 1 --frames 1 --data-dir "$work/m$i" >>"$work/rss-start"
+  rss env XDG_CACHE_HOME="$work/cache" "$game_dir/Velmo" --scene 1 --frames 600 --data-dir "$work/n$i" >>"$work/rss-level"
   if (( i % 3 == 1 )); then
     { VELMO_TRACE_STARTUP=1 game "$work/cache" --scene 1 --frames 1000 --replay tests/Game.Tests/Replays/level1_full.txt \
         --data-dir "$work/r$i" --report "$work/r$i.json" 2>&1 || true; } | grep -o 'scene load 2 drawn [0-9.]*' | awk '{print $5}' >"$work/r$i.load" || true
@@ -60,4 +68,7 @@ e=$(median <"$work/empty"); g=$(median <"$work/game"); f=$(median <"$work/first"
 ratio() { awk -v g="$1" -v e="$2" 'BEGIN {printf "%.2f", g / e}'; }
 echo "start to first frame: game $g ms, empty MonoGame window $e ms, ratio $(ratio "$g" "$e")"
 echo "first start (no start-up profile yet): game $f ms, ratio $(ratio "$f" "$e")"
+re=$(median <"$work/rss-empty"); rs=$(median <"$work/rss-start"); rl=$(median <"$work/rss-level")
+mib() { awk -v k="$1" 'BEGIN {printf "%.0f", k / 1024}'; }
+echo "peak RSS: empty window $(mib "$re") MiB; game to its first frame $(mib "$rs") MiB ($(ratio "$rs" "$re")); 600 frames of level 1 $(mib "$rl") MiB ($(ratio "$rl" "$re"))"
 if [[ -s "$work/reload" ]]; then echo "level reload (Retry, map to first frame): $(median <"$work/reload") ms"; else echo "level reload: the run did not reload the level"; fi

@@ -20,7 +20,7 @@ sealed class HeadlessGame
         Log.Quiet = true;
         var dir = Directory.CreateTempSubdirectory("velmo-bench-");
         _session = new GameSession(new HostOptions { Scene = scene, DataDir = dir.FullName, Headless = true },
-            new GameDefinition(firstScene ?? GameScenes.FirstScene, register ?? GameScenes.RegisterAll), HostDevices.Headless);
+            VelmoDefinition.Create() with { FirstScene = firstScene ?? GameScenes.FirstScene, RegisterScenes = register ?? GameScenes.RegisterAll }, HostDevices.Headless);
         _session.Start();
     }
 

@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
 
 namespace Velmo.Engine.MonoGame;
 
@@ -12,8 +13,8 @@ public static class MonoGameHost
     public static RunReport Run(HostOptions options, GameDefinition game)
     {
         var session = new GameSession(options, game);
-        // bad options end the run before a window opens
-        session.Prepare();
+        // bad options end the run before a window opens; a window keeps the player's settings
+        session.Prepare(UserSettings.DefaultFolder());
         StartupTrace.Mark("session prepared");
         // without a display SDL would run on, drawing into a window nobody can see
         if (OperatingSystem.IsLinux()

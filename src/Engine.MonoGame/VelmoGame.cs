@@ -81,16 +81,13 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
 
-        _settingsPath = WindowSettings.PathFor(_options);
         var screen = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var (w, h) = WindowSize.ToOpen(screen.Width, screen.Height, WindowSettings.Read(_settingsPath));
+        var (w, h) = WindowSize.ToOpen(screen.Width, screen.Height, UserSettings.Current.window.size);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _windowedSize = new Point(w, h);
         StartupTrace.Mark("window made");
     }
-
-    readonly string _settingsPath;
 
     protected override void Initialize()
     {
@@ -114,7 +111,6 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             Loader = _loader,
             Audio = (IAudioDevice?)_audio ?? new SilentAudio(),
             ScreenshotWriter = SaveScreenshot,
-            SettingsFolder = UserSettings.DefaultFolder(),
         };
         UserSettings.Changed += FollowSettings;
         UpdateLetterbox();
@@ -319,8 +315,16 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // the size the player left the window at is the size it opens at next time
-        var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-        if (size.X > 0 && size.Y > 0) WindowSettings.Write(_settingsPath, size.X, size.Y);
+        // (the whole file is written, every section of it; nothing here may keep the run from ending)
+        try
+        {
+            var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            UserSettings.Current.RememberWindow(size.X, size.Y);
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"window size not remembered: {e.Message}");
+        }
         // closing the window ends the run like any other end: report, recording, OnDisable (saves)
         try { Report = _session.Finish(); }
         catch (Exception e) when (e is ContentException or OptionsException)

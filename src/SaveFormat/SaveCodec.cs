@@ -8,6 +8,9 @@ namespace Velmo.SaveFormat;
 /// </summary>
 public static class SaveCodec
 {
+    /// <summary>Far above any real tree (a few kilobytes): every reader of save files, the game's and the save tool's, refuses a longer one unread.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     /// <summary>The complete stream for <paramref name="root"/>, header to message end.</summary>
     public static byte[] Encode(object root)
     {

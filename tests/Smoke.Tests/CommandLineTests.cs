@@ -50,6 +50,19 @@ public sealed class CommandLineTests : IDisposable
             Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("loop")]
+    public void An_unusable_default_data_folder_ends_with_one_line_like_a_given_one(string what)
+    {
+        string home = F("data-home");
+        if (what == "file") File.WriteAllText(home, "");
+        else File.CreateSymbolicLink(home, home); // a link to itself
+        var r = AppRun.Start(["--headless", "--frames", "5"], new Dictionary<string, string> { ["XDG_DATA_HOME"] = home }, TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.StartsWith($"velmo: cannot use the data folder {home}/velmo", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [Fact]
     public void A_bad_replay_file_names_its_line_and_exits_2()
     {

@@ -1,12 +1,12 @@
-using Velmo.Engine.Hosting;
-using Velmo.Engine.MonoGame;
+using Velmo.Engine.InputDevices;
+using Velmo.Engine.Services;
 
 namespace Velmo.Smoke.Tests;
 
 public sealed class WindowSettingsTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("velmo-settings-").FullName;
-    string File_ => Path.Combine(_dir, WindowSettings.FileName);
+    string File_ => Path.Combine(_dir, UserSettings.FileName);
 
     public void Dispose() => Directory.Delete(_dir, true);
 
@@ -14,23 +14,23 @@ public sealed class WindowSettingsTests : IDisposable
     public void The_window_size_is_remembered_beside_the_other_settings()
     {
         File.WriteAllText(File_, "{\"musicVolume\": 0.5, \"window\": {\"width\": 1, \"height\": 2}}");
-        WindowSettings.Write(File_, 1600, 900);
-        Assert.Equal((1600, 900), WindowSettings.Read(File_));
-        Assert.Contains("\"musicVolume\": 0.5", File.ReadAllText(File_));
-        Assert.Equal(Path.Combine(Path.GetFullPath(_dir), "settings.json"), WindowSettings.PathFor(new HostOptions { DataDir = _dir }));
+        UserSettings.Load(File_, GameInput.None).RememberWindow(1600, 900);
+        var back = UserSettings.Load(File_, GameInput.None);
+        Assert.Equal((1600, 900), back.window.size);
+        Assert.Equal(0.5f, back.musicVolume);
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("not json")]
-    [InlineData("[1, 2]")]
     [InlineData("{\"window\": {\"width\": \"wide\", \"height\": 900}}")]
     [InlineData("{\"window\": 7}")]
+    [InlineData("{\"window\": {\"width\": 1e12, \"height\": 900}}")]
+    [InlineData("{\"window\": {\"width\": -5, \"height\": 900}}")]
     public void A_damaged_entry_opens_the_default_size_and_is_repaired_on_the_next_write(string text)
     {
         File.WriteAllText(File_, text);
-        Assert.Null(WindowSettings.Read(File_));
-        WindowSettings.Write(File_, 1280, 720);
-        Assert.Equal((1280, 720), WindowSettings.Read(File_));
+        var s = UserSettings.Load(File_, GameInput.None);
+        Assert.Null(s.window.size);
+        s.RememberWindow(1280, 720);
+        Assert.Equal((1280, 720), UserSettings.Load(File_, GameInput.None).window.size);
     }
 }

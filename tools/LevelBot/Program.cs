@@ -157,7 +157,7 @@ Result Play(List<Act> acts)
     File.WriteAllLines(replay, Lines(acts));
     var data = Path.Combine(work, "data-" + Guid.NewGuid().ToString("N"));
     var options = new HostOptions { Scene = level, Frames = 20000, Replay = replay, DataDir = data, Seed = 1, Headless = true };
-    var session = new GameSession(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+    var session = new GameSession(options, VelmoDefinition.Create());
     session.Prepare();
     session.Start(HostDevices.Headless);
     var counting = new NullRenderer();

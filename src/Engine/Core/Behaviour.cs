@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool awoken, started, isEnabledAndActive;
+    /// <summary>Waiting in the run's start list, so switching it on again does not look the list through.</summary>
+    internal bool pendingStart;
     bool _asleepOutOfSight;
     /// <summary>Resting out of sight (an animator whose sprite is off screen): the frame loop passes it by until it wakes.</summary>
     internal bool asleepOutOfSight

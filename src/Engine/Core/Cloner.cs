@@ -62,10 +62,12 @@ static class Cloner
             var cc = CreateCopy(c);
             cc.gameObject = go;
             cc.destroyed = false;
+            cc.batched = false;
             if (cc is Behaviour b)
             {
                 b.awoken = b.started = b.isEnabledAndActive = false;
                 b.asleep = false;
+                b.pendingStart = false;
                 b.listed = FrameHooks.None;
             }
             go.components.Add(cc);

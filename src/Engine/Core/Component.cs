@@ -30,4 +30,7 @@ public abstract class Component : EngineObject
 
     /// <summary>Lets a component fix up its own private state after a shallow copy (lists, buffers).</summary>
     internal virtual void AfterCopy() { }
+
+    /// <summary>Added while a batch was open and not yet handed its Awake/OnEnable.</summary>
+    internal bool batched;
 }

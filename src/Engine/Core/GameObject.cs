@@ -5,7 +5,20 @@ namespace Velmo.Engine.Core;
 /// <summary>A scene object: name, tag, layer, activation, a transform and components.</summary>
 public sealed class GameObject : EngineObject
 {
-    public string name;
+    string _name;
+    public string name
+    {
+        get => _name;
+        set
+        {
+            if (ReferenceEquals(_name, value)) return;
+            var old = _name;
+            _name = value;
+            if (old != null) scene?.Renamed(this, old);
+        }
+    }
+    /// <summary>When it joined its scene, which keeps the scene's name index in the scene's order.</summary>
+    internal long sceneOrder;
     public string tag = "Untagged";
     int _layer;
     internal readonly List<Component> components = new();
@@ -24,7 +37,7 @@ public sealed class GameObject : EngineObject
 
     internal GameObject(string name, Scene? scene)
     {
-        this.name = name;
+        _name = name;
         transform = new Transform { gameObject = this };
         components.Add(transform);
         this.scene = scene;
@@ -130,9 +143,8 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with this name in the loaded scenes ("Player", "bomb", ...).</summary>
     public static GameObject? Find(string name)
     {
-        foreach (var go in Runtime.Current.AllObjects())
-            if (go.name == name && go.activeInHierarchy) return go;
-        return null;
+        var rt = Runtime.Current;
+        return rt.PersistentScene.FindActive(name) ?? rt.ActiveScene.FindActive(name);
     }
 
     public static GameObject? FindWithTag(string tag)

@@ -77,6 +77,7 @@ public sealed partial class Runtime
             b.started = true;
             Guard(b, static x => x.Start());
         }
+        for (int i = 0; i < n; i++) _pendingStart[i].pendingStart = false;
         _pendingStart.RemoveRange(0, n);
     }
 

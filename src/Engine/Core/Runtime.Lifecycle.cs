@@ -32,6 +32,7 @@ public sealed partial class Runtime
         // everything added during the batch gets Awake first, then OnEnable, in creation order
         var list = _batched.ToArray();
         _batched.Clear();
+        foreach (var c in list) c.batched = false;
         foreach (var c in list)
         {
             if (c.destroyed) continue;
@@ -47,7 +48,7 @@ public sealed partial class Runtime
         }
     }
 
-    internal static void Register(GameObject go) => go.scene!.objects.Add(go);
+    internal static void Register(GameObject go) => go.scene!.Add(go);
 
     internal void ComponentAdded(Component c)
     {
@@ -59,6 +60,7 @@ public sealed partial class Runtime
         if (_batchDepth > 0)
         {
             _batched.Add(c);
+            c.batched = true;
             return;
         }
         c.OnAttached();
@@ -80,7 +82,7 @@ public sealed partial class Runtime
     internal void RefreshEnabled(Behaviour b)
     {
         if (b.destroyed || b.gameObject.scene == null) return;
-        if (_batchDepth > 0 && !b.awoken && _batched.Contains(b)) return;
+        if (_batchDepth > 0 && !b.awoken && b.batched) return;
         bool should = b.enabled && b.gameObject.activeInHierarchy;
         if (should == b.isEnabledAndActive) return;
         if (should)
@@ -92,7 +94,11 @@ public sealed partial class Runtime
             if (b.asleep) Wake(b);
             else Relist(b);
             Guard(b, static x => x.OnEnable());
-            if (!b.started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
+            if (!b.started && !b.pendingStart)
+            {
+                b.pendingStart = true;
+                _pendingStart.Add(b);
+            }
         }
         else
         {
@@ -202,7 +208,7 @@ public sealed partial class Runtime
         go.activeInTree = false;
         go.transform._parent?.children.Remove(go.transform);
         go.transform._parent = null;
-        go.scene?.objects.Remove(go);
+        go.scene?.Remove(go);
         Tweens.KillTarget(go);
     }
 
@@ -242,18 +248,22 @@ public sealed partial class Runtime
 
     static void MoveToScene(GameObject go, Scene to)
     {
-        go.scene?.objects.Remove(go);
+        go.scene?.Remove(go);
         go.scene = to;
-        to.objects.Add(go);
+        to.Add(go);
         foreach (var child in go.transform.children) MoveToScene(child.gameObject, to);
     }
 
     internal void UnloadActiveScene()
     {
         Pools.Clear();
-        foreach (var go in ActiveScene.objects.ToArray())
-            if (go.transform.parent == null) DestroyObject(go);
-        ActiveScene.objects.Clear();
+        var scene = ActiveScene;
+        scene.unloading = true;
+        // an object of the scene hung under a template (outside every scene) is a root here too:
+        // left alone it would stay alive, and keep the scene, after the scene is gone
+        foreach (var go in scene.objects.ToArray())
+            if (go.transform.parent is not { } parent || parent.gameObject.isTemplate) DestroyObject(go);
+        scene.Clear();
         ProcessDestroys();
         _passes.DropDestroyedSleepers();
     }
@@ -263,9 +273,10 @@ public sealed partial class Runtime
         // the components' last hooks (saves) reach this run, whichever flow ends it
         using var _ = MakeCurrent();
         UnloadActiveScene();
+        _persistent.unloading = true;
         foreach (var go in _persistent.objects.ToArray())
             if (go.transform.parent == null) DestroyObject(go);
-        _persistent.objects.Clear();
+        _persistent.Clear();
         Physics.Shutdown();
     }
 

@@ -1,4 +1,6 @@
+using Velmo.Engine.InputDevices;
 using Velmo.Engine.Scenes;
+using Velmo.Engine.Services;
 
 namespace Velmo.Engine.Hosting;
 
@@ -13,4 +15,10 @@ public sealed record GameDefinition(string FirstScene, Action<SceneManager> Regi
     public string AppName { get; init; } = DefaultAppName;
     public IReadOnlyList<GameOption> Options { get; init; } = [];
     public IReadOnlyList<Func<ReportSection>> ReportSections { get; init; } = [];
+
+    /// <summary>The game's actions with their default bindings and buffering, and which the player rebinds.</summary>
+    public GameInput Input { get; init; } = GameInput.None;
+
+    /// <summary>The sections of settings.json the game owns, made fresh for each run.</summary>
+    public Func<IEnumerable<ISettingsSection>>? SettingsSections { get; init; }
 }

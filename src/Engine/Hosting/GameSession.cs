@@ -47,11 +47,18 @@ public sealed class GameSession
     /// fresh seeded world and registers the scenes. Bad options throw <see cref="OptionsException"/>,
     /// a bad replay file <see cref="InputScriptException"/>.
     /// </summary>
-    public void Prepare()
+    public void Prepare() => Prepare(null);
+
+    /// <param name="settingsFolder">
+    /// Where settings.json is kept when the command line names no --config-dir (a window: the
+    /// user's config folder); null keeps the default settings in memory, so a headless replay plays
+    /// the same on every machine.
+    /// </param>
+    public void Prepare(string? settingsFolder)
     {
         if (_prepared) return;
         // read the replay before anything changes, so a bad file leaves nothing half-done
-        _script = _options.Replay != null ? InputScript.Load(_options.Replay) : null;
+        _script = _options.Replay != null ? InputScript.Load(_options.Replay, _game.Input.Defaults()) : null;
 
         string? dataDir = null;
         if (_options.DataDir != null)
@@ -68,6 +75,19 @@ public sealed class GameSession
 
         var rt = Runtime.Reset(new RunConfig { Seed = _options.Seed, Options = _options, AppName = _game.AppName, ReportSections = _game.ReportSections });
         if (dataDir != null) Platform.DataPath = dataDir;
+        else
+        {
+            // the default folder fails the same way as one given: one line, before anything runs
+            try { _ = Platform.DataPath; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new OptionsException($"cannot use the data folder {Platform.UserFolder("XDG_DATA_HOME", ".local/share", Environment.SpecialFolder.ApplicationData)}: {e.Message} (--data-dir DIR uses another)");
+            }
+        }
+        rt.Input.Bindings.CopyFrom(_game.Input.Defaults());
+        // read before the window opens: it opens at the size the file remembers
+        var folder = _options.ConfigDir ?? settingsFolder;
+        UserSettings.Use(folder != null ? UserSettings.Load(Path.Combine(folder, UserSettings.FileName), _game) : new UserSettings(_game));
         _game.RegisterScenes(rt.Scenes);
         _scene = _options.Scene ?? _game.FirstScene;
         if (!rt.Scenes.Has(_scene))
@@ -89,8 +109,8 @@ public sealed class GameSession
         Assets.ClearCache();
         AudioSystem.Device = devices.Audio;
         Platform.ScreenshotWriter = devices.ScreenshotWriter;
-        var settingsFolder = _options.ConfigDir ?? devices.SettingsFolder;
-        UserSettings.Use(settingsFolder != null ? UserSettings.Load(Path.Combine(settingsFolder, UserSettings.FileName)) : UserSettings.Defaults());
+        // the device's sound is there now: the settings' volumes reach it
+        UserSettings.Current.Apply();
 
         if (_script != null)
         {
@@ -166,7 +186,7 @@ public sealed class GameSession
         try
         {
             var full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            if (RunReport.CheckOutput(full) is { } why) throw new IOException(why);
             var dir = Path.GetDirectoryName(full);
             if (dir != null) Directory.CreateDirectory(dir);
         }

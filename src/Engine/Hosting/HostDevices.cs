@@ -16,8 +16,6 @@ public sealed record HostDevices
     public Action<string>? ScreenshotWriter { get; init; }
     /// <summary>What a headless run draws its last frame with (for its screenshot); null for none.</summary>
     public IRenderer? Renderer { get; init; }
-    /// <summary>The folder of the player's settings.json; null (headless) keeps the defaults, so replays stay the same everywhere.</summary>
-    public string? SettingsFolder { get; init; }
 
     public static HostDevices Headless => new();
 }

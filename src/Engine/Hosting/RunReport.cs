@@ -114,15 +114,33 @@ public sealed class RunReport
         w.WriteEndArray();
     }
 
-    /// <summary>Writes the report; a folder that does not exist yet is created.</summary>
+    /// <summary>
+    /// Writes the report; a folder that does not exist yet is created. A regular file is replaced
+    /// whole (a temporary file renamed over it); a device or a symbolic link is written through its
+    /// name, never replaced; a pipe is refused (see <see cref="CheckOutput"/>).
+    /// </summary>
     public void Write(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        File.WriteAllText(tmp, ToJson());
-        File.Move(tmp, path, true);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson());
+        if (WritesThrough(path))
+        {
+            using var f = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+            f.Write(bytes);
+            return;
+        }
+        DurableFile.Replace(path, bytes);
     }
+
+    static bool WritesThrough(string path) =>
+        new FileInfo(path).LinkTarget != null || RegularFile.KindOf(path) == RegularFile.Kind.Device;
+
+    /// <summary>Why the report cannot be written to <paramref name="path"/> (a folder, a pipe, a socket), or null when it can.</summary>
+    public static string? CheckOutput(string path) => RegularFile.KindOf(path) switch
+    {
+        RegularFile.Kind.Folder => "it is a folder",
+        RegularFile.Kind.Other => "it is a pipe or a socket, which would hold the run until something reads it",
+        _ => null,
+    };
 
     /// <summary>Reads a written report back (tests, replay checks).</summary>
     public static RunReport Parse(string json)

@@ -9,7 +9,7 @@ namespace Velmo.Engine.InputDevices;
 /// </summary>
 public sealed class InputSystem
 {
-    public InputBindings Bindings { get; } = new();
+    public InputBindings Bindings { get; } = InputBindings.Navigation();
     public IInputSource? Source { get; set; }
     /// <summary>Sees the final values of each frame (the recorder).</summary>
     public Action<int, InputSystem>? Observer { get; set; }

@@ -19,6 +19,8 @@ internal sealed class BodyHost
     public Body? body;
     /// <summary>The body, with its fixtures, of a host whose object was switched off: it comes back as it was.</summary>
     public Body? parkedBody;
+    /// <summary>Left the world but still in the registry's host list until the list is next read.</summary>
+    public bool unlisted;
 
     /// <summary>The transform pose the body last agreed with; a different pose means game code moved it.</summary>
     public Vector2 syncedPosition;

@@ -15,8 +15,39 @@ internal sealed class BodyRegistry
     readonly PhysicsSystem _physics;
 
     internal World? world;
+    // every host in the world, in entry order; a static host that leaves is only marked, and the
+    // marked ones go at the next read, so a whole level's shapes leaving is not quadratic
+    readonly List<BodyHost> _hosts = new();
+    int _unlisted;
+
     /// <summary>Every host in the world, in entry order.</summary>
-    internal readonly List<BodyHost> hosts = new();
+    internal List<BodyHost> hosts
+    {
+        get
+        {
+            if (_unlisted > 0) CompactHosts();
+            return _hosts;
+        }
+    }
+
+    void CompactHosts()
+    {
+        int kept = 0;
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            if (h.unlisted) h.unlisted = false;
+            else _hosts[kept++] = h;
+        }
+        _hosts.RemoveRange(kept, _hosts.Count - kept);
+        _unlisted = 0;
+    }
+
+    void ListHost(BodyHost host)
+    {
+        if (host.unlisted) CompactHosts();
+        _hosts.Add(host);
+    }
     /// <summary>The hosts with a rigidbody, in the same order.</summary>
     internal readonly List<BodyHost> bodyHosts = new();
     /// <summary>A static host joined or left, or its colliders changed, since the last sync.</summary>
@@ -49,7 +80,8 @@ internal sealed class BodyRegistry
     {
         world = null;
         _staticBody = null;
-        hosts.Clear();
+        _hosts.Clear();
+        _unlisted = 0;
         bodyHosts.Clear();
     }
 
@@ -166,7 +198,7 @@ internal sealed class BodyRegistry
             host.body = StaticBody;
             host.syncedPosition = new Vector2(p.X, p.Y);
             host.syncedRotation = r;
-            hosts.Add(host);
+            ListHost(host);
             staticHostsChanged = true;
             foreach (var c in host.colliders) _physics.Fixtures.Build(c);
             return;
@@ -184,7 +216,7 @@ internal sealed class BodyRegistry
         host.body = body;
         host.syncedPosition = new Vector2(p.X, p.Y);
         host.syncedRotation = r;
-        hosts.Add(host);
+        ListHost(host);
         bodyHosts.Add(host);
         foreach (var c in host.colliders) _physics.Fixtures.BuildOrReclaim(c);
         ApplyBodySettings(host);
@@ -203,7 +235,8 @@ internal sealed class BodyRegistry
             // the shared static body stays: only this object's shapes leave it
             foreach (var c in host.colliders) FixtureBuilder.Destroy(c);
             host.body = null;
-            hosts.Remove(host);
+            host.unlisted = true;
+            _unlisted++;
             return;
         }
         if (host.rigidbody is { } rb)
@@ -217,7 +250,7 @@ internal sealed class BodyRegistry
         bool park = host.rigidbody is { } r && !r.destroyed && !r.leaving && r.simulated && !host.owner.destroyed;
         foreach (var c in host.colliders) Park(c, host, park);
         if (park) host.parkedBody = body;
-        hosts.Remove(host);
+        _hosts.Remove(host);
         bodyHosts.Remove(host);
         _physics.Sync.Forget(host);
     }

@@ -61,6 +61,12 @@ public sealed class Collision2D
 
     internal void ClearPoints() => _count = 0;
 
+    internal void ForgetPoints()
+    {
+        Array.Clear(_points);
+        _count = 0;
+    }
+
     internal void AddPoint(Vector2 point, Vector2 normal)
     {
         if (_count >= MaxPoints) return;

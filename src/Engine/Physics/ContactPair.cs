@@ -39,5 +39,8 @@ internal sealed class ContactPair
         a = b = null!;
         forA.Set(null!, null!);
         forB.Set(null!, null!);
+        // a pooled pair keeps no collider of a scene that is gone
+        forA.ForgetPoints();
+        forB.ForgetPoints();
     }
 }

@@ -127,5 +127,7 @@ internal sealed class ShapeBuilder
     }
 
     // Triggers add no mass: the body's mass is set outright and its centre should follow the solid shapes.
-    float Density => _collider.isTrigger ? 0f : 1f;
+    // a shape on the shared static body weighs nothing: Aether then skips summing that body's mass
+    // over all its shapes as each one joins, which made a level build quadratic in its static shapes
+    float Density => _collider.isTrigger || _collider.host?.rigidbody == null ? 0f : 1f;
 }

@@ -152,17 +152,41 @@ public sealed class WaterSurface : Renderer
         var body = color.Clamped;
         var line = surfaceColor.Clamped;
         float linePx = MathF.Max(1f, RenderView.Snap(surfaceThickness * view.pixelsPerUnit));
+        // still water is flat: one height for every column
+        bool still = _rippleCount == 0 && (amplitude == 0f || wavelength <= 0f) && !MaterialRingRuns();
+        float stillPx = view.CanvasY(top + 0f);
+        // side by side columns at one height are drawn as one rectangle: the same pixels, far fewer sprites
+        float runLeft = 0f, runRight = 0f, runTop = float.NaN;
         for (float cx = start; cx < x1px; cx += step)
         {
             float colLeft = MathF.Max(cx, leftWorldPx);
             float colRight = MathF.Min(cx + step, x1px);
             if (colRight <= colLeft) continue;
-            float worldX = left + ((colLeft + colRight) * 0.5f - leftWorldPx) / view.pixelsPerUnit;
-            float surfacePx = view.CanvasY(top + HeightAt(worldX));
+            float surfacePx = still ? stillPx : view.CanvasY(top + HeightAt(left + ((colLeft + colRight) * 0.5f - leftWorldPx) / view.pixelsPerUnit));
             if (surfacePx >= bottomPx) continue;
-            if (body.a > 0f) r.FillRect(new RectF(colLeft, surfacePx, colRight - colLeft, bottomPx - surfacePx), body);
-            if (line.a > 0f) r.FillRect(new RectF(colLeft, surfacePx, colRight - colLeft, MathF.Min(linePx, bottomPx - surfacePx)), line);
+            if (surfacePx == runTop && colLeft == runRight)
+            {
+                runRight = colRight;
+                continue;
+            }
+            if (!float.IsNaN(runTop)) DrawColumns(r, runLeft, runRight, runTop, bottomPx, linePx, body, line);
+            runLeft = colLeft;
+            runRight = colRight;
+            runTop = surfacePx;
         }
+        if (!float.IsNaN(runTop)) DrawColumns(r, runLeft, runRight, runTop, bottomPx, linePx, body, line);
+    }
+
+    static void DrawColumns(IRenderer r, float left, float right, float surfacePx, float bottomPx, float linePx, Color body, Color line)
+    {
+        if (body.a > 0f) r.FillRect(new RectF(left, surfacePx, right - left, bottomPx - surfacePx), body);
+        if (line.a > 0f) r.FillRect(new RectF(left, surfacePx, right - left, MathF.Min(linePx, bottomPx - surfacePx)), line);
+    }
+
+    bool MaterialRingRuns()
+    {
+        var m = material;
+        return m.HasProperty(EffectAmplitude) && m.GetFloat(EffectAmplitude) * materialRippleScale != 0f;
     }
 
     internal override void AfterCopy()

@@ -48,10 +48,13 @@ public static class Assets
     public static string FullPath(string relative) => System.IO.Path.Combine(Root, relative);
     public static bool Exists(string relative) => File.Exists(FullPath(relative));
 
+    /// <summary>Far above any image, sound or font of the game; a longer content file is refused unread.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
     static byte[] Read(string relative)
     {
         var full = FullPath(relative);
-        try { return File.ReadAllBytes(full); }
+        try { return RegularFile.ReadAll(full, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException($"cannot read content file {full}: {e.Message}", e);
@@ -92,7 +95,12 @@ public static class Assets
     public static AudioClip Clip(string path) => Get(path, () =>
         (Loader as IPreparedClips)?.TakePrepared(path) ?? Loader.LoadClip(path, Read(path)));
 
-    public static FontAsset Font(string path) => Get(path, () => new FontAsset(path, Read(path)));
+    public static FontAsset Font(string path) => Get(path, () =>
+    {
+        var data = Read(path);
+        if (FontAsset.Problem(data) is { } why) throw new ContentException($"cannot use the font {FullPath(path)}: {why}");
+        return new FontAsset(path, data);
+    });
 
     /// <summary>A text resource shipped with the game (levels, the item catalogue).</summary>
     public static string Text(string path) => Get(path + "#text", () => System.Text.Encoding.UTF8.GetString(Read(path)));

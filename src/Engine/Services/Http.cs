@@ -81,9 +81,22 @@ public static class Http
         using var cts = new CancellationTokenSource(limit);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/plain"));
-            using var resp = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            HttpResponseMessage resp;
+            for (int hop = 0; ; hop++)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+                request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/plain"));
+                resp = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                if ((int)resp.StatusCode is not (301 or 302 or 303 or 307 or 308)) break;
+                var location = resp.Headers.TryGetValues("Location", out var values) ? values.FirstOrDefault() : null;
+                resp.Dispose();
+                if (hop == MaxRedirects)
+                    return new HttpResult(false, 0, "", $"more than {MaxRedirects} redirects");
+                if (RedirectTarget(uri, location) is not { } next)
+                    return new HttpResult(false, 0, "", $"refused a redirect to \"{location}\": only http and https addresses are fetched");
+                uri = next;
+            }
+            using var _ = resp;
             int status = (int)resp.StatusCode;
             if (resp.Content.Headers.ContentLength > MaxBodyBytes)
                 return TooLarge(status);
@@ -111,6 +124,26 @@ public static class Http
         }
     }
 
+    /// <summary>
+    /// Where a redirect leads: an absolute http or https address, or a path on the same server;
+    /// never another scheme, a scheme-relative "//host" address, or from https down to http.
+    /// </summary>
+    internal static Uri? RedirectTarget(Uri from, string? location)
+    {
+        if (string.IsNullOrWhiteSpace(location) || location.StartsWith("//", StringComparison.Ordinal) || location.StartsWith(@"\\", StringComparison.Ordinal))
+            return null;
+        Uri? target;
+        if (Uri.TryCreate(location, UriKind.Absolute, out var abs) && !location.StartsWith('/'))
+            target = abs;
+        else if (Uri.TryCreate(location, UriKind.Relative, out var rel))
+            target = new Uri(from, rel);
+        else
+            return null;
+        if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps) return null;
+        if (from.Scheme == Uri.UriSchemeHttps && target.Scheme == Uri.UriSchemeHttp) return null;
+        return target;
+    }
+
     static HttpResult TooLarge(int status) => new(false, status, "", $"the answer is larger than {MaxBodyBytes / 1024} KB");
 }
 
@@ -134,10 +167,10 @@ internal sealed class HttpLimits
         get
         {
             lock (pending)
+                // redirects are followed by Fetch, not by the handler: it takes a target of any scheme for plain http
                 return _client ??= new HttpClient(new SocketsHttpHandler
                 {
-                    AllowAutoRedirect = true,
-                    MaxAutomaticRedirections = Http.MaxRedirects,
+                    AllowAutoRedirect = false,
                     ConnectTimeout = timeout,
                 })
                 { Timeout = System.Threading.Timeout.InfiniteTimeSpan };

@@ -25,7 +25,7 @@ public sealed class TiledMap
 
     Dictionary<int, TiledObject>? _byId;
 
-    public static TiledMap Load(string path) => TiledReader.ReadMap(path, File.ReadAllText);
+    public static TiledMap Load(string path) => TiledReader.ReadMap(path, TiledReader.ReadContent);
 
     /// <summary>Reads a map from text; <paramref name="readText"/> fetches its external tilesets by full path.</summary>
     public static TiledMap Parse(string json, string sourcePath, Func<string, string> readText) =>

@@ -13,6 +13,15 @@ namespace Velmo.Engine.Tiled;
 /// </summary>
 internal static class TiledReader
 {
+    /// <summary>Far above any level (a few hundred kilobytes); a longer file is refused unread.</summary>
+    public const long MaxFileBytes = 32 * 1024 * 1024;
+    /// <summary>Beyond any level: a coordinate or size further out is a damaged map, never a place to index.</summary>
+    public const float MaxCoordinate = 1_000_000f;
+    const int MaxTiles = 16 * 1024 * 1024;
+
+    /// <summary>How the maps and tilesets of the content folder are read: regular files within the limit.</summary>
+    internal static string ReadContent(string path) => RegularFile.ReadAllText(path, MaxFileBytes);
+
     internal static TiledMap ReadMap(string path, Func<string, string> readText)
     {
         var full = Path.GetFullPath(path);
@@ -40,7 +49,8 @@ internal static class TiledReader
 
         int width = Int(root, "width"), height = Int(root, "height");
         int tw = Int(root, "tilewidth"), th = Int(root, "tileheight");
-        if (width <= 0 || height <= 0 || tw <= 0 || th <= 0)
+        if (width <= 0 || height <= 0 || tw <= 0 || th <= 0 || (long)width * height > MaxTiles
+            || (long)width * tw > MaxCoordinate || (long)height * th > MaxCoordinate)
             throw ctx.Fail($"bad map size {width}x{height} tiles of {tw}x{th} px");
 
         var tilesets = new List<TiledTilesetRef>();
@@ -218,6 +228,8 @@ internal static class TiledReader
         if (l.TryGetProperty("chunks", out _))
             throw ctx.Fail($"{where} is stored in chunks (an infinite map); make the map finite in Tiled");
         int w = Int(l, "width"), h = Int(l, "height");
+        if (w < 0 || h < 0 || (long)w * h > MaxTiles)
+            throw ctx.Fail($"{where}: bad layer size {w}x{h} tiles");
         var data = ReadTileData(l, ctx, where, w * h);
         return new TiledTileLayer
         {
@@ -304,15 +316,19 @@ internal static class TiledReader
                     points.Add(new Vector2(Float(p, "x"), Float(p, "y")));
             string text = shape == TiledObjectShape.Text && o.GetProperty("text").ValueKind == JsonValueKind.Object
                 ? Str(o.GetProperty("text"), "text") : "";
+            float x = ox + Float(o, "x"), y = oy + Float(o, "y"), width = Float(o, "width"), height = Float(o, "height");
+            if (!Within(x) || !Within(y) || !Within(width) || !Within(height) || width < 0 || height < 0
+                || points.Exists(p => !Within(p.X) || !Within(p.Y)))
+                throw ctx.Fail($"{where} is at ({x}, {y}) with size {width}x{height}, outside the ±{MaxCoordinate:0} px a level can use");
             list.Add(new TiledObject
             {
                 Id = id,
                 Name = Str(o, "name"),
                 Class = ClassOf(o),
-                X = ox + Float(o, "x"),
-                Y = oy + Float(o, "y"),
-                Width = Float(o, "width"),
-                Height = Float(o, "height"),
+                X = x,
+                Y = y,
+                Width = width,
+                Height = height,
                 Rotation = Float(o, "rotation"),
                 Visible = Bool(o, "visible", true),
                 Shape = shape,
@@ -435,6 +451,8 @@ internal static class TiledReader
 
     static float Float(JsonElement e, string name, float fallback = 0f) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? (float)v.GetDouble() : fallback;
+
+    static bool Within(float v) => float.IsFinite(v) && MathF.Abs(v) <= MaxCoordinate;
 
     static bool Bool(JsonElement e, string name, bool fallback = false) =>
         e.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;

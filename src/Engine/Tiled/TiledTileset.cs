@@ -28,12 +28,12 @@ public sealed class TiledTileset
     {
         var full = System.IO.Path.GetFullPath(path);
         string json;
-        try { json = File.ReadAllText(full); }
+        try { json = TiledReader.ReadContent(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new TiledFormatException($"{full}: cannot read the tileset: {e.Message}", e);
         }
-        return TiledReader.ParseTileset(json, full, File.ReadAllText);
+        return TiledReader.ParseTileset(json, full, TiledReader.ReadContent);
     }
 
     /// <summary>The tile's own data, or null when the tileset says nothing about it.</summary>

@@ -46,13 +46,17 @@ public partial class AllDataCtrl
 
     void FirstStart()
     {
+        data = new AllData();
         data.gameDataNew = new GameDataNew();
         doInitializeGameDataNew();
         data.tempGameData = new TempGameData();
         data.isFirstTime = true;
         GameData? old = checkGameDataOldAlreadyPresence() ? readOldSavedDataAndDelete() : null;
         if (old is not null)
+        {
+            TreeRepair.Repair(old, files!.PathOf(OldFile));
             data.gameData = old;
+        }
         else
         {
             data.gameData = new GameData();
@@ -64,11 +68,38 @@ public partial class AllDataCtrl
             // the old file goes only once its progress is stored under the new name
             deleteOldFileAfterSave = false;
             if (!blockLocalDataSave && saveLocalData())
-                files!.Delete(OldFile);
+                RemoveOldFile();
             else
                 Log.Warn($"kept {files!.PathOf(OldFile)}: its progress is not stored in {files.PathOf(LocalFile)} yet");
         }
         checkUserAgeDetails();
+    }
+
+    /// <summary>
+    /// The old file's progress is stored under the new name: it goes. One that cannot be deleted (read
+    /// only, held by another program) is renamed aside or, failing that, left; start-up goes on either way.
+    /// </summary>
+    void RemoveOldFile()
+    {
+        string path = files!.PathOf(OldFile);
+        try
+        {
+            files.Delete(OldFile);
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string aside = path + ".migrated";
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                Log.Warn($"could not delete {path} ({e.Message}); its progress is in {files.PathOf(LocalFile)}, and it is renamed {aside}");
+            }
+            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"could not delete {path} ({e.Message}) nor rename it ({m.Message}); its progress is in {files.PathOf(LocalFile)}, and it is left as it is");
+            }
+        }
     }
 
     void OfferChoice(AllData cloudTree)
@@ -90,6 +121,7 @@ public partial class AllDataCtrl
     /// <summary>Makes <paramref name="tree"/> current, completing any part it lacks so every part is there.</summary>
     void Take(AllData tree)
     {
+        TreeRepair.Repair(tree, ReferenceEquals(tree, cloudData) ? "the cloud saved game" : files?.PathOf(LocalFile) ?? LocalFile);
         if (tree.gameData is null)
         {
             tree.gameData = new GameData();
@@ -174,10 +206,18 @@ public partial class AllDataCtrl
         }
         if (type == "local")
         {
+            // the cloud copy holds more progress than what is kept: it goes aside before the next write replaces it
+            if (cloudData is not null)
+                (cloud ?? SignedOutCloudSave.Instance).keepCloudCopyAside();
             if (localData is not null)
                 Take(localData);
             else
-                Take(new AllData { isFirstTime = true }); // old progress is not consulted on this path
+            {
+                // this computer's data may still be the old file of an earlier version: it is migrated
+                choicePending = false;
+                FirstStart();
+                return;
+            }
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Velmo.Engine.Core;
 
 namespace Velmo.Game.data;
 
@@ -22,36 +23,10 @@ internal static class FileLinks
     }
 
     /// <summary>Flushes the folder's entries to disk (POSIX); NTFS journals renames itself.</summary>
-    public static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-            return;
-        try
-        {
-            int fd = open(folder, 0); // O_RDONLY: enough to fsync a directory
-            if (fd < 0)
-                return;
-            // a folder that cannot be flushed leaves the save as durable as the file system makes it:
-            // the save itself has already succeeded, so there is nothing to report
-            _ = fsync(fd);
-            _ = close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-    }
+    public static void FlushFolder(string folder) => DurableFile.FlushFolder(folder);
 
     [DllImport("libc", SetLastError = true)]
     static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string oldpath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newpath);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int fsync(int fd);
-
-    [DllImport("libc")]
-    static extern int close(int fd);
 
     [DllImport("kernel32", CharSet = CharSet.Unicode, SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]

@@ -10,4 +10,10 @@ public interface ICloudSave
     void callLoadDataFromCloud();
 
     void callSaveDataToCloud();
+
+    /// <summary>
+    /// Keeps the cloud copy where the player can find it before the next write replaces it: the
+    /// player chose this computer's data over a cloud copy that holds more progress.
+    /// </summary>
+    void keepCloudCopyAside() { }
 }

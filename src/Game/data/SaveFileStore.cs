@@ -24,8 +24,7 @@ public sealed class SaveFileStore
     public const string BackupSuffix = ".bak";
     public const string UnreadableMark = ".unreadable-";
 
-    // the longest file the reader takes in one array; the real files are a few kilobytes
-    const long MaxFileLength = 64L * 1024 * 1024;
+    const long MaxFileLength = SaveCodec.MaxFileBytes;
 
     readonly HashSet<string> protectedNames = new(StringComparer.Ordinal);
     readonly HashSet<string> cleaned = new(StringComparer.Ordinal);
@@ -117,7 +116,7 @@ public sealed class SaveFileStore
         string temp = path + TempSuffix;
         try
         {
-            WriteDurably(temp, File.ReadAllBytes(backup));
+            WriteDurably(temp, RegularFile.ReadAll(backup, MaxFileLength));
             AfterWriteStep?.Invoke("restore written");
             string kept = MoveAside(path);
             Log.Error($"save file {path} is damaged ({why}); kept as {kept}; the backup {backup} is put back");
@@ -165,6 +164,10 @@ public sealed class SaveFileStore
         {
             WriteDurably(temp, bytes);
             AfterWriteStep?.Invoke("temp written");
+            string backupPath = path + BackupSuffix;
+            // a folder, a pipe or a device under the backup's name would fail every save: it goes aside
+            if (RegularFile.KindOf(backupPath) is RegularFile.Kind.Folder or RegularFile.Kind.Device or RegularFile.Kind.Other)
+                KeepAside(name, backupPath, "it is not a regular file");
             if (File.Exists(path))
             {
                 string backup = path + BackupSuffix;
@@ -230,22 +233,13 @@ public sealed class SaveFileStore
         ioFault = false;
         try
         {
-            byte[] bytes;
-            using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                if (f.Length > MaxFileLength)
-                {
-                    why = $"{f.Length} bytes, far more than a save file holds";
-                    return false;
-                }
-                bytes = new byte[f.Length];
-                f.ReadExactly(bytes);
-            }
+            // a pipe, a device or a file far too long under the name is damage, never waited on or read whole
+            byte[] bytes = RegularFile.ReadAll(path, MaxFileLength);
             value = SaveCodec.Decode<T>(bytes);
             why = null;
             return true;
         }
-        catch (SaveFormatException e)
+        catch (Exception e) when (e is SaveFormatException or RegularFile.NotAFileException)
         {
             why = e.Message;
             return false;
@@ -276,9 +270,12 @@ public sealed class SaveFileStore
     {
         string stem = path + UnreadableMark + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = stem;
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; RegularFile.KindOf(target) != RegularFile.Kind.Missing; n++)
             target = stem + "-" + n;
-        File.Move(path, target);
+        if (RegularFile.KindOf(path) == RegularFile.Kind.Folder && new FileInfo(path).LinkTarget == null)
+            Directory.Move(path, target);
+        else
+            File.Move(path, target);
         return target;
     }
 }

@@ -2,6 +2,7 @@ using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Engine.Services;
 using Velmo.Game.common;
+using Velmo.SaveFormat;
 
 namespace Velmo.Game.platform;
 
@@ -42,7 +43,21 @@ public sealed class GamesServicesClient
         Config = config;
         Folder = folder;
         Offline = offline;
-        SavedGame = new SavedGameClient(this, new CloudFolder(folder));
+        SavedGame = new SavedGameClient(this, new CloudFolder(folder, HoldsGameData));
+    }
+
+    /// <summary>True when the bytes hold this game's data tree: only such a copy can become the cloud saved game.</summary>
+    static bool HoldsGameData(byte[] bytes)
+    {
+        try
+        {
+            SaveCodec.Decode<AllData>(bytes);
+            return true;
+        }
+        catch (SaveFormatException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Prepares the client with the run's options; done once, before <see cref="Activate"/>.</summary>
@@ -53,7 +68,7 @@ public sealed class GamesServicesClient
         // on a data folder of its own (--data-dir: a test, a second profile) never takes the
         // player's shared cloud folder from the settings
         string folder = GameOptions.CloudDir is { Length: > 0 } dir ? Path.GetFullPath(dir)
-            : (options.DataDir is null ? DesktopSettings.CloudDir() : null) ?? Path.Combine(Platform.DataPath, DefaultFolderName);
+            : (options.DataDir is null ? CloudFolderSettings.Current() : null) ?? Path.Combine(Platform.DataPath, DefaultFolderName);
         initialized = new GamesServicesClient(config, folder, GameOptions.Offline);
         Active = null;
         ResetPending();

@@ -63,6 +63,19 @@ public sealed class SavedGameClient
         GamesServicesClient.Later(() => done(status, bytes));
     }
 
+    /// <summary>Moves a saved game that does not hold this game's data into the folder's kept-aside/, so no commit replaces it.</summary>
+    public void KeepAside(SavedGameMetadata meta, string why) => folder.KeepAside(meta.Name, why);
+
+    /// <summary>Moves a sound saved game into kept-aside/ before a commit replaces it (the player chose another copy).</summary>
+    public void SetAside(SavedGameMetadata meta, string why) => folder.SetAside(meta.Name, why);
+
+    /// <summary>Raised with the path of each cloud file kept aside as damaged.</summary>
+    public event Action<string>? KeptAside
+    {
+        add => folder.KeptAside += value;
+        remove => folder.KeptAside -= value;
+    }
+
     public void CommitUpdate(SavedGameMetadata meta, SavedGameMetadataUpdate update, byte[] bytes, Action<SavedGameStatus, SavedGameMetadata?> done)
     {
         if (!owner.IsAuthenticated)

@@ -1,7 +1,6 @@
 using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Game.common;
-using Velmo.Game.platform;
 
 namespace Velmo.Game.scenes;
 
@@ -19,8 +18,6 @@ public static class GameScenes
     public static void RegisterAll(SceneManager sm)
     {
         GameLayers.Register();
-        // the cloud folder shares settings.json with the desktop settings
-        UserSettings.KeepField(DesktopSettings.CloudDirKey);
         StartScene.Register(sm);
         MenuScene.Register(sm);
         var levels = LevelNumbers();

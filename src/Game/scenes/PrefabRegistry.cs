@@ -9,7 +9,6 @@ namespace Velmo.Game.scenes;
 /// </summary>
 public sealed class PrefabRegistry
 {
-
     readonly Dictionary<string, (PrefabBuilder build, bool placeholder)> _builders = new(StringComparer.Ordinal);
 
     /// <summary>The run's registry: the placeholders plus every <see cref="ILevelPrefabSource"/> of the game.</summary>

@@ -2,11 +2,12 @@ using Velmo.Engine.Hosting;
 using Velmo.Game.common;
 using Velmo.Game.hub.enemies;
 using Velmo.Game.hub.level;
+using Velmo.Game.platform;
 using Velmo.Game.startup;
 
 namespace Velmo.Game.scenes;
 
-/// <summary>The game as the engine's hosts see it: its scenes, its name, its options and its report sections.</summary>
+/// <summary>The game as the engine's hosts see it: its scenes, its name, its options, its report sections, its actions and its part of settings.json.</summary>
 public static class VelmoDefinition
 {
     public const string AppName = "velmo";
@@ -15,6 +16,8 @@ public static class VelmoDefinition
     {
         AppName = AppName,
         Options = GameOptions.All,
+        Input = GameActions.Input,
+        SettingsSections = () => [new CloudFolderSettings()],
         // the report writes them in this order, each in its place among the engine's keys
         ReportSections =
         [

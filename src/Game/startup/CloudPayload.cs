@@ -10,7 +10,9 @@ namespace Velmo.Game.startup;
 /// The bytes of the cloud saved game: a copy of the data tree made through JSON text (written and
 /// read back with the plain settings a JSON library starts with), without the age and ad consent,
 /// in the save file encoding. Through JSON the whole numbers among the detail values come back as
-/// 64-bit integers and are stored as such; date-times keep their ticks and kind.
+/// 64-bit integers and are stored as such; a real stays a real, whole or not, and a date-time keeps
+/// its ticks and all of its kind bits (written as the 64-bit value itself, not as a local time,
+/// which would move a time in a daylight-saving gap).
 /// </summary>
 public static class CloudPayload
 {
@@ -18,7 +20,7 @@ public static class CloudPayload
     {
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Converters = { new LooseValueConverter() },
+        Converters = { new LooseValueConverter(), new ExactDateTimeConverter() },
     };
 
     public static AllData DeepCopy(AllData tree)
@@ -53,6 +55,25 @@ public static class CloudPayload
         }
     }
 
+    static bool IsReal(ReadOnlySpan<byte> literal) => literal.IndexOfAny(".eE"u8) >= 0;
+
+    static string RealLiteral(string text) => text.AsSpan().IndexOfAny(".eE") >= 0 ? text : text + ".0";
+
+    /// <summary>A date-time as its 64 bits: the ticks and the kind bits exactly, with no time zone in between.</summary>
+    sealed class ExactDateTimeConverter : JsonConverter<DateTime>
+    {
+        public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            ulong raw = reader.GetUInt64();
+            if ((long)(raw & 0x3FFF_FFFF_FFFF_FFFF) > DateTime.MaxValue.Ticks)
+                throw new JsonException("a date-time beyond the year 9999");
+            return System.Runtime.CompilerServices.Unsafe.As<ulong, DateTime>(ref raw);
+        }
+
+        public override void Write(Utf8JsonWriter writer, DateTime value, JsonSerializerOptions options) =>
+            writer.WriteNumberValue(System.Runtime.CompilerServices.Unsafe.As<DateTime, ulong>(ref value));
+    }
+
     /// <summary>A value of unknown type read back as a JSON library does by default: integers as Int64, other numbers as reals.</summary>
     sealed class LooseValueConverter : JsonConverter<object>
     {
@@ -64,8 +85,9 @@ public static class CloudPayload
                 case JsonTokenType.False: return false;
                 case JsonTokenType.Null: return null;
                 case JsonTokenType.Number:
+                    // a real is written with its point ("10.0"), so only an integer literal is an integer;
                     // two returns, not a conditional: that would make the Int64 a double
-                    if (reader.TryGetInt64(out long l))
+                    if (!IsReal(reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan) && reader.TryGetInt64(out long l))
                         return l;
                     return reader.GetDouble();
                 case JsonTokenType.String:
@@ -93,6 +115,8 @@ public static class CloudPayload
                 case DateTime t: writer.WriteStringValue(t.ToString("O", CultureInfo.InvariantCulture)); break;
                 case double d when !double.IsFinite(d): writer.WriteStringValue(d.ToString(CultureInfo.InvariantCulture)); break;
                 case float f when !float.IsFinite(f): writer.WriteStringValue(f.ToString(CultureInfo.InvariantCulture)); break;
+                case double d: writer.WriteRawValue(RealLiteral(d.ToString("R", CultureInfo.InvariantCulture))); break;
+                case float f: writer.WriteRawValue(RealLiteral(f.ToString("R", CultureInfo.InvariantCulture))); break;
                 default: JsonSerializer.Serialize(writer, value, value.GetType(), options); break;
             }
         }

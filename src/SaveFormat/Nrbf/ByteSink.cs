@@ -62,5 +62,6 @@ internal sealed class ByteSink
     }
 
     /// <summary>Ticks in the low 62 bits, the kind in the top two.</summary>
-    public void DateTime(DateTime value) => Int64(value.Ticks | (long)((ulong)value.Kind << 62));
+    // the ticks and the two kind bits as the date-time holds them (kind 3: local, in a daylight-saving change's repeated hour)
+    public void DateTime(DateTime value) => Int64((long)System.Runtime.CompilerServices.Unsafe.As<DateTime, ulong>(ref value));
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Velmo.SaveFormat.Nrbf;
@@ -108,9 +109,9 @@ internal ref struct ValueReader(ReadOnlySpan<byte> data)
         long ticks = (long)(raw & 0x3FFF_FFFF_FFFF_FFFF);
         if (ticks > DateTime.MaxValue.Ticks)
             throw ReadErrors.Fail("a date-time beyond the year 9999", start);
-        // kind 3 is a local time stamped in the ambiguous hour of a daylight-saving change
-        var kind = (raw >> 62) switch { 0 => DateTimeKind.Unspecified, 1 => DateTimeKind.Utc, _ => DateTimeKind.Local };
-        return new DateTime(ticks, kind);
+        // kind 3 is a local time stamped in the ambiguous hour of a daylight-saving change: the
+        // 64 bits are the date-time's own, so it reads back (and is written back) with them all
+        return Unsafe.As<ulong, DateTime>(ref raw);
     }
 
     char ReadChar()

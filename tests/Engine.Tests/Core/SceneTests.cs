@@ -57,4 +57,43 @@ public sealed class SceneTests
         Runtime.Current.Tick();
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void Find_gives_the_first_live_active_object_of_a_name_in_the_order_objects_joined_after_renames_and_moves()
+    {
+        Runtime.Current.Scenes.LoadNow("A");
+        var first = new GameObject("x");
+        var second = new GameObject("x");
+        var third = new GameObject("other");
+        // the first look-up makes the scene's name index; what follows keeps it up to date
+        Assert.Same(first, GameObject.Find("x"));
+
+        first.SetActive(false);
+        Assert.Same(second, GameObject.Find("x"));
+        first.SetActive(true);
+        Assert.Same(first, GameObject.Find("x"));
+
+        // renamed objects take their place by when they joined, not by when they were renamed
+        third.name = "x";
+        first.name = "gone";
+        Assert.Same(second, GameObject.Find("x"));
+        first.name = "x";
+        Assert.Same(first, GameObject.Find("x"));
+        Assert.Null(GameObject.Find("gone"));
+
+        EngineObject.Destroy(first);
+        Runtime.Current.Tick();
+        Assert.Same(second, GameObject.Find("x"));
+
+        // the kept scene is looked at first, as it always was
+        var kept = new GameObject("x");
+        EngineObject.DontDestroyOnLoad(kept);
+        Assert.Same(kept, GameObject.Find("x"));
+        Runtime.Current.Scenes.LoadNow("B");
+        Assert.Same(kept, GameObject.Find("x"));
+        kept.name = "k";
+        Assert.Null(GameObject.Find("x"));
+        Assert.Same(kept, GameObject.Find("k"));
+        Assert.NotNull(GameObject.Find("inB"));
+    }
 }

@@ -5,10 +5,12 @@ namespace Velmo.Engine.Tests.Hosting;
 
 public sealed class InputScriptTests
 {
+    static InputScript Parse(string text, string fileName = "input") => InputScript.Parse(text, fileName, TestInput.Defaults());
+
     [Fact]
     public void Each_kind_of_line_is_read_with_comments_and_blank_lines_ignored()
     {
-        var s = InputScript.Parse("""
+        var s = Parse("""
             # run right and jump over the gap
             0 Horizontal 1
             10   jump 1    # names are not case sensitive
@@ -50,7 +52,7 @@ public sealed class InputScriptTests
     [InlineData("5 Pointer 10,20,2", "run.txt:2: pointer value must be X,Y,1 or X,Y,0")]
     public void A_bad_line_is_reported_with_its_file_and_line_number(string line, string message)
     {
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("4 Jump 1\n" + line + "\n", "run.txt"));
+        var e = Assert.Throws<InputScriptException>(() => Parse("4 Jump 1\n" + line + "\n", "run.txt"));
         Assert.StartsWith(message, e.Message);
         Assert.Contains(line.Trim(), e.Message);
     }
@@ -61,7 +63,7 @@ public sealed class InputScriptTests
     [InlineData("5 Horizontal 0123456789012345678901234567890123456789012345678901234567890123456789", "not \"012345678901234567890123456789012345678901234567890123456789…\"")]
     public void Error_lines_escape_control_characters_and_cut_long_values(string line, string shown)
     {
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(line, "run.txt"));
+        var e = Assert.Throws<InputScriptException>(() => Parse(line, "run.txt"));
         Assert.Contains(shown, e.Message);
         Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202E');
     }
@@ -69,7 +71,7 @@ public sealed class InputScriptTests
     [Fact]
     public void Overlong_lines_and_oversized_files_are_refused_with_one_line()
     {
-        var line = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 Jump 1 " + new string('#', InputScript.MaxLineLength), "run.txt"));
+        var line = Assert.Throws<InputScriptException>(() => Parse("1 Jump 1 " + new string('#', InputScript.MaxLineLength), "run.txt"));
         Assert.StartsWith("run.txt:1: line longer than 512 characters", line.Message);
         Assert.True(line.Message.Length < 200);
 
@@ -86,7 +88,7 @@ public sealed class InputScriptTests
     [Fact]
     public void A_tap_line_names_its_element_and_reads_back()
     {
-        var c = InputScript.Parse("12 tap Canvas/panelPauseMenu/btnResume").Changes.Single();
+        var c = Parse("12 tap Canvas/panelPauseMenu/btnResume").Changes.Single();
         Assert.Equal(new InputChange(12, InputChangeKind.Tap, "Canvas/panelPauseMenu/btnResume", 1f), c);
         Assert.Equal("12 Tap Canvas/panelPauseMenu/btnResume", InputScript.Format(c));
     }
@@ -107,13 +109,13 @@ public sealed class InputScriptTests
     {
         var c = new InputChange(7, kind, name, value);
         Assert.Equal(line, InputScript.Format(c));
-        Assert.Equal(c, InputScript.Parse(line).Changes.Single());
+        Assert.Equal(c, Parse(line).Changes.Single());
     }
 
     [Fact]
     public void Pointer_positions_survive_formatting_exactly()
     {
         var c = new InputChange(9, InputChangeKind.Pointer, "Pointer", 1, new Vector2(1f / 3f, 719.99f));
-        Assert.Equal(c, InputScript.Parse(InputScript.Format(c)).Changes.Single());
+        Assert.Equal(c, Parse(InputScript.Format(c)).Changes.Single());
     }
 }

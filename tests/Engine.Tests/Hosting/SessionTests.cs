@@ -21,7 +21,7 @@ public sealed class SessionTests : IDisposable
         });
         scenes.Register("other", _ => new GameObject("other"));
     })
-    { ReportSections = [() => new TinySection()] };
+    { ReportSections = [() => new TinySection()], Input = TestInput.Game };
 
     public SessionTests()
     {
@@ -82,7 +82,7 @@ public sealed class SessionTests : IDisposable
         InputLog.Lines.Clear();
         RunSession(new HostOptions { Frames = 14, Replay = F("rec.txt") }, HostDevices.Headless);
         Assert.Equal(live, InputLog.Lines);
-        Assert.False(Input.IsOverridden(InputNames.Jump));
+        Assert.False(Input.IsOverridden("Jump"));
     }
 
 

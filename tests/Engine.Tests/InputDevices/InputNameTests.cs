@@ -5,7 +5,11 @@ namespace Velmo.Engine.Tests.InputDevices;
 
 public sealed class InputNameTests
 {
-    public InputNameTests() => Runtime.Reset();
+    public InputNameTests()
+    {
+        Runtime.Reset();
+        TestInput.Bind();
+    }
 
     [Fact]
     public void A_misspelt_input_name_is_told_once_and_bound_names_are_not()
@@ -13,7 +17,7 @@ public sealed class InputNameTests
         var warnings = new List<string>();
         Log.Written += (level, m) => { if (level == Log.Level.Warning) warnings.Add(m); };
         // before the first frame nothing has been read yet: bound names must not count as unknown
-        Assert.False(Input.GetButton(InputNames.Jump));
+        Assert.False(Input.GetButton("Jump"));
         Runtime.Current.Tick();
         for (int i = 0; i < 3; i++)
         {

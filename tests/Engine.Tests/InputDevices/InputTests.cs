@@ -31,6 +31,7 @@ public sealed class InputTests
     public InputTests()
     {
         Runtime.Reset();
+        TestInput.Bind();
         Runtime.Current.Input.Source = d;
     }
 

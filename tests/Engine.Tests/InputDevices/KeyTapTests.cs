@@ -26,13 +26,14 @@ public sealed class KeyTapTests
     public KeyTapTests()
     {
         Runtime.Reset();
+        TestInput.Bind();
         Runtime.Current.Input.Source = kb;
     }
 
     void Frame()
     {
         Runtime.Current.Tick();
-        seen.Add((Input.GetKey(Key.Space), Input.GetKeyDown(Key.Space), Input.GetButtonDown(InputNames.Jump)));
+        seen.Add((Input.GetKey(Key.Space), Input.GetKeyDown(Key.Space), Input.GetButtonDown("Jump")));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class UserSettingsTests : IDisposable
     UserSettings LoadText(string json)
     {
         File.WriteAllText(File_, json);
-        return UserSettings.Load(File_);
+        return UserSettings.Load(File_, TestInput.Game);
     }
 
     [Theory]
@@ -43,6 +43,8 @@ public sealed class UserSettingsTests : IDisposable
     [InlineData("""{ "fullscreen": "yes" }""", "fullscreen", "fullscreen=False")]
     [InlineData("""{ "scaling": "blurry" }""", "scaling", "scaling=Fill")]
     [InlineData("""{ "colour": "blue", "scaling": "sharp" }""", "colour", "scaling=Sharp")]
+    [InlineData("""{ "scaling": "0" }""", "scaling", "scaling=Fill")]
+    [InlineData("""{ "window": { "width": 1e12, "height": 900 } }""", "window", "music=1")]
     [InlineData("""{ "bindings": { "Jump": { "keys": ["K", "Banana", 3] } } }""", "bindings.Jump.keys", "Jump=K")]
     [InlineData("""{ "bindings": { "Fly": { "keys": ["K"] } } }""", "bindings.Fly", "Jump=Space,Up,W")]
     [InlineData("""{ "bindings": { "Jump": { "keys": ["X"] } } }""", "bindings.Fire1.keys", "Jump=X Fire1=LeftControl,RightControl,J")]
@@ -83,7 +85,7 @@ public sealed class UserSettingsTests : IDisposable
     [Fact]
     public void Saved_settings_read_back_the_same_and_a_missing_file_gives_the_defaults_quietly()
     {
-        var fresh = UserSettings.Load(File_);
+        var fresh = UserSettings.Load(File_, TestInput.Game);
         Assert.Empty(_warnings);
         fresh.musicVolume = 0.3f;
         fresh.fullscreen = true;
@@ -91,29 +93,83 @@ public sealed class UserSettingsTests : IDisposable
         fresh.keys["Jump"] = new List<Key> { Key.K };
         fresh.pad["Fire1"] = new List<PadButton> { PadButton.North };
         fresh.Save();
-        var back = UserSettings.Load(File_);
+        var back = UserSettings.Load(File_, TestInput.Game);
         Assert.Empty(_warnings);
         Assert.Equal(fresh.ToJson(), back.ToJson());
     }
 
-    [Fact]
-    public void A_field_another_part_of_the_game_owns_is_kept_as_it_was()
+    /// <summary>A section a game registers, as the cloud folder is.</summary>
+    sealed class FolderSection : ISettingsSection
     {
-        UserSettings.KeepField("cloudDir");
-        var s = LoadText("""{ "cloudDir": "~/Sync/velmo", "musicVolume": 0.5 }""");
-        Assert.Empty(_warnings);
+        public string? folder;
+        public IReadOnlyList<string> Fields { get; } = new[] { "folder" };
+        public void Read(string field, System.Text.Json.JsonElement value, SettingsWarning warn) => folder = value.GetString();
+        public void Write(System.Text.Json.Utf8JsonWriter w) { if (folder != null) w.WriteString("folder", folder); }
+    }
+
+    [Fact]
+    public void Every_write_keeps_every_section_and_what_no_section_owns()
+    {
+        File.WriteAllText(File_, """
+            // written by hand
+            { "folder": "~/Sync/velmo", "musicVolume": 0.5, "window": { "width": 1600, "height": 900 },
+              "bindings": { "Jump": { "keys": ["K"] } }, "later": { "a": [1, 2] }, }
+            """);
+        var s = UserSettings.Load(File_, TestInput.Game, new[] { new FolderSection() });
+        Assert.Equal(new[] { $"{File_}: \"later\" is not a setting; it is kept as it is" }, _warnings);
+        Assert.Equal("~/Sync/velmo", s.Section<FolderSection>()!.folder);
         s.musicVolume = 0.25f;
         s.Save();
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(File_));
-        Assert.Equal("~/Sync/velmo", doc.RootElement.GetProperty("cloudDir").GetString());
-        Assert.Equal(0.25, doc.RootElement.GetProperty("musicVolume").GetDouble());
+        s.keys["Fire1"] = new List<Key> { Key.L };
+        s.Save();
+        s.RememberWindow(1280, 720);
+        _warnings.Clear();
+        var back = UserSettings.Load(File_, TestInput.Game, new[] { new FolderSection() });
+        Assert.Equal(new[] { $"{File_}: \"later\" is not a setting; it is kept as it is" }, _warnings);
+        Assert.Equal(("~/Sync/velmo", 0.25f, (1280, 720)), (back.Section<FolderSection>()!.folder, back.musicVolume, back.window.size!.Value));
+        Assert.Equal(new[] { Key.K }, back.keys["Jump"]);
+        Assert.Equal(new[] { Key.L }, back.keys["Fire1"]);
+        Assert.Contains("\"later\": {", back.ToJson());
+    }
+
+    [Fact]
+    public void A_temporary_file_a_killed_write_left_is_removed_and_the_settings_are_read()
+    {
+        File.WriteAllText(File_, """{ "musicVolume": 0.5 }""");
+        File.WriteAllText(File_ + ".tmp", """{ "musicVolume": 0.9""");
+        Assert.Equal(0.5f, UserSettings.Load(File_, TestInput.Game).musicVolume);
+        Assert.False(File.Exists(File_ + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("+99999")]
+    [InlineData("-3")]
+    [InlineData("7")]
+    [InlineData("A, B")]
+    [InlineData("None")]
+    [InlineData("Count")]
+    public void Only_real_key_and_button_names_are_taken(string name)
+    {
+        var s = LoadText($$"""{ "bindings": { "Jump": { "keys": ["{{name}}", "K"], "pad": ["{{name}}", "North"] } } }""");
+        Assert.Equal(new[] { Key.K }, s.keys["Jump"]);
+        Assert.Equal(new[] { PadButton.North }, s.pad["Jump"]);
+        Assert.Contains(_warnings, w => w.Contains("\"bindings.Jump.keys\"") && w.Contains("names nothing"));
+        Assert.Contains(_warnings, w => w.Contains("\"bindings.Jump.pad\"") && w.Contains("names nothing"));
+        // a run with them applied reads every key without going out of range
+        Runtime.Reset();
+        TestInput.Bind();
+        UserSettings.Use(s);
+        Runtime.Current.Tick();
+        Assert.False(Input.GetButton("Jump"));
     }
 
     [Fact]
     public void Applied_bindings_drive_the_named_buttons_and_axes()
     {
         _run = Runtime.Reset();
-        var s = UserSettings.Defaults();
+        TestInput.Bind();
+        var s = new UserSettings(TestInput.Game);
         s.keys["Jump"] = new List<Key> { Key.K };
         s.keys["Left"] = new List<Key> { Key.Q };
         var keys = new HashSet<Key>();
@@ -132,7 +188,7 @@ public sealed class UserSettingsTests : IDisposable
         }
         finally
         {
-            UserSettings.Use(UserSettings.Defaults());
+            UserSettings.Use(new UserSettings(TestInput.Game));
             _run = Runtime.Reset();
         }
     }

@@ -96,8 +96,9 @@ public sealed class DrawingTests : UiFixture
             Assert.Single(frame.Rects);
 
             Directory.CreateDirectory(Path.Combine(root, "fonts"));
-            File.WriteAllBytes(Path.Combine(root, "fonts", "Zed.ttf"), new byte[] { 1 });
-            File.WriteAllBytes(Path.Combine(root, "fonts", "Pixel.ttf"), new byte[] { 2 });
+            var real = Directory.GetFiles(Path.Combine(before, "fonts"), "*.ttf")[0];
+            File.Copy(real, Path.Combine(root, "fonts", "Zed.ttf"));
+            File.Copy(real, Path.Combine(root, "fonts", "Pixel.ttf"));
             Assets.Root = Path.Combine(root, "."); // another path to the same folder: looked up afresh
             Assert.Equal("fonts/Pixel.ttf", Canvas.defaultFont?.Path);
             Assert.Equal("hello", recorder.Frame().Texts.Single().Text);

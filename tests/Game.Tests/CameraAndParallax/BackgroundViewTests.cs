@@ -11,7 +11,7 @@ public sealed class BackgroundViewTests : IDisposable
 {
     // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
     Runtime? _run;
-    public BackgroundViewTests() => _run = Runtime.Reset();
+    public BackgroundViewTests() => _run = GameRun.Reset();
 
     public void Dispose() => _run?.ShutdownWorld();
 

@@ -8,7 +8,7 @@ public sealed class SmoothFollowTests : IDisposable
 {
     // ended by the disposal itself: xUnit disposes on another flow, which would reach another run
     Runtime? _run;
-    public SmoothFollowTests() => _run = Runtime.Reset();
+    public SmoothFollowTests() => _run = GameRun.Reset();
 
     public void Dispose() => _run?.ShutdownWorld();
 

@@ -12,7 +12,7 @@ public class BookkeepingTests : IDisposable
     readonly AllDataCtrl ctrl = new();
 
     // a run of its own: the save tree is the run's
-    public BookkeepingTests() => _run = Runtime.Reset();
+    public BookkeepingTests() => _run = GameRun.Reset();
 
     public void Dispose() => _run?.ShutdownWorld();
 

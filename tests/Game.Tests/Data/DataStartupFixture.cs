@@ -18,7 +18,7 @@ internal sealed class DataStartupFixture : IDisposable
 
     public DataStartupFixture()
     {
-        _run = Runtime.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = Dir.Path;
         AllDataCtrl.clearPlayerNotices();
@@ -64,7 +64,7 @@ internal sealed class DataStartupFixture : IDisposable
     /// <summary>A new run of the game on the same data folder.</summary>
     public void Restart()
     {
-        _run = Runtime.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
     }
 
@@ -102,8 +102,12 @@ internal sealed class TestCloud : ICloudSave
     public byte[]? Saved;
     public string LoadAnswer = "success";
     public bool AnswerAtOnce = true;
-    public int Loads, Saves;
+    public int Loads, Saves, KeptAside;
+    /// <summary>False: the answer keeps the tree's age part, as a cloud written by another program might.</summary>
+    public bool StripAge = true;
     bool pending;
+
+    public void keepCloudCopyAside() => KeptAside++;
 
     public void callLoadDataFromCloud()
     {
@@ -132,7 +136,7 @@ internal sealed class TestCloud : ICloudSave
     public void Store(AllData tree)
     {
         var copy = SaveCodec.Decode<AllData>(SaveCodec.Encode(tree));
-        copy.tempGameData = null;
+        if (StripAge) copy.tempGameData = null;
         Saved = SaveCodec.Encode(copy);
     }
 }

@@ -113,19 +113,22 @@ public class DataStartupTests : IDisposable
     }
 
     [Fact]
-    public void Choosing_local_without_a_local_tree_gives_a_fresh_one_even_with_old_progress_present()
+    public void Choosing_local_without_a_local_tree_migrates_the_old_progress_and_keeps_the_cloud_copy_aside_first()
     {
-        File.WriteAllBytes(f.Dir["game.dat"], SaveCodec.Encode(SaveTrees.Played().gameData!));
+        var old = SaveTrees.Played().gameData!;
+        File.WriteAllBytes(f.Dir["game.dat"], SaveCodec.Encode(old));
         f.Cloud.Store(Tree(3));
         var c = f.Start();
         Assert.True(f.Choice.activeSelf);
 
         c.selectedDataByUser("local");
 
-        Assert.Equal(SaveJson.Write(GameDataFactory.NewTree()), SaveJson.Write(AllDataCtrl.data));
-        Assert.True(File.Exists(f.Dir["game.dat"]));
+        Assert.Equal(SaveJson.Write(old), SaveJson.Write(AllDataCtrl.data.gameData!));
+        Assert.Equal(SaveJson.Write(old), SaveJson.Write(f.ReadLocal().gameData!));
+        Assert.False(File.Exists(f.Dir["game.dat"])); // stored under the new name, then gone
+        Assert.Equal(1, f.Cloud.KeptAside); // before anything could write over the cloud's progress
         c.selectedDataByUser("cloud"); // a second answer changes nothing
-        Assert.Equal(0, AllDataCtrl.data.dataAge);
+        Assert.Equal(SaveJson.Write(old), SaveJson.Write(AllDataCtrl.data.gameData!));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using Velmo.Engine.Core;
 using Velmo.Game.data;
+using Velmo.Engine.Core;
 
 namespace Velmo.Game.Tests.Data;
 
@@ -10,7 +10,7 @@ public class FieldAccessTests : IDisposable
     readonly AllDataCtrl ctrl = new();
 
     // a run of its own: the save tree is the run's
-    public FieldAccessTests() => _run = Runtime.Reset();
+    public FieldAccessTests() => _run = GameRun.Reset();
 
     public void Dispose() => _run?.ShutdownWorld();
 

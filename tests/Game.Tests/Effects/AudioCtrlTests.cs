@@ -20,7 +20,7 @@ public sealed class AudioCtrlTests : IDisposable
 
     public AudioCtrlTests()
     {
-        _run = Runtime.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         AudioSystem.Device = device;
         SavedSettings.Install();
@@ -179,7 +179,7 @@ public sealed class AudioCtrlTests : IDisposable
         var seen = new HashSet<string>();
         for (int seed = 1; seed <= 40; seed++)
         {
-            _run = Runtime.Reset(seed);
+            _run = GameRun.Reset(seed);
             AudioSystem.Device = device;
             SavedSettings.Install();
             var ctrl = AudioCtrl.CreateFor();

@@ -10,7 +10,7 @@ public sealed class EffectSwitcherTests
 
     public EffectSwitcherTests()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         var go = new GameObject("Canvas");
         go.AddComponent<Canvas>();

@@ -13,7 +13,7 @@ public sealed class SFXCtrlTests
 
     public SFXCtrlTests()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         ctrl = SFXCtrl.CreateFor();
         Runtime.Current.Tick();

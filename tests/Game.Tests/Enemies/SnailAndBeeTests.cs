@@ -68,6 +68,40 @@ public sealed class SnailAndBeeTests : IDisposable
         Assert.Equal(3, Hearts);
     }
 
+    [Fact]
+    public void A_kicked_shell_stops_at_its_check_recovers_facing_its_way_and_the_kick_s_own_check_later_changes_nothing()
+    {
+        // in at 0 s (check due at 3 s), kicked at 2.5 s (a second check due at 5.5 s): the first
+        // check stops the shell, it walks again at 5 s, and the late check finds it walking
+        int id = s.Map.Add("MovingSnail", 12f, 3f, ("returnCounter", 3f), ("monsterSpeed", -1f));
+        s.Build();
+        var e = s.Enemy(id);
+        LandOn(id);
+        float inAt = Time.time;
+        s.PlacePlayer(4f, 4f);
+        s.Seconds(2.5f);
+        s.PlacePlayer(s.X(id) - 2f, 3.8f);
+        s.F.Run(1);
+        s.F.TickUntil(() => e.isRolled, 120);
+        s.F.Run(0);
+        s.PlacePlayer(4f, 4f);
+        Assert.InRange(Time.time - inAt, 2.5f, 2.8f);
+
+        s.F.TickUntil(() => e.monsterSpeed == 0f, 120);
+        Assert.InRange(Time.time - inAt, 2.98f, 3.03f);
+        s.F.TickUntil(() => State(id) == AllEmemiesCtrl.SnailWalking, 200);
+        Assert.InRange(Time.time - inAt, 4.98f, 5.03f);
+        Assert.Equal(-1f, e.monsterSpeed);
+        Assert.True(s.Object(id).transform.localScale.X > 0f, "a snail walking left faces left");
+
+        s.Seconds(2f);
+        Assert.Equal(AllEmemiesCtrl.SnailWalking, State(id));
+        Assert.False(e.drowned);
+        float x = s.X(id);
+        s.Seconds(0.5f);
+        Assert.True(s.X(id) < x - 0.2f, "still walking left");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -47,7 +47,7 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture()
     {
-        _run = Runtime.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())

@@ -37,6 +37,27 @@ public sealed class MapWorldTests : IDisposable
     }
 
     [Fact]
+    public void The_ground_runs_on_past_the_maps_sides_and_below_its_bottom_so_no_void_shows()
+    {
+        f.Build();
+        var renderers = EngineObject.FindObjectsOfType<TilemapRenderer>();
+        var ground = renderers.Single(t => t.gameObject.name == "Tiles Ground");
+        var edges = renderers.Single(t => t.gameObject.name == "Tiles Ground (edges)");
+        int w = ground.width, h = ground.height, m = LevelBuild.EdgeColumns;
+        Assert.Equal((w + 2 * m, h + LevelBuild.EdgeRowsBelow), (edges.width, edges.height));
+        Assert.Equal(ground.origin.X - m, edges.origin.X);
+        for (int row = 0; row < h; row++)
+        {
+            // beside the map: the edge column again; over the map itself: nothing drawn twice
+            Assert.Equal(ground.GetTile(0, row), edges.GetTile(0, row));
+            Assert.Equal(ground.GetTile(w - 1, row), edges.GetTile(m + w + m - 1, row));
+            Assert.Equal(-1, edges.GetTile(m + w / 2, row));
+        }
+        // below the bottom row the fixture's dirt goes on down
+        Assert.Equal(9, edges.GetTile(m + w / 2, h + 3));
+    }
+
+    [Fact]
     public void Every_theme_has_its_own_far_and_near_backdrop()
     {
         var far = LevelTheme.Names.Select(LevelTheme.FarBackground).ToList();

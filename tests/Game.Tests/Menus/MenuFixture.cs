@@ -27,9 +27,9 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(params int[] levels)
     {
-        _run = Runtime.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
-        UserSettings.Use(UserSettings.Defaults());
+        UserSettings.Use(new UserSettings(VelmoDefinition.Create()));
         Platform.DataPath = Dir.Path;
         using (Runtime.Current.Batch())
         {

@@ -8,6 +8,7 @@ using Velmo.Engine.UI;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.menus;
 using Velmo.Game.scenes;
+using Velmo.Game.platform;
 
 namespace Velmo.Game.Tests.Menus;
 
@@ -108,5 +109,47 @@ public sealed class RebindingTests : IDisposable
     {
         public static T FindFirst<T>() where T : Behaviour =>
             SceneManager.GetActiveScene().Objects.SelectMany(o => o.GetComponents<T>()).First();
+    }
+
+    [Fact]
+    public void A_hand_edited_file_keeps_every_section_through_a_volume_change_a_rebinding_and_a_window_close()
+    {
+        Directory.CreateDirectory(dir["config"]);
+        var file = Path.Combine(dir["config"], UserSettings.FileName);
+        File.WriteAllText(file, $$"""
+            // my settings, by hand
+            { "cloudDir": "{{dir["shared"].Replace("\\", "/")}}", "musicVolume": 0.5, "scaling": "sharp",
+              "window": { "width": 1600, "height": 900 }, }
+            """);
+        var warnings = new List<string>();
+        // tests running beside this one warn too: only this file's warnings count
+        void Listen(Log.Level level, string text) { if (level == Log.Level.Warning && text.Contains(file)) warnings.Add(text); }
+        Log.Written += Listen;
+        try
+        {
+            var menu = Start(MenuScene.Name);
+            MenuPagesCtrlShowHome();
+            Press(MenuScene.SettingsButton);
+            UiFocus.Select(GameObject.Find(MenuScene.MusicSlider)!.GetComponent<Slider>()!);
+            input.Tap(Key.Left);
+            Press(MenuScene.ControlsButton);
+            Press(MenuScene.BindButton("Jump", pad: false));
+            input.Tap(Key.K);
+            // what the window does as it closes
+            UserSettings.Current.RememberWindow(1280, 800);
+            menu.Finish();
+            // the game reads back what it wrote without a word
+            GameRun.Reset();
+            var back = UserSettings.Load(file, VelmoDefinition.Create());
+            Assert.Empty(warnings);
+            Assert.Equal((0.4f, ScalingMode.Sharp, (1280, 800)), (MathF.Round(back.musicVolume, 3), back.scaling, back.window.size!.Value));
+            Assert.Equal(new[] { Key.K }, back.keys["Jump"]);
+            Assert.Equal(Path.GetFullPath(dir["shared"]), back.Section<CloudFolderSettings>()!.Folder());
+            Assert.Empty(Directory.GetFiles(dir["config"], "*.tmp"));
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
     }
 }

@@ -1,4 +1,3 @@
-using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
 using Velmo.Engine.Services;
 using Velmo.Engine.Tiled;
@@ -25,7 +24,7 @@ internal sealed class FixtureReplay : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         dir.Dispose();
     }
 

@@ -80,7 +80,7 @@ internal sealed class PlayerFixture : IDisposable
 
     public PlayerFixture()
     {
-        _run = Runtime.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = _dir.Path;
         AudioSystem.Device = Audio;

@@ -30,7 +30,7 @@ public sealed class TouchControllerTests : IDisposable
 
     public TouchControllerTests()
     {
-        _run = Runtime.Reset();
+        _run = GameRun.Reset();
         Runtime.Current.RethrowExceptions = true;
         keys.Pointer = pointer;
         Runtime.Current.Input.Source = keys;

@@ -4,6 +4,7 @@ using Velmo.Engine.Services;
 using Velmo.Game.Tests.Data;
 using Velmo.Game.platform;
 using Velmo.Game.common;
+using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Startup;
 
@@ -15,8 +16,8 @@ public sealed class CloudFolderChoiceTests : IDisposable
 
     void Start(HostOptions options)
     {
-        run = Runtime.Reset(new RunConfig { Options = options });
-        DesktopSettings.Path = dir["settings.json"];
+        run = GameRun.Reset(new RunConfig { Options = options });
+        UserSettings.Use(UserSettings.Load(dir["settings.json"], VelmoDefinition.Create()));
         Platform.DataPath = dir["data"];
     }
 

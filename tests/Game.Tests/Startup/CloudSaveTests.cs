@@ -141,7 +141,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_cloud_file_that_does_not_decode_counts_as_an_empty_saved_game()
+    public void A_cloud_file_that_does_not_decode_is_kept_aside_the_player_is_told_once_and_the_cloud_is_written_anew()
     {
         WriteLocal(f.DataDir, Played(7));
         PlaceCopy("GameData.sav", null, "not a save at all"u8.ToArray(), 0);
@@ -150,8 +150,99 @@ public sealed class CloudSaveTests : IDisposable
         Assert.True(f.InMenu);
         Assert.Equal(7, AllDataCtrl.data.dataAge);
         Assert.Null(f.Scene.Data.cloudData);
-        Assert.False(f.Scene.Data.blockCloudDataSave); // reported as "success": the cloud is still written
         Assert.Contains(f.Errors, e => e.Contains("does not hold this game's data"));
+        Assert.Equal([PlayGamesAndStartupCtrl.CloudKeptAsideNotice], AllDataCtrl.playerNotices);
+        f.Close();
+        // the damaged copy waits in kept-aside/; the saved game is this computer's progress now
+        Assert.Equal("not a save at all", File.ReadAllText(Cloud("kept-aside/GameData.sav")));
+        Assert.Equal(8, SaveCodec.Decode<AllData>(File.ReadAllBytes(Cloud("GameData.sav"))).dataAge);
+    }
+
+    [Fact]
+    public void A_cloud_copy_that_cannot_be_read_is_no_answer_and_is_never_written_over()
+    {
+        WriteLocal(f.DataDir, Played(7));
+        byte[] theirs = Payload(Played(9));
+        PlaceCopy("GameData.sav", null, theirs, 0);
+        // another program holds the copy for itself while the game starts
+        using (new FileStream(Cloud("GameData.sav"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            f.Start();
+            RunToMenu();
+        }
+        Assert.True(f.InMenu);
+        Assert.True(f.Scene.Data.blockCloudDataSave);
+        f.Close();
+        Assert.Equal(theirs, File.ReadAllBytes(Cloud("GameData.sav")));
+    }
+
+    [Fact]
+    public void Each_cloud_answer_is_taken_as_its_own_request_s_kind()
+    {
+        WriteLocal(f.DataDir, Played(7));
+        f.Start();
+        RunToMenu();
+        var warnings = new List<string>();
+        void Listen(Log.Level level, string text) { if (level == Log.Level.Warning) warnings.Add(text); }
+        Log.Written += Listen;
+        try
+        {
+            // a write, then a read asked in the same frame: both answers come later, after isSaving changed
+            f.Scene.Startup.callSaveDataToCloud();
+            f.Scene.Startup.callLoadDataFromCloud();
+            f.Step(3);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Equal(7, SaveCodec.Decode<AllData>(File.ReadAllBytes(Cloud("GameData.sav"))).dataAge); // the write was committed
+        Assert.Contains(warnings, w => w.Contains("ignored a cloud answer")); // and the read answered as a read
+    }
+
+    [Fact]
+    public void Temporary_files_a_killed_cloud_write_left_are_removed()
+    {
+        WriteLocal(f.DataDir, Played(7));
+        PlaceCopy("GameData.sav", "GameData.meta.json", Payload(Played(3)), playedSeconds: 100);
+        File.WriteAllText(Cloud("GameData.sav.tmp"), "half");
+        File.WriteAllText(Cloud("GameData.meta.json.tmp"), "{");
+        f.Start();
+        RunToMenu();
+        Assert.Equal(["GameData.meta.json", "GameData.sav"], Directory.EnumerateFileSystemEntries(f.CloudDir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_conflict_copy_whose_name_is_not_utf8_is_settled_by_going_aside()
+    {
+        byte[] mine = Payload(Played(3));
+        PlaceCopy("GameData.sav", "GameData.meta.json", mine, playedSeconds: 100);
+        // "GameData (conflicted copy \xE9t\xE9).sav": Latin-1 bytes from another system
+        var name = "GameData (conflicted copy "u8.ToArray().Concat(new byte[] { 0xE9, (byte)'t', 0xE9 }).Concat(").sav"u8.ToArray()).ToArray();
+        Hostile.HostileFile.WriteRawName(f.CloudDir, name, Payload(Played(9)));
+        f.Start();
+        RunToMenu();
+        Assert.Equal(3, f.Scene.Data.cloudData!.dataAge); // the copy with the readable name is the saved game
+        Assert.Equal(mine, File.ReadAllBytes(Cloud("GameData.sav")));
+        Assert.Equal(["GameData (conflicted copy _t_).sav"], Directory.GetFiles(Cloud("kept-aside")).Select(Path.GetFileName));
+        Assert.Equal(["GameData.meta.json", "GameData.sav", "kept-aside"], Directory.EnumerateFileSystemEntries(f.CloudDir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Conflict_copies_too_long_or_not_decoding_never_win_and_are_kept_aside()
+    {
+        byte[] mine = Payload(Played(3));
+        PlaceCopy("GameData.sav", "GameData.meta.json", mine, playedSeconds: 100);
+        PlaceCopy("GameData (conflicted copy 1).sav", "GameData.meta (conflicted copy 1).json", "garbage"u8.ToArray(), playedSeconds: 900);
+        PlaceCopy("GameData (conflicted copy 2).sav", null, [], 0);
+        using (var big = new FileStream(Cloud("GameData (conflicted copy 2).sav"), FileMode.Open))
+            big.SetLength(1L << 30);
+        f.Start();
+        RunToMenu();
+        Assert.Equal(3, f.Scene.Data.cloudData!.dataAge);
+        Assert.Equal(mine, File.ReadAllBytes(Cloud("GameData.sav")));
+        Assert.Equal(["GameData (conflicted copy 1).sav", "GameData (conflicted copy 2).sav", "GameData.meta (conflicted copy 1).json"],
+            Directory.GetFiles(Cloud("kept-aside")).Select(Path.GetFileName).Order());
     }
 
     [Fact]
@@ -212,17 +303,28 @@ public sealed class CloudSaveTests : IDisposable
     {
         var local = SaveTrees.Played();
         local.gameData!.additionalDetails!["futureUpdateFrom"] = 11;
+        local.gameData.additionalDetails["speed"] = 10.0; // a real that happens to be whole stays a real
+        // a local time in the repeated hour of a daylight-saving change: its kind bits are 3
+        ulong ambiguous = (ulong)new DateTime(2026, 10, 25, 2, 30, 0).Ticks | 0xC000_0000_0000_0000;
+        local.gameDataNew!.allTimers!["repeated-hour"] = System.Runtime.CompilerServices.Unsafe.As<ulong, DateTime>(ref ambiguous);
         var decoded = SaveCodec.Decode<AllData>(CloudPayload.For(local));
 
         Assert.Null(decoded.tempGameData);
         Assert.NotNull(local.tempGameData); // the tree in use keeps its age
         Assert.Equal(11L, decoded.gameData!.additionalDetails!["futureUpdateFrom"]);
         Assert.Equal(20L, decoded.gameData.additionalDetails["maxLevelsReadyToPlay"]);
+        Assert.Equal(10.0, Assert.IsType<double>(decoded.gameData.additionalDetails["speed"]));
         foreach (var (key, t) in local.gameDataNew!.allTimers!)
-            Assert.Equal((t.Ticks, t.Kind), (decoded.gameDataNew!.allTimers![key].Ticks, decoded.gameDataNew.allTimers[key].Kind));
+            Assert.Equal(t.ToBinaryRaw(), decoded.gameDataNew!.allTimers![key].ToBinaryRaw());
         local.tempGameData = null;
         local.gameData.additionalDetails["futureUpdateFrom"] = 11L;
         local.gameData.additionalDetails["futureUpdateTo"] = 100L;
         Assert.Equal(SaveJson.Write(local), SaveJson.Write(decoded));
     }
+}
+
+static class RawDateTime
+{
+    /// <summary>The 64 bits a date-time holds: ticks and kind bits.</summary>
+    public static ulong ToBinaryRaw(this DateTime t) => System.Runtime.CompilerServices.Unsafe.As<DateTime, ulong>(ref t);
 }

@@ -19,7 +19,7 @@ public sealed class StartPageTests : IDisposable
     [Fact]
     public void The_loading_dots_light_one_after_another_then_start_again_dark()
     {
-        Runtime.Reset();
+        GameRun.Reset();
         var header = new GameObject("loadingHeader");
         var images = Enumerable.Range(0, 4).Select(i =>
         {

@@ -29,7 +29,7 @@ internal sealed class StartupFixture : IDisposable
     public StartupFixture()
     {
         // a run of the test's own from the start: the log listener goes with it into every run it starts
-        Run = Runtime.Reset();
+        Run = GameRun.Reset();
         Web[WebServer.VersionPath] = WebStub.Answer.Text(GameVersion.Current);
         Log.Written += OnLog;
     }
@@ -46,7 +46,7 @@ internal sealed class StartupFixture : IDisposable
     /// <summary>A new run of the game: a fresh world on <paramref name="data"/> (the fixture's own unless given) and the shared cloud folder.</summary>
     public StartScene.Built Start(string? data = null, bool offline = false, Action<StartScene.Built>? setUp = null, TimeSpan? httpTimeout = null)
     {
-        Run = Runtime.Reset(new RunConfig
+        Run = GameRun.Reset(new RunConfig
         {
             Options = new HostOptions { Game = GameOptions.Of(webRoot: Web.Root, cloudDir: CloudDir, offline: offline) },
             HttpTimeout = httpTimeout ?? Http.DefaultTimeout,
@@ -54,8 +54,6 @@ internal sealed class StartupFixture : IDisposable
         Runtime.Current.RethrowExceptions = true;
         Platform.DataPath = data ?? DataDir;
         Platform.UrlOpener = Opened.Add;
-        // never the player's own settings (they may name a shared cloud folder)
-        DesktopSettings.Path = Dir["settings.json"];
         var sm = Runtime.Current.Scenes;
         StartScene.Register(sm);
         sm.Register(StartScene.MenuScene, _ => { var marker = new GameObject("MenuMarker"); });

@@ -1,5 +1,6 @@
 using Velmo.Engine.Core;
 using Velmo.Engine.InputDevices;
+using Velmo.Game.common;
 
 namespace Velmo.Game.hub.player;
 
@@ -9,8 +10,8 @@ namespace Velmo.Game.hub.player;
 // pressed by name (a replay's named button, a scene's own control) keeps the plain rules.
 public partial class PlayerCtrl
 {
-    /// <summary>A jump pressed this long before landing jumps on landing.</summary>
-    public const float JumpBufferSeconds = 0.1f;
+    /// <summary>A jump pressed this long before landing jumps on landing (the game's default for its jump action).</summary>
+    public const float JumpBufferSeconds = GameActions.JumpBufferSeconds;
     /// <summary>What is left of the upward speed when jump is let go during the rise.</summary>
     public const float JumpCutFactor = 0.45f;
     /// <summary>Gravity while falling, as a multiple of the body's own.</summary>
@@ -25,9 +26,9 @@ public partial class PlayerCtrl
     {
         bool wasJumping = isJumping;
         jump();
-        if (Input.IsOverridden(InputNames.Jump)) return;
+        if (Input.IsOverridden(GameActions.Jump)) return;
         if (isJumping && !wasJumping) _heldJumpRising = true;
-        else if (!isGrounded || isJumping) _jumpBufferedUntil = Time.timeAsDouble + JumpBufferSeconds;
+        else if (!isGrounded || isJumping) _jumpBufferedUntil = Time.timeAsDouble + (Runtime.Current.Input.Bindings.FindButton(GameActions.Jump)?.BufferSeconds ?? 0);
     }
 
     void ApplyFeel()
@@ -47,7 +48,7 @@ public partial class PlayerCtrl
 
         if (_heldJumpRising)
         {
-            if (v.Y > 0f && !Input.GetButton(InputNames.Jump))
+            if (v.Y > 0f && !Input.GetButton(GameActions.Jump))
             {
                 rb.velocity = new System.Numerics.Vector2(v.X, v.Y * JumpCutFactor);
                 _heldJumpRising = false;

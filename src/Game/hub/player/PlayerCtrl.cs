@@ -5,6 +5,7 @@ using Velmo.Engine.InputDevices;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
@@ -126,7 +127,7 @@ public partial class PlayerCtrl : Behaviour
     /// <summary>The keyboard jump and fire, then the held on-screen move buttons, which win over a stop.</summary>
     void ApplyButtons()
     {
-        if (Input.GetButtonDown(InputNames.Jump) && !jumpCalled)
+        if (Input.GetButtonDown(GameActions.Jump) && !jumpCalled)
         {
             jumpCalled = true;
             PressJump();
@@ -134,7 +135,7 @@ public partial class PlayerCtrl : Behaviour
         }
         // the fire keys and pad buttons are a desktop player's fire button, which refuses a shot the
         // coins do not cover; "Fire1" pressed by name (a replay, a scene's own control) always shoots
-        if (Input.GetButtonDown(InputNames.Fire1) && (Input.IsOverridden(InputNames.Fire1) || CoinsCoverShot())) fireBullet();
+        if (Input.GetButtonDown(GameActions.Fire1) && (Input.IsOverridden(GameActions.Fire1) || CoinsCoverShot())) fireBullet();
         if (leftMoveButtonPressed) moveHorizontal(-speedBoost);
         if (RightMoveButtonPressed) moveHorizontal(speedBoost);
         ApplyFeel();
