@@ -3,6 +3,7 @@ using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
 using Velmo.Game.hub.level;
+using Velmo.Game.records;
 
 namespace Velmo.Game.scenes;
 
@@ -38,6 +39,19 @@ public static class LevelCompletePanelBuilder
         caption.text = "SCORE";
         var score = PanelParts.Label("scoreVal", t, new Vector2(0.5f, 1f), new Vector2(80, -268), new Vector2(200, 44), 34);
         score.text = "0";
+        // the attempt's time, and "new best" when it beats the level's record, on a plate under the
+        // panel; the run clock fills them
+        var plate = PanelParts.Element("timePlate", t, new Vector2(0.5f, 0f), new Vector2(0, -42), new Vector2(560, 56));
+        var plateImage = plate.gameObject.AddComponent<Image>();
+        plateImage.color = new Velmo.Engine.Core.Color(0.04f, 0.07f, 0.16f, 0.8f);
+        plateImage.raycastTarget = false;
+        var time = PanelParts.Label(LevelRunClock.TimeLabel, plate.transform, new Vector2(0f, 0.5f), new Vector2(170, 0), new Vector2(320, 48), 30);
+        time.text = "";
+        time.color = Velmo.Engine.Core.Color.white;
+        var best = PanelParts.Label(LevelRunClock.BestLabel, plate.transform, new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 48), 30);
+        best.text = LevelRunClock.NewBestText;
+        best.color = new Velmo.Engine.Core.Color(1f, 0.85f, 0.2f);
+        best.gameObject.SetActive(false);
 
         var menu = PanelParts.Button(MenuButton, t, "Menu", new Vector2(-200, 80), gameCtrl.goToMenu);
         var reload = PanelParts.Button(ReloadButton, t, "Replay", new Vector2(0, 80), gameCtrl.replayLevel);

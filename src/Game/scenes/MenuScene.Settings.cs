@@ -4,6 +4,7 @@ using Velmo.Engine.Services;
 using Velmo.Engine.UI;
 using Velmo.Game.effects;
 using Velmo.Game.menus;
+using Velmo.Game.records;
 
 namespace Velmo.Game.scenes;
 
@@ -24,6 +25,8 @@ public sealed partial class MenuScene
     public const string SharpToggle = "toggle_sharp";
     public const string ControlsButton = "btn_controls";
     public const string SettingsCloseButton = "btn_settings_close";
+    public const string RunTimerToggle = "toggle_run_timer";
+    public const string GhostToggle = "toggle_ghost";
     public const string ControlsPage = "controlsPage";
     public const string ControlsResetButton = "btn_controls_reset";
     public const string ControlsBackButton = "btn_controls_back";
@@ -67,8 +70,13 @@ public sealed partial class MenuScene
         var sharp = Ui.Toggle(right, SharpToggle, UiRect.At(TextAnchor.UpperLeft, 0, -250, 420, 44), "Sharp pixels (whole-number scaling)",
             s.scaling == ScalingMode.Sharp, null, 24);
         sharp.onValueChanged.AddListener(on => ChangeSetting(d => d.scaling = on ? ScalingMode.Sharp : ScalingMode.Fill));
-        foreach (var t in new[] { full, sharp }) InkLabel(t);
         MenuStyle.Button(right, ControlsButton, UiRect.At(TextAnchor.UpperLeft, 0, -320, 420, 64), "Controls ...", () => pages.openControls(), 28);
+        var records = RecordsSettings.Current();
+        var timer = Ui.Toggle(right, RunTimerToggle, UiRect.At(TextAnchor.UpperLeft, 0, -392, 200, 40), "Run timer", records.runTimer, null, 24);
+        timer.onValueChanged.AddListener(on => ChangeSetting(d => Records(d).runTimer = on));
+        var ghost = Ui.Toggle(right, GhostToggle, UiRect.At(TextAnchor.UpperLeft, 210, -392, 210, 40), "Best run ghost", records.ghost, null, 24);
+        ghost.onValueChanged.AddListener(on => ChangeSetting(d => Records(d).ghost = on));
+        foreach (var t in new[] { full, sharp, timer, ghost }) InkLabel(t);
         // the page shows what the settings hold whenever it opens (F11 may have changed the screen)
         shade.gameObject.AddComponent<SettingsRefresh>().Set(full, sharp);
 
@@ -79,6 +87,8 @@ public sealed partial class MenuScene
         shade.gameObject.SetActive(false);
         return shade.gameObject;
     }
+
+    static RecordsSettings Records(UserSettings d) => d.Section<RecordsSettings>() ?? new RecordsSettings();
 
     static void InkLabel(Toggle t)
     {

@@ -9,6 +9,7 @@ using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
+using Velmo.Game.records;
 using Velmo.Game.hub.player;
 using Velmo.Game.menus;
 
@@ -186,6 +187,11 @@ public sealed partial class MenuScene
         MenuStyle.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
         MenuStyle.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
         page.onBack.AddListener(() => pages.showHomePage());
+        // above the page foot, clear of the bottom row of level buttons
+        var watch = MenuStyle.Button(pt, WatchBestRunButton.Name, UiRect.At(TextAnchor.LowerCenter, 0, 64, 300, 56), WatchBestRunButton.Caption, null, 26);
+        var watchBest = watch.gameObject.AddComponent<WatchBestRunButton>();
+        watchBest.levels = GameScenes.LevelNumbers().Order().ToArray();
+        watch.onClick.AddListener(watchBest.Watch);
 
         world.PanelInformaion = BuildInformationPanel(pt);
         world.noticeBoard = BuildNotice(pt);
@@ -232,6 +238,8 @@ public sealed partial class MenuScene
                 star.gameObject.SetActive(false);
             }
             Padlock(b);
+            var best = Ui.Text(b, BestTimeLabel.Name, UiRect.At(TextAnchor.UpperCenter, 0, -2, 160, 26), "", 20, HudStyle.ButtonInk);
+            best.gameObject.AddComponent<BestTimeLabel>();
             b.gameObject.AddComponent<btnCtrl>().SceneName = name;
         }
         panel.gameObject.SetActive(false);
