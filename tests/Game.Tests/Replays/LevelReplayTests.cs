@@ -46,8 +46,8 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(6, "level6_stars.txt", 3490, 3)]
     [InlineData(7, "level7_full.txt", 2555, 2)]
     [InlineData(7, "level7_stars.txt", 2543, 3)]
-    [InlineData(8, "level8_full.txt", 2301, 2)]
-    [InlineData(8, "level8_stars.txt", 2329, 3)]
+    [InlineData(8, "level8_full.txt", 3147, 2)]
+    [InlineData(8, "level8_stars.txt", 3175, 3)]
     [InlineData(9, "level9_full.txt", 2787, 2)]
     [InlineData(9, "level9_stars.txt", 2828, 3)]
     public void A_designed_levels_recorded_run_takes_the_keys_and_earns_its_stars(int level, string file, int completesAt, int stars)
