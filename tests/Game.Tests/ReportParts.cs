@@ -1,6 +1,8 @@
 using Velmo.Engine.Hosting;
+using Velmo.Game.ads;
 using Velmo.Game.hub.enemies;
 using Velmo.Game.hub.level;
+using Velmo.Game.records;
 using Velmo.Game.startup;
 
 namespace Velmo.Game.Tests;
@@ -13,4 +15,6 @@ internal static class ReportParts
     public static CompletionSection Completion(this RunReport r) => r.Section<CompletionSection>();
     public static SortedDictionary<string, EnemyCount>? Enemies(this RunReport r) => r.Section<EnemiesSection>().enemies;
     public static int? Boss(this RunReport r) => r.Section<BossSection>().health;
+    public static RecordsSection Records(this RunReport r) => r.Section<RecordsSection>();
+    public static AdsSection Ads(this RunReport r) => r.Section<AdsSection>();
 }

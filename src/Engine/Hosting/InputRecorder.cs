@@ -11,7 +11,10 @@ namespace Velmo.Engine.Hosting;
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
-    readonly TextWriter _out;
+    readonly TextWriter? _out;
+    // kept in memory instead (a level's attempt): a change costs a slot, never a string, until written out
+    Pending[]? _pending;
+    int _pendingCount;
     readonly bool[] _keys = new bool[(int)Key.Count];
     readonly Dictionary<string, float> _axes = new();
     readonly Dictionary<string, bool> _buttons = new();
@@ -25,6 +28,24 @@ public sealed class InputRecorder : IDisposable
         _out = output;
         _out.WriteLine("# Velmo input recording: FRAME NAME VALUE, one change a line");
         if (header != null) _out.WriteLine("# " + header);
+    }
+
+    /// <summary>
+    /// A recorder that keeps the changes in memory, room for <paramref name="capacity"/> of them
+    /// made up front, so that recording a frame allocates nothing; <see cref="WriteTo"/> writes them.
+    /// </summary>
+    public InputRecorder(int capacity) => _pending = new Pending[Math.Max(16, capacity)];
+
+    readonly record struct Pending(int Frame, InputChangeKind Kind, string? Name, Key Key, float Value, Vector2 Position);
+
+    /// <summary>The changes kept in memory, one line each (a recorder made with a capacity).</summary>
+    public void WriteTo(TextWriter w)
+    {
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            var p = _pending![i];
+            w.WriteLine(InputScript.Format(new InputChange(p.Frame, p.Kind, p.Name ?? p.Key.ToString(), p.Value, p.Position)));
+        }
     }
 
     public static InputRecorder Create(string path, string? header = null)
@@ -75,7 +96,8 @@ public sealed class InputRecorder : IDisposable
             bool v = input.GetKey((Key)k);
             if (v == _keys[k]) continue;
             _keys[k] = v;
-            Write(new InputChange(frame, InputChangeKind.Key, ((Key)k).ToString(), v ? 1 : 0));
+            if (_pending != null) Keep(new Pending(frame, InputChangeKind.Key, null, (Key)k, v ? 1 : 0, default));
+            else Write(new InputChange(frame, InputChangeKind.Key, ((Key)k).ToString(), v ? 1 : 0));
         }
         if (input.PointerPosition != _pointer || input.PointerHeld != _pointerDown)
         {
@@ -83,7 +105,7 @@ public sealed class InputRecorder : IDisposable
             _pointerDown = input.PointerHeld;
             Write(new InputChange(frame, InputChangeKind.Pointer, InputScript.PointerName, _pointerDown ? 1 : 0, _pointer));
         }
-        if (_dirty)
+        if (_dirty && _out != null)
         {
             _out.Flush();
             _dirty = false;
@@ -101,9 +123,20 @@ public sealed class InputRecorder : IDisposable
 
     void Write(InputChange c)
     {
-        _out.WriteLine(InputScript.Format(c));
+        if (_pending != null)
+        {
+            Keep(new Pending(c.Frame, c.Kind, c.Name, default, c.Value, c.Position));
+            return;
+        }
+        _out!.WriteLine(InputScript.Format(c));
         _dirty = true;
     }
 
-    public void Dispose() => _out.Dispose();
+    void Keep(Pending p)
+    {
+        if (_pendingCount == _pending!.Length) Array.Resize(ref _pending, _pending.Length * 2);
+        _pending[_pendingCount++] = p;
+    }
+
+    public void Dispose() => _out?.Dispose();
 }

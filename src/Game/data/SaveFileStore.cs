@@ -193,6 +193,16 @@ public sealed class SaveFileStore
         }
     }
 
+    /// <summary>
+    /// Keeps a damaged file of a feature's own (not a save) aside under a name that says so, as a
+    /// damaged save is; false when it cannot be moved, and then nothing may be written over it.
+    /// </summary>
+    public bool SetAside(string name, string why)
+    {
+        KeepAside(name, PathOf(name), why);
+        return !protectedNames.Contains(name);
+    }
+
     public void Delete(string name)
     {
         File.Delete(PathOf(name));

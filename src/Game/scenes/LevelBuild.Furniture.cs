@@ -9,6 +9,7 @@ using Velmo.Game.data;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
 using Velmo.Game.hub.player;
+using Velmo.Game.records;
 
 namespace Velmo.Game.scenes;
 
@@ -48,6 +49,9 @@ public sealed partial class LevelBuild
 
         gameCtrlObject = new GameObject("GameCtrl");
         gameCtrl = gameCtrlObject.AddComponent<GameCtrl>();
+        var clock = gameCtrlObject.AddComponent<LevelRunClock>();
+        clock.gameCtrl = gameCtrl;
+        clock.game = VelmoDefinition.Create;
 
         hud = LevelHud.Build(gameCtrl);
 
