@@ -8,7 +8,7 @@ namespace Velmo.Engine.MonoGame;
 
 /// <summary>
 /// Uploads content to the device: PNGs become textures with premultiplied alpha (the renderer
-/// blends that way), WAVs become sound effects unless the machine has no sound. An image on the
+/// blends that way), WAVs and Ogg Vorbis files become sound effects unless the machine has no sound. An image on the
 /// atlas page is not uploaded again: its texture points at its place on the page. The loader can
 /// work before the device exists (the start scene is built while the window opens): textures made
 /// then get their GPU side in <see cref="Bind"/>, before anything is drawn. Sounds come decoded
@@ -64,15 +64,14 @@ internal sealed class MonoGameAssetLoader(bool audioAvailable, PreparedAudio? pr
     /// <summary>A sound decoded while the window opened (see <see cref="PreparedAudio"/>).</summary>
     public AudioClip? TakePrepared(string path) => audioAvailable ? prepared?.Take(path) : null;
 
-    public AudioClip LoadClip(string path, byte[] wav)
+    public AudioClip LoadClip(string path, byte[] sound)
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        float length = ImageInfo.WavLength(wav, path);
+        float length = ImageInfo.SoundLength(sound, path);
         if (!audioAvailable) return new AudioClip(name, length);
         try
         {
-            using var s = new MemoryStream(wav, writable: false);
-            var fx = SoundEffect.FromStream(s);
+            var fx = Decode(sound, 0, sound.Length);
             fx.Name = path;
             return new AudioClip(name, (float)fx.Duration.TotalSeconds, fx);
         }
@@ -85,4 +84,40 @@ internal sealed class MonoGameAssetLoader(bool audioAvailable, PreparedAudio? pr
             return new AudioClip(name, length);
         }
     }
+
+    /// <summary>
+    /// A sound effect from WAV or Ogg Vorbis bytes. MonoGame reads WAV itself; Vorbis is decoded here
+    /// with NVorbis (which comes with MonoGame's desktop package) into 16-bit samples.
+    /// </summary>
+    internal static SoundEffect Decode(byte[] data, int offset, int count)
+    {
+        if (count < 4 || data[offset] != 'O' || data[offset + 1] != 'g' || data[offset + 2] != 'g' || data[offset + 3] != 'S')
+        {
+            using var s = new MemoryStream(data, offset, count, writable: false);
+            return SoundEffect.FromStream(s);
+        }
+        return ToEffect(DecodeVorbis(data, offset, count));
+    }
+
+    /// <summary>An Ogg Vorbis stream as 16-bit samples; touches no device, so it may run on any thread.</summary>
+    internal static (byte[] pcm, int length, int rate, int channels) DecodeVorbis(byte[] data, int offset, int count)
+    {
+        using var s = new MemoryStream(data, offset, count, writable: false);
+        using var vorbis = new NVorbis.VorbisReader(s, closeOnDispose: false);
+        int channels = vorbis.Channels;
+        if (channels is < 1 or > 2) throw new InvalidDataException($"{channels} channels (mono or stereo only)");
+        long frames = vorbis.TotalSamples;
+        if (frames <= 0 || frames * channels * 2 > int.MaxValue) throw new InvalidDataException($"{frames} samples");
+        var pcm = new byte[frames * channels * 2];
+        var buffer = new float[4096 * channels];
+        int at = 0, read;
+        while (at < pcm.Length && (read = vorbis.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            for (int i = 0; i < read && at < pcm.Length; i++, at += 2)
+                System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(at),
+                    (short)MathF.Round(Math.Clamp(buffer[i], -1f, 1f) * 32767f));
+        return (pcm, at, vorbis.SampleRate, channels);
+    }
+
+    internal static SoundEffect ToEffect((byte[] pcm, int length, int rate, int channels) d) =>
+        new(d.pcm, 0, d.length, d.rate, d.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
 }

@@ -27,20 +27,27 @@ internal sealed class PreparedAudio : IDisposable
         Warning = warning;
     }
 
-    /// <summary>Opens the device and decodes the WAVs under <paramref name="contentRoot"/> (paths relative to it, '/' separated).</summary>
+    /// <summary>Opens the device and decodes the WAV and Ogg Vorbis sounds under <paramref name="contentRoot"/> (paths relative to it, '/' separated).</summary>
     public static PreparedAudio Prepare(string contentRoot)
     {
         var prepared = new PreparedAudio(contentRoot, MonoGameAudio.TryOpen(out var warning), warning);
         if (prepared.Device == null || !Directory.Exists(contentRoot)) return prepared;
-        string[] files;
-        try { files = Directory.GetFiles(contentRoot, "*.wav", SearchOption.AllDirectories); }
+        string[] files, tracks;
+        try
+        {
+            files = Directory.GetFiles(contentRoot, "*.wav", SearchOption.AllDirectories);
+            tracks = Directory.GetFiles(contentRoot, "*.ogg", SearchOption.AllDirectories);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // the loader reads each sound itself then
             return prepared;
         }
         Array.Sort(files, StringComparer.Ordinal);
-        // one buffer for all the files: the music would otherwise put megabytes on the large-object
+        // the music is compressed: each track is decoded on a core of its own meanwhile (one after
+        // another they would hold the window up for a second or two); the device's side follows here
+        var decoding = tracks.Select(file => Task.Run(() => DecodeTrack(file))).ToArray();
+        // one buffer for all the effects: they would otherwise put megabytes on the large-object
         // heap, whose collections stop the main thread as well
         var buffer = Array.Empty<byte>();
         foreach (var file in files)
@@ -52,18 +59,45 @@ internal sealed class PreparedAudio : IDisposable
                 if (length > int.MaxValue) continue;
                 if (buffer.Length < length) buffer = new byte[length];
                 f.ReadExactly(buffer, 0, (int)length);
-                using var s = new MemoryStream(buffer, 0, (int)length, writable: false);
-                var fx = SoundEffect.FromStream(s);
-                var rel = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
-                fx.Name = rel;
-                prepared._effects[rel] = (length, fx);
+                prepared.Keep(file, length, MonoGameAssetLoader.Decode(buffer, 0, (int)length));
             }
             catch (Exception)
             {
                 // left to the loader, which reports a bad file in its own words when it is used
             }
         }
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            try
+            {
+                if (decoding[i].Result is { } d) prepared.Keep(tracks[i], d.fileLength, MonoGameAssetLoader.ToEffect(d.sound));
+            }
+            catch (Exception)
+            {
+                // as above
+            }
+        }
         return prepared;
+    }
+
+    static (long fileLength, (byte[] pcm, int length, int rate, int channels) sound)? DecodeTrack(string file)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            return (bytes.Length, MonoGameAssetLoader.DecodeVorbis(bytes, 0, bytes.Length));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    void Keep(string file, long length, SoundEffect fx)
+    {
+        var rel = Path.GetRelativePath(_root, file).Replace('\\', '/');
+        fx.Name = rel;
+        _effects[rel] = (length, fx);
     }
 
     /// <summary>The clip of a content path, if its sound was decoded here and the file is the same length still; each is handed out once.</summary>

@@ -25,6 +25,6 @@ public sealed class SoftwareAssetLoader : IAssetLoader
         return new Texture(path, img.Width, img.Height, SoftwareImage.FromStraight(img.Width, img.Height, img.Data));
     }
 
-    public AudioClip LoadClip(string path, byte[] wav) =>
-        new(Path.GetFileNameWithoutExtension(path), ImageInfo.WavLength(wav, path));
+    public AudioClip LoadClip(string path, byte[] sound) =>
+        new(Path.GetFileNameWithoutExtension(path), ImageInfo.SoundLength(sound, path));
 }

@@ -1,4 +1,5 @@
 using Velmo.Engine.Hosting;
+using Velmo.Game.ads;
 using Velmo.Game.hub.enemies;
 using Velmo.Game.hub.level;
 using Velmo.Game.records;
@@ -15,4 +16,5 @@ internal static class ReportParts
     public static SortedDictionary<string, EnemyCount>? Enemies(this RunReport r) => r.Section<EnemiesSection>().enemies;
     public static int? Boss(this RunReport r) => r.Section<BossSection>().health;
     public static RecordsSection Records(this RunReport r) => r.Section<RecordsSection>();
+    public static AdsSection Ads(this RunReport r) => r.Section<AdsSection>();
 }

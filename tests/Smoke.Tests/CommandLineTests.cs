@@ -108,7 +108,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var r = Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--scene", "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--record", "--replay", "--report", "--web-root", "--cloud-dir", "--offline" })
+        foreach (var o in new[] { "--scene", "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--record", "--replay", "--report", "--web-root", "--cloud-dir", "--offline", "--no-ads" })
             Assert.Contains(o, r.Stdout);
     }
 }

@@ -136,9 +136,42 @@ public static class Music
 
     public static readonly Song[] All = [MenuPage, WorldPage, Audio1, Audio2, Audio3];
 
+    /// <summary>The shortest a shipped track may loop, in seconds.</summary>
+    public const float MinimumSeconds = 60;
+
     public static void Generate(Content content)
     {
         foreach (var song in All)
-            content.SaveWav($"music/{song.Name}.wav", Sequencer.Render(song));
+            MusicMaster.Save(Sequencer.Render(Lengthened(song)), content.PathOf($"music/{song.Name}.ogg"));
     }
+
+    /// <summary>
+    /// The tune played round as many times as a minute needs, each second round answered with the
+    /// opening half an octave higher and the arpeggio running throughout, so a long loop does not
+    /// just repeat itself.
+    /// </summary>
+    public static Song Lengthened(Song song)
+    {
+        int bars = song.Chords.Length;
+        float seconds = bars * 4 * 60f / song.Bpm;
+        int rounds = (int)MathF.Ceiling(MinimumSeconds / seconds);
+        var chords = new List<string>();
+        var melody = new List<string>();
+        for (int r = 0; r < rounds; r++)
+        {
+            chords.AddRange(song.Chords);
+            for (int b = 0; b < bars; b++)
+                melody.Add(r % 2 == 1 && b < bars / 2 ? OctaveUp(song.Melody[b]) : song.Melody[b]);
+        }
+        var arp = song.ArpInBar;
+        return song with
+        {
+            Chords = [.. chords],
+            Melody = [.. melody],
+            ArpInBar = bar => bar / bars % 2 == 1 || arp?.Invoke(bar % bars) == true,
+        };
+    }
+
+    static string OctaveUp(string bar) => string.Join(' ', bar.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+        .Select(t => t.StartsWith('r') ? t : t[..(t.IndexOf('/') - 1)] + (char)(t[t.IndexOf('/') - 1] + 1) + t[t.IndexOf('/')..]));
 }

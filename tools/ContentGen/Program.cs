@@ -17,6 +17,8 @@ Pickups.Generate(content);
 Hud.Generate(content);
 Effects.Generate(content);
 Ui.Generate(content);
+StoreArt.Generate(content);
+PadGlyphs.Generate(content);
 Enemies.Generate(content);
 Characters.Generate(content);
 Hazards.Generate(content);

@@ -19,7 +19,10 @@ public sealed record Song(
     int LeadTranspose = 0,
     Func<int, bool>? ArpInBar = null);
 
-/// <summary>Renders a Song into a seamless loop: melody, bass, arpeggio and drums.</summary>
+/// <summary>Two channels of one sound, the same length.</summary>
+public sealed record Stereo(float[] Left, float[] Right);
+
+/// <summary>Renders a Song into a seamless stereo loop: melody, bass, arpeggio and drums.</summary>
 public static class Sequencer
 {
     private const int StepsPerBar = 16;
@@ -65,7 +68,7 @@ public static class Sequencer
         return events;
     }
 
-    public static float[] Render(Song song)
+    public static Stereo Render(Song song)
     {
         if (song.Chords.Length != song.Melody.Length)
             throw new InvalidOperationException($"{song.Name}: {song.Chords.Length} chord bars but {song.Melody.Length} melody bars");
@@ -147,19 +150,31 @@ public static class Sequencer
             }
         }
 
-        lead = Echo(LowPass(lead, _ => 6500), StepStart(3), 0.32f, 0.28f);
+        // The lead sits a little left with its echo thrown right, the arpeggio right, bass and drums
+        // in the middle: a stereo picture from mono voices without any of them leaving the centre far.
+        var leadDry = LowPass(lead, _ => 6500);
+        var leadWet = Echo(leadDry, StepStart(3), 0.32f, 0.28f);
+        for (int i = 0; i < leadWet.Length; i++) leadWet[i] -= leadDry[i];
         arp = LowPass(arp, _ => 5000);
-        var loop = new float[loopSamples];
+        var left = new float[loopSamples];
+        var right = new float[loopSamples];
         for (int i = 0; i < loopSamples; i++)
         {
             int j = loopSamples + i;
-            loop[i] = lead[j] * 0.24f + bass[j] * 0.36f + arp[j] * 0.07f + drums[j] * 0.42f;
+            float centre = bass[j] * 0.36f + drums[j] * 0.42f;
+            left[i] = centre + leadDry[j] * 0.24f * 1.15f + leadWet[j] * 0.24f * 0.6f + arp[j] * 0.07f * 0.6f;
+            right[i] = centre + leadDry[j] * 0.24f * 0.85f + leadWet[j] * 0.24f * 1.4f + arp[j] * 0.07f * 1.4f;
         }
         // Gentle saturation tames the drum transients so the tune sits louder at the same peak.
-        Normalize(loop, 1f, fadeEdges: false);
+        float peak = 0;
+        for (int i = 0; i < loopSamples; i++) peak = MathF.Max(peak, MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])));
         const float drive = 1.3f;
-        for (int i = 0; i < loop.Length; i++) loop[i] = MathF.Tanh(loop[i] * drive) / MathF.Tanh(drive);
-        return Normalize(loop, Db(-3f), fadeEdges: false);
+        for (int i = 0; i < loopSamples; i++)
+        {
+            left[i] = MathF.Tanh(left[i] / peak * drive) / MathF.Tanh(drive);
+            right[i] = MathF.Tanh(right[i] / peak * drive) / MathF.Tanh(drive);
+        }
+        return new Stereo(left, right);
     }
 
     private static float[] Echo(float[] x, int delay, float feedback, float wet)

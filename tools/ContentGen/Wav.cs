@@ -9,12 +9,18 @@ public static class Wav
 
     /// <summary>Pole of the DC blocker: about 17 Hz at 22050 Hz, well below anything the sounds play.</summary>
     const float DcPole = 0.995f;
-    /// <summary>The loudest a sample may be once centred (about -0.2 dBFS).</summary>
-    const float Ceiling = 0.98f;
+    /// <summary>The loudest a sample may be once centred (-1.2 dBFS, under the -1 dBFS every shipped clip keeps to).</summary>
+    static readonly float Ceiling = MathF.Pow(10, -1.2f / 20);
 
     public static void Save(float[] samples, string path)
     {
         samples = Centred(samples);
+        double over = Loudness.MaxMomentary([samples], SampleRate) - Loudness.LoudestEffect;
+        if (over > 0)
+        {
+            float gain = (float)Math.Pow(10, -over / 20);
+            for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+        }
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         int dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];

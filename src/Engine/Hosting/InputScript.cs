@@ -24,6 +24,9 @@ public sealed class InputScript
     const int ShownLength = 60;
 
     static readonly string[] KeyNames = Enum.GetNames<Key>().Where(n => n is not (nameof(Key.None) or nameof(Key.Count))).ToArray();
+    /// <summary>A pad button goes by "Pad" and its name: PadSouth, PadStart, PadDPadLeft, ...</summary>
+    public const string PadPrefix = "Pad";
+    static readonly string[] PadNames = Enum.GetNames<PadButton>().Where(n => n != nameof(PadButton.Count)).Select(n => PadPrefix + n).ToArray();
 
     readonly List<InputChange> _changes;
 
@@ -91,7 +94,7 @@ public sealed class InputScript
                         _ => throw Fail($"axis value must be -1, 0 or 1, not \"{Shown(value)}\""),
                     }));
                     break;
-                case InputChangeKind.Button or InputChangeKind.Key:
+                case InputChangeKind.Button or InputChangeKind.Key or InputChangeKind.Pad:
                     changes.Add(new(frame, kind, name, value switch
                     {
                         "0" => 0f, "1" => 1f,
@@ -123,6 +126,8 @@ public sealed class InputScript
         // names only: Enum.TryParse would also take numbers and comma lists ("A,B")
         foreach (var k in KeyNames)
             if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return (InputChangeKind.Key, k);
+        foreach (var p in PadNames)
+            if (string.Equals(p, name, StringComparison.OrdinalIgnoreCase)) return (InputChangeKind.Pad, p);
         return null;
     }
 

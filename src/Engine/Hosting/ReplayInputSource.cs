@@ -15,6 +15,9 @@ public sealed class ReplayInputSource : IInputSource
     readonly InputChange[] _changes;
     readonly Key[] _keyOf;
     readonly bool[] _keys = new bool[(int)Key.Count];
+    readonly PadButton[] _padOf;
+    readonly bool[] _pad = new bool[(int)PadButton.Count];
+    bool _padSeen;
     Vector2 _pointer;
     bool _pointerDown;
     int _next;
@@ -29,6 +32,9 @@ public sealed class ReplayInputSource : IInputSource
         _keyOf = new Key[_changes.Length];
         for (int i = 0; i < _changes.Length; i++)
             if (_changes[i].Kind == InputChangeKind.Key) _keyOf[i] = Enum.Parse<Key>(_changes[i].Name);
+        _padOf = new PadButton[_changes.Length];
+        for (int i = 0; i < _changes.Length; i++)
+            if (_changes[i].Kind == InputChangeKind.Pad) _padOf[i] = Enum.Parse<PadButton>(_changes[i].Name[InputScript.PadPrefix.Length..]);
     }
 
     /// <summary>True once every change has been applied.</summary>
@@ -49,6 +55,10 @@ public sealed class ReplayInputSource : IInputSource
                 case InputChangeKind.Axis: overrides.SetAxis(c.Name, c.Value); break;
                 case InputChangeKind.Button: overrides.SetButton(c.Name, c.Value != 0); break;
                 case InputChangeKind.Key: _keys[(int)_keyOf[_next]] = c.Value != 0; break;
+                case InputChangeKind.Pad:
+                    _pad[(int)_padOf[_next]] = c.Value != 0;
+                    _padSeen = true;
+                    break;
                 case InputChangeKind.Pointer:
                     _pointer = c.Position;
                     _pointerDown = c.Value != 0;
@@ -65,9 +75,10 @@ public sealed class ReplayInputSource : IInputSource
             }
         }
         Array.Copy(_keys, raw.keys, _keys.Length);
-        Array.Clear(raw.pad);
+        Array.Copy(_pad, raw.pad, _pad.Length);
         raw.leftStick = default;
-        raw.padConnected = false;
+        // a pad is plugged in once the replay has pressed one of its buttons
+        raw.padConnected = _padSeen;
         raw.pointer = _pointer;
         raw.pointerDown = _pointerDown;
     }

@@ -34,6 +34,9 @@ public sealed class InputSystem
 
     public RawInput Raw => _raw;
 
+    /// <summary>While true the components' <see cref="Input"/> reads nothing pressed (an overlay has the screen).</summary>
+    public bool heldFromComponents { get; set; }
+
     internal void BeginFrame()
     {
         Array.Copy(_raw.keys, _keysPrev, _keysPrev.Length);

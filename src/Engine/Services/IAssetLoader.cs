@@ -7,7 +7,7 @@ namespace Velmo.Engine.Services;
 public interface IAssetLoader
 {
     Texture LoadTexture(string path, byte[] png);
-    AudioClip LoadClip(string path, byte[] wav);
+    AudioClip LoadClip(string path, byte[] sound);
 }
 
 /// <summary>
@@ -29,6 +29,6 @@ public sealed class HeadlessAssetLoader : IAssetLoader
         return new Texture(path, w, h);
     }
 
-    public AudioClip LoadClip(string path, byte[] wav) =>
-        new(System.IO.Path.GetFileNameWithoutExtension(path), ImageInfo.WavLength(wav, path));
+    public AudioClip LoadClip(string path, byte[] sound) =>
+        new(System.IO.Path.GetFileNameWithoutExtension(path), ImageInfo.SoundLength(sound, path));
 }

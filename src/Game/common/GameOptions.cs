@@ -11,8 +11,9 @@ public static class GameOptions
 
     public static readonly GameOption ImportGhostOption = new("import-ghost", "FILE", "make the recorded run in FILE its level's ghost (a run of this version on this map)");
     public static readonly GameOption ExportGhostOption = new("export-ghost", "FILE", "write the best run of the --scene level to FILE");
+    public static readonly GameOption NoAdsOption = new("no-ads", null, "show no advertisements (the demonstration ad network is never started)");
 
-    public static readonly IReadOnlyList<GameOption> All = [WebRootOption, CloudDirOption, OfflineOption, ImportGhostOption, ExportGhostOption];
+    public static readonly IReadOnlyList<GameOption> All = [WebRootOption, CloudDirOption, OfflineOption, ImportGhostOption, ExportGhostOption, NoAdsOption];
 
     /// <summary>Base address of the game's web server (the version check); null takes the game's own.</summary>
     public static string? WebRoot => Value(WebRootOption);
@@ -20,6 +21,8 @@ public static class GameOptions
     public static string? CloudDir => Value(CloudDirOption);
     /// <summary>Starts signed out of the games services: no cloud copy is read or written.</summary>
     public static bool Offline => Value(OfflineOption) == "true";
+    /// <summary>No advertisement of any kind: the ad controller's master switch.</summary>
+    public static bool NoAds => Value(NoAdsOption) == "true";
 
     /// <summary>A recorded run to take as its level's ghost before the run starts.</summary>
     public static string? ImportGhost => Value(ImportGhostOption);
@@ -29,12 +32,13 @@ public static class GameOptions
     static string? Value(GameOption o) => RunOptions.Current.Game.TryGetValue(o.Name, out var v) ? v : null;
 
     /// <summary>The game's options as a command line would give them (tests, tools).</summary>
-    public static IReadOnlyDictionary<string, string> Of(string? webRoot = null, string? cloudDir = null, bool offline = false)
+    public static IReadOnlyDictionary<string, string> Of(string? webRoot = null, string? cloudDir = null, bool offline = false, bool noAds = false)
     {
         var d = new Dictionary<string, string>(StringComparer.Ordinal);
         if (webRoot != null) d[WebRootOption.Name] = webRoot;
         if (cloudDir != null) d[CloudDirOption.Name] = cloudDir;
         if (offline) d[OfflineOption.Name] = "true";
+        if (noAds) d[NoAdsOption.Name] = "true";
         return d;
     }
 }

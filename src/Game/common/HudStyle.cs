@@ -27,6 +27,10 @@ public static class HudStyle
     /// <summary>Captions on the light button art.</summary>
     public static readonly Color ButtonInk = new(0.1f, 0.12f, 0.05f);
 
-    /// <summary>The game's own pixel font; its sizes are multiples of 9 px, so every font pixel is whole screen pixels.</summary>
-    public const string HudFont = "fonts/VelmoPixel.ttf";
+    /// <summary>
+    /// The one typeface of the menus, the panels and the HUD: DejaVu Sans Bold, hinted with even
+    /// strokes, so it reads at the HUD's 18 px as well as at the title's 96 px (the rounded face we
+    /// had thinned out below 24 px; the pixel face only held at multiples of 9 px).
+    /// </summary>
+    public const string HudFont = "fonts/DejaVuSans-Bold.ttf";
 }

@@ -23,5 +23,5 @@ public class AudioFX
         Audio3 = Load(nameof(Audio3)),
     };
 
-    static AudioClip Load(string name) => Assets.Clip($"{Folder}/{name}.wav");
+    static AudioClip Load(string name) => Assets.Clip($"{Folder}/{name}.ogg");
 }

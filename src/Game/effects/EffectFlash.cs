@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Rendering;
+using Velmo.Game.common;
 
 namespace Velmo.Game.effects;
 
@@ -17,6 +18,9 @@ public class EffectFlash : Behaviour
     public Color endColor = Color.white.WithAlpha(0f);
     /// <summary>Optional frames, shown one after another over the lifetime.</summary>
     public Sprite[]? frames;
+
+    /// <summary>How much of its light a flash keeps with the assist's fewer flashes.</summary>
+    public const float ReducedAlpha = 0.35f;
 
     SpriteRenderer? _renderer;
     float _age;
@@ -45,7 +49,9 @@ public class EffectFlash : Behaviour
         float s = startScale + (endScale - startScale) * t;
         transform.localScale = new Vector3(s, s, 1f);
         if (_renderer == null) return;
-        _renderer.color = Color.Lerp(startColor, endColor, t);
+        var c = Color.Lerp(startColor, endColor, t);
+        // fewer flashes: the glow is a faint one
+        _renderer.color = AssistSettings.Current.reduceFlashes ? c.WithAlpha(c.a * ReducedAlpha) : c;
         if (frames is { Length: > 0 })
             _renderer.sprite = frames[Math.Min(frames.Length - 1, (int)(t * frames.Length))];
     }

@@ -135,35 +135,9 @@ public class ControlsPageCtrl : Behaviour
         }
     }
 
-    public static string KeyName(Key k) => k switch
-    {
-        Key.LeftControl => "Left Ctrl",
-        Key.RightControl => "Right Ctrl",
-        Key.LeftShift => "Left Shift",
-        Key.RightShift => "Right Shift",
-        Key.LeftAlt => "Left Alt",
-        Key.RightAlt => "Right Alt",
-        >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => k.ToString(),
-    };
+    public static string KeyName(Key k) => Prompts.KeyName(k);
 
-    /// <summary>Pad buttons by the letters most pads print on them.</summary>
-    public static string PadName(PadButton b) => b switch
-    {
-        PadButton.South => "A",
-        PadButton.East => "B",
-        PadButton.West => "X",
-        PadButton.North => "Y",
-        PadButton.DPadLeft => "D-pad left",
-        PadButton.DPadRight => "D-pad right",
-        PadButton.DPadUp => "D-pad up",
-        PadButton.DPadDown => "D-pad down",
-        PadButton.LeftShoulder => "LB",
-        PadButton.RightShoulder => "RB",
-        PadButton.LeftTrigger => "LT",
-        PadButton.RightTrigger => "RT",
-        _ => b.ToString(),
-    };
+    public static string PadName(PadButton b) => Prompts.PadName(b);
 
     static void Show(Text t, IEnumerable<string> names)
     {

@@ -5,7 +5,7 @@ namespace Velmo.Game.menus;
 /// <summary>
 /// Which page of the menu scene is shown: the game-mode page the first time in a run, the home page
 /// when the player comes back from a level, and the world page from there. The settings, credits,
-/// controls and leave panels lie over the home page.
+/// controls, assist and leave panels lie over the home page.
 /// </summary>
 public class MenuPagesCtrl : Behaviour
 {
@@ -15,6 +15,7 @@ public class MenuPagesCtrl : Behaviour
     public GameObject? settingsPanel;
     public GameObject? creditsPanel;
     public GameObject? controlsPage;
+    public GameObject? assistPage;
     public GameObject? quitConfirm;
 
     // whether this run has shown the mode page: a fresh world (a new start of the game) shows it again
@@ -41,7 +42,7 @@ public class MenuPagesCtrl : Behaviour
     {
         foreach (var p in new[] { modePage, homePage, worldPage })
             if (p != null) p.SetActive(ReferenceEquals(p, page));
-        foreach (var p in new[] { settingsPanel, creditsPanel, controlsPage, quitConfirm })
+        foreach (var p in new[] { settingsPanel, creditsPanel, controlsPage, assistPage, quitConfirm })
             if (p != null) p.SetActive(false);
     }
 
@@ -49,6 +50,8 @@ public class MenuPagesCtrl : Behaviour
     public void closeCredits() => Close(creditsPanel);
     public void openControls() => Open(controlsPage);
     public void closeControls() => Close(controlsPage);
+    public void openAssist() => Open(assistPage);
+    public void closeAssist() => Close(assistPage);
     /// <summary>Leaving the game from the first pages asks first.</summary>
     public void askQuit() => Open(quitConfirm);
     public void cancelQuit() => Close(quitConfirm);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmo.Engine.Core;
 using Velmo.Engine.Rendering;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.data;
 
 namespace Velmo.Game.menus;
@@ -28,6 +29,8 @@ public class btnCtrl : Behaviour
     public const string ComingSoon = "Comming Soon";
     /// <summary>A child of this name, when the button has one, is shown while the level is locked.</summary>
     public const string LockMark = "lock";
+    /// <summary>A child of this name, when the button has one, is shown while the level's last finish had an assist on.</summary>
+    public const string AssistMark = "assistMark";
     public const float StatusDelay = 0.01f;
 
     protected override void Start()
@@ -67,6 +70,7 @@ public class btnCtrl : Behaviour
         {
             btnImage.sprite = btnUnlocked;
             if (stars is >= 0 and <= 3) ShowStars(stars);
+            if (AssistState.Current.IsMarked(levelNumber) && transform.Find(AssistMark) is { } mark) mark.gameObject.SetActive(true);
             btn.onClick.AddListener(LoadScene);
         }
         else

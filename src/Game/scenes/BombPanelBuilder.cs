@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.hub.level;
 
 namespace Velmo.Game.scenes;
@@ -20,27 +21,30 @@ public static class BombPanelBuilder
     };
     public const string Hint = "The game waits. You need all three:";
     public const string Done = "Done";
+    public const string ControlsHint = "controlsHint";
 
     public static void Fill(GameObject panel, GameCtrl gameCtrl)
     {
         var t = panel.transform;
-        PanelParts.Title(panel, Title);
+        UiKit.Title(panel.transform, Title);
         panel.AddComponent<BombDeactivatorCtrl>();
-        var hint = PanelParts.Label("hint", t, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 36), 24);
-        hint.text = Hint;
+        UiKit.Label(t, "hint", UiKit.FromTop(new Vector2(0, -118), new Vector2(600, 36)), Hint, 24);
+        // how to choose with the device in hand, under the Close button
+        var how = UiKit.Label(t, ControlsHint, UiKit.FromBottom(new Vector2(0, 14), new Vector2(600, 28)), "", 18);
+        PromptText.On(how, () => Prompts.PadInHand ? "D-pad to choose, A to press" : "Arrow keys to choose, Enter to press");
         for (int i = 0; i < 3; i++)
         {
             int key = i + 1;
-            var what = PanelParts.Label("what_" + ReleaseButtons[i]["btn_release_".Length..], t, new Vector2(0.5f, 0f), new Vector2((i - 1) * 190, 244), new Vector2(184, 60), 18, wrap: true);
-            what.text = Effects[i];
+            UiKit.Label(t, "what_" + ReleaseButtons[i]["btn_release_".Length..], UiKit.FromBottom(new Vector2((i - 1) * 190, 244), new Vector2(184, 60)),
+                Effects[i], 18, wrap: true);
             Button? button = null;
-            button = PanelParts.Button(ReleaseButtons[i], t, Captions[i], new Vector2((i - 1) * 190, 170), () =>
+            button = UiKit.Button(t, ReleaseButtons[i], UiKit.FromBottom(new Vector2((i - 1) * 190, 170)), Captions[i], () =>
             {
                 if (!EngineObject.IsAlive(FinalCtrl.instance)) return;
                 FinalCtrl.instance.doActionByKey(key);
                 foreach (var label in button!.GetComponentsInChildren<Text>(true)) label.text = Done;
-            });
+            }, 30);
         }
-        PanelParts.Button("btn_bomb_close", t, "Close", new Vector2(0, 56), () => panel.SetActive(false));
+        UiKit.Button(t, "btn_bomb_close", UiKit.FromBottom(new Vector2(0, 56)), "Close", () => panel.SetActive(false), 30);
     }
 }

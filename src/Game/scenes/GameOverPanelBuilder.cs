@@ -19,7 +19,6 @@ public static class GameOverPanelBuilder
     public const string MenuButton = "btn_menu";
 
     static readonly Vector2 ButtonSize = new(220, 84);
-    static readonly Color Ink = new(0.3f, 0.16f, 0.06f);
     const float ButtonGap = 40f;
     const float ButtonsY = 48f;
     const int CaptionSize = 34;
@@ -27,16 +26,13 @@ public static class GameOverPanelBuilder
     public static void Fill(GameObject panel)
     {
         var t = panel.transform;
-        var title = t.Find("title")?.gameObject.GetComponent<Text>()
-                    ?? Label("title", t, new Vector2(0, -36), new Vector2(560, 64), 48);
-        title.text = Title;
-        // dark ink: the panel's face is light
-        title.color = Ink;
-        var message = Label("message", t, new Vector2(0, -120), new Vector2(560, 48), 28);
-        message.text = Message;
-        message.color = new Color(Ink.r, Ink.g, Ink.b, 0.8f);
+        UiKit.Title(t, Title);
+        UiKit.Label(t, "message", UiKit.FromTop(new Vector2(0, -144), new Vector2(560, 48)), Message, 28, UiKit.Ink with { a = 0.8f });
         AddButton(t, RetryButton, "Retry", -(ButtonSize.X + ButtonGap) / 2f, Retry);
         AddButton(t, MenuButton, "Menu", (ButtonSize.X + ButtonGap) / 2f, SceneChanger.GoToMenu);
+        // offered by the assist after game overs in a row; the level controller shows it
+        var skip = UiKit.Button(t, GameCtrl.SkipLevelButton, UiKit.FromBottom(new Vector2(0, ButtonsY + ButtonSize.Y * 1.5f + 16), new Vector2(ButtonSize.X * 2 + ButtonGap, ButtonSize.Y)), "Skip level", () => GameCtrl.instance?.skipLevel(), CaptionSize);
+        skip.gameObject.SetActive(false);
     }
 
     /// <summary>Loads the level again as it is; the game over has already rolled the counters back.</summary>
@@ -46,23 +42,6 @@ public static class GameOverPanelBuilder
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 
-    static Text Label(string name, Transform parent, Vector2 pos, Vector2 size, int fontSize)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        var text = go.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.raycastTarget = false;
-        return text;
-    }
-
     static Button AddButton(Transform parent, string name, string caption, float x, Action onClick) =>
-        PanelParts.Button(name, parent, caption, new Vector2(x, ButtonsY + ButtonSize.Y / 2f), onClick, ButtonSize, CaptionSize);
+        UiKit.Button(parent, name, UiKit.FromBottom(new Vector2(x, ButtonsY + ButtonSize.Y / 2f), ButtonSize), caption, onClick, CaptionSize);
 }

@@ -31,6 +31,7 @@ public static class GameScenes
         // the first level's map is read on another core while the window opens
         if (levels.Count > 0) MapCache.Prefetch(LevelMapPath(FirstLevel));
         StressMaps.Register(sm);
+        AdsShowcaseScene.Register(sm);
     }
 
     /// <summary>Scenes built from a map that are no level of the world map: reviewers' and designers' views.</summary>

@@ -24,38 +24,31 @@ public static class LevelCompletePanelBuilder
     public static LevelCompleteCtrl Fill(GameObject panel, GameCtrl gameCtrl)
     {
         var t = panel.transform;
-        PanelParts.Title(panel, Title);
+        UiKit.Title(panel.transform, Title);
         var empty = Assets.Sprite("sprites/ui_star_empty.png");
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             // the middle star sits higher, as on a podium
-            var rt = PanelParts.Element($"star{i + 1}", t, new Vector2(0.5f, 1f), new Vector2((i - 1) * 130, i == 1 ? -170 : -186), LevelCompleteCtrl.StarRestSize);
+            var rt = Ui.Node(t, $"star{i + 1}", UiKit.FromTop(new Vector2((i - 1) * 130, i == 1 ? -170 : -186), LevelCompleteCtrl.StarRestSize));
             stars[i] = rt.gameObject.AddComponent<Image>();
             stars[i].sprite = empty;
             stars[i].raycastTarget = false;
         }
-        var caption = PanelParts.Label("scoreCaption", t, new Vector2(0.5f, 1f), new Vector2(-60, -268), new Vector2(200, 44), 30);
-        caption.text = "SCORE";
-        var score = PanelParts.Label("scoreVal", t, new Vector2(0.5f, 1f), new Vector2(80, -268), new Vector2(200, 44), 34);
-        score.text = "0";
+        UiKit.Label(t, "scoreCaption", UiKit.FromTop(new Vector2(-60, -268), new Vector2(200, 44)), "SCORE", 30);
+        var score = UiKit.Label(t, "scoreVal", UiKit.FromTop(new Vector2(80, -268), new Vector2(200, 44)), "0", 34);
         // the attempt's time, and "new best" when it beats the level's record, on a plate under the
         // panel; the run clock fills them
-        var plate = PanelParts.Element("timePlate", t, new Vector2(0.5f, 0f), new Vector2(0, -42), new Vector2(560, 56));
-        var plateImage = plate.gameObject.AddComponent<Image>();
-        plateImage.color = new Velmo.Engine.Core.Color(0.04f, 0.07f, 0.16f, 0.8f);
-        plateImage.raycastTarget = false;
-        var time = PanelParts.Label(LevelRunClock.TimeLabel, plate.transform, new Vector2(0f, 0.5f), new Vector2(170, 0), new Vector2(320, 48), 30);
-        time.text = "";
-        time.color = Velmo.Engine.Core.Color.white;
-        var best = PanelParts.Label(LevelRunClock.BestLabel, plate.transform, new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 48), 30);
-        best.text = LevelRunClock.NewBestText;
-        best.color = new Velmo.Engine.Core.Color(1f, 0.85f, 0.2f);
+        var plate = Ui.Panel(t, "timePlate", UiKit.FromBottom(new Vector2(0, -42), new Vector2(560, 56)), new Color(0.04f, 0.07f, 0.16f, 0.8f));
+        plate.raycastTarget = false;
+        UiKit.Label(plate, LevelRunClock.TimeLabel, UiKit.At(new Vector2(0f, 0.5f), new Vector2(170, 0), new Vector2(320, 48)), "", 30, Color.white);
+        var best = UiKit.Label(plate, LevelRunClock.BestLabel, UiKit.At(new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 48)), LevelRunClock.NewBestText, 30,
+            new Color(1f, 0.85f, 0.2f));
         best.gameObject.SetActive(false);
 
-        var menu = PanelParts.Button(MenuButton, t, "Menu", new Vector2(-200, 80), gameCtrl.goToMenu);
-        var reload = PanelParts.Button(ReloadButton, t, "Replay", new Vector2(0, 80), gameCtrl.replayLevel);
-        var next = PanelParts.Button(NextButton, t, "Next", new Vector2(200, 80), gameCtrl.goToNextLevel);
+        var menu = UiKit.Button(t, MenuButton, UiKit.FromBottom(new Vector2(-200, 80)), "Menu", gameCtrl.goToMenu, 30);
+        var reload = UiKit.Button(t, ReloadButton, UiKit.FromBottom(new Vector2(0, 80)), "Replay", gameCtrl.replayLevel, 30);
+        var next = UiKit.Button(t, NextButton, UiKit.FromBottom(new Vector2(200, 80)), "Next", gameCtrl.goToNextLevel, 30);
         next.interactable = false;
 
         var c = panel.AddComponent<LevelCompleteCtrl>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmo.Engine.Core;
-using Velmo.Engine.Rendering;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
 using Velmo.Game.common;
@@ -58,9 +57,12 @@ public sealed class LevelHud
         var root = new GameObject("Canvas");
         canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 0;
-        // what other builders put on this canvas keeps the rounded font; the HUD's own labels are pixel type
-        canvas.font = Assets.Font("fonts/Quicksand-Bold.ttf");
+        UiKit.Adopt(canvas);
         var t = root.transform;
+
+        // the panels' dims come first: they darken the level, while the HUD above them stays readable
+        var dims = new Dictionary<string, Image>();
+        foreach (var name in PanelNames) dims[name] = UiKit.Dim(t, name);
 
         BuildCounters(t);
         BuildTimer(t);
@@ -74,11 +76,11 @@ public sealed class LevelHud
         positionForTesting.gameObject.SetActive(false);
 
         // the panels: contents arrive with the menus; each already has its place and title
-        ui.gameOverMenu = Panel("gameOverMenu", t, "Game Over", HudStyle.OutOfViewY, active: false);
-        ui.levelCompleteMenu = Panel("levelCompleteMenu", t, "Level Complete", 0f, active: false);
-        ui.panelPauseMenu = Panel("panelPauseMenu", t, "Paused", HudStyle.OutOfViewY, active: true);
-        ui.panelNoticeBoard = Panel("panelNoticeBoard", t, "Notice", 0f, active: false);
-        ui.panelBombDeactivator = Panel("panelBombDeactivator", t, "Defuse the Bomb", 0f, active: false);
+        ui.gameOverMenu = Panel("gameOverMenu", t, "Game Over", HudStyle.OutOfViewY, active: false, dims);
+        ui.levelCompleteMenu = Panel("levelCompleteMenu", t, "Level Complete", 0f, active: false, dims);
+        ui.panelPauseMenu = Panel("panelPauseMenu", t, "Paused", HudStyle.OutOfViewY, active: true, dims);
+        ui.panelNoticeBoard = Panel("panelNoticeBoard", t, "Notice", 0f, active: false, dims);
+        ui.panelBombDeactivator = Panel("panelBombDeactivator", t, "Defuse the Bomb", 0f, active: false, dims);
         ui.levelLoadingPanel = LoadingPanel(t);
     }
 
@@ -171,20 +173,15 @@ public sealed class LevelHud
         return (img, b);
     }
 
-    GameObject Panel(string name, Transform parent, string title, float y, bool active)
+    static readonly string[] PanelNames = { "gameOverMenu", "levelCompleteMenu", "panelPauseMenu", "panelNoticeBoard", "panelBombDeactivator" };
+
+    /// <summary>A modal box of the kit, resting <paramref name="y"/> above its place; its dim fades in as it slides down.</summary>
+    static GameObject Panel(string name, Transform parent, string title, float y, bool active, Dictionary<string, Image> dims)
     {
-        var go = Element(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(640, 420));
-        var img = go.AddComponent<Image>();
-        img.sprite = PanelSprite();
-        img.type = Image.Type.Sliced;
-        img.pixelsPerUnitMultiplier = 0.25f;
-        var heading = Label("title", go.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(560, 64), 45, TextAnchor.MiddleCenter);
-        heading.text = title;
-        // ink on paper needs no rim
-        heading.color = HudStyle.PanelTitleColor;
-        heading.outlineWidth = 0;
-        if (!active) go.SetActive(false);
-        return go;
+        var box = UiKit.Box(parent, name, UiRect.Center(640, 420, 0, y), title);
+        UiKit.DimBehind(box.gameObject, dims[name]);
+        if (!active) box.gameObject.SetActive(false);
+        return box.gameObject;
     }
 
     GameObject LoadingPanel(Transform parent)
@@ -192,18 +189,11 @@ public sealed class LevelHud
         var go = new GameObject("levelLoadingPanel");
         go.transform.SetParent(parent, false);
         go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<Image>().color = new Color(0.03f, 0.05f, 0.12f, 0.92f);
+        go.AddComponent<Image>().color = UiKit.Shade with { a = 0.92f };
         var label = Label("title", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), 45, TextAnchor.MiddleCenter);
         label.text = "Loading ...";
         go.SetActive(false);
         return go;
-    }
-
-    static Sprite PanelSprite()
-    {
-        var s = Assets.Sprite("sprites/ui_panel.png");
-        s.border = new Vector4(16, 16, 16, 16);
-        return s;
     }
 
     // ---- building blocks ----
@@ -231,15 +221,6 @@ public sealed class LevelHud
 
     static Text Label(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, int fontSize, TextAnchor alignment)
     {
-        var go = Element(name, parent, anchor, pivot, pos, size);
-        var text = go.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.alignment = alignment;
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.raycastTarget = false;
-        text.outlineColor = HudStyle.OutlineColor;
-        text.outlineWidth = HudStyle.OutlineWidth;
-        text.font = Assets.Font(HudStyle.HudFont);
-        return text;
+        return UiKit.OutlinedLabel(parent, name, new UiRect(anchor, anchor, pivot, pos, size), "", fontSize, alignment: alignment);
     }
 }

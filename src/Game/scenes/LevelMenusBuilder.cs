@@ -1,6 +1,7 @@
 using Velmo.Engine.Core;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
+using Velmo.Game.common;
 using Velmo.Game.effects;
 using Velmo.Game.hub.level;
 
@@ -14,6 +15,7 @@ namespace Velmo.Game.scenes;
 public static class LevelMenusBuilder
 {
     public const string ResumeButton = "btn_resume";
+    public const string PauseHints = "pauseHints";
     public const string RestartButton = "btn_restart";
     public const string HomeButton = "btn_home";
     public const string SoundButton = "btn_sound";
@@ -74,16 +76,19 @@ public static class LevelMenusBuilder
     {
         var rt = panel.GetComponent<RectTransform>()!;
         Retitle(panel, "Paused");
-        var resume = MenuStyle.Button(rt, ResumeButton, UiRect.Center(300, 84, 0, 50), "Resume", router.hidePauseMenu, 36);
-        MenuStyle.Button(rt, RestartButton, UiRect.Center(230, 72, -125, -55), "Restart", () => changer.loadCurrentScene("pause"));
-        MenuStyle.Button(rt, HomeButton, UiRect.Center(230, 72, 125, -55), "Home", router.clickHome);
-        var sound = MenuStyle.IconButton(rt, SoundButton, UiRect.Center(72, 72, -50, -150), Assets.Sprite("sprites/ui_sound_on.png"), router.toggleSound);
-        var music = MenuStyle.IconButton(rt, MusicButton, UiRect.Center(72, 72, 50, -150), Assets.Sprite("sprites/ui_music_on.png"), router.toggleMusic);
+        var resume = UiKit.Button(rt, ResumeButton, UiRect.Center(300, 84, 0, 50), "Resume", router.hidePauseMenu, 36);
+        UiKit.Button(rt, RestartButton, UiRect.Center(200, 72, -105, -55), "Restart", () => changer.loadCurrentScene("pause"));
+        UiKit.Button(rt, HomeButton, UiRect.Center(200, 72, 105, -55), "Home", router.clickHome);
+        var sound = UiKit.IconButton(rt, SoundButton, UiRect.Center(64, 64, -250, -55), Assets.Sprite("sprites/ui_sound_on.png"), router.toggleSound);
+        var music = UiKit.IconButton(rt, MusicButton, UiRect.Center(64, 64, 250, -55), Assets.Sprite("sprites/ui_music_on.png"), router.toggleMusic);
         if (audio != null)
         {
             audio.btnSound = sound;
             audio.btnMusic = music;
         }
+        // the controls in play, along the panel's foot (the switches sit beside Restart and Home)
+        PromptHints.Build(rt, PauseHints, UiRect.Center(600, 40, 0, -150), UiKit.Ink, 24,
+            ("Jump", "Jump"), ("Fire1", "Fire"), ("Submit", "Pause"));
         var scope = panel.AddComponent<FocusScope>();
         scope.firstSelected = resume;
         // every pause starts on Resume: Enter right after opening must never toggle a switch
@@ -117,12 +122,5 @@ public static class LevelMenusBuilder
         return b;
     }
 
-    static Text Retitle(GameObject panel, string title)
-    {
-        var t = panel.transform.Find("title")?.gameObject.GetComponent<Text>()
-                ?? MenuStyle.Label(panel.GetComponent<RectTransform>()!, "title", UiRect.Top(64, -28), title, 44);
-        t.text = title;
-        t.color = MenuStyle.Ink;
-        return t;
-    }
+    static Text Retitle(GameObject panel, string title) => UiKit.Title(panel.transform, title);
 }

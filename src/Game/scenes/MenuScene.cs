@@ -5,6 +5,7 @@ using Velmo.Engine.Rendering;
 using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
+using Velmo.Game.ads;
 using Velmo.Game.common;
 using Velmo.Game.data;
 using Velmo.Game.effects;
@@ -12,6 +13,7 @@ using Velmo.Game.hub.level;
 using Velmo.Game.records;
 using Velmo.Game.hub.player;
 using Velmo.Game.menus;
+using Velmo.Game.store;
 
 namespace Velmo.Game.scenes;
 
@@ -29,6 +31,7 @@ public sealed partial class MenuScene
 
     public const string ModePage = "GameModePage";
     public const string HomePage = "HomePageUI";
+    public const string WorldHint = "worldHint";
     public const string WorldPage = "WorldPage";
     public const string ClassicButton = "btn_mode_classic";
     public const string WeaponsButton = "btn_mode_weapons";
@@ -59,6 +62,7 @@ public sealed partial class MenuScene
     public SettingsCtrl settings { get; private set; } = null!;
     public GameModeSelectionCtrl mode { get; private set; } = null!;
     public AppClose appClose { get; private set; } = null!;
+    public HomePageUICtrl home { get; private set; } = null!;
     public Canvas canvas { get; private set; } = null!;
 
     public static void Register(SceneManager sm) => sm.Register(Name, _ => Build());
@@ -74,10 +78,13 @@ public sealed partial class MenuScene
     void BuildAll()
     {
         if (AllDataCtrl.ins == null) new GameObject("AllDataCtrl").AddComponent<AllDataCtrl>();
+        // started straight on the menu (no start scene before it): the store's data and catalogue come here
+        if (DataCtrlNew.ins == null) new GameObject("DataCtrlNew").AddComponent<DataCtrlNew>();
+        if (JSONCtrl.ins == null) StoreParts(new GameObject("JSONCtrl"));
         BuildBackdrop();
         var audio = AudioCtrl.CreateFor(dynamicAudio: false, music: AudioFX.FromContent().MenuPage);
 
-        canvas = MenuStyle.Canvas("MenuCanvas", 10);
+        canvas = UiKit.Canvas("MenuCanvas", 10);
         var root = new GameObject("Menus");
         pages = root.AddComponent<MenuPagesCtrl>();
         mode = root.AddComponent<GameModeSelectionCtrl>();
@@ -89,8 +96,17 @@ public sealed partial class MenuScene
         pages.worldPage = BuildWorldPage();
         pages.settingsPanel = BuildSettingsPanel(audio);
         pages.controlsPage = BuildControlsPage();
+        pages.assistPage = BuildAssistPage();
         pages.creditsPanel = BuildCreditsPanel();
         pages.quitConfirm = BuildQuitConfirm();
+        home = StorePanelBuilder.Build(pages.homePage.GetComponent<RectTransform>()!, pages.settingsPanel, pages.creditsPanel);
+    }
+
+    /// <summary>The run's catalogue reader and the store's report, on an object that lives for the run.</summary>
+    public static void StoreParts(GameObject holder)
+    {
+        holder.AddComponent<JSONCtrl>();
+        holder.AddComponent<StoreReport>();
     }
 
     void BuildBackdrop()
@@ -119,13 +135,13 @@ public sealed partial class MenuScene
 
     GameObject BuildModePage()
     {
-        var page = MenuStyle.Page(canvas, ModePage);
+        var page = UiKit.Page(canvas, ModePage);
         var pt = page.rectTransform;
         Title(pt, "Velmo", "Choose how to play");
-        var classic = MenuStyle.Button(pt, ClassicButton, UiRect.Center(420, 90, 0, 30), "Adventure", () => mode.loadScene(Name), 38);
-        var weapons = MenuStyle.Button(pt, WeaponsButton, UiRect.Center(420, 90, 0, -80), "Weapon mode (soon)", null, 32);
+        var classic = UiKit.Button(pt, ClassicButton, UiRect.Center(420, 90, 0, 30), "Adventure", () => mode.loadScene(Name), 38);
+        var weapons = UiKit.Button(pt, WeaponsButton, UiRect.Center(420, 90, 0, -80), "Weapon mode (soon)", null, 32);
         weapons.interactable = false;
-        MenuStyle.Button(pt, QuitButton, UiRect.Center(260, 72, 0, -200), "Quit", () => pages.askQuit());
+        UiKit.Button(pt, QuitButton, UiRect.Center(260, 72, 0, -200), "Quit", () => pages.askQuit());
         page.firstSelected = classic;
         page.onBack.AddListener(() => pages.askQuit());
         mode.LoadingScreenPanel = LoadingScreen(pt, "LoadingScreenPanel");
@@ -134,14 +150,15 @@ public sealed partial class MenuScene
 
     GameObject BuildHomePage()
     {
-        var page = MenuStyle.Page(canvas, HomePage);
+        var page = UiKit.Page(canvas, HomePage);
         var pt = page.rectTransform;
         Title(pt, "Velmo", "Run, jump and find the three keys");
-        var play = MenuStyle.Button(pt, PlayButton, UiRect.Center(360, 90, 0, 60), "Play", () => pages.showWorldPage(), 40);
-        MenuStyle.Button(pt, SettingsButton, UiRect.Center(270, 72, -145, -50), "Settings", () => settings.openSettings());
-        MenuStyle.Button(pt, CreditsButton, UiRect.Center(270, 72, 145, -50), "Credits", () => pages.openCredits());
-        MenuStyle.Button(pt, ModesButton, UiRect.Center(270, 72, -145, -140), "Game modes", () => pages.showModePage());
-        MenuStyle.Button(pt, QuitButton, UiRect.Center(270, 72, 145, -140), "Quit", () => pages.askQuit());
+        var play = UiKit.Button(pt, PlayButton, UiRect.Center(360, 90, 0, 60), "Play", () => pages.showWorldPage(), 40);
+        UiKit.Button(pt, SettingsButton, UiRect.Center(270, 72, -145, -50), "Settings", () => settings.openSettings());
+        UiKit.Button(pt, CreditsButton, UiRect.Center(270, 72, 145, -50), "Credits", () => pages.openCredits());
+        UiKit.Button(pt, ModesButton, UiRect.Center(270, 72, -145, -140), "Game modes", () => pages.showModePage());
+        UiKit.Button(pt, QuitButton, UiRect.Center(270, 72, 145, -140), "Quit", () => pages.askQuit());
+        UiKit.Button(pt, StorePanelBuilder.StoreButton, UiRect.Center(360, 72, 0, -240), "Store", () => home.openPanel(HomePageUICtrl.Store + ":true:0"));
         page.firstSelected = play;
         page.onBack.AddListener(() => pages.askQuit());
         return page.gameObject;
@@ -149,15 +166,14 @@ public sealed partial class MenuScene
 
     static void Title(RectTransform page, string title, string subtitle)
     {
-        var t = MenuStyle.Label(page, "title", UiRect.Top(120, -60), title, 96, Color.white);
-        t.color = new Color(1f, 0.93f, 0.6f);
-        MenuStyle.Label(page, "subtitle", UiRect.Top(40, -180), subtitle, 30, Color.white);
+        UiKit.OutlinedLabel(page, "title", UiRect.Top(120, -60), title, 96, UiKit.Gold, outline: 4f);
+        UiKit.OutlinedLabel(page, "subtitle", UiRect.Top(40, -180), subtitle, 30);
     }
 
     static GameObject LoadingScreen(Component parent, string name)
     {
-        var img = Ui.Panel(parent, name, UiRect.Stretch(), new Color(0.03f, 0.05f, 0.12f, 0.92f));
-        MenuStyle.Label(img, "title", UiRect.Center(600, 80), "Loading ...", 48, Color.white);
+        var img = Ui.Panel(parent, name, UiRect.Stretch(), UiKit.Shade with { a = 0.92f });
+        UiKit.Label(img, "title", UiRect.Center(600, 80), "Loading ...", 48, Color.white);
         img.gameObject.AddComponent<LoadingCtrl>();
         img.gameObject.SetActive(false);
         return img.gameObject;
@@ -165,12 +181,16 @@ public sealed partial class MenuScene
 
     GameObject BuildWorldPage()
     {
-        var page = MenuStyle.Page(canvas, WorldPage, new Color(0f, 0f, 0f, 0f));
+        var page = UiKit.Page(canvas, WorldPage, new Color(0f, 0f, 0f, 0f));
         var pt = page.rectTransform;
         world = page.gameObject.AddComponent<WorldPageCtrl>();
-        world.btnUnlocked = Sliced("ui_button", 8);
-        world.btnLocked = Sliced("ui_button_pressed", 8);
-        world.btnNotAvailable = Sliced("ui_panel", 16);
+        // the banner comes with the world page and stays three seconds after it (into the level)
+        var monetizer = page.gameObject.AddComponent<Monetizer>();
+        monetizer.timedbanner = true;
+        monetizer.bannerDuration = 3f;
+        world.btnUnlocked = UiKit.Sliced("ui_button", 8);
+        world.btnLocked = UiKit.Sliced("ui_button_pressed", 8);
+        world.btnNotAvailable = UiKit.Sliced("ui_panel", 16);
         world.panels = new GameObject[Panels + 1];
         world.BGS = new GameObject[Panels + 1];
         for (int p = 1; p <= Panels; p++)
@@ -182,28 +202,23 @@ public sealed partial class MenuScene
         }
         for (int p = 1; p <= Panels; p++) world.panels[p] = LevelPanel(pt, p);
 
-        world.backButton = MenuStyle.Button(pt, BackButton, UiRect.At(TextAnchor.MiddleLeft, 30, -20, 90, 120), "<", world.backButtionClicked, 56).gameObject;
-        world.nextButton = MenuStyle.Button(pt, NextButton, UiRect.At(TextAnchor.MiddleRight, -30, -20, 90, 120), ">", world.nextButtionClicked, 56).gameObject;
-        MenuStyle.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
-        MenuStyle.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
+        world.backButton = UiKit.Button(pt, BackButton, UiRect.At(TextAnchor.MiddleLeft, 30, -20, 90, 120), "<", world.backButtionClicked, 56).gameObject;
+        world.nextButton = UiKit.Button(pt, NextButton, UiRect.At(TextAnchor.MiddleRight, -30, -20, 90, 120), ">", world.nextButtionClicked, 56).gameObject;
+        UiKit.Button(pt, WorldHomeButton, UiRect.At(TextAnchor.UpperLeft, 24, -24, 170, 64), "Home", () => pages.showHomePage(), 28);
+        UiKit.Button(pt, InfoButton, UiRect.At(TextAnchor.UpperRight, -24, -24, 64, 64), "i", world.ShowInformationPanel, 36);
         page.onBack.AddListener(() => pages.showHomePage());
         // above the page foot, clear of the bottom row of level buttons
-        var watch = MenuStyle.Button(pt, WatchBestRunButton.Name, UiRect.At(TextAnchor.LowerCenter, 0, 64, 300, 56), WatchBestRunButton.Caption, null, 26);
+        var watch = UiKit.Button(pt, WatchBestRunButton.Name, UiRect.At(TextAnchor.LowerCenter, 0, 64, 300, 56), WatchBestRunButton.Caption, null, 26);
         var watchBest = watch.gameObject.AddComponent<WatchBestRunButton>();
         watchBest.levels = GameScenes.LevelNumbers().Order().ToArray();
         watch.onClick.AddListener(watchBest.Watch);
+        var pick = UiKit.OutlinedLabel(pt, WorldHint, UiRect.At(TextAnchor.LowerCenter, 0, 16, 900, 36), "", 26, Color.white);
+        PromptText.On(pick, Prompts.PickAndStart);
 
         world.PanelInformaion = BuildInformationPanel(pt);
         world.noticeBoard = BuildNotice(pt);
         world.PanelLoading = LoadingScreen(pt, "PanelLoading");
         return page.gameObject;
-    }
-
-    static Sprite Sliced(string file, float border)
-    {
-        var s = Assets.Sprite($"sprites/{file}.png");
-        s.border = new Vector4(border, border, border, border);
-        return s;
     }
 
     GameObject LevelPanel(RectTransform page, int p)
@@ -217,8 +232,7 @@ public sealed partial class MenuScene
         // on a dark plate like the HUD's, so the title reads over any sky
         var plate = Ui.Panel(panel, "worldTitlePlate", UiRect.At(TextAnchor.UpperCenter, 0, -28, 640, 76), new Color(0.04f, 0.07f, 0.16f, 0.55f));
         plate.raycastTarget = false;
-        var heading = MenuStyle.Label(plate, "worldTitle", UiRect.Stretch(), $"World {p}: {InformationPanel.WorldName(p)}", 44, Color.white);
-        heading.color = new Color(1f, 0.93f, 0.6f);
+        UiKit.Label(plate, "worldTitle", UiRect.Stretch(), $"World {p}: {InformationPanel.WorldName(p)}", 44, UiKit.Gold);
         var starOn = Assets.Sprite("sprites/ui_star_full.png");
         for (int i = 0; i < LevelsPerPanel; i++)
         {
@@ -228,9 +242,9 @@ public sealed partial class MenuScene
             var b = Ui.Button(panel, name, UiRect.Center(170, 160, x, y), null, null, world.btnUnlocked);
             var img = (Image)b.targetGraphic!;
             img.pixelsPerUnitMultiplier = 1f / 3f;
+            b.colors = UiKit.ButtonColors;
             // children in the order the button expects: its label, then the three stars
-            var label = Ui.Text(b, "Text", UiRect.Stretch(8, 10, 8, 44), name, 52, HudStyle.ButtonInk);
-            label.horizontalOverflow = HorizontalWrapMode.Overflow;
+            UiKit.Label(b, "Text", UiRect.Stretch(8, 10, 8, 44), name, 52, UiKit.ButtonInk);
             for (int s = 0; s < 3; s++)
             {
                 var star = Ui.Image(b, "Star" + (s + 1), UiRect.At(TextAnchor.LowerCenter, (s - 1) * 42, 10, 38, 38), starOn);
@@ -240,6 +254,10 @@ public sealed partial class MenuScene
             Padlock(b);
             var best = Ui.Text(b, BestTimeLabel.Name, UiRect.At(TextAnchor.UpperCenter, 0, -2, 160, 26), "", 20, HudStyle.ButtonInk);
             best.gameObject.AddComponent<BestTimeLabel>();
+            // shown by the button when the level was last finished with an assist on
+            var assisted = Ui.Text(b, btnCtrl.AssistMark, UiRect.At(TextAnchor.LowerCenter, 0, 48, 160, 24), "assist", 20, HudStyle.ButtonInk);
+            assisted.raycastTarget = false;
+            assisted.gameObject.SetActive(false);
             b.gameObject.AddComponent<btnCtrl>().SceneName = name;
         }
         panel.gameObject.SetActive(false);
@@ -264,12 +282,11 @@ public sealed partial class MenuScene
 
     GameObject BuildInformationPanel(RectTransform page)
     {
-        var panel = MenuStyle.Panel(page, "PanelInformaion", UiRect.Center(760, 440));
+        var panel = UiKit.ModalBox(page, "PanelInformaion", UiRect.Center(760, 440));
         var info = panel.gameObject.AddComponent<InformationPanel>();
-        info.heading = MenuStyle.Label(panel, "title", UiRect.Top(64, -28), "", 40);
-        info.content = MenuStyle.Label(panel, "content", UiRect.Center(660, 200, 0, 10), "", 30);
-        info.content.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var ok = MenuStyle.Button(panel, InfoOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 240, 76), "Let's go", world.hideInformationPanel);
+        info.heading = UiKit.Label(panel, "title", UiRect.Top(64, -28), "", 40);
+        info.content = UiKit.Label(panel, "content", UiRect.Center(680, 250, 0, 20), "", 26, wrap: true);
+        var ok = UiKit.Button(panel, InfoOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 240, 76), "Let's go", world.hideInformationPanel);
         var scope = panel.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = ok;
         scope.onBack.AddListener(world.cancelInformationPanel);
@@ -279,12 +296,11 @@ public sealed partial class MenuScene
 
     panelNoticeBoardCtrl BuildNotice(RectTransform page)
     {
-        var panel = MenuStyle.Panel(page, "panelNoticeBoard", UiRect.Center(680, 380));
+        var panel = UiKit.ModalBox(page, "panelNoticeBoard", UiRect.Center(680, 380));
         var notice = panel.gameObject.AddComponent<panelNoticeBoardCtrl>();
-        notice.heading = MenuStyle.Label(panel, "title", UiRect.Top(64, -28), "", 44);
-        notice.content = MenuStyle.Label(panel, "content", UiRect.Center(600, 160, 0, 10), "", 30);
-        notice.content.horizontalOverflow = HorizontalWrapMode.Wrap;
-        MenuStyle.Button(panel, NoticeOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 200, 76), "OK", world.hideNotice);
+        notice.heading = UiKit.Label(panel, "title", UiRect.Top(64, -28), "", 44);
+        notice.content = UiKit.Label(panel, "content", UiRect.Center(600, 160, 0, 10), "", 30, wrap: true);
+        UiKit.Button(panel, NoticeOkButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 200, 76), "OK", world.hideNotice);
         var scope = panel.gameObject.AddComponent<FocusScope>();
         scope.onBack.AddListener(world.hideNotice);
         panel.gameObject.SetActive(false);
@@ -293,11 +309,10 @@ public sealed partial class MenuScene
 
     GameObject BuildCreditsPanel()
     {
-        var panel = MenuStyle.Panel(canvas, "creditsPanel", UiRect.Center(760, 480), "Credits");
-        var text = MenuStyle.Label(panel, "content", UiRect.Center(660, 260, 0, 10),
-            "Velmo, made by the Velmo team.\nArt, music and sounds come from our own generators.\nFonts: Quicksand and DejaVu Sans (open licences).", 28);
-        text.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var close = MenuStyle.Button(panel, CreditsCloseButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 220, 76), "Close", () => pages.closeCredits());
+        var panel = UiKit.ModalBox(canvas, "creditsPanel", UiRect.Center(760, 480), "Credits");
+        UiKit.Label(panel, "content", UiRect.Center(660, 260, 0, 10),
+            "Velmo, made by the Velmo team.\nArt, music and sounds come from our own generators.\nFont: DejaVu Sans (open licence).", 28, wrap: true);
+        var close = UiKit.Button(panel, CreditsCloseButton, UiRect.At(TextAnchor.LowerCenter, 0, 36, 220, 76), "Close", () => pages.closeCredits());
         var scope = panel.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = close;
         scope.onBack.AddListener(() => pages.closeCredits());
@@ -307,11 +322,11 @@ public sealed partial class MenuScene
 
     GameObject BuildQuitConfirm()
     {
-        var shade = Ui.Panel(canvas, "quitConfirm", UiRect.Stretch(), MenuStyle.Shade);
-        var panel = MenuStyle.Panel(shade, "panel", UiRect.Center(620, 320), "Leave the game?");
-        MenuStyle.Label(panel, "content", UiRect.Center(540, 60, 0, 20), "Your progress is saved.", 28);
-        MenuStyle.Button(panel, QuitYesButton, UiRect.At(TextAnchor.LowerCenter, -130, 36, 220, 76), "Leave", appClose.closeApp);
-        var no = MenuStyle.Button(panel, QuitNoButton, UiRect.At(TextAnchor.LowerCenter, 130, 36, 220, 76), "Stay", () => pages.cancelQuit());
+        var shade = UiKit.Modal(canvas, "quitConfirm");
+        var panel = UiKit.Box(shade, "panel", UiRect.Center(620, 320), "Leave the game?");
+        UiKit.Label(panel, "content", UiRect.Center(540, 60, 0, 20), "Your progress is saved.", 28);
+        UiKit.Button(panel, QuitYesButton, UiRect.At(TextAnchor.LowerCenter, -130, 36, 220, 76), "Leave", appClose.closeApp);
+        var no = UiKit.Button(panel, QuitNoButton, UiRect.At(TextAnchor.LowerCenter, 130, 36, 220, 76), "Stay", () => pages.cancelQuit());
         var scope = shade.gameObject.AddComponent<FocusScope>();
         scope.firstSelected = no;
         scope.onBack.AddListener(() => pages.cancelQuit());

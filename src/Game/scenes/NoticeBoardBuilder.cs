@@ -19,18 +19,18 @@ public static class NoticeBoardBuilder
     {
         var t = panel.transform;
         var board = panel.GetComponent<panelNoticeBoardCtrl>() ?? panel.AddComponent<panelNoticeBoardCtrl>();
-        PanelParts.Title(panel, "Notice");
+        UiKit.Title(panel.transform, "Notice");
         board.heading = t.Find("title")!.gameObject.GetComponent<Text>()!;
-        board.content = PanelParts.Label("content", t, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(560, 220), 24, wrap: true);
+        board.content = UiKit.Label(t, "content", UiRect.Center(560, 220, 0, 10), "", 24, wrap: true);
         board.content.alignment = TextAnchor.MiddleLeft;
-        var ok = PanelParts.Button(OkButton, t, "OK", new Vector2(0, 56), gameCtrl.hideNoticeBoard);
-        var home = PanelParts.Button(HomeButton, t, "Home", new Vector2(-110, 56), () =>
+        var ok = UiKit.Button(t, OkButton, UiKit.FromBottom(new Vector2(0, 56)), "OK", gameCtrl.hideNoticeBoard, 30);
+        var home = UiKit.Button(t, HomeButton, UiKit.FromBottom(new Vector2(-110, 56)), "Home", () =>
         {
             gameCtrl.hideNoticeBoard();
             gameCtrl.goToMenu();
-        });
+        }, 30);
         // the rating page belongs to the settings; until it exists the button only closes the notice
-        var rating = PanelParts.Button(RatingButton, t, "Rate", new Vector2(110, 56), gameCtrl.hideNoticeBoard);
+        var rating = UiKit.Button(t, RatingButton, UiKit.FromBottom(new Vector2(110, 56)), "Rate", gameCtrl.hideNoticeBoard, 30);
         home.gameObject.SetActive(false);
         rating.gameObject.SetActive(false);
         gameCtrl.notice_ok_btn = ok.gameObject;

@@ -1,10 +1,11 @@
-using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Engine.UI;
 using Velmo.Game.ads;
+using Velmo.Game.common;
 using Velmo.Game.data;
+using Velmo.Game.platform;
 using Velmo.Game.startup;
 
 namespace Velmo.Game.scenes;
@@ -23,7 +24,7 @@ public static class StartScene
     public const float BarSeconds = 2.5f;
 
     static readonly Color Sky = new(0.16f, 0.32f, 0.58f);
-    static readonly Color Ink = new(0.22f, 0.12f, 0.05f);
+    static readonly Color Ink = UiKit.Ink;
     static readonly Color Gold = new(1f, 0.86f, 0.35f);
 
     public sealed record Built(PlayGamesAndStartupCtrl Startup, AllDataCtrl Data, GameObject FrontPanel, GameObject VersionUpdatePanel,
@@ -47,7 +48,7 @@ public static class StartScene
     public static Built Build()
     {
         var canvas = Ui.Canvas("Canvas");
-        canvas.font = Assets.Font("fonts/Quicksand-Bold.ttf");
+        UiKit.Adopt(canvas);
 
         var front = BuildFrontPage(canvas);
         var update = BuildUpdatePanel(canvas);
@@ -62,7 +63,8 @@ public static class StartScene
         var data = single.AddComponent<AllDataCtrl>();
         single.AddComponent<DataCtrlNew>();
         single.AddComponent<TempDataCtrl>();
-        single.AddComponent<AdsCtrl>();
+        scenes.MenuScene.StoreParts(single);
+        data.adsStarter = SetUpAds(single);
         data.FrontPanel = front;
         data.UserDataConfirmationPanel = choice;
         data.AgeScreenPanel = age;
@@ -74,6 +76,23 @@ public static class StartScene
         startup.SingleTonObject = single;
         data.cloud = startup;
         return LastBuilt = new Built(startup, data, front, update, choice, age, modes, single);
+    }
+
+    /// <summary>
+    /// The ad controller over the demonstration network, with every kind of ad allowed so each rule
+    /// of the controller can run; --no-ads turns them all off. The interstitial timer is two minutes.
+    /// </summary>
+    internal static AdsCtrl SetUpAds(GameObject single)
+    {
+        var network = single.AddComponent<DemoAdNetwork>();
+        var ads = single.AddComponent<AdsCtrl>();
+        ads.network = network;
+        ads.hideAllAds = GameOptions.NoAds;
+        ads.allowBannerAds = true;
+        ads.allowIntereristialAds = true;
+        ads.allowRewardAds = true;
+        ads.durationBWIndusInMinu = 2f;
+        return ads;
     }
 
     static GameObject BuildFrontPage(Canvas canvas)
@@ -101,12 +120,9 @@ public static class StartScene
 
     static Image Dialog(Canvas canvas, string name, string heading, float width, float height)
     {
-        var dim = Ui.Panel(canvas, name, UiRect.Stretch(), new Color(0, 0, 0, 0.55f));
-        var face = Assets.Sprite("sprites/ui_panel.png");
-        face.border = new Vector4(16, 16, 16, 16);
-        var box = Ui.Panel(dim, "box", UiRect.Center(width, height), sprite: face);
-        box.pixelsPerUnitMultiplier = 0.25f;
-        Ui.Text(box, "heading", UiRect.At(TextAnchor.UpperCenter, 0, -28, width - 60, 56), heading, 40, Ink);
+        var dim = UiKit.Modal(canvas, name);
+        var box = UiKit.Box(dim, "box", UiRect.Center(width, height));
+        UiKit.Label(box, "heading", UiRect.At(TextAnchor.UpperCenter, 0, -28, width - 60, 56), heading, 40);
         // the keyboard and the pad answer it too; it has no way back, only its answers
         dim.gameObject.AddComponent<FocusScope>();
         dim.gameObject.SetActive(false);
@@ -115,11 +131,7 @@ public static class StartScene
 
     static Button DialogButton(Image box, string name, string caption, float x, float width, Action onClick)
     {
-        var face = Assets.Sprite("sprites/ui_button.png");
-        face.border = new Vector4(8, 8, 8, 8);
-        var b = Ui.Button(box, name, UiRect.At(TextAnchor.LowerCenter, x, 36, width, 76), caption, onClick, face, fontSize: 30);
-        ((Image)b.targetGraphic!).pixelsPerUnitMultiplier = 1f / 3f;
-        b.GetComponentInChildren<Text>(true)!.color = new Color(0.1f, 0.12f, 0.05f);
+        var b = UiKit.Button(box, name, UiRect.At(TextAnchor.LowerCenter, x, 36, width, 76), caption, onClick, 30);
         return b;
     }
 

@@ -16,8 +16,8 @@ public static class TestingPanelBuilder
     {
         var label = level.hud.positionForTesting.rectTransform;
         var ctrl = level.gameCtrlObject.AddComponent<TestingCtrl>();
-        var move = MenuStyle.Button(label, MoveButton, UiRect.At(TextAnchor.MiddleRight, 110, 0, 100, 36), "Move", ctrl.enableChangeOption, 22);
-        var ok = MenuStyle.Button(label, OkButton, UiRect.At(TextAnchor.MiddleRight, 110, 0, 100, 36), "OK", ctrl.changePlayerPos, 22);
+        var move = UiKit.Button(label, MoveButton, UiRect.At(TextAnchor.MiddleRight, 110, 0, 100, 36), "Move", ctrl.enableChangeOption, 22);
+        var ok = UiKit.Button(label, OkButton, UiRect.At(TextAnchor.MiddleRight, 110, 0, 100, 36), "OK", ctrl.changePlayerPos, 22);
         ctrl.xvalue = Ui.InputField(ok, "xvalue", UiRect.At(TextAnchor.MiddleLeft, -190, 44, 90, 36), "x", InputField.ContentType.DecimalNumber, 8, 20);
         ctrl.yvalue = Ui.InputField(ok, "yvalue", UiRect.At(TextAnchor.MiddleLeft, -95, 44, 90, 36), "y", InputField.ContentType.DecimalNumber, 8, 20);
         ctrl.playerPosChange = move.gameObject;

@@ -1,10 +1,12 @@
 using Velmo.Engine.Hosting;
+using Velmo.Game.ads;
 using Velmo.Game.common;
 using Velmo.Game.hub.enemies;
 using Velmo.Game.hub.level;
 using Velmo.Game.platform;
 using Velmo.Game.records;
 using Velmo.Game.startup;
+using Velmo.Game.store;
 
 namespace Velmo.Game.scenes;
 
@@ -18,7 +20,7 @@ public static class VelmoDefinition
         AppName = AppName,
         Options = GameOptions.All,
         Input = GameActions.Input,
-        SettingsSections = () => [new CloudFolderSettings(), new RecordsSettings()],
+        SettingsSections = () => [new CloudFolderSettings(), new RecordsSettings(), new AssistSettings()],
         // the report writes them in this order, each in its place among the engine's keys
         ReportSections =
         [
@@ -28,6 +30,8 @@ public static class VelmoDefinition
             () => new EnemiesSection(),
             () => new BossSection(),
             () => new RecordsSection(),
+            () => new StoreSection(),
+            () => new AdsSection(),
         ],
     };
 

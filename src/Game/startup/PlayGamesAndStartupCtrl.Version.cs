@@ -21,7 +21,7 @@ public partial class PlayGamesAndStartupCtrl
         if (!version!.Success || !IsVersionText(version.Text))
         {
             if (version.Success)
-                Log.Warn("version check: the server's answer is not a version text");
+                Log.Warn("version check: the server's answer is not a version number");
             else
                 Log.Info($"version check skipped: {version.Error}");
             GoOnAfter(time);
@@ -54,17 +54,31 @@ public partial class PlayGamesAndStartupCtrl
         Invoke(CallThisAfterDelay, time);
     }
 
+    /// <summary>The longest version text offered; anything longer is not this game's version file.</summary>
+    public const int MaxVersionLength = 32;
+
     /// <summary>
-    /// A version text has something to show and nothing that is not text: an empty body, control
-    /// characters (line breaks and tabs aside) or bytes that are not UTF-8 are no answer.
+    /// Only a version is offered: two to four whole numbers with dots between ("2.0.0"), at most
+    /// <see cref="MaxVersionLength"/> characters, with one line break at the end allowed (the file's
+    /// own). Anything else (an empty body, a captive portal's page, an error text) is no answer.
     /// </summary>
     public static bool IsVersionText(string text)
     {
-        if (text.Length == 0)
+        var v = text.EndsWith("\r\n", StringComparison.Ordinal) ? text[..^2] : text.EndsWith('\n') ? text[..^1] : text;
+        if (v.Length == 0 || v.Length > MaxVersionLength)
             return false;
-        foreach (char c in text)
-            if ((char.IsControl(c) && c is not ('\n' or '\r' or '\t')) || c == '\uFFFD')
-                return false;
-        return true;
+        int parts = 1, digits = 0;
+        foreach (char c in v)
+        {
+            if (c == '.')
+            {
+                if (digits == 0) return false;
+                parts++;
+                digits = 0;
+            }
+            else if (c is >= '0' and <= '9') digits++;
+            else return false;
+        }
+        return digits > 0 && parts is >= 2 and <= 4;
     }
 }

@@ -34,6 +34,29 @@ public sealed class InputScriptTests
         Assert.Equal(40, s.LastFrame);
     }
 
+    [Fact]
+    public void A_pad_button_is_pressed_by_its_name_and_the_replay_plugs_the_pad_in()
+    {
+        var s = Parse("3 padsouth 1\n5 PadSouth 0\n5 PadStart 1\n");
+        Assert.Equal(new InputChange[]
+        {
+            new(3, InputChangeKind.Pad, "PadSouth", 1),
+            new(5, InputChangeKind.Pad, "PadSouth", 0),
+            new(5, InputChangeKind.Pad, "PadStart", 1),
+        }, s.Changes);
+        Assert.Equal("5 PadStart 1", InputScript.Format(s.Changes[2]));
+        var replay = new ReplayInputSource(s);
+        var raw = new Velmo.Engine.InputDevices.RawInput();
+        var overrides = new Velmo.Engine.InputDevices.InputOverrides();
+        replay.Poll(1, raw, overrides);
+        Assert.False(raw.padConnected);
+        replay.Poll(3, raw, overrides);
+        Assert.True(raw.padConnected && raw.pad[(int)Velmo.Engine.InputDevices.PadButton.South]);
+        replay.Poll(5, raw, overrides);
+        Assert.False(raw.pad[(int)Velmo.Engine.InputDevices.PadButton.South]);
+        Assert.True(raw.pad[(int)Velmo.Engine.InputDevices.PadButton.Start]);
+    }
+
     [Theory]
     [InlineData("5 Jump", "run.txt:2: expected FRAME NAME VALUE")]
     [InlineData("5 Jump 1 extra", "run.txt:2: expected FRAME NAME VALUE")]
@@ -44,6 +67,8 @@ public sealed class InputScriptTests
     [InlineData("5 7 1", "run.txt:2: unknown input \"7\"")]
     [InlineData("5 A,B 1", "run.txt:2: unknown input \"A,B\"")]
     [InlineData("5 None 1", "run.txt:2: unknown input \"None\"")]
+    [InlineData("5 PadCount 1", "run.txt:2: unknown input \"PadCount\"")]
+    [InlineData("5 PadSouth 2", "run.txt:2: button value must be 1 (down) or 0 (up), not \"2\"")]
     [InlineData("5 Horizontal 2", "run.txt:2: axis value must be -1, 0 or 1, not \"2\"")]
     [InlineData("5 Jump -1", "run.txt:2: button value must be 1 (down) or 0 (up), not \"-1\"")]
     [InlineData("5 P yes", "run.txt:2: key value must be 1 (down) or 0 (up), not \"yes\"")]

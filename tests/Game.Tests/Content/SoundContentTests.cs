@@ -8,7 +8,7 @@ public sealed class SoundContentTests
     public static TheoryData<string> Clips()
     {
         var data = new TheoryData<string>();
-        foreach (var dir in new[] { "sounds", "music" })
+        foreach (var dir in new[] { "sounds" })
             foreach (var f in Directory.GetFiles(Path.Combine(Assets.FullPath(dir)), "*.wav").Order(StringComparer.Ordinal))
                 data.Add(dir + "/" + Path.GetFileName(f));
         return data;
@@ -16,7 +16,7 @@ public sealed class SoundContentTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Every_sound_and_tune_is_centred_and_does_not_clip(string clip)
+    public void Every_sound_is_centred_and_does_not_clip(string clip)
     {
         var bytes = File.ReadAllBytes(Assets.FullPath(clip));
         Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34)));

@@ -9,6 +9,7 @@ using Velmo.Game.ads;
 using Velmo.Game.data;
 using Velmo.Game.hub.level;
 using Velmo.Game.hub.player;
+using Velmo.Game.platform;
 using Velmo.SaveFormat;
 
 namespace Velmo.Game.Tests.Death;
@@ -44,10 +45,27 @@ internal sealed class DeathScene : IDisposable
     public DeathScene Build(string extraObjects = "")
     {
         f.Build(extraObjects);
-        using (Runtime.Current.Batch()) Ads = new GameObject("Ads").AddComponent<AdsCtrl>();
+        using (Runtime.Current.Batch()) new GameObject("Ads").AddComponent<AdsCtrl>();
+        // a second build finds the controller of the first still alive: the new copy goes
+        Ads = AdsCtrl.instance;
         Counters.isFirstBoot = false;
         f.Tick();
         return this;
+    }
+
+    /// <summary>
+    /// Turns the ad controller on over the demonstration network, every kind allowed and loaded at
+    /// once, and starts it as the age gate would; interstitials then really cover the level.
+    /// </summary>
+    public DemoAdNetwork WithAds()
+    {
+        var net = Ads.gameObject.GetComponent<DemoAdNetwork>() ?? Ads.gameObject.AddComponent<DemoAdNetwork>();
+        net.loadSeconds = 0f;
+        Ads.network = net;
+        Ads.hideAllAds = false;
+        Ads.allowBannerAds = Ads.allowIntereristialAds = Ads.allowRewardAds = true;
+        Ads.intializeThroughAge();
+        return net;
     }
 
     public static int Frames(float seconds) => (int)MathF.Round(seconds * 60f);

@@ -205,7 +205,7 @@ public sealed class AudioCtrlTests : IDisposable
     [Fact]
     public void Without_dynamic_audio_the_scenes_own_track_plays_and_images_change_only_on_a_toggle()
     {
-        var menuTrack = Assets.Clip("music/MenuPage.wav");
+        var menuTrack = Assets.Clip("music/MenuPage.ogg");
         var authored = Assets.Sprite("sprites/ui_button.png");
         soundImage.sprite = musicImage.sprite = authored;
         AllDataCtrl.ins.setBF(AllDataCtrl.ODF.playSound, false);

@@ -10,6 +10,7 @@ using Velmo.Game.common;
 using Velmo.Game.hub.level;
 using Velmo.Game.hub.player;
 using Velmo.Game.menus;
+using Velmo.Game.platform;
 using Velmo.Game.scenes;
 
 namespace Velmo.Game.Tests.Menus;
@@ -88,11 +89,14 @@ public sealed class LevelMenuTests : IDisposable
     public void A_reload_asks_for_an_interstitial_by_what_asked_for_it(string type, int gameOvers, bool showIndustrial, int interstitials)
     {
         s.Build();
+        var net = s.WithAds();
         s.Ads.playerDiedCount = gameOvers;
         s.Ads.showIndustrial = showIndustrial;
-        s.Ads.bannerIsShowing = true;
+        s.Ads.showBanner();
         Changer.loadCurrentScene(type);
-        Assert.Equal(interstitials, s.Ads.interstitialRequests);
+        Assert.Equal(interstitials, net.interstitialsShown);
+        // an interstitial takes the banner's place
+        Assert.Equal(interstitials == 0, net.bannerOnScreen);
         Assert.True(s.Ui.levelLoadingPanel.activeSelf);
         var before = s.Ctrl;
         s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
@@ -210,6 +214,7 @@ public sealed class LevelMenuTests : IDisposable
     {
         Runtime.Current.Scenes.Register(SceneChanger.MenuScene, _ => { var marker = new GameObject("menu marker"); });
         s.Build();
+        var net = s.WithAds();
         var keys = new TestInput();
         Runtime.Current.Input.Source = keys;
         s.Ctrl.GameOver();
@@ -217,12 +222,15 @@ public sealed class LevelMenuTests : IDisposable
         Assert.Equal(GameOverPanelBuilder.RetryButton, UiFocus.selectedName);
         Assert.Equal(1, s.Ads.playerDiedCount);
         keys.Tap(Key.Enter); // retry: the first game over earns no interstitial
-        Assert.Equal(0, s.Ads.interstitialRequests);
+        Assert.Equal(0, net.interstitialsShown);
         s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
         s.Ctrl.GameOver();
         s.f.Tick(Frames(GameCtrl.PanelSlideSeconds) + 1);
         keys.Tap(Key.Enter); // the second does
-        Assert.Equal(1, s.Ads.interstitialRequests);
+        Assert.Equal(1, net.interstitialsShown);
+        s.f.Tick(Frames(3f));
+        keys.Tap(Key.Escape); // closed once its countdown is over
+        Assert.Equal(DemoAdOverlay.None, net.overlay);
         s.f.Tick(Frames(SceneFade.HalfSeconds) + 2);
         s.Ctrl.GameOver();
         s.f.Tick(Frames(GameCtrl.PanelSlideSeconds) + 1);

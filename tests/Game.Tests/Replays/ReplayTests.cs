@@ -3,6 +3,7 @@ using Velmo.Engine.Hosting;
 using Velmo.Engine.Scenes;
 using Velmo.Engine.Services;
 using Velmo.Game.Tests.Data;
+using Velmo.Game.common;
 using Velmo.Game.scenes;
 using Velmo.SaveFormat;
 
@@ -28,11 +29,11 @@ public sealed class ReplayTests : IDisposable
     /// <summary>Runs a replay in a fresh data folder and returns the report as written.</summary>
     string Run(string replay, string scene, int frames) => Run(replay, scene, frames, out _);
 
-    string Run(string replay, string scene, int frames, out string data)
+    string Run(string replay, string scene, int frames, out string data, bool noAds = false)
     {
         data = Path.Combine(dir.Path, "data-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir.Path, "report-" + Guid.NewGuid().ToString("N") + ".json");
-        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1 };
+        var options = new HostOptions { Scene = scene, Frames = frames, Replay = replay, Report = report, DataDir = data, Seed = 1, Game = GameOptions.Of(noAds: noAds) };
         HeadlessHost.Run(options, VelmoDefinition.Create() with { RegisterScenes = RegisterWithClassicLevelOne });
         return File.ReadAllText(report);
     }
@@ -149,9 +150,39 @@ public sealed class ReplayTests : IDisposable
         var restarted = At(620);
         Assert.Equal("1", restarted.scene);
         Assert.True(restarted.Level().timeLeft > resumed.Level().timeLeft, "the level started again");
-        var home = At(820);
+        // the restart showed an interstitial: the level waits under it, frozen, until it is closed
+        Assert.Equal("interstitial", restarted.Ads().overlay);
+        Assert.Equal(150f, restarted.Level().timeLeft); // not one frame of the new attempt has run
+        Assert.Equal(restarted.Level().timeLeft, At(735).Level().timeLeft);
+        var closed = At(750);
+        Assert.Equal(("none", 1), (closed.Ads().overlay, closed.Ads().interstitialsShown));
+        Assert.True(closed.Level().timeLeft < restarted.Level().timeLeft, "the level runs again once the ad is closed");
+        var home = At(920);
         Assert.Equal(MenuScene.Name, home.scene);
         Assert.Equal("btn_play", home.focused);
+    }
+
+    [Fact]
+    public void The_ads_showcase_plays_a_rewarded_video_to_its_end_and_one_skipped_by_name()
+    {
+        var replay = Path.Combine(dir.Path, "reward.txt");
+        File.WriteAllText(replay, "100 Tap btn_show_reward\n420 Tap btn_ad_skip\n520 Tap btn_show_reward\n560 Tap btn_ad_skip\n");
+        var watching = RunReport.Parse(Run(replay, AdsShowcaseScene.Name, 400)).Ads();
+        Assert.Equal(("rewarded", 1, 0), (watching.overlay, watching.rewardedShown, watching.rewardedCompleted));
+        var done = RunReport.Parse(Run(replay, AdsShowcaseScene.Name, 600)).Ads();
+        Assert.Equal((true, (bool?)false, false, "none", 0, 0, 2, 1),
+            (done.initialized, done.consent, done.banner, done.overlay, done.bannersShown, done.interstitialsShown, done.rewardedShown, done.rewardedCompleted));
+    }
+
+    [Fact]
+    public void With_no_ads_the_same_menus_show_no_ad_of_any_kind_and_the_network_is_never_started()
+    {
+        var report = RunReport.Parse(Run(ReplayFile("menus_taps.txt"), GameScenes.FirstScene, 620, out _, noAds: true));
+        Assert.Equal("1", report.scene);
+        var ads = report.Ads();
+        Assert.Equal((true, false, (bool?)null, false, "none", 0, 0, 0, 0),
+            (ads.present, ads.initialized, ads.consent, ads.banner, ads.overlay, ads.bannersShown, ads.interstitialsShown, ads.rewardedShown, ads.rewardedCompleted));
+        Assert.True(report.Level().timeLeft < 150f, "nothing holds the restarted level");
     }
 }
 

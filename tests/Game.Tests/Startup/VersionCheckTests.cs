@@ -14,7 +14,11 @@ public sealed class VersionCheckTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    public enum Server { Same, SameWithLineBreak, Newer, NotFound, Refused, NeverAnswers, TenMegabytes, NotText, Empty }
+    public enum Server { Same, SameWithLineBreak, Newer, NotFound, Refused, NeverAnswers, TenMegabytes, NotText, Empty, CaptivePortal, Words, LongNumber }
+
+    // what a hotel or airport network answers in place of the file
+    const string Portal = "<!DOCTYPE html>\n<html><head><title>Sign in to Airport Wi-Fi</title></head>\n<body><form action=\"/login\">" +
+        "<p>Please accept the terms of use to continue browsing.</p><input type=\"submit\" value=\"Accept\"></form></body></html>\n";
 
     void Serve(Server version, WebStub.Answer? features = null)
     {
@@ -28,6 +32,9 @@ public sealed class VersionCheckTests : IDisposable
             Server.TenMegabytes => new WebStub.Answer(200, Enumerable.Repeat((byte)'9', 10 * 1024 * 1024).ToArray()),
             Server.NotText => WebStub.Answer.Text("2.0\u0001\u0002"),
             Server.Empty => WebStub.Answer.Text(""),
+            Server.CaptivePortal => WebStub.Answer.Text(Portal),
+            Server.Words => WebStub.Answer.Text("latest"),
+            Server.LongNumber => WebStub.Answer.Text("2." + new string('0', 200)),
             _ => WebStub.Answer.NotFound,
         };
         if (features != null) f.Web[WebServer.FeaturesPath] = features;
@@ -53,6 +60,9 @@ public sealed class VersionCheckTests : IDisposable
     [InlineData(Server.TenMegabytes)]
     [InlineData(Server.NotText)]
     [InlineData(Server.Empty)]
+    [InlineData(Server.CaptivePortal)]
+    [InlineData(Server.Words)]
+    [InlineData(Server.LongNumber)]
     public void Without_another_version_start_up_goes_on_half_a_second_after_the_answer(Server version)
     {
         Serve(version);
@@ -127,6 +137,40 @@ public sealed class VersionCheckTests : IDisposable
         // start-up waits for the player
         f.StepSeconds(5);
         Assert.False(f.Scene.SingleTonObject.activeSelf);
+    }
+
+    [Fact]
+    public void Feature_lines_are_wrapped_inside_the_panel_and_what_does_not_fit_is_left_out_with_a_note()
+    {
+        var features = string.Join("\n",
+            new string('x', 30),
+            "Twelve new levels in the snowy mountains, with ice that slides, wind that pushes and a frozen boss at the end of them all",
+            "<color=red>Faster</color> loading",
+            string.Concat(Enumerable.Repeat("spam ", 400)),
+            "one", "two", "three", "four", "five");
+        Serve(Server.Newer, WebStub.Answer.Text(features));
+        StartChecking(Server.Newer);
+        Assert.True(f.StepUntil(() => f.Scene.VersionUpdatePanel.activeSelf, 10));
+
+        var panel = f.Scene.VersionUpdatePanel.GetComponent<VersionUpdatePanelCtrl>()!;
+        var box = panel.WhatIsNew!;
+        var lines = Enumerable.Range(0, box.transform.childCount).Select(i => box.transform.GetChild(i).gameObject.GetComponent<RectTransform>()!).ToList();
+        float bottom = 0;
+        foreach (var rt in lines)
+        {
+            var text = rt.gameObject.GetComponent<Text>()!;
+            var rows = text.text.Split('\n');
+            Assert.All(rows, r => Assert.InRange(r.Length, 0, panel.charsPerLine));
+            Assert.Equal(rows.Length * panel.lineHeight, rt.sizeDelta.Y);
+            Assert.False(text.supportRichText, "a server's text is shown as it stands");
+            // each line starts where the one before ended, and all of them inside the list
+            Assert.Equal(-bottom, rt.anchoredPosition.Y);
+            bottom += rt.sizeDelta.Y;
+        }
+        Assert.InRange(bottom, 0, box.sizeDelta.Y);
+        Assert.Equal(" • " + new string('x', 30), lines[0].gameObject.GetComponent<Text>()!.text);
+        Assert.Equal(3, lines[1].gameObject.GetComponent<Text>()!.text.Split('\n').Length);
+        Assert.StartsWith("…", lines[^1].gameObject.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmo.Engine.Core;
+using Velmo.Game.common;
 using Velmo.Engine.UI;
 using Velmo.Game.ads;
 using Velmo.Game.data;
@@ -39,6 +40,9 @@ public partial class GameCtrl
         DropPauseMenu();
         if (ui.panelMobileUI != null) ui.panelMobileUI.SetActive(false);
         if (ui.panelBombDeactivator != null && ui.panelBombDeactivator.activeSelf) ui.panelBombDeactivator.SetActive(false);
+        var assists = AssistState.Current;
+        assists.Finished(levelNumber, assists.usedThisAttempt);
+        // the panel's time says "(assist)" from the same flag (the run clock's)
         if (ui.levelCompleteMenu != null) ui.levelCompleteMenu.SetActive(true);
         Data.isCheckPointEnabled = false;
         HandleRealoadLevel("levelComplete");

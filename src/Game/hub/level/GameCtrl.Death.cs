@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmo.Engine.Core;
+using Velmo.Game.common;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
 using Velmo.Engine.Scenes;
@@ -22,6 +23,10 @@ public partial class GameCtrl
     public const float HitBlinkSeconds = 2f;
     /// <summary>Half of one blink: invisible this long, then visible this long.</summary>
     public const float HitBlinkHalfCycle = 0.15f;
+    /// <summary>The shortest half cycle of a blink with the assist's fewer flashes.</summary>
+    public const float ReducedBlinkHalfCycle = 0.25f;
+    /// <summary>The game-over panel's button that skips the level, shown when the assist offers it.</summary>
+    public const string SkipLevelButton = "btn_skip_level";
     /// <summary>Each change of the player's colour during a blink takes this long.</summary>
     public const float BlinkFadeSeconds = 0.01f;
     /// <summary>The push of the death animation, an ordinary force acting through one physics step.</summary>
@@ -42,8 +47,16 @@ public partial class GameCtrl
     static int Lives => (int)Data.getBF(AllDataCtrl.ODF.playerLives)!;
     static void SetLives(int hearts) => Data.setBF(AllDataCtrl.ODF.playerLives, hearts);
 
-    /// <summary>A hurting contact: one heart less.</summary>
-    public void playerDied(GameObject player) => checkLives();
+    /// <summary>A hurting contact: one heart less (with the hearts assist the player only blinks).</summary>
+    public void playerDied(GameObject player)
+    {
+        if (AssistSettings.Current.keepHearts && !levelEnded && Lives > 1)
+        {
+            showPlayerColorEffect(HitBlinkSeconds, BlinkHidden, HitBlinkHalfCycle);
+            return;
+        }
+        checkLives();
+    }
 
     public void checkLives()
     {
@@ -135,6 +148,21 @@ public partial class GameCtrl
         d.saveData();
     }
 
+    /// <summary>
+    /// Skips the level after the game overs in a row the assist allows: it counts as finished with
+    /// help (no stars), the next level opens and is entered.
+    /// </summary>
+    public void skipLevel()
+    {
+        if (!AssistState.Current.SkipOffered(levelNumber)) return;
+        AssistState.Current.Finished(levelNumber, helped: true);
+        unlockLevel(levelNumber + 1);
+        Data.saveData();
+        if (ui.gameOverMenu != null) ui.gameOverMenu.SetActive(false);
+        isPaused = false;
+        goToNextLevel();
+    }
+
     /// <summary>Starts the attempt again from scratch or from the checkpoint (a restart button's target).</summary>
     public void RestartLevel()
     {
@@ -148,9 +176,12 @@ public partial class GameCtrl
         if (ui.panelMobileUI != null && ui.panelMobileUI.activeSelf) ui.panelMobileUI.SetActive(false);
         if (ui.panelBombDeactivator != null && ui.panelBombDeactivator.activeSelf) ui.panelBombDeactivator.SetActive(false);
         timerON = false;
+        var assists = AssistState.Current;
+        assists.GameOver(levelNumber);
         if (ui.gameOverMenu != null)
         {
             ui.gameOverMenu.SetActive(true);
+            if (ui.gameOverMenu.transform.Find(SkipLevelButton) is { } skip) skip.gameObject.SetActive(assists.SkipOffered(levelNumber));
             if (ui.gameOverMenu.GetComponent<RectTransform>() is { } rt) UiTween.AnchorPosY(rt, 0f, PanelSlideSeconds);
         }
         Invoke(setPause, PauseAfterPanelSeconds);
@@ -170,6 +201,8 @@ public partial class GameCtrl
     /// <summary>Starts a blink: <paramref name="changedColor"/> and full white alternate, each held <paramref name="changeDuration"/> s, for <paramref name="Toatalduration"/> s.</summary>
     public void showPlayerColorEffect(float Toatalduration, Color changedColor, float changeDuration)
     {
+        // fewer flashes: the blink alternates at most about twice a second
+        if (AssistSettings.Current.reduceFlashes) changeDuration = Math.Max(changeDuration, ReducedBlinkHalfCycle);
         var parameters = new Dictionary<string, object>
         {
             ["duration"] = Toatalduration,

@@ -1,4 +1,5 @@
 using Velmo.Engine.Core;
+using Velmo.Game.common;
 using Velmo.Engine.InputDevices;
 using Velmo.Engine.Tweening;
 using Velmo.Engine.UI;
@@ -33,7 +34,7 @@ public partial class GameCtrl
         // a resume before the menu has settled also cancels the freeze still pending
         CancelInvoke(SetPauseCall);
         isPaused = false;
-        Time.timeScale = 1f;
+        Time.timeScale = AssistSettings.Current.Speed;
         if (ui.panelMobileUI != null && !ui.panelMobileUI.activeSelf) ui.panelMobileUI.SetActive(true);
         SlidePauseMenu(PanelOutOfViewY, unscaled: false);
         if (EngineObject.IsAlive(AdsCtrl.instance)) AdsCtrl.instance.hideBanner();

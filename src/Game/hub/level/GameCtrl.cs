@@ -116,6 +116,7 @@ public partial class GameCtrl : Behaviour
 
     protected override void Start()
     {
+        AssistState.Current.AttemptStarted(levelNumber);
         rainScript2D = rainObject.GetComponent<RainEffect>()!;
         isPaused = false;
         RefreshUI();
@@ -179,8 +180,11 @@ public partial class GameCtrl : Behaviour
             _firstShowerCalled = true;
             StartCoroutine(callRain(atOnce ? 0f : GameRandom.Range(rainGapMin, rainGapMax)));
         }
-        Time.timeScale = isPaused || frozenByPanel ? 0f : 1f;
-        if (timeLeft > 0 && timerON) TimerStep();
+        var assist = AssistSettings.Current;
+        Time.timeScale = isPaused || frozenByPanel ? 0f : assist.Speed;
+        if (inPlay) AssistState.Current.Check();
+        // the assist's clock stands still (on the final level the bomb's fuse with it)
+        if (timeLeft > 0 && timerON && !assist.endlessClock) TimerStep();
     }
 
     void TimerStep()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Physics;
 using Velmo.Engine.Rendering;
+using Velmo.Game.common;
 
 namespace Velmo.Game.hub.player;
 
@@ -27,6 +28,9 @@ public class CameraCtrl : Behaviour
     public const float BottomMargin = 2.5f;
     /// <summary>With <see cref="followHeight"/>: share of the way to the new ground height closed per second.</summary>
     public const float Easing = 5f;
+
+    /// <summary>With the assist's fewer camera moves, how far the player may rise or fall before the camera follows.</summary>
+    public const float ReducedMovesBand = 2f;
 
     public Transform player = null!;
     /// <summary>Added once, at start, to the camera's own height.</summary>
@@ -82,7 +86,7 @@ public class CameraCtrl : Behaviour
         if (stopFollow || !xFollow || !EngineObject.IsAlive(player)) return;
         var c = transform.position;
         var p = player.position;
-        float y = yFollow ? p.Y + HeightAbovePlayer : followHeight ? HeightFollow(c.Y, p.Y) : c.Y;
+        float y = yFollow ? RigidHeight(c.Y, p.Y) : followHeight ? HeightFollow(c.Y, p.Y) : c.Y;
         float x = p.X;
         if (_easeBack)
         {
@@ -90,6 +94,15 @@ public class CameraCtrl : Behaviour
             if (Math.Abs(p.X - x) < 0.05f) { x = p.X; _easeBack = false; }
         }
         transform.position = new Vector3(x, y, c.Z);
+    }
+
+    float RigidHeight(float camY, float playerY)
+    {
+        float y = playerY + HeightAbovePlayer;
+        if (!AssistSettings.Current.reduceCameraMoves) return y;
+        // fewer camera moves: a jump inside the band leaves the camera's height where it is
+        float off = y - camY;
+        return MathF.Abs(off) <= ReducedMovesBand ? camY : y - MathF.CopySign(ReducedMovesBand, off);
     }
 
     float HeightFollow(float camY, float playerY)
