@@ -1,5 +1,6 @@
 using System.Text;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
@@ -20,6 +21,9 @@ namespace Velmo.Engine.MonoGame;
 /// </summary>
 internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
 {
+    /// <summary>One glyph as the font laid it out, relative to the text's top-left.</summary>
+    internal readonly record struct GlyphQuad(Texture2D Texture, XVec Position, XRect Source, XVec Scale, float Rotation);
+
     const int W = IRenderer.CanvasWidth, H = IRenderer.CanvasHeight;
 
     readonly GraphicsDevice _device;
@@ -29,6 +33,10 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly Stack<XRect> _clips = new();
     readonly StringBuilder _text = new();
+    // each text keeps its glyph quads until what it shows changes: the font is asked to lay out
+    // a text only then, and a frame of unchanged texts never reaches it
+    readonly TextQuadCache<GlyphQuad> _quads = new();
+    readonly QuadRecorder _recorder;
     readonly List<FontSystem> _fonts = new();
     readonly TextureAtlas? _atlas;
     // the free part of the atlas page, shared by every font: text joins the sprites' batch
@@ -45,6 +53,7 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         _canvas = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { XColor.White });
+        _recorder = new QuadRecorder(device);
     }
 
     /// <summary>Starts a frame on the canvas.</summary>
@@ -53,6 +62,7 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         _device.SetRenderTarget(_canvas);
         _clips.Clear();
         _clip = new XRect(0, 0, W, H);
+        _quads.BeginFrame();
         Open();
     }
 
@@ -142,6 +152,8 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
             var settings = new FontSystemSettings { TextureWidth = TextureAtlas.PageSize, TextureHeight = TextureAtlas.PageSize };
             fs = new FontSystem(settings);
             fs.AddFont(font.Data);
+            // a new glyph page may move glyphs: lay every text out again rather than trust old quads
+            fs.CurrentAtlasFull += (_, _) => _quads.Clear();
             if (_atlas != null)
             {
                 if (_glyphSpace == null)
@@ -162,8 +174,31 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     public void DrawText(FontAsset font, ReadOnlySpan<char> text, System.Numerics.Vector2 position, float pixelSize, Color color)
     {
         if (text.IsEmpty) return;
-        _text.Clear().Append(text);
-        Font(font, pixelSize).DrawText(_batch, _text, new XVec(MathF.Round(position.X), MathF.Round(position.Y)), Premultiplied(color));
+        var tint = Premultiplied(color);
+        int size = (int)MathF.Max(1f, MathF.Round(pixelSize));
+        var sprite = Font(font, size);
+        var e = _quads.Get(sprite, size, tint.PackedValue, text, out bool fresh);
+        if (fresh)
+        {
+            _text.Clear().Append(text);
+            _recorder.Into = e;
+            sprite.DrawText(_recorder, _text, XVec.Zero, tint);
+            _recorder.Into = null;
+        }
+        var at = new XVec(MathF.Round(position.X), MathF.Round(position.Y));
+        foreach (ref readonly var q in e.Laid)
+            _batch.Draw(q.Texture, at + q.Position, q.Source, tint, q.Rotation, XVec.Zero, q.Scale, SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Takes the quads a font lays out for one text into its cache entry.</summary>
+    sealed class QuadRecorder(GraphicsDevice device) : IFontStashRenderer
+    {
+        internal TextQuadCache<GlyphQuad>.Entry? Into;
+
+        public GraphicsDevice GraphicsDevice => device;
+
+        public void Draw(Texture2D texture, XVec pos, XRect? src, XColor color, float rotation, XVec scale, float depth) =>
+            Into?.Add(new GlyphQuad(texture, pos, src ?? texture.Bounds, scale, rotation));
     }
 
     public System.Numerics.Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float pixelSize)

@@ -229,7 +229,21 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             StartupTrace.Mark("first draw");
         }
         _drawnFrame = _session.FramesRun;
+        if (StartupTrace.Enabled && _drawnFrame == AllocationFrom) _allocatedAtFrom = GC.GetAllocatedBytesForCurrentThread();
         base.Draw(gameTime);
+    }
+
+    // the trace's allocation figure: what the main thread allocated per frame (update and draw)
+    // after a warm-up, texts changing included
+    const int AllocationFrom = 600;
+    long _allocatedAtFrom = -1;
+
+    void TraceAllocation()
+    {
+        int frames = _drawnFrame - AllocationFrom;
+        if (_allocatedAtFrom < 0 || frames <= 0) return;
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrom) / (double)frames;
+        StartupTrace.Line($"alloc: {perFrame:0.0} B per windowed frame over frames {AllocationFrom}-{_drawnFrame}");
     }
 
     protected override void EndDraw()
@@ -314,6 +328,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        TraceAllocation();
         // the size the player left the window at is the size it opens at next time
         // (the whole file is written, every section of it; nothing here may keep the run from ending)
         try

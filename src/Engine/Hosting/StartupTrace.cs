@@ -7,7 +7,8 @@ namespace Velmo.Engine.Hosting;
 /// (Main entered, window opened, device ready, atlas, audio, start scene, first step, first draw,
 /// present) prints "startup: NAME at N ms" to stderr, timed from the process's start, with the
 /// methods the JIT compiled and the collections so far; every scene load drawn in a window prints
-/// "load: scene load N drawn M ms after its map was started". Off, a mark costs one check of a flag.
+/// "load: scene load N drawn M ms after its map was started", and a windowed run of more than 600
+/// frames ends with "alloc: B per windowed frame over frames 600-N". Off, a mark costs one check of a flag.
 /// </summary>
 public static class StartupTrace
 {
