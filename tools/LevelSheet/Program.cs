@@ -25,7 +25,7 @@ var work = Directory.CreateTempSubdirectory("levelsheet-").FullName;
 var options = new HostOptions { Scene = args[0], Frames = frames, Replay = Path.GetFullPath(args[1]), DataDir = Path.Combine(work, "data"), Seed = 1, Headless = true };
 var devices = SoftwareDevices.Create();
 var renderer = (SoftwareRenderer)devices.Renderer!;
-var session = new GameSession(options, new GameDefinition(GameScenes.FirstScene, GameScenes.RegisterAll));
+var session = new GameSession(options, VelmoDefinition.Create());
 session.Prepare();
 session.Start(devices with { ScreenshotWriter = null });
 var shots = new List<byte[]>();
