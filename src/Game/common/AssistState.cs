@@ -80,15 +80,9 @@ public sealed class AssistState
         var path = MarksPath;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return _marks;
-            if (file.Length > MaxMarksLength)
-            {
-                Log.Warn($"{path}: {file.Length} bytes is too long for the assisted levels; no level is marked");
-                return _marks;
-            }
+            if (RegularFile.KindOf(path) == RegularFile.Kind.Missing) return _marks;
             int bad = 0;
-            foreach (var line in File.ReadAllLines(path))
+            foreach (var line in RegularFile.ReadAllText(path, MaxMarksLength).Split('\n'))
             {
                 if (int.TryParse(line.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) _marks.Add(n);
                 else if (line.Trim().Length > 0) bad++;
@@ -107,9 +101,8 @@ public sealed class AssistState
         var path = MarksPath;
         try
         {
-            var tmp = path + ".tmp";
-            File.WriteAllLines(tmp, marks.Order().Select(n => n.ToString(CultureInfo.InvariantCulture)));
-            File.Move(tmp, path, true);
+            var lines = string.Concat(marks.Order().Select(n => n.ToString(CultureInfo.InvariantCulture) + "\n"));
+            DurableFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(lines));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,6 @@
+using Velmo.Engine.Core;
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.RegularExpressions;
 using Velmo.Engine.Hosting;
 using Velmo.Game.common;
@@ -53,10 +53,8 @@ public static partial class GhostFile
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new GhostException($"no recording {path}");
-            if (info.Length > InputScript.MaxFileBytes) throw new GhostException($"recording {path}: {info.Length} bytes, more than the {InputScript.MaxFileBytes} a recording may have");
-            text = File.ReadAllText(path, Encoding.UTF8);
+            if (RegularFile.KindOf(path) == RegularFile.Kind.Missing) throw new GhostException($"no recording {path}");
+            text = RegularFile.ReadAllText(path, InputScript.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

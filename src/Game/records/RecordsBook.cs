@@ -103,15 +103,9 @@ public sealed class RecordsBook
         why = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            // a huge file is refused by its length, never read
-            if (info.Length > RecordsFile.MaxFileBytes)
-            {
-                why = $"{info.Length} bytes, far more than a records file holds";
-                return false;
-            }
-            file = RecordsFile.Decode(System.IO.File.ReadAllBytes(path));
+            if (RegularFile.KindOf(path) == RegularFile.Kind.Missing) return false;
+            // only a regular file within the limit is read: a huge one is refused by its length, a pipe never blocks
+            file = RecordsFile.Decode(RegularFile.ReadAll(path, RecordsFile.MaxFileBytes));
             return true;
         }
         catch (FormatException e)

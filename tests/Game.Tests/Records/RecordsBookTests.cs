@@ -1,5 +1,9 @@
 using Velmo.Engine.Core;
 using Velmo.Engine.Hosting;
+using Velmo.Engine.Services;
+using Velmo.Game.common;
+using Velmo.Game.Tests.Hostile;
+using HostileKind = Velmo.Game.Tests.Hostile.Hostile;
 using Velmo.Game.data;
 using Velmo.Game.records;
 using Velmo.Game.scenes;
@@ -99,6 +103,23 @@ public sealed class RecordsBookTests : IDisposable
         Assert.Empty(book.File.levels);
         Assert.False(File.Exists(dir[RecordsBook.FileName]));
         Assert.Single(Directory.GetFiles(dir.Path, RecordsBook.FileName + SaveFileStore.UnreadableMark + "*"));
+    }
+
+    [Theory]
+    [InlineData(HostileKind.Fifo)]
+    [InlineData(HostileKind.LinkToFifo)]
+    [InlineData(HostileKind.Folder)]
+    public void A_pipe_or_a_folder_in_place_of_the_records_a_ghost_or_the_assist_marks_is_refused_without_blocking(HostileKind kind)
+    {
+        Platform.DataPath = dir.Path;
+        HostileFile.Plant(dir[RecordsBook.FileName], kind);
+        var ghost = Path.Combine(dir.Path, "ghost.txt");
+        HostileFile.Plant(ghost, kind);
+        HostileFile.Plant(dir[AssistState.MarksFile], kind);
+
+        Assert.Empty(Book().File.levels);
+        Assert.Throws<GhostException>(() => GhostFile.Load(ghost));
+        Assert.False(new AssistState().IsMarked(1));
     }
 
     [Theory]
