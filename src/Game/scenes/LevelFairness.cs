@@ -22,7 +22,9 @@ namespace Velmo.Game.scenes;
 /// </list>
 /// Jumps are judged by what one jump does (five tiles across at one height, three up); moving,
 /// falling and solid objects are ground, hidden objects are absent, gates that a boss's fall or
-/// the final panel opens are open.
+/// the final panel opens are open, and a crate is ground until the player can reach the place
+/// under it (a head bump from below breaks it), then open as well as ground: what lies behind
+/// a crate wall or a crate ceiling is checked like the rest.
 /// </summary>
 public static class LevelFairness
 {
@@ -73,6 +75,7 @@ public static class LevelFairness
         readonly List<TiledObject> objects;
         readonly Dictionary<int, TiledObject> byId;
         readonly HashSet<int> openedLater = new();
+        readonly List<(TiledObject crate, List<(int c, int r)> cells)> crates = new();
         HashSet<(int c, int r)> reach = new();
         int level;
         (int c, int r) start;
@@ -129,6 +132,7 @@ public static class LevelFairness
                     if (Ref(f, p) is { } g) openedLater.Add(g.Id);
             BuildGrid();
             reach = Reachable();
+            BreakCrates();
             CheckCamera();
             CheckThreats();
             CheckDeadEnds();
@@ -154,6 +158,7 @@ public static class LevelFairness
                 {
                     if (o.Class == "MovingPlatform") MarkPath(o, l, t, rt, b);
                     else Fill(solid, l, t, rt, b);
+                    if (o.Class == "Crate") crates.Add((o, Cells(l, t, rt, b)));
                 }
                 else if (IsDeadly(o.Class)) Fill(deadly, l, t, rt, b);
             }
@@ -179,6 +184,51 @@ public static class LevelFairness
             for (int col = Math.Max(0, (int)MathF.Floor(l + 0.01f)); col < Math.Min(W, (int)MathF.Ceiling(rt - 0.01f)); col++)
                 for (int r = Math.Max(0, (int)MathF.Floor(t + 0.01f)); r < Math.Min(H, (int)MathF.Ceiling(b - 0.01f)); r++)
                     grid[col, r] = true;
+        }
+
+        List<(int c, int r)> Cells(float l, float t, float rt, float b)
+        {
+            var cells = new List<(int c, int r)>();
+            for (int col = Math.Max(0, (int)MathF.Floor(l + 0.01f)); col < Math.Min(W, (int)MathF.Ceiling(rt - 0.01f)); col++)
+                for (int r = Math.Max(0, (int)MathF.Floor(t + 0.01f)); r < Math.Min(H, (int)MathF.Ceiling(b - 0.01f)); r++)
+                    cells.Add((col, r));
+            return cells;
+        }
+
+        /// <summary>
+        /// Crates the player can bump from below break: their cells open and the search runs again
+        /// from the start, until no more crates break. A place reached while a crate still stood
+        /// (on top of it) stays reached: the player may leave a crate whole.
+        /// </summary>
+        void BreakCrates()
+        {
+            var standing = new List<(TiledObject crate, List<(int c, int r)> cells)>(crates);
+            while (true)
+            {
+                var broken = standing.Where(k => k.cells.Any(cell => Bumpable(cell.c, cell.r))).ToList();
+                if (broken.Count == 0) return;
+                foreach (var k in broken)
+                {
+                    standing.Remove(k);
+                    foreach (var (col, r) in k.cells) solid[col, r] = false;
+                }
+                // what the open crates lead to; the places found while they stood are kept
+                reach.UnionWith(Reachable());
+            }
+        }
+
+        /// <summary>A head bump reaches (col, row) from ground below it: a jump raises the feet three tiles and the player is two tall.</summary>
+        bool Bumpable(int col, int row)
+        {
+            if (row + 1 < H && solid[col, row + 1]) return false;   // only a crate's underside is bumped
+            foreach (var p in reach)
+            {
+                if (Math.Abs(p.c - col) > 1 || p.r - row < 3 || p.r - row > 6 || Kills(p.c, p.r)) continue;
+                bool clear = true;
+                for (int r = row + 1; r < p.r && clear; r++) clear = !solid[col, r];
+                if (clear) return true;
+            }
+            return false;
         }
 
         bool Solid(int col, int r) => col < 0 || col >= W ? true : r >= 0 && r < H && solid[col, r];

@@ -133,6 +133,27 @@ public sealed class FairnessTests
         Assert.Empty(LevelFairness.Check(fair));
     }
 
+    static void CrateOverDip(char[,] cells)
+    {
+        // a step up, a dip two deep that leads only back, a higher step on: the way on is one jump
+        // from step to step, past the crate hanging between them under a stone (no standing on it)
+        for (int c = 30; c <= 38; c++) cells[c, 12] = '#';
+        cells[40, 8] = '#';
+        for (int c = 39; c <= 41; c++) { cells[c, 13] = '.'; cells[c, 14] = '.'; }
+        for (int c = 42; c <= 50; c++) { cells[c, 11] = '#'; cells[c, 12] = '#'; }
+    }
+
+    [Theory]
+    [InlineData(false, true)]   // a head bump from the dip's floor breaks it: the jump is clear
+    [InlineData(true, false)]   // spikes in the dip: nobody bumps it, it stays in the way of the house
+    public void A_crate_is_in_the_way_only_until_the_player_can_bump_it_from_below(bool spikesInDip, bool fair)
+    {
+        var spikes = spikesInDip ? Obj(4, "KillZone", "spikes", 39, 13, 3, 2) : "";
+        var problems = LevelFairness.Check(Map(4, Obj(3, "Crate", "crate", 40, 9) + spikes, edit: CrateOverDip));
+        if (fair) Assert.Empty(problems);
+        else Assert.Contains(LevelFairness.DeadEnd, Assert.Single(problems));
+    }
+
     [Fact]
     public void A_pit_is_the_one_touch_death_early_levels_may_have()
     {
