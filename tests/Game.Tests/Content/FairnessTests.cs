@@ -31,7 +31,7 @@ public sealed class FairnessTests
     const int W = 60, H = 18, Surface = 13;
 
     /// <summary>A 60 x 18 meadow: ground on row 13, the start at column 2, the house at column 55; <paramref name="edit"/> changes cells.</summary>
-    static TiledMap Map(int level, string objects, bool followHeight = true, bool rigid = false, Action<char[,]>? edit = null)
+    internal static TiledMap Map(int level, string objects, bool followHeight = true, bool rigid = false, Action<char[,]>? edit = null)
     {
         var cells = new char[W, H];
         for (int c = 0; c < W; c++)
@@ -64,7 +64,7 @@ public sealed class FairnessTests
         $"{{ \"name\": \"{name}\", \"type\": \"{type}\", \"value\": {Convert.ToString(value, CultureInfo.InvariantCulture)} }}";
 
     /// <summary>An object by its box in tiles (column and row of its top-left corner), with "name=id" object references.</summary>
-    static string Obj(int id, string cls, string name, float col, float row, float w = 1, float h = 1, bool visible = true, params (string name, int id)[] refs)
+    internal static string Obj(int id, string cls, string name, float col, float row, float w = 1, float h = 1, bool visible = true, params (string name, int id)[] refs)
     {
         static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
         var p = string.Join(",", refs.Select(r => Prop(r.name, "object", r.id)));
