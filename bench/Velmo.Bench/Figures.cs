@@ -11,6 +11,7 @@ namespace Velmo.Bench;
 /// in turns (bench/compare.sh): BenchmarkDotNet takes minutes a case, and on a shared machine
 /// only figures measured side by side compare. Each prints "name value unit".
 ///   figures build K      a level build of K copies of level 1 side by side (ms, best of a few)
+///   figures unload K     leaving K copies of level 1 for level 1: the big level torn down (ms, best of a few)
 ///   figures frame K      a standing frame at K copies (µs, median of batches); K = 1 is level 1
 ///   figures level N      a standing frame of shipped level N (µs)
 ///   figures alloc N      bytes allocated per steady headless frame in level N, running
@@ -26,6 +27,7 @@ static class Figures
         switch (what)
         {
             case "build": Print($"build-{n}", Build(n), "ms"); break;
+            case "unload": Print($"unload-{n}", Unload(n), "ms"); break;
             case "frame": Print($"frame-{n}", Frame(CopiesScene(n), null), "us"); break;
             case "level": Print($"level-{n}", Frame(n.ToString(), n.ToString()), "us"); break;
             case "alloc": Print($"alloc-{n}", Alloc(n.ToString()), "B"); break;
@@ -65,6 +67,26 @@ static class Figures
             GC.Collect();
             var sw = Stopwatch.StartNew();
             Runtime.Current.Scenes.LoadNow(CopiesScene(k));
+            game.Frame();
+            best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
+        }
+        game.Finish();
+        return best;
+    }
+
+    static double Unload(int k)
+    {
+        var game = new HeadlessGame("1", null, RegisterCopies);
+        game.Step(3);
+        int rounds = k >= 500 ? 2 : k >= 100 ? 3 : 5;
+        double best = double.MaxValue;
+        for (int i = 0; i < rounds; i++)
+        {
+            Runtime.Current.Scenes.LoadNow(CopiesScene(k));
+            game.Step();
+            GC.Collect();
+            var sw = Stopwatch.StartNew();
+            Runtime.Current.Scenes.LoadNow("1");
             game.Frame();
             best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
         }

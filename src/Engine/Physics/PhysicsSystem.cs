@@ -77,6 +77,8 @@ internal sealed class PhysicsSystem
         Contacts.Dispatch();
     }
 
+    internal void SceneUnloaded() => Bodies.SceneUnloaded();
+
     internal void Shutdown()
     {
         Bodies.Shutdown();
