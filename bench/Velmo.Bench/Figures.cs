@@ -1,9 +1,6 @@
 using System.Diagnostics;
-using System.Numerics;
 using Velmo.Engine.Core;
-using Velmo.Engine.Physics;
 using Velmo.Engine.Scenes;
-using Velmo.Game.hub.enemies;
 using Velmo.Game.hub.level;
 using Velmo.Game.scenes;
 
@@ -15,7 +12,7 @@ namespace Velmo.Bench;
 /// only figures measured side by side compare. Each prints "name value unit".
 ///   figures build K      a level build of K copies of level 1 side by side (ms, best of a few)
 ///   figures unload K     leaving K copies of level 1 for level 1: the big level torn down (ms, best of a few)
-///   figures probes N     the walkers' ground and wall probes in level N, per walker: as now (RaycastHits) and
+///   figures probes N     the walkers' ground and wall probes in level N (0: the 200-enemy test level), per walker: as now (RaycastHits) and
 ///                        as the three ray casts they were (ns, medians of rounds taken in turns)
 ///   figures frame K      a standing frame at K copies (µs, median of batches); K = 1 is level 1
 ///   figures level N      a standing frame of shipped level N (µs)
@@ -23,8 +20,11 @@ namespace Velmo.Bench;
 ///   figures kept N       bytes of managed heap kept after 20 loads of level N beyond the first
 ///   figures parse FILE   the map reader on one map file (ms)
 /// </summary>
-static class Figures
+static partial class Figures
 {
+    // in ProbeFigures.cs: a tree without RaycastHits (compare.sh's other tree) builds without it
+    static partial void Probes(int level, ref bool measured);
+
     public static int Run(string[] args)
     {
         string what = args[1];
@@ -32,7 +32,11 @@ static class Figures
         switch (what)
         {
             case "build": Print($"build-{n}", Build(n), "ms"); break;
-            case "probes": Probes(n); break;
+            case "probes":
+                bool measured = false;
+                Probes(n, ref measured);
+                if (!measured) { Console.Error.WriteLine("this tree has no probes figure"); return 2; }
+                break;
             case "unload": Print($"unload-{n}", Unload(n), "ms"); break;
             case "frame": Print($"frame-{n}", Frame(CopiesScene(n), null), "us"); break;
             case "level": Print($"level-{n}", Frame(n.ToString(), n.ToString()), "us"); break;
@@ -79,62 +83,6 @@ static class Figures
         game.Finish();
         return best;
     }
-
-    static void Probes(int level)
-    {
-        var game = new HeadlessGame(level.ToString(), level.ToString());
-        game.Step(5);
-        GameCtrl.instance.timerON = false;
-        for (int i = 0; i < 300; i++) game.Frame();
-        var walkers = EngineObject.FindObjectsOfType<AllEmemiesCtrl>()
-            .Where(e => e.down_coll != null && e.front_coll != null).ToArray();
-        var downs = walkers.Select(e => At(e.down_coll!)).ToArray();
-        var fronts = walkers.Select(e => At(e.front_coll!)).ToArray();
-        var enemy = walkers.Select(e => (int)e.enemyLayer).ToArray();
-        var ground = walkers.Select(e => (int)e.groundLayer).ToArray();
-        var left = new Vector2(-1f, 0f);
-        var down = new Vector2(0f, -1f);
-        const float length = AllEmemiesCtrl.ProbeLength;
-        int sink = 0;
-        double Cast()
-        {
-            var sw = Stopwatch.StartNew();
-            for (int r = 0; r < 2000; r++)
-                for (int i = 0; i < walkers.Length; i++)
-                {
-                    if (Physics2D.Raycast(downs[i], down, length)) sink++;
-                    if (Physics2D.Raycast(fronts[i], left, length, enemy[i])) sink++;
-                    if (Physics2D.Raycast(fronts[i], left, length, ground[i])) sink++;
-                }
-            return sw.Elapsed.TotalNanoseconds / (2000.0 * walkers.Length);
-        }
-        double Hits()
-        {
-            var sw = Stopwatch.StartNew();
-            for (int r = 0; r < 2000; r++)
-                for (int i = 0; i < walkers.Length; i++)
-                {
-                    if (Physics2D.RaycastHits(downs[i], down, length)) sink++;
-                    if (Physics2D.RaycastHits(fronts[i], left, length, enemy[i] | ground[i])) sink++;
-                }
-            return sw.Elapsed.TotalNanoseconds / (2000.0 * walkers.Length);
-        }
-        Cast();
-        Hits();
-        var cast = new List<double>();
-        var hits = new List<double>();
-        for (int round = 0; round < 15; round++)
-        {
-            cast.Add(Cast());
-            hits.Add(Hits());
-        }
-        game.Finish();
-        cast.Sort();
-        hits.Sort();
-        Console.WriteLine(FormattableString.Invariant($"probes-{level} {hits[7]:0.#} ns per walker ({walkers.Length} walkers; the three ray casts {cast[7]:0.#} ns, {hits[7] / cast[7]:0.00}x; {sink % 2})"));
-    }
-
-    static Vector2 At(Transform t) => new(t.position.X, t.position.Y);
 
     static double Unload(int k)
     {
