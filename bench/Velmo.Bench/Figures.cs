@@ -14,6 +14,8 @@ namespace Velmo.Bench;
 ///   figures unload K     leaving K copies of level 1 for level 1: the big level torn down (ms, best of a few)
 ///   figures probes N     the walkers' ground and wall probes in level N (0: the 200-enemy test level), per walker: as now (RaycastHits) and
 ///                        as the three ray casts they were (ns, medians of rounds taken in turns)
+///   figures frames K N   N standing frames at K copies, untimed: run under callgrind at two N, the
+///                        difference of the instruction counts over the difference of N is a frame's count
 ///   figures frame K      a standing frame at K copies (µs, median of batches); K = 1 is level 1
 ///   figures level N      a standing frame of shipped level N (µs)
 ///   figures alloc N      bytes allocated per steady headless frame in level N, running
@@ -38,6 +40,7 @@ static partial class Figures
                 if (!measured) { Console.Error.WriteLine("this tree has no probes figure"); return 2; }
                 break;
             case "unload": Print($"unload-{n}", Unload(n), "ms"); break;
+            case "frames": Print($"frames-{n}", Frames(CopiesScene(n), args.Length > 3 ? int.Parse(args[3]) : 1000), "frames"); break;
             case "frame": Print($"frame-{n}", Frame(CopiesScene(n), null), "us"); break;
             case "level": Print($"level-{n}", Frame(n.ToString(), n.ToString()), "us"); break;
             case "alloc": Print($"alloc-{n}", Alloc(n.ToString()), "B"); break;
@@ -102,6 +105,21 @@ static partial class Figures
         }
         game.Finish();
         return best;
+    }
+
+    static double Frames(string scene, int frames)
+    {
+        var game = new HeadlessGame(scene, null, RegisterCopies);
+        game.Step(5);
+        GameCtrl.instance.timerON = false;
+        for (int i = 0; i < frames; i++)
+        {
+            var player = GameCtrl.instance.playerCtrl;
+            if (player != null) player.playerBlinked = true;
+            game.Frame();
+        }
+        game.Finish();
+        return frames;
     }
 
     static double Frame(string scene, string? first)
