@@ -153,8 +153,8 @@ internal sealed class ContactTracker
     // from a query of its tree per shape each step. A pair seen before only needs marking, in any
     // order; a pair beginning is entered in the order the queries used to find them (moving body by
     // body, shape by shape, then the tree's order), so the shapes that begin a pair this step (or
-    // whose box no longer holds them) still query the tree, in that same order, and find their new
-    // pairs exactly as before.
+    // that stand outside their own fat box) still query the tree, in that same order, and find
+    // their new pairs exactly as before.
     readonly SensorProximity _proximity = new();
     readonly BroadPhaseQueryCallback TriggerCandidate;
     readonly Vector2[] _triggerShape = new Vector2[ShapeOverlap.MaxVertices];
@@ -174,9 +174,12 @@ internal sealed class ContactTracker
     {
         if (queryEveryStep || !_proximity.watching)
         {
-            QueryTriggers(all: true);
+            WalkMovingShapes(ShapeWalk.QueryAll);
             return;
         }
+        // the pairs hold what overlaps each shape's fat box: a shape standing outside its own box
+        // (Aether keeps every moved one inside, so this is a safeguard) asks the tree instead
+        WalkMovingShapes(ShapeWalk.CheckBoxes);
         var broadPhase = _physics.Bodies.world!.ContactManager.BroadPhase;
         var near = _proximity.pairs;
         int kept = 0;
@@ -189,21 +192,22 @@ internal sealed class ContactTracker
                 continue;
             }
             near[kept++] = n;
-            LookFrom(broadPhase, n.a, n.childA, n.proxyA, n.b, n.childB, n.proxyB);
-            LookFrom(broadPhase, n.b, n.childB, n.proxyB, n.a, n.childA, n.proxyA);
+            LookFrom(broadPhase, n.a, n.childA, n.b, n.childB, n.proxyB);
+            LookFrom(broadPhase, n.b, n.childB, n.a, n.childA, n.proxyA);
         }
         near.RemoveRange(kept, near.Count - kept);
         if (_toQuery.Count > 0)
         {
-            QueryTriggers(all: false);
+            WalkMovingShapes(ShapeWalk.QueryWanted);
             _toQuery.Clear();
         }
     }
 
     // What the query from f's piece would find of g's piece: the same tests in the same terms (g's
     // fat box against f's own box, then the shapes), marking a pair that goes on, and leaving a pair
-    // that begins to the query, which enters it in its place.
-    void LookFrom(IBroadPhase broadPhase, Fixture f, int child, int proxyF, Fixture g, int childG, int proxyG)
+    // that begins to the query, which enters it in its place. (A piece outside its own fat box is
+    // queried anyway: what lies around it may be missing from the pairs.)
+    void LookFrom(IBroadPhase broadPhase, Fixture f, int child, Fixture g, int childG, int proxyG)
     {
         var body = f.Body;
         // a sleeping body moves into nothing; whatever moves into its triggers finds them from its own side
@@ -216,13 +220,6 @@ internal sealed class ContactTracker
         _triggerCount = ShapeOverlap.Extract(f.Shape, child, ref xf, _triggerShape, out _triggerRadius);
         if (_triggerCount == 0) return;
         var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
-        // the pairs hold what overlaps f's fat box; a piece outside its own fat box asks the tree
-        broadPhase.GetFatAABB(proxyF, out AABB fatF);
-        if (!fatF.Contains(ref aabb))
-        {
-            QueryLater(f, child);
-            return;
-        }
         broadPhase.GetFatAABB(proxyG, out AABB fatG);
         if (!AABB.TestOverlap(ref fatG, ref aabb)) return;
         g.Body.GetTransform(out ATransform xg);
@@ -246,9 +243,12 @@ internal sealed class ContactTracker
         return false;
     }
 
-    // The broad-phase query of each moving shape (all, or those QueryLater named), moving body by
-    // body: the order in which beginning pairs are entered.
-    void QueryTriggers(bool all)
+    enum ShapeWalk : byte { QueryAll, QueryWanted, CheckBoxes }
+
+    // Every shape (piece) of every awake moving body that looks for triggers, moving body by body:
+    // each asks the broad phase what is around it (all of them, or those QueryLater named, in the
+    // order beginning pairs are entered), or is checked against its own fat box.
+    void WalkMovingShapes(ShapeWalk walk)
     {
         var broadPhase = _physics.Bodies.world!.ContactManager.BroadPhase;
         var bodyHosts = _physics.Bodies.bodyHosts;
@@ -258,6 +258,12 @@ internal sealed class ContactTracker
             var body = host.body!;
             if (host.rigidbody == null || body.BodyType == BodyType.Static || !body.Awake) continue;
             body.GetTransform(out ATransform xf);
+            if (walk == ShapeWalk.CheckBoxes)
+            {
+                if (host.boxesHold && SamePose(ref xf, ref host.boxesHoldAt)) continue;
+                host.boxesHold = true;
+                host.boxesHoldAt = xf;
+            }
             foreach (var c in host.colliders)
                 foreach (var f in c.fixtures)
                 {
@@ -265,16 +271,27 @@ internal sealed class ContactTracker
                     _triggerFixture = f;
                     for (int i = 0; i < f.ProxyCount; i++)
                     {
-                        if (!all && !QueryWanted(f, i)) continue;
+                        if (walk == ShapeWalk.QueryWanted && !QueryWanted(f, i)) continue;
                         _triggerCount = ShapeOverlap.Extract(f.Shape, i, ref xf, _triggerShape, out _triggerRadius);
                         if (_triggerCount == 0) continue;
                         var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
+                        if (walk == ShapeWalk.CheckBoxes)
+                        {
+                            broadPhase.GetFatAABB(f.Proxies[i].ProxyId, out AABB fat);
+                            if (fat.Contains(ref aabb)) continue;
+                            host.boxesHold = false;
+                            QueryLater(f, i);
+                            continue;
+                        }
                         broadPhase.Query(TriggerCandidate, ref aabb);
                     }
                 }
         }
         _triggerFixture = null;
     }
+
+    static bool SamePose(ref ATransform a, ref ATransform b) =>
+        a.p.X == b.p.X && a.p.Y == b.p.Y && a.q.R == b.q.R && a.q.i == b.q.i;
 
     bool OnTriggerCandidate(int proxyId)
     {

@@ -117,6 +117,32 @@ public sealed class TriggerOrderTests
         Assert.Contains(kept, e => e.EndsWith(":t+c1"));
     }
 
+    /// <summary>
+    /// Aether keeps each moved shape inside its fat box, so the broad phase's pairs hold all that is
+    /// near it; a body found outside its box anyway (its pose written past the broad phase, as a
+    /// sweep put back might leave it) still meets the trigger it now stands in.
+    /// </summary>
+    [Fact]
+    public void A_body_standing_outside_its_broad_phase_box_still_finds_its_triggers()
+    {
+        var events = new List<string>();
+        Logged(events, "zone", new Vector2(6, 0), new Vector2(1, 1), trigger: true);
+        var mover = Logged(events, "mover", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic);
+        Steps(2);
+        Assert.Empty(events);
+
+        var body = mover.host!.body!;
+        var pose = typeof(nkast.Aether.Physics2D.Dynamics.Body).GetField("_xf", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var xf = (nkast.Aether.Physics2D.Common.Transform)pose.GetValue(body)!;
+        xf.p = new nkast.Aether.Physics2D.Common.Vector2(6, 0);
+        pose.SetValue(body, xf);
+        var contacts = PhysicsSystem.Current.Contacts;
+        contacts.Update();
+        contacts.Dispatch();
+
+        Assert.Equal(new[] { "zone+mover", "mover+zone" }, events.Select(e => e[(e.IndexOf(':') + 1)..]));
+    }
+
     static List<string> BusyScene(bool queryEveryStep)
     {
         PhysicsSystem.Current.Contacts.queryEveryStep = queryEveryStep;
