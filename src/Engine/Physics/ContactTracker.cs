@@ -231,9 +231,7 @@ internal sealed class ContactTracker
 
     void QueryLater(Fixture f, int child)
     {
-        foreach (var q in _toQuery)
-            if (ReferenceEquals(q.fixture, f) && q.child == child) return;
-        _toQuery.Add((f, child));
+        if (!QueryWanted(f, child)) _toQuery.Add((f, child));
     }
 
     bool QueryWanted(Fixture f, int child)
