@@ -186,11 +186,7 @@ internal sealed class ContactTracker
         for (int i = 0; i < near.Count; i++)
         {
             var n = near[i];
-            if (!_proximity.StillNear(n))
-            {
-                _proximity.Drop(n);
-                continue;
-            }
+            if (!_proximity.Keep(n)) continue;
             near[kept++] = n;
             LookFrom(broadPhase, n.a, n.childA, n.b, n.childB, n.proxyB);
             LookFrom(broadPhase, n.b, n.childB, n.a, n.childA, n.proxyA);

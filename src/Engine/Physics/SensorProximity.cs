@@ -77,21 +77,23 @@ internal sealed class SensorProximity
 
     static bool Queries(Fixture f) => f.Tag is FixtureTag t && (t.role & FixtureRole.Queries) != 0;
 
-    /// <summary>Whether both pieces are still in the world under the same proxies and their boxes still overlap.</summary>
-    internal bool StillNear(Near n) =>
-        InWorld(n.a, n.childA, n.proxyA) && InWorld(n.b, n.childB, n.proxyB) && _broadPhase!.TestOverlap(n.proxyA, n.proxyB);
-
-    // a fixture that left the world has no proxies; one that came back has new ones, reported anew
-    static bool InWorld(Fixture f, int child, int proxyId) => child < f.ProxyCount && f.Proxies[child].ProxyId == proxyId;
-
-    /// <summary>Forgets a pair <see cref="StillNear"/> turned down; the caller takes it out of <see cref="pairs"/>.</summary>
-    internal void Drop(Near n)
+    /// <summary>
+    /// Whether both pieces are still in the world under the same proxies and their boxes still
+    /// overlap; a pair that is not is forgotten here (the caller takes it out of <see cref="pairs"/>).
+    /// </summary>
+    internal bool Keep(Near n)
     {
+        if (InWorld(n.a, n.childA, n.proxyA) && InWorld(n.b, n.childB, n.proxyB) && _broadPhase!.TestOverlap(n.proxyA, n.proxyB))
+            return true;
         long key = ((long)n.proxyA << 32) | (uint)n.proxyB;
         if (_byProxies.TryGetValue(key, out var kept) && ReferenceEquals(kept, n)) _byProxies.Remove(key);
         n.a = n.b = null!;
         _pool.Push(n);
+        return false;
     }
+
+    // a fixture that left the world has no proxies; one that came back has new ones, reported anew
+    static bool InWorld(Fixture f, int child, int proxyId) => child < f.ProxyCount && f.Proxies[child].ProxyId == proxyId;
 
     internal void Clear()
     {
