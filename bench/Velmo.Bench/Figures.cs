@@ -14,13 +14,13 @@ namespace Velmo.Bench;
 ///   figures unload K     leaving K copies of level 1 for level 1: the big level torn down (ms, best of a few)
 ///   figures probes N     the walkers' ground and wall probes in level N (0: the 200-enemy test level), per walker: as now (RaycastHits) and
 ///                        as the three ray casts they were (ns, medians of rounds taken in turns)
-///   figures frames K N   N standing frames at K copies, untimed: run under callgrind at two N, the
-///                        difference of the instruction counts over the difference of N is a frame's count
 ///   figures frame K      a standing frame at K copies (µs, median of batches); K = 1 is level 1
 ///   figures level N      a standing frame of shipped level N (µs)
 ///   figures alloc N      bytes allocated per steady headless frame in level N, running
 ///   figures kept N       bytes of managed heap kept after 20 loads of level N beyond the first
 ///   figures parse FILE   the map reader on one map file (ms)
+///   figures frames N K   K standing frames of shipped level N after the same warm-up, untimed: run
+///                        under callgrind with two K, the difference is the instructions of K frames
 /// </summary>
 static partial class Figures
 {
@@ -40,12 +40,12 @@ static partial class Figures
                 if (!measured) { Console.Error.WriteLine("this tree has no probes figure"); return 2; }
                 break;
             case "unload": Print($"unload-{n}", Unload(n), "ms"); break;
-            case "frames": Print($"frames-{n}", Frames(CopiesScene(n), args.Length > 3 ? int.Parse(args[3]) : 1000), "frames"); break;
             case "frame": Print($"frame-{n}", Frame(CopiesScene(n), null), "us"); break;
             case "level": Print($"level-{n}", Frame(n.ToString(), n.ToString()), "us"); break;
             case "alloc": Print($"alloc-{n}", Alloc(n.ToString()), "B"); break;
             case "kept": Print($"kept-{n}", Kept(n.ToString()), "B"); break;
             case "parse": Print($"parse-{Path.GetFileNameWithoutExtension(args[2])}", Parse(args[2]), "ms"); break;
+            case "frames": Print($"frames-{n}", Frames(n.ToString(), args.Length > 3 ? int.Parse(args[3]) : 1000), "frames"); break;
             default: Console.Error.WriteLine($"unknown figure {what}"); return 2;
         }
         return 0;
@@ -107,21 +107,6 @@ static partial class Figures
         return best;
     }
 
-    static double Frames(string scene, int frames)
-    {
-        var game = new HeadlessGame(scene, null, RegisterCopies);
-        game.Step(5);
-        GameCtrl.instance.timerON = false;
-        for (int i = 0; i < frames; i++)
-        {
-            var player = GameCtrl.instance.playerCtrl;
-            if (player != null) player.playerBlinked = true;
-            game.Frame();
-        }
-        game.Finish();
-        return frames;
-    }
-
     static double Frame(string scene, string? first)
     {
         var game = new HeadlessGame(scene, first, RegisterCopies);
@@ -144,6 +129,21 @@ static partial class Figures
         game.Finish();
         batches.Sort();
         return batches[batches.Count / 2];
+    }
+
+    static double Frames(string level, int frames)
+    {
+        var game = new HeadlessGame(level, level, RegisterCopies);
+        game.Step(5);
+        GameCtrl.instance.timerON = false;
+        for (int i = 0; i < 600 + frames; i++)
+        {
+            var player = GameCtrl.instance.playerCtrl;
+            if (player != null) player.playerBlinked = true;
+            game.Frame();
+        }
+        game.Finish();
+        return frames;
     }
 
     static double Alloc(string level)

@@ -92,10 +92,10 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// Whether <see cref="Raycast"/> with the same arguments would hit anything, found with a
-    /// quarter of the work: one broad-phase look over the ray's box instead of a point look and a
-    /// tree walk along the ray, shapes the query cannot accept passed by before any geometry (the
-    /// ground's outline edges, which only bodies meet), and the first hit ends it. Each candidate
+    /// Whether <see cref="Raycast"/> with the same arguments would hit anything, for a fraction of
+    /// its work: one broad-phase look over the ray's box instead of a point look and a tree walk
+    /// along the ray, shapes the query cannot accept passed by before any geometry (the ground's
+    /// outline edges, which only bodies meet), and the first hit ends it. Each candidate
     /// gets the very tests the ray cast makes (the point test of a ray starting inside, Aether's
     /// own ray test of the shape), and every shape the ray could meet has a box the ray's box
     /// overlaps, so the answer is the same, always.
