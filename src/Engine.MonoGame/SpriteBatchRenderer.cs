@@ -45,6 +45,9 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     bool _open;
     bool _drawn;
 
+    /// <summary>How many texts were laid out anew (changed) so far: the trace shows that texts changed.</summary>
+    internal long TextsLaidOut { get; private set; }
+
     public SpriteBatchRenderer(GraphicsDevice device, TextureAtlas? atlas = null)
     {
         _device = device;
@@ -180,6 +183,7 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         var e = _quads.Get(sprite, size, tint.PackedValue, text, out bool fresh);
         if (fresh)
         {
+            TextsLaidOut++;
             _text.Clear().Append(text);
             _recorder.Into = e;
             sprite.DrawText(_recorder, _text, XVec.Zero, tint);
@@ -199,6 +203,19 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
 
         public void Draw(Texture2D texture, XVec pos, XRect? src, XColor color, float rotation, XVec scale, float depth) =>
             Into?.Add(new GlyphQuad(texture, pos, src ?? texture.Bounds, scale, rotation));
+    }
+
+    public void PrepareText(FontAsset font, ReadOnlySpan<char> characters, float pixelSize)
+    {
+        if (characters.IsEmpty) return;
+        var sprite = Font(font, pixelSize);
+        // every ordered pair side by side once: the font rasterizes each glyph and keeps each
+        // pair's kerning, as a later text meeting them would; the quads are thrown away
+        _text.Clear();
+        foreach (char a in characters)
+            foreach (char b in characters) _text.Append(a).Append(b);
+        _recorder.Into = null;
+        sprite.DrawText(_recorder, _text, XVec.Zero, XColor.White);
     }
 
     public System.Numerics.Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float pixelSize)

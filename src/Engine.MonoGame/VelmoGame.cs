@@ -229,21 +229,28 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             StartupTrace.Mark("first draw");
         }
         _drawnFrame = _session.FramesRun;
-        if (StartupTrace.Enabled && _drawnFrame == AllocationFrom) _allocatedAtFrom = GC.GetAllocatedBytesForCurrentThread();
+        if (StartupTrace.Enabled && _drawnFrame >= AllocationFrom)
+        {
+            // from one drawn frame to the last one drawn: what the run's end allocates is not a frame's
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            // a slow machine may draw once for several steps: counting starts at the first frame drawn from there
+            if (_countedFrom < 0) (_countedFrom, _allocatedAtFrom, _laidOutAtFrom) = (_drawnFrame, now, r.TextsLaidOut);
+            else (_allocatedToLast, _laidOutToLast, _lastCounted) = (now - _allocatedAtFrom, r.TextsLaidOut - _laidOutAtFrom, _drawnFrame);
+        }
         base.Draw(gameTime);
     }
 
     // the trace's allocation figure: what the main thread allocated per frame (update and draw)
     // after a warm-up, texts changing included
     const int AllocationFrom = 600;
-    long _allocatedAtFrom = -1;
+    long _allocatedAtFrom, _laidOutAtFrom, _allocatedToLast, _laidOutToLast;
+    int _countedFrom = -1, _lastCounted = -1;
 
     void TraceAllocation()
     {
-        int frames = _drawnFrame - AllocationFrom;
-        if (_allocatedAtFrom < 0 || frames <= 0) return;
-        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrom) / (double)frames;
-        StartupTrace.Line($"alloc: {perFrame:0.0} B per windowed frame over frames {AllocationFrom}-{_drawnFrame}");
+        int frames = _lastCounted - _countedFrom;
+        if (_countedFrom < 0 || frames <= 0) return;
+        StartupTrace.Line($"alloc: {_allocatedToLast / (double)frames:0.0} B per windowed frame over frames {_countedFrom}-{_lastCounted} ({_allocatedToLast} B, {_laidOutToLast} texts laid out anew)");
     }
 
     protected override void EndDraw()
