@@ -184,6 +184,7 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         if (fresh)
         {
             TextsLaidOut++;
+            Met(font, size, text);
             _text.Clear().Append(text);
             _recorder.Into = e;
             sprite.DrawText(_recorder, _text, XVec.Zero, tint);
@@ -209,6 +210,7 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     {
         if (characters.IsEmpty) return;
         var sprite = Font(font, pixelSize);
+        Met(font, (int)MathF.Max(1f, MathF.Round(pixelSize)), characters);
         // every ordered pair side by side once: the font rasterizes each glyph and keeps each
         // pair's kerning, as a later text meeting them would; the quads are thrown away
         _text.Clear();
@@ -218,7 +220,19 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         sprite.DrawText(_recorder, _text, XVec.Zero, XColor.White);
     }
 
-    public System.Numerics.Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float pixelSize)
+    // the characters each font size has drawn this run, for the next start (GlyphProfile)
+    readonly Dictionary<(FontAsset Font, int Size), HashSet<char>> _met = new();
+
+    void Met(FontAsset font, int size, ReadOnlySpan<char> text)
+    {
+        if (!_met.TryGetValue((font, size), out var chars)) _met[(font, size)] = chars = new HashSet<char>(128);
+        foreach (char c in text) chars.Add(c);
+    }
+
+    internal IEnumerable<(FontAsset Font, int Size, IEnumerable<char> Characters)> GlyphsMet() =>
+        _met.Select(m => (m.Key.Font, m.Key.Size, (IEnumerable<char>)m.Value.Order()));
+
+        public System.Numerics.Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float pixelSize)
     {
         if (text.IsEmpty) return new System.Numerics.Vector2(0, MathF.Round(pixelSize));
         _text.Clear().Append(text);

@@ -38,6 +38,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     Point _windowedSize = new(IRenderer.CanvasWidth, IRenderer.CanvasHeight);
     readonly StopSignal _stop = new();
     int _drawnFrame = -1;
+    readonly GlyphProfile _glyphs;
+    bool _glyphsPending;
     // made once: a steady frame allocates nothing
     readonly Action _step, _render;
 
@@ -48,8 +50,10 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     public RunReport? Report { get; private set; }
 
     /// <param name="session">A session that has been prepared (its options checked) and not started.</param>
-    public VelmoGame(GameSession session)
+    /// <param name="glyphProfile">Where the glyphs drawn are kept from one start to the next (null: nowhere).</param>
+    public VelmoGame(GameSession session, string? glyphProfile = null)
     {
+        _glyphs = new GlyphProfile(glyphProfile);
         StartupTrace.Mark("platform up (SDL)");
         _session = session;
         _options = session.Options;
@@ -122,6 +126,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             _atlas = TextureAtlas.Upload(GraphicsDevice, packed);
             StartupTrace.Mark("atlas uploaded");
             _renderer = new SpriteBatchRenderer(GraphicsDevice, _atlas);
+            _glyphs.Load();
+            _glyphsPending = true;
             _loader.Bind(GraphicsDevice, _atlas);
             StartupTrace.Mark("renderer made");
             _session.Start(devices);
@@ -229,6 +235,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             StartupTrace.Mark("first draw");
         }
         _drawnFrame = _session.FramesRun;
+        // after the first frame is on screen, the glyphs the last run drew, a size a frame
+        if (_glyphsPending && _drawnFrame > 1) _glyphsPending = _glyphs.PrepareNext(r);
         if (StartupTrace.Enabled && _drawnFrame >= AllocationFrom)
         {
             // from one drawn frame to the last one drawn: what the run's end allocates is not a frame's
@@ -336,6 +344,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         TraceAllocation();
+        if (_renderer != null) _glyphs.Save(_renderer);
         // the size the player left the window at is the size it opens at next time
         // (the whole file is written, every section of it; nothing here may keep the run from ending)
         try
