@@ -27,7 +27,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     // the atlas is packed and the sounds decoded on workers while the window opens (they only
     // decode files and open the audio device); the game itself starts on the main thread once
     // the device is there
-    readonly Task<TextureAtlas.Packed> _packed;
+    // dropped once uploaded: the page's pixels are the device's from then on
+    Task<TextureAtlas.Packed>? _packed;
     readonly Task<PreparedAudio> _sounds;
     PreparedAudio? _prepared;
     MonoGameAudio? _audio;
@@ -121,7 +122,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         Run(() =>
         {
             // every content image goes onto one page, uploaded once for the whole run
-            var packed = _packed.GetAwaiter().GetResult();
+            var packed = _packed!.GetAwaiter().GetResult();
+            _packed = null;
             StartupTrace.Mark("atlas joined");
             _atlas = TextureAtlas.Upload(GraphicsDevice, packed);
             StartupTrace.Mark("atlas uploaded");
@@ -256,6 +258,15 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
 
     void TraceAllocation()
     {
+        if (StartupTrace.Enabled)
+        {
+            // where the process's memory stands at the end: the managed heap's share of it
+            var gc = GC.GetGCMemoryInfo();
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            const double MiB = 1 << 20;
+            StartupTrace.Line($"memory: managed heap {gc.HeapSizeBytes / MiB:0.0} MiB ({gc.TotalCommittedBytes / MiB:0.0} MiB committed), "
+                + $"resident {self.WorkingSet64 / MiB:0} MiB, peak {self.PeakWorkingSet64 / MiB:0} MiB");
+        }
         int frames = _lastCounted - _countedFrom;
         if (_countedFrom < 0 || frames <= 0) return;
         StartupTrace.Line($"alloc: {_allocatedToLast / (double)frames:0.0} B per windowed frame over frames {_countedFrom}-{_lastCounted} ({_allocatedToLast} B, {_laidOutToLast} texts laid out anew)");
