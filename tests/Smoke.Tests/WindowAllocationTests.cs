@@ -30,7 +30,9 @@ public sealed partial class WindowAllocationTests : IDisposable
         // F3 shows the x-position label, which changes as the player runs right and back (a little
         // further back, so he stays by the start's wall, away from the coins); the timer changes
         // every second. The run ends before level 1's first walker reaches the coins, whose first
-        // touches are the physics' own one-time growth, not a steady frame's.
+        // touches are the physics' own one-time growth, not a steady frame's. The run is silent (no
+        // audio driver): a track's first play starts once a worker has decoded it, which a busy
+        // machine could push past frame 600, and that start is a play's, not a frame's.
         var script = new List<string> { "2 F3 1", "3 F3 0" };
         for (int f = 10, leg = 0; f < 900; leg++)
         {
@@ -43,11 +45,12 @@ public sealed partial class WindowAllocationTests : IDisposable
         File.WriteAllText(F("run.txt"), string.Join("\n", script) + "\n");
         var run = AppRun.Start(
             ["--scene", "1", "--frames", "900", "--seed", "1", "--replay", F("run.txt"), "--data-dir", F("data"), "--config-dir", F("config")],
-            new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["ALSOFT_DRIVERS"] = "null", ["VELMO_TRACE_STARTUP"] = "1" },
+            new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["ALSOFT_DRIVERS"] = "none-for-this-test", ["VELMO_TRACE_STARTUP"] = "1" },
             TimeSpan.FromMinutes(3));
 
         Assert.False(run.TimedOut, $"the app did not end within 3 minutes\n{run}");
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("no audio device", run.Stderr + run.Stdout);
         var m = AllocLine().Match(run.Stderr);
         Assert.True(m.Success, $"no alloc line in the trace\n{run}");
         int from = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
