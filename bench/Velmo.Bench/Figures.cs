@@ -16,6 +16,8 @@ namespace Velmo.Bench;
 ///   figures alloc N      bytes allocated per steady headless frame in level N, running
 ///   figures kept N       bytes of managed heap kept after 20 loads of level N beyond the first
 ///   figures parse FILE   the map reader on one map file (ms)
+///   figures frames N K   K standing frames of shipped level N after the same warm-up, untimed: run
+///                        under callgrind with two K, the difference is the instructions of K frames
 /// </summary>
 static class Figures
 {
@@ -31,6 +33,7 @@ static class Figures
             case "alloc": Print($"alloc-{n}", Alloc(n.ToString()), "B"); break;
             case "kept": Print($"kept-{n}", Kept(n.ToString()), "B"); break;
             case "parse": Print($"parse-{Path.GetFileNameWithoutExtension(args[2])}", Parse(args[2]), "ms"); break;
+            case "frames": Print($"frames-{n}", Frames(n.ToString(), args.Length > 3 ? int.Parse(args[3]) : 1000), "frames"); break;
             default: Console.Error.WriteLine($"unknown figure {what}"); return 2;
         }
         return 0;
@@ -94,6 +97,21 @@ static class Figures
         game.Finish();
         batches.Sort();
         return batches[batches.Count / 2];
+    }
+
+    static double Frames(string level, int frames)
+    {
+        var game = new HeadlessGame(level, level, RegisterCopies);
+        game.Step(5);
+        GameCtrl.instance.timerON = false;
+        for (int i = 0; i < 600 + frames; i++)
+        {
+            var player = GameCtrl.instance.playerCtrl;
+            if (player != null) player.playerBlinked = true;
+            game.Frame();
+        }
+        game.Finish();
+        return frames;
     }
 
     static double Alloc(string level)

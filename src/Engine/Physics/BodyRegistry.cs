@@ -55,7 +55,14 @@ internal sealed class BodyRegistry
 
     internal BodyRegistry(PhysicsSystem physics) => _physics = physics;
 
-    internal World World => world ??= new World(AVec.Zero); // gravity is applied per body (gravityScale)
+    internal World World => world ??= NewWorld();
+
+    World NewWorld()
+    {
+        var w = new World(AVec.Zero); // gravity is applied per body (gravityScale)
+        _physics.Contacts.Watch(w);
+        return w;
+    }
 
     // Colliders without a rigidbody (coins, blocks, water, kill zones: most of a level) all hang on
     // one static body at the origin, their shapes placed in world coordinates. The world steps over
