@@ -27,17 +27,18 @@ public sealed partial class WindowAllocationTests : IDisposable
     public void Level_1_in_a_window_allocates_nothing_a_frame_while_its_HUD_texts_change()
     {
         using var x = XServer.Acquire();
-        // F3 shows the x-position label, which changes as the player runs right and back (a little
-        // further back, so he stays by the start's wall, away from the coins); the timer changes
-        // every second. The run ends before level 1's first walker reaches the coins, whose first
-        // touches are the physics' own one-time growth, not a steady frame's. The run is silent (no
+        // F3 shows the x-position label, which changes as the player runs right and back (twice as
+        // far back, so he stays by the start's wall: the camera keeps still and he meets nothing
+        // new; a first touch or a first look at new ground grows the physics' and the drawing's
+        // lists once, which is a level's growth, not a steady frame's); the timer changes every
+        // second. The run ends before level 1's first walker reaches the coins. The run is silent (no
         // audio driver): a track's first play starts once a worker has decoded it, which a busy
         // machine could push past frame 600, and that start is a play's, not a frame's.
         var script = new List<string> { "2 F3 1", "3 F3 0" };
         for (int f = 10, leg = 0; f < 900; leg++)
         {
             bool right = leg % 2 == 0;
-            int length = right ? 40 : 48;
+            int length = right ? 30 : 60;
             script.Add($"{f} {(right ? "Right" : "Left")} 1");
             script.Add($"{f + length} {(right ? "Right" : "Left")} 0");
             f += length + 1;
@@ -58,7 +59,7 @@ public sealed partial class WindowAllocationTests : IDisposable
         long bytes = long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
         long texts = long.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
         Assert.True(to - from >= 200, $"only frames {from}-{to} were counted\n{run}");
-        Assert.True(texts >= 20, $"the texts hardly changed ({texts} laid out anew): the test shows nothing\n{run}");
+        Assert.True(texts >= 30, $"the texts hardly changed ({texts} laid out anew): the test shows nothing\n{run}");
         Assert.True(bytes == 0, $"{bytes} B allocated over frames {from}-{to} ({texts} texts laid out anew)\n{run}");
     }
 }

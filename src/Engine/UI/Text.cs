@@ -47,7 +47,13 @@ public sealed class Text : Graphic
         n += suffix.Length;
         var shown = buffer[..n];
         if (shown.SequenceEqual(Shown)) return;
-        if (_chars.Length < n) _chars = new char[Math.Max(n, 32)];
+        if (_chars.Length < buffer.Length)
+        {
+            // room for the longest number this label can show, in its parsed characters as well:
+            // a count growing by a digit finds its lists long enough
+            _chars = new char[buffer.Length];
+            _visible.EnsureCapacity(buffer.Length);
+        }
         shown.CopyTo(_chars);
         _charCount = n;
         _text = null;
