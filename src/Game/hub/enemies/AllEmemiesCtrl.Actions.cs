@@ -394,6 +394,9 @@ public partial class AllEmemiesCtrl
 
     void ShellWalksAgain()
     {
+        // kicked while it recovered: it is sliding, and the kick's own check stops it; walking on
+        // from here would keep the shell's speed for good
+        if (isRolled) return;
         if (anim != null) anim.SetInteger(StateParameterId, SnailWalking);
         drowned = false;
         gameObject.tag = "Enemy";
