@@ -187,8 +187,8 @@ internal sealed class ContactTracker
             var n = near[i];
             if (!_proximity.Keep(n)) continue;
             near[kept++] = n;
-            LookFrom(broadPhase, n.a, n.childA, n.b, n.childB, n.proxyB);
-            LookFrom(broadPhase, n.b, n.childB, n.a, n.childA, n.proxyA);
+            LookFrom(broadPhase, n.a, n.childA, n.b, n.childB, n.proxyB, ref n.fromA);
+            LookFrom(broadPhase, n.b, n.childB, n.a, n.childA, n.proxyA, ref n.fromB);
         }
         near.RemoveRange(kept, near.Count - kept);
         if (_toQuery.Count > 0)
@@ -202,7 +202,7 @@ internal sealed class ContactTracker
     // fat box against f's own box, then the shapes), marking a pair that goes on, and leaving a pair
     // that begins to the query, which enters it in its place. (A piece outside its own fat box is
     // queried anyway: what lies around it may be missing from the pairs.)
-    void LookFrom(IBroadPhase broadPhase, Fixture f, int child, Fixture g, int childG, int proxyG)
+    void LookFrom(IBroadPhase broadPhase, Fixture f, int child, Fixture g, int childG, int proxyG, ref SensorProximity.Look last)
     {
         var body = f.Body;
         // a sleeping body moves into nothing; whatever moves into its triggers finds them from its own side
@@ -212,17 +212,33 @@ internal sealed class ContactTracker
         var cg = ((FixtureTag)g.Tag).collider;
         if ((_physics.collisionMasks[PhysicsSystem.LayerOf(cf)] & (1 << PhysicsSystem.LayerOf(cg))) == 0) return;
         body.GetTransform(out ATransform xf);
-        _triggerCount = ShapeOverlap.Extract(f.Shape, child, ref xf, _triggerShape, out _triggerRadius);
-        if (_triggerCount == 0) return;
-        var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
-        broadPhase.GetFatAABB(proxyG, out AABB fatG);
-        if (!AABB.TestOverlap(ref fatG, ref aabb)) return;
         g.Body.GetTransform(out ATransform xg);
-        int n = ShapeOverlap.Extract(g.Shape, childG, ref xg, _otherShape, out float radius);
-        if (!ShapeOverlap.Overlaps(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius, _otherShape.AsSpan(0, n), radius)) return;
+        broadPhase.GetFatAABB(proxyG, out AABB fatG);
+        if (!last.known || !SamePose(ref xf, ref last.from) || !SamePose(ref xg, ref last.to) || !SameBox(ref fatG, ref last.fatTo))
+        {
+            last.overlaps = ShapesMeet(f, child, ref xf, g, childG, ref xg, ref fatG);
+            last.from = xf;
+            last.to = xg;
+            last.fatTo = fatG;
+            last.known = true;
+        }
+        if (!last.overlaps) return;
         if (_pairMap.ContainsKey(KeyOf(cf, cg, true))) Seen(cf, cg, true, out _);
         else QueryLater(f, child);
     }
+
+    bool ShapesMeet(Fixture f, int child, ref ATransform xf, Fixture g, int childG, ref ATransform xg, ref AABB fatG)
+    {
+        _triggerCount = ShapeOverlap.Extract(f.Shape, child, ref xf, _triggerShape, out _triggerRadius);
+        if (_triggerCount == 0) return false;
+        var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
+        if (!AABB.TestOverlap(ref fatG, ref aabb)) return false;
+        int n = ShapeOverlap.Extract(g.Shape, childG, ref xg, _otherShape, out float radius);
+        return ShapeOverlap.Overlaps(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius, _otherShape.AsSpan(0, n), radius);
+    }
+
+    static bool SameBox(ref AABB a, ref AABB b) =>
+        a.LowerBound.X == b.LowerBound.X && a.LowerBound.Y == b.LowerBound.Y && a.UpperBound.X == b.UpperBound.X && a.UpperBound.Y == b.UpperBound.Y;
 
     void QueryLater(Fixture f, int child)
     {
