@@ -303,7 +303,10 @@ Result Play(List<Act> acts)
             // the queen is reached from below: running on past her is no progress
             if (p.X > queenX + 1f) return result.Set(frame, maxX, false, "passed the queen", hearts0 - hearts);
             bool alive = pc.gameObject.activeInHierarchy && pc.enabled;
-            if (!alive || p.Y < 1.5f) return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
+            // a grid's touch kills a second later: scorched, the player is as good as dead now (else a
+            // doomed jump into a shallow grid pit counts the ground it slides on before the death lands)
+            if (!alive || p.Y < 1.5f || EngineObject.FindObjectsOfType<GridCtrl>().Any(g => g.IsInvoking(g.showPlayerDiedAnimation)))
+                return result.Set(maxAt, maxX, false, "died", hearts0 - hearts);
             if (hearts < hearts0 && !allowHurt) return result.Set(maxAt, maxX, false, "hurt", hearts0 - hearts);
             // --climb: height above the start counts as progress too, so a climb of ledges that the
             // ground beneath also runs along is worth its jumps
