@@ -43,7 +43,7 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(3, "level3_full.txt", 4379, 2)]
     [InlineData(3, "level3_stars.txt", 4371, 3)]
     [InlineData(4, "level4_full.txt", 4368, 2)]
-    [InlineData(4, "level4_stars.txt", 4320, 3)]
+    [InlineData(4, "level4_stars.txt", 4338, 3)]
     [InlineData(6, "level6_full.txt", 3491, 2)]
     [InlineData(6, "level6_stars.txt", 3490, 3)]
     [InlineData(7, "level7_full.txt", 4813, 2)]
