@@ -34,9 +34,24 @@ if (args.Length > 0 && args[0] == "--fairness")
     Console.WriteLine(broken == 0 ? "every rule holds" : $"{broken} broken rule(s)");
     return broken == 0 ? 0 : 1;
 }
+//   LevelBot --difficulty [LEVEL ...]  (the difficulty figures of the maps, every level by default, with the
+//   length of each recorded whole run, tests/Game.Tests/Replays/levelN_full.txt)
+if (args.Length > 0 && args[0] == "--difficulty")
+{
+    var levels = args.Length > 1 ? args[1..] : GameScenes.LevelNumbers().Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+    var root = new DirectoryInfo(Directory.GetCurrentDirectory());
+    while (root != null && !File.Exists(Path.Combine(root.FullName, "Velmo.slnx"))) root = root.Parent;
+    foreach (var n in levels)
+    {
+        var run = root == null ? "" : Path.Combine(root.FullName, "tests", "Game.Tests", "Replays", $"level{n}_full.txt");
+        int frames = File.Exists(run) ? LevelDifficulty.ReplayFrames(run) : 0;
+        Console.WriteLine(LevelDifficulty.Measure(TiledMap.Load(GameScenes.LevelMapPath(n)), frames));
+    }
+    return 0;
+}
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb] | LevelBot --fairness [LEVEL ...]");
+    Console.Error.WriteLine("usage: LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb] | LevelBot --fairness [LEVEL ...] | LevelBot --difficulty [LEVEL ...]");
     return 2;
 }
 var level = args[0];

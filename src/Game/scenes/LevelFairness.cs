@@ -22,7 +22,9 @@ namespace Velmo.Game.scenes;
 /// </list>
 /// Jumps are judged by what one jump does (five tiles across at one height, three up); moving,
 /// falling and solid objects are ground, hidden objects are absent, gates that a boss's fall or
-/// the final panel opens are open.
+/// the final panel opens are open, and a crate is ground until the player can reach the place
+/// under it (a head bump from below breaks it), then open as well as ground: what lies behind
+/// a crate wall or a crate ceiling is checked like the rest.
 /// </summary>
 public static class LevelFairness
 {
@@ -44,12 +46,12 @@ public static class LevelFairness
     /// <summary>A walker's speed when its map leaves it out.</summary>
     const float DefaultWalkerSpeed = 2f;
 
-    static bool IsWalker(string c) => c is "GreenMonster" or "Spider" or "MulluMonster" or "PatrollingMonsters" or "RunningRat"
+    internal static bool IsWalker(string c) => c is "GreenMonster" or "Spider" or "MulluMonster" or "PatrollingMonsters" or "RunningRat"
         or "MovingSnail" or "JumpingFrog" or nameof(GreenMonsterCtrl) or nameof(PatrollingMosterCtrl);
-    static bool IsEnemy(string c) => Enum.TryParse<AllEmemiesCtrl.Enemy>(c, out _) && !int.TryParse(c, out _)
+    internal static bool IsEnemy(string c) => Enum.TryParse<AllEmemiesCtrl.Enemy>(c, out _) && !int.TryParse(c, out _)
         || c is nameof(GreenMonsterCtrl) or nameof(PatrollingMosterCtrl) or nameof(PipeMonsterCtrl) or nameof(FishAI)
             or nameof(BomberBeeAI) or nameof(LevelOneBossAI);
-    static bool IsDeadly(string c) => c is "KillZone" or "Water" or nameof(GridCtrl) or "PowerLine" or nameof(BombCtrl);
+    internal static bool IsDeadly(string c) => c is "KillZone" or "Water" or nameof(GridCtrl) or "PowerLine" or nameof(BombCtrl);
     static bool IsOneTouch(string c) => IsDeadly(c) || c == nameof(FishAI);
     static bool IsSolidObject(string c) => c is "SolidProp" or "PowerBlock" or "BigCoin" or "Crate" or "KeyLever"
         or nameof(PipeMonsterCtrl) or "FallingPlatform" or "MovingPlatform";
@@ -62,20 +64,31 @@ public static class LevelFairness
         return c.problems;
     }
 
-    sealed class Checker
+    /// <summary>The map's ground, deadly areas and the places the player can reach, for measuring a level.</summary>
+    internal static Checker Survey(TiledMap map)
+    {
+        var c = new Checker(map);
+        c.Prepare();
+        return c;
+    }
+
+    internal sealed class Checker
     {
         readonly TiledMap map;
         readonly string name;
         public readonly List<string> problems = new();
-        readonly int W, H;
+        internal readonly int W, H;
         readonly bool[,] solid;       // [col, row], row 0 at the top
         readonly bool[,] deadly;
-        readonly List<TiledObject> objects;
+        /// <summary>The class of the deadly area over each deadly cell.</summary>
+        internal readonly string?[,] deadlyKind;
+        internal readonly List<TiledObject> objects;
         readonly Dictionary<int, TiledObject> byId;
         readonly HashSet<int> openedLater = new();
-        HashSet<(int c, int r)> reach = new();
+        readonly List<(TiledObject crate, List<(int c, int r)> cells)> crates = new();
+        internal HashSet<(int c, int r)> reach = new();
         int level;
-        (int c, int r) start;
+        internal (int c, int r) start;
         bool followHeight, rigid;
         float fixedCentre;   // rows from the top, for a camera that does not follow height
 
@@ -87,6 +100,7 @@ public static class LevelFairness
             H = map.Height;
             solid = new bool[W, H];
             deadly = new bool[W, H];
+            deadlyKind = new string?[W, H];
             objects = map.Objects.ToList();
             byId = objects.ToDictionary(o => o.Id);
         }
@@ -98,20 +112,29 @@ public static class LevelFairness
 
         static string Num(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 
-        (float left, float top, float right, float bottom) Box(TiledObject o)
+        internal (float left, float top, float right, float bottom) Box(TiledObject o)
         {
             var b = o.Bounds;
             return (b.X / map.TileWidth, b.Y / map.TileHeight, (b.X + b.Width) / map.TileWidth, (b.Y + b.Height) / map.TileHeight);
         }
 
-        TiledObject? Ref(TiledObject o, string property) =>
+        internal TiledObject? Ref(TiledObject o, string property) =>
             o.Properties.Find(property) is { Type: TiledPropertyType.Object, Value: int id } && byId.TryGetValue(id, out var t) ? t : null;
 
         public void Run()
         {
+            if (!Prepare()) return;
+            CheckCamera();
+            CheckThreats();
+            CheckDeadEnds();
+        }
+
+        /// <summary>The grid and what the player can reach; false (with the problem noted) when the map has no start.</summary>
+        internal bool Prepare()
+        {
             level = map.Properties.GetInt("levelNumber");
             var startObject = objects.FirstOrDefault(o => o.Class == "PlayerStart" || o.Name == "PlayerStart");
-            if (startObject == null) { problems.Add($"{name}: map: no PlayerStart"); return; }
+            if (startObject == null) { problems.Add($"{name}: map: no PlayerStart"); return false; }
             start = ((int)MathF.Floor(startObject.X / map.TileWidth), (int)MathF.Round(startObject.Y / map.TileHeight));
             rigid = map.Properties.GetBool("camera_yFollow");
             followHeight = map.Properties.GetBool("camera_followHeight");
@@ -129,9 +152,8 @@ public static class LevelFairness
                     if (Ref(f, p) is { } g) openedLater.Add(g.Id);
             BuildGrid();
             reach = Reachable();
-            CheckCamera();
-            CheckThreats();
-            CheckDeadEnds();
+            BreakCrates();
+            return true;
         }
 
         // ---- the grid ----
@@ -154,8 +176,13 @@ public static class LevelFairness
                 {
                     if (o.Class == "MovingPlatform") MarkPath(o, l, t, rt, b);
                     else Fill(solid, l, t, rt, b);
+                    if (o.Class == "Crate") crates.Add((o, Cells(l, t, rt, b)));
                 }
-                else if (IsDeadly(o.Class)) Fill(deadly, l, t, rt, b);
+                else if (IsDeadly(o.Class))
+                {
+                    Fill(deadly, l, t, rt, b);
+                    foreach (var (col, r) in Cells(l, t, rt, b)) deadlyKind[col, r] ??= o.Class;
+                }
             }
         }
 
@@ -181,17 +208,62 @@ public static class LevelFairness
                     grid[col, r] = true;
         }
 
-        bool Solid(int col, int r) => col < 0 || col >= W ? true : r >= 0 && r < H && solid[col, r];
+        List<(int c, int r)> Cells(float l, float t, float rt, float b)
+        {
+            var cells = new List<(int c, int r)>();
+            for (int col = Math.Max(0, (int)MathF.Floor(l + 0.01f)); col < Math.Min(W, (int)MathF.Ceiling(rt - 0.01f)); col++)
+                for (int r = Math.Max(0, (int)MathF.Floor(t + 0.01f)); r < Math.Min(H, (int)MathF.Ceiling(b - 0.01f)); r++)
+                    cells.Add((col, r));
+            return cells;
+        }
+
+        /// <summary>
+        /// Crates the player can bump from below break: their cells open and the search runs again
+        /// from the start, until no more crates break. A place reached while a crate still stood
+        /// (on top of it) stays reached: the player may leave a crate whole.
+        /// </summary>
+        void BreakCrates()
+        {
+            var standing = new List<(TiledObject crate, List<(int c, int r)> cells)>(crates);
+            while (true)
+            {
+                var broken = standing.Where(k => k.cells.Any(cell => Bumpable(cell.c, cell.r))).ToList();
+                if (broken.Count == 0) return;
+                foreach (var k in broken)
+                {
+                    standing.Remove(k);
+                    foreach (var (col, r) in k.cells) solid[col, r] = false;
+                }
+                // what the open crates lead to; the places found while they stood are kept
+                reach.UnionWith(Reachable());
+            }
+        }
+
+        /// <summary>A head bump reaches (col, row) from ground below it: a jump raises the feet three tiles and the player is two tall.</summary>
+        bool Bumpable(int col, int row)
+        {
+            if (row + 1 < H && solid[col, row + 1]) return false;   // only a crate's underside is bumped
+            foreach (var p in reach)
+            {
+                if (Math.Abs(p.c - col) > 1 || p.r - row < 3 || p.r - row > 6 || Kills(p.c, p.r)) continue;
+                bool clear = true;
+                for (int r = row + 1; r < p.r && clear; r++) clear = !solid[col, r];
+                if (clear) return true;
+            }
+            return false;
+        }
+
+        internal bool Solid(int col, int r) => col < 0 || col >= W ? true : r >= 0 && r < H && solid[col, r];
 
         /// <summary>Feet on top of (col, row): the row is solid, the two above it are free.</summary>
-        bool Standable(int col, int r) =>
+        internal bool Standable(int col, int r) =>
             col >= 0 && col < W && r > 1 && r < H && solid[col, r] && !Solid(col, r - 1) && !Solid(col, r - 2);
 
-        bool Kills(int col, int r) => deadly[col, Math.Max(0, r - 1)] || deadly[col, Math.Max(0, r - 2)];
+        internal bool Kills(int col, int r) => deadly[col, Math.Max(0, r - 1)] || deadly[col, Math.Max(0, r - 2)];
 
         // ---- reachability ----
 
-        IEnumerable<(int c, int r)> Moves((int c, int r) from)
+        internal IEnumerable<(int c, int r)> Moves((int c, int r) from)
         {
             for (int dc = -8; dc <= 8; dc++)
             {
@@ -395,7 +467,7 @@ public static class LevelFairness
 
         // ---- dead ends ----
 
-        bool AtGoal((int c, int r) p)
+        internal bool AtGoal((int c, int r) p)
         {
             foreach (var o in objects)
             {

@@ -31,7 +31,7 @@ public sealed class FairnessTests
     const int W = 60, H = 18, Surface = 13;
 
     /// <summary>A 60 x 18 meadow: ground on row 13, the start at column 2, the house at column 55; <paramref name="edit"/> changes cells.</summary>
-    static TiledMap Map(int level, string objects, bool followHeight = true, bool rigid = false, Action<char[,]>? edit = null)
+    internal static TiledMap Map(int level, string objects, bool followHeight = true, bool rigid = false, Action<char[,]>? edit = null)
     {
         var cells = new char[W, H];
         for (int c = 0; c < W; c++)
@@ -64,7 +64,7 @@ public sealed class FairnessTests
         $"{{ \"name\": \"{name}\", \"type\": \"{type}\", \"value\": {Convert.ToString(value, CultureInfo.InvariantCulture)} }}";
 
     /// <summary>An object by its box in tiles (column and row of its top-left corner), with "name=id" object references.</summary>
-    static string Obj(int id, string cls, string name, float col, float row, float w = 1, float h = 1, bool visible = true, params (string name, int id)[] refs)
+    internal static string Obj(int id, string cls, string name, float col, float row, float w = 1, float h = 1, bool visible = true, params (string name, int id)[] refs)
     {
         static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
         var p = string.Join(",", refs.Select(r => Prop(r.name, "object", r.id)));
@@ -131,6 +131,27 @@ public sealed class FairnessTests
             + Obj(5, "EnemySpawnCtrl", "fish_spawner", 48, 12, refs: ("enemyObj", 6)) + Obj(6, "FishAI", "fish", 48, 12, visible: false)
             + Obj(7, "GreenMonsterCtrl", "monster", 50, Surface - 1), edit: Stairs);
         Assert.Empty(LevelFairness.Check(fair));
+    }
+
+    static void CrateOverDip(char[,] cells)
+    {
+        // a step up, a dip two deep that leads only back, a higher step on: the way on is one jump
+        // from step to step, past the crate hanging between them under a stone (no standing on it)
+        for (int c = 30; c <= 38; c++) cells[c, 12] = '#';
+        cells[40, 8] = '#';
+        for (int c = 39; c <= 41; c++) { cells[c, 13] = '.'; cells[c, 14] = '.'; }
+        for (int c = 42; c <= 50; c++) { cells[c, 11] = '#'; cells[c, 12] = '#'; }
+    }
+
+    [Theory]
+    [InlineData(false, true)]   // a head bump from the dip's floor breaks it: the jump is clear
+    [InlineData(true, false)]   // spikes in the dip: nobody bumps it, it stays in the way of the house
+    public void A_crate_is_in_the_way_only_until_the_player_can_bump_it_from_below(bool spikesInDip, bool fair)
+    {
+        var spikes = spikesInDip ? Obj(4, "KillZone", "spikes", 39, 13, 3, 2) : "";
+        var problems = LevelFairness.Check(Map(4, Obj(3, "Crate", "crate", 40, 9) + spikes, edit: CrateOverDip));
+        if (fair) Assert.Empty(problems);
+        else Assert.Contains(LevelFairness.DeadEnd, Assert.Single(problems));
     }
 
     [Fact]
