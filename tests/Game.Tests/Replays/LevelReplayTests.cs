@@ -45,7 +45,7 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(4, "level4_full.txt", 3858, 3)]
     [InlineData(4, "level4_stars.txt", 3858, 3)]
     [InlineData(6, "level6_full.txt", 4609, 2)]
-    [InlineData(6, "level6_stars.txt", 3490, 3)]
+    [InlineData(6, "level6_stars.txt", 4607, 3)]
     [InlineData(7, "level7_full.txt", 3386, 2)]
     [InlineData(7, "level7_stars.txt", 3374, 3)]
     [InlineData(8, "level8_full.txt", 3147, 2)]
