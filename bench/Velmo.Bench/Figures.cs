@@ -11,14 +11,22 @@ namespace Velmo.Bench;
 /// in turns (bench/compare.sh): BenchmarkDotNet takes minutes a case, and on a shared machine
 /// only figures measured side by side compare. Each prints "name value unit".
 ///   figures build K      a level build of K copies of level 1 side by side (ms, best of a few)
+///   figures unload K     leaving K copies of level 1 for level 1: the big level torn down (ms, best of a few)
+///   figures probes N     the walkers' ground and wall probes in level N (0: the 200-enemy test level), per walker: as now (RaycastHits) and
+///                        as the three ray casts they were (ns, medians of rounds taken in turns)
 ///   figures frame K      a standing frame at K copies (µs, median of batches); K = 1 is level 1
 ///   figures level N      a standing frame of shipped level N (µs)
 ///   figures alloc N      bytes allocated per steady headless frame in level N, running
 ///   figures kept N       bytes of managed heap kept after 20 loads of level N beyond the first
 ///   figures parse FILE   the map reader on one map file (ms)
+///   figures frames N K   K standing frames of shipped level N after the same warm-up, untimed: run
+///                        under callgrind with two K, the difference is the instructions of K frames
 /// </summary>
-static class Figures
+static partial class Figures
 {
+    // in ProbeFigures.cs: a tree without RaycastHits (compare.sh's other tree) builds without it
+    static partial void Probes(int level, ref bool measured);
+
     public static int Run(string[] args)
     {
         string what = args[1];
@@ -26,11 +34,18 @@ static class Figures
         switch (what)
         {
             case "build": Print($"build-{n}", Build(n), "ms"); break;
+            case "probes":
+                bool measured = false;
+                Probes(n, ref measured);
+                if (!measured) { Console.Error.WriteLine("this tree has no probes figure"); return 2; }
+                break;
+            case "unload": Print($"unload-{n}", Unload(n), "ms"); break;
             case "frame": Print($"frame-{n}", Frame(CopiesScene(n), null), "us"); break;
             case "level": Print($"level-{n}", Frame(n.ToString(), n.ToString()), "us"); break;
             case "alloc": Print($"alloc-{n}", Alloc(n.ToString()), "B"); break;
             case "kept": Print($"kept-{n}", Kept(n.ToString()), "B"); break;
             case "parse": Print($"parse-{Path.GetFileNameWithoutExtension(args[2])}", Parse(args[2]), "ms"); break;
+            case "frames": Print($"frames-{n}", Frames(n.ToString(), args.Length > 3 ? int.Parse(args[3]) : 1000), "frames"); break;
             default: Console.Error.WriteLine($"unknown figure {what}"); return 2;
         }
         return 0;
@@ -72,6 +87,26 @@ static class Figures
         return best;
     }
 
+    static double Unload(int k)
+    {
+        var game = new HeadlessGame("1", null, RegisterCopies);
+        game.Step(3);
+        int rounds = k >= 500 ? 2 : k >= 100 ? 3 : 5;
+        double best = double.MaxValue;
+        for (int i = 0; i < rounds; i++)
+        {
+            Runtime.Current.Scenes.LoadNow(CopiesScene(k));
+            game.Step();
+            GC.Collect();
+            var sw = Stopwatch.StartNew();
+            Runtime.Current.Scenes.LoadNow("1");
+            game.Frame();
+            best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
+        }
+        game.Finish();
+        return best;
+    }
+
     static double Frame(string scene, string? first)
     {
         var game = new HeadlessGame(scene, first, RegisterCopies);
@@ -94,6 +129,21 @@ static class Figures
         game.Finish();
         batches.Sort();
         return batches[batches.Count / 2];
+    }
+
+    static double Frames(string level, int frames)
+    {
+        var game = new HeadlessGame(level, level, RegisterCopies);
+        game.Step(5);
+        GameCtrl.instance.timerON = false;
+        for (int i = 0; i < 600 + frames; i++)
+        {
+            var player = GameCtrl.instance.playerCtrl;
+            if (player != null) player.playerBlinked = true;
+            game.Frame();
+        }
+        game.Finish();
+        return frames;
     }
 
     static double Alloc(string level)

@@ -18,7 +18,8 @@ using Velmo.LevelBot;
 // the input it found as a replay file (the --replay format).
 //   LevelBot LEVEL OUT.txt [--hurt] [--stars] [--climb]   (--hurt: a lost heart is allowed when
 //   nothing else gets on; --stars: every shining coin counts like a key, for the three-star route;
-//   --climb: height gained counts as progress, for climbs)
+//   --climb: height gained counts as progress, for climbs; --from RUN.txt FRAME: start from that run's
+//   jumps and pauses before FRAME)
 
 //   LevelBot --fairness [LEVEL ...]  (checks the fairness rules on the maps, every level by default)
 if (args.Length > 0 && args[0] == "--fairness")
@@ -73,6 +74,19 @@ float leverX = finalLever == null ? float.MaxValue : map.ToWorld(finalLever.Cent
 var queen = map.Objects.FirstOrDefault(o => o.Class == "Queen");
 float queenX = queen == null ? float.MaxValue : map.ToWorld(queen.Center).X;
 var plan = new List<Act>();
+// --from RUN.txt FRAME: start the search from a recorded run's jumps and pauses before FRAME (after a
+// map change further on, the run up to it still holds)
+if (Array.IndexOf(args, "--from") is int fromAt and > 1 && fromAt + 2 < args.Length)
+{
+    int upTo = int.Parse(args[fromAt + 2], CultureInfo.InvariantCulture);
+    plan = ReadActs(args[fromAt + 1]).Where(a => a.Frame < upTo).ToList();
+}
+// --check: play what --from gave once and say how far it got
+if (args.Contains("--check"))
+{
+    Console.WriteLine(Play(plan));
+    return 0;
+}
 if (Array.IndexOf(args, "--plan") is int planAt and > 1 && planAt + 1 < args.Length)
 {
     foreach (var a in args[planAt + 1].Split(','))
@@ -157,6 +171,25 @@ for (int round = 0; round < 120 && !best.Complete; round++)
 File.WriteAllLines(outFile, Lines(plan));
 Console.WriteLine(best.Complete ? $"complete at frame {best.FailFrame}" : "not complete");
 return best.Complete ? 0 : 1;
+
+// a replay's jumps and pauses, as Lines writes them (its pointer taps and shots are left out)
+static List<Act> ReadActs(string file)
+{
+    var acts = new List<Act>();
+    int? released = null;
+    foreach (var line in File.ReadLines(file))
+    {
+        var parts = line.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 3 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f)) continue;
+        switch (parts[1], parts[2])
+        {
+            case ("Space", "1"): acts.Add(new Act(f, 0)); break;
+            case ("Right", "0"): released = f; break;
+            case ("Right", "1") when released is int r: acts.Add(new Act(r, f - r)); released = null; break;
+        }
+    }
+    return acts.OrderBy(a => a.Frame).ToList();
+}
 
 static List<Act> With(List<Act> plan, Act a) => plan.Append(a).OrderBy(x => x.Frame).ToList();
 

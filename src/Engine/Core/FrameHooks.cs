@@ -8,22 +8,17 @@ internal enum FrameHooks : byte { None = 0, FixedUpdate = 1, Update = 2, LateUpd
 /// <summary>Finds once per type which per-frame hooks it overrides, so the frame loop calls only those.</summary>
 internal static class FrameHookCache
 {
-    static readonly Dictionary<Type, FrameHooks> Cache = new();
-    static readonly object Lock = new();
+    // read on every component added (a level build adds hundreds of thousands): the look-up takes no lock
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameHooks> Cache = new();
 
-    public static FrameHooks For(Type t)
+    public static FrameHooks For(Type t) => Cache.GetOrAdd(t, static type =>
     {
-        lock (Lock)
-        {
-            if (Cache.TryGetValue(t, out var h)) return h;
-            h = FrameHooks.None;
-            if (Overrides(t, nameof(Behaviour.FixedUpdate))) h |= FrameHooks.FixedUpdate;
-            if (Overrides(t, nameof(Behaviour.Update))) h |= FrameHooks.Update;
-            if (Overrides(t, nameof(Behaviour.LateUpdate))) h |= FrameHooks.LateUpdate;
-            Cache[t] = h;
-            return h;
-        }
-    }
+        var h = FrameHooks.None;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate))) h |= FrameHooks.FixedUpdate;
+        if (Overrides(type, nameof(Behaviour.Update))) h |= FrameHooks.Update;
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) h |= FrameHooks.LateUpdate;
+        return h;
+    });
 
     static bool Overrides(Type t, string name)
     {

@@ -195,15 +195,26 @@ public sealed partial class Runtime
     void DestroyObject(GameObject go)
     {
         if (go.destroyed) return;
-        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.gameObject);
-        foreach (var c in go.components.ToArray())
+        // snapshots from the pool: a level torn down allocates no copy of each object's lists
+        var children = go.transform.children;
+        if (children.Count > 0)
+        {
+            var kids = RentSnapshot(children);
+            foreach (var child in kids) DestroyObject(child.gameObject);
+            ReturnSnapshot(kids);
+        }
+        var comps = RentSnapshot(go.components);
+        foreach (var c in comps)
             if (c is Behaviour b && b.isEnabledAndActive)
             {
                 b.isEnabledAndActive = false;
                 Relist(b);
                 Guard(b, static x => x.OnDisable());
             }
-        foreach (var c in go.components.ToArray()) FinishComponent(c);
+        ReturnSnapshot(comps);
+        comps = RentSnapshot(go.components);
+        foreach (var c in comps) FinishComponent(c);
+        ReturnSnapshot(comps);
         go.destroyed = true;
         go.activeInTree = false;
         go.transform._parent?.children.Remove(go.transform);
@@ -266,6 +277,8 @@ public sealed partial class Runtime
         scene.Clear();
         ProcessDestroys();
         _passes.DropDestroyedSleepers();
+        Physics.SceneUnloaded();
+        RenderRegistry.index.DropLeft();
     }
 
     void Shutdown()

@@ -41,6 +41,13 @@ internal sealed class BodyHost
     /// <summary>Put to sleep by <see cref="Rigidbody2D.Sleep"/>: placed somewhere else by game code, it wakes there.</summary>
     public bool sleptOnRequest;
     public Vector2 savedVelocity;
+    /// <summary>
+    /// The body's pose when the trigger pass last found all its shapes inside their broad-phase
+    /// boxes: a box is only ever made or moved to hold its shape where the body then stands, so
+    /// while the body stays at that pose they still do.
+    /// </summary>
+    public bool boxesHold;
+    public nkast.Aether.Physics2D.Common.Transform boxesHoldAt;
 
     public BodyHost(GameObject owner, Rigidbody2D? rigidbody)
     {

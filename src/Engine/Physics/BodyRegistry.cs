@@ -55,7 +55,14 @@ internal sealed class BodyRegistry
 
     internal BodyRegistry(PhysicsSystem physics) => _physics = physics;
 
-    internal World World => world ??= new World(AVec.Zero); // gravity is applied per body (gravityScale)
+    internal World World => world ??= NewWorld();
+
+    World NewWorld()
+    {
+        var w = new World(AVec.Zero); // gravity is applied per body (gravityScale)
+        _physics.Contacts.Watch(w);
+        return w;
+    }
 
     // Colliders without a rigidbody (coins, blocks, water, kill zones: most of a level) all hang on
     // one static body at the origin, their shapes placed in world coordinates. The world steps over
@@ -76,8 +83,15 @@ internal sealed class BodyRegistry
         }
     }
 
+    /// <summary>Takes shapes off the shared static body without Aether's search of its whole list each time.</summary>
+    internal readonly StaticShapeRemoval staticRemoval = new();
+
+    /// <summary>After a scene is torn down: the shapes it took off the shared static body leave its list.</summary>
+    internal void SceneUnloaded() => staticRemoval.Compact(_staticBody);
+
     internal void Shutdown()
     {
+        staticRemoval.Forget();
         world = null;
         _staticBody = null;
         _hosts.Clear();
@@ -167,7 +181,7 @@ internal sealed class BodyRegistry
     {
         var host = c.host;
         if (host == null) return;
-        FixtureBuilder.Destroy(c);
+        _physics.Fixtures.Destroy(c);
         host.colliders.Remove(c);
         c.host = null;
         if (host.rigidbody == null)
@@ -233,7 +247,7 @@ internal sealed class BodyRegistry
         if (host.rigidbody == null)
         {
             // the shared static body stays: only this object's shapes leave it
-            foreach (var c in host.colliders) FixtureBuilder.Destroy(c);
+            foreach (var c in host.colliders) _physics.Fixtures.Destroy(c);
             host.body = null;
             host.unlisted = true;
             _unlisted++;

@@ -10,8 +10,9 @@ namespace Velmo.Engine.Physics;
 
 /// <summary>
 /// The touching pairs of colliders, step by step: solid pairs read from the world's contact list,
-/// trigger pairs found by the engine's own overlap pass, and the difference from the last step
-/// delivered as enter, stay and exit to the behaviours of both sides.
+/// trigger pairs found by the engine's own overlap test among the shapes the broad phase paired
+/// with triggers, and the difference from the last step delivered as enter, stay and exit to the
+/// behaviours of both sides.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -147,14 +148,101 @@ internal sealed class ContactTracker
     // which lets kinematic bodies see only dynamic ones. Every shape on a moving body looks for
     // triggers around it (and a trigger on a moving body for anything around it); static against
     // static never meets, as no body moves them into each other.
+    //
+    // What is around a shape comes from the broad phase's own pairing (SensorProximity) rather than
+    // from a query of its tree per shape each step. A pair seen before only needs marking, in any
+    // order; a pair beginning is entered in the order the queries used to find them (moving body by
+    // body, shape by shape, then the tree's order), so the shapes that begin a pair this step (or
+    // that stand outside their own fat box) still query the tree, in that same order, and find
+    // their new pairs exactly as before.
+    readonly SensorProximity _proximity = new();
     readonly BroadPhaseQueryCallback TriggerCandidate;
     readonly Vector2[] _triggerShape = new Vector2[ShapeOverlap.MaxVertices];
     readonly Vector2[] _otherShape = new Vector2[ShapeOverlap.MaxVertices];
+    readonly List<(Fixture fixture, int child)> _toQuery = new();
     int _triggerCount;
     float _triggerRadius;
     Fixture? _triggerFixture;
 
+    /// <summary>Asks the broad phase around every moving shape each step instead of following its pairs: the yardstick the kept pairs are tested against.</summary>
+    internal bool queryEveryStep;
+
+    /// <summary>A new world: its broad phase's pairs are followed from its first box on.</summary>
+    internal void Watch(World world) => _proximity.Watch(world);
+
     void MarkTriggerPairs()
+    {
+        if (queryEveryStep || !_proximity.watching)
+        {
+            WalkMovingShapes(ShapeWalk.QueryAll);
+            return;
+        }
+        // the pairs hold what overlaps each shape's fat box: a shape standing outside its own box
+        // (Aether keeps every moved one inside, so this is a safeguard) asks the tree instead
+        WalkMovingShapes(ShapeWalk.CheckBoxes);
+        var broadPhase = _physics.Bodies.world!.ContactManager.BroadPhase;
+        var near = _proximity.pairs;
+        int kept = 0;
+        for (int i = 0; i < near.Count; i++)
+        {
+            var n = near[i];
+            if (!_proximity.Keep(n)) continue;
+            near[kept++] = n;
+            LookFrom(broadPhase, n.a, n.childA, n.b, n.childB, n.proxyB);
+            LookFrom(broadPhase, n.b, n.childB, n.a, n.childA, n.proxyA);
+        }
+        near.RemoveRange(kept, near.Count - kept);
+        if (_toQuery.Count > 0)
+        {
+            WalkMovingShapes(ShapeWalk.QueryWanted);
+            _toQuery.Clear();
+        }
+    }
+
+    // What the query from f's piece would find of g's piece: the same tests in the same terms (g's
+    // fat box against f's own box, then the shapes), marking a pair that goes on, and leaving a pair
+    // that begins to the query, which enters it in its place. (A piece outside its own fat box is
+    // queried anyway: what lies around it may be missing from the pairs.)
+    void LookFrom(IBroadPhase broadPhase, Fixture f, int child, Fixture g, int childG, int proxyG)
+    {
+        var body = f.Body;
+        // a sleeping body moves into nothing; whatever moves into its triggers finds them from its own side
+        if (body.BodyType == BodyType.Static || !body.Awake || body.Tag is not BodyHost { rigidbody: not null }) return;
+        if (!(f.IsSensor || g.IsSensor)) return;
+        var cf = ((FixtureTag)f.Tag).collider;
+        var cg = ((FixtureTag)g.Tag).collider;
+        if ((_physics.collisionMasks[PhysicsSystem.LayerOf(cf)] & (1 << PhysicsSystem.LayerOf(cg))) == 0) return;
+        body.GetTransform(out ATransform xf);
+        _triggerCount = ShapeOverlap.Extract(f.Shape, child, ref xf, _triggerShape, out _triggerRadius);
+        if (_triggerCount == 0) return;
+        var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
+        broadPhase.GetFatAABB(proxyG, out AABB fatG);
+        if (!AABB.TestOverlap(ref fatG, ref aabb)) return;
+        g.Body.GetTransform(out ATransform xg);
+        int n = ShapeOverlap.Extract(g.Shape, childG, ref xg, _otherShape, out float radius);
+        if (!ShapeOverlap.Overlaps(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius, _otherShape.AsSpan(0, n), radius)) return;
+        if (_pairMap.ContainsKey(KeyOf(cf, cg, true))) Seen(cf, cg, true, out _);
+        else QueryLater(f, child);
+    }
+
+    void QueryLater(Fixture f, int child)
+    {
+        if (!QueryWanted(f, child)) _toQuery.Add((f, child));
+    }
+
+    bool QueryWanted(Fixture f, int child)
+    {
+        foreach (var q in _toQuery)
+            if (ReferenceEquals(q.fixture, f) && q.child == child) return true;
+        return false;
+    }
+
+    enum ShapeWalk : byte { QueryAll, QueryWanted, CheckBoxes }
+
+    // Every shape (piece) of every awake moving body that looks for triggers, moving body by body:
+    // each asks the broad phase what is around it (all of them, or those QueryLater named, in the
+    // order beginning pairs are entered), or is checked against its own fat box.
+    void WalkMovingShapes(ShapeWalk walk)
     {
         var broadPhase = _physics.Bodies.world!.ContactManager.BroadPhase;
         var bodyHosts = _physics.Bodies.bodyHosts;
@@ -162,9 +250,14 @@ internal sealed class ContactTracker
         {
             var host = bodyHosts[h];
             var body = host.body!;
-            // a sleeping body moves into nothing; whatever moves into its triggers finds them from its own side
             if (host.rigidbody == null || body.BodyType == BodyType.Static || !body.Awake) continue;
             body.GetTransform(out ATransform xf);
+            if (walk == ShapeWalk.CheckBoxes)
+            {
+                if (host.boxesHold && SamePose(ref xf, ref host.boxesHoldAt)) continue;
+                host.boxesHold = true;
+                host.boxesHoldAt = xf;
+            }
             foreach (var c in host.colliders)
                 foreach (var f in c.fixtures)
                 {
@@ -172,15 +265,27 @@ internal sealed class ContactTracker
                     _triggerFixture = f;
                     for (int i = 0; i < f.ProxyCount; i++)
                     {
+                        if (walk == ShapeWalk.QueryWanted && !QueryWanted(f, i)) continue;
                         _triggerCount = ShapeOverlap.Extract(f.Shape, i, ref xf, _triggerShape, out _triggerRadius);
                         if (_triggerCount == 0) continue;
                         var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
+                        if (walk == ShapeWalk.CheckBoxes)
+                        {
+                            broadPhase.GetFatAABB(f.Proxies[i].ProxyId, out AABB fat);
+                            if (fat.Contains(ref aabb)) continue;
+                            host.boxesHold = false;
+                            QueryLater(f, i);
+                            continue;
+                        }
                         broadPhase.Query(TriggerCandidate, ref aabb);
                     }
                 }
         }
         _triggerFixture = null;
     }
+
+    static bool SamePose(ref ATransform a, ref ATransform b) =>
+        a.p.X == b.p.X && a.p.Y == b.p.Y && a.q.R == b.q.R && a.q.i == b.q.i;
 
     bool OnTriggerCandidate(int proxyId)
     {
@@ -253,6 +358,8 @@ internal sealed class ContactTracker
 
     internal void Clear()
     {
+        _proximity.Clear();
+        _toQuery.Clear();
         foreach (var p in _pairs) p.Release();
         foreach (var p in _ended) p.Release();
         _pairMap.Clear();

@@ -60,11 +60,17 @@ internal sealed class FixtureBuilder
         c.fixtures.Add(f);
     }
 
-    internal static void Destroy(Collider2D c)
+    internal void Destroy(Collider2D c)
     {
-        var body = c.host?.body;
+        var host = c.host;
+        var body = host?.body;
         if (body != null)
-            foreach (var f in c.fixtures) body.Remove(f);
+        {
+            if (host!.rigidbody == null)
+                foreach (var f in c.fixtures) _physics.Bodies.staticRemoval.Remove(body, f);
+            else
+                foreach (var f in c.fixtures) body.Remove(f);
+        }
         c.fixtures.Clear();
     }
 
@@ -135,6 +141,7 @@ internal sealed class FixtureBuilder
         // list (triggers are found by the engine's own overlap pass after each step)
         bool solid = (role & FixtureRole.Contacts) != 0 && !c.isTrigger;
         f.CollidesWith = solid ? (Category)_physics.collisionMasks[layer] : Category.None;
+        if (f.CollidesWith != Category.None && f.Tag is FixtureTag tag) tag.mayTouch = true;
     }
 
     /// <summary>What identifies a child collider's place on its body: the versions of the transforms between them.</summary>

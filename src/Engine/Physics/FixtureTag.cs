@@ -5,6 +5,8 @@ internal sealed class FixtureTag
 {
     public readonly Collider2D collider;
     public readonly FixtureRole role;
+    /// <summary>Its filter has let it make contacts at some time: a fixture that never could has none to end when it goes.</summary>
+    public bool mayTouch;
 
     public FixtureTag(Collider2D collider, FixtureRole role)
     {

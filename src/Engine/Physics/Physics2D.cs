@@ -103,6 +103,14 @@ public static class Physics2D
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         PhysicsSystem.Current.Raycast(origin, direction, distance, layerMask);
 
+    /// <summary>
+    /// Whether <see cref="Raycast"/> with the same arguments would hit anything (the same answer as
+    /// testing its result), at a fraction of its cost: for probes that only ask whether something
+    /// is there, not what is nearest.
+    /// </summary>
+    public static bool RaycastHits(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        PhysicsSystem.Current.RaycastHits(origin, direction, distance, layerMask);
+
     public static RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = DefaultRaycastLayers) =>
         PhysicsSystem.Current.Raycast(start, end - start, Vector2.Distance(start, end), layerMask);
 

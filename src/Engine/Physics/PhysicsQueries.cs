@@ -22,6 +22,7 @@ internal sealed class PhysicsQueries
     {
         _physics = physics;
         RayCallback = OnRayHit;
+        AnyHitCallback = OnAnyHitCandidate;
         OverlapCallback = OnOverlapCandidate;
         PointCallback = OnPointCandidate;
     }
@@ -44,6 +45,9 @@ internal sealed class PhysicsQueries
     List<Collider2D>? _collect;
 
     readonly RayCastReportFixtureDelegate RayCallback;
+    readonly BroadPhaseQueryCallback AnyHitCallback;
+    RayCastInput _anyRay;
+    bool _anyFromInside, _anyAlong, _anyHit;
     readonly BroadPhaseQueryCallback OverlapCallback;
     readonly BroadPhaseQueryCallback PointCallback;
 
@@ -85,6 +89,55 @@ internal sealed class PhysicsQueries
         };
         _rayFixture = null;
         return hit;
+    }
+
+    /// <summary>
+    /// Whether <see cref="Raycast"/> with the same arguments would hit anything, for a fraction of
+    /// its work: one broad-phase look over the ray's box instead of a point look and a tree walk
+    /// along the ray, shapes the query cannot accept passed by before any geometry (the ground's
+    /// outline edges, which only bodies meet), and the first hit ends it. Each candidate
+    /// gets the very tests the ray cast makes (the point test of a ray starting inside, Aether's
+    /// own ray test of the shape), and every shape the ray could meet has a box the ray's box
+    /// overlaps, so the answer is the same, always.
+    /// </summary>
+    internal bool RaycastHits(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        var world = _physics.Bodies.world;
+        if (world == null || !(distance >= 0f)) return false;
+        float len = direction.Length();
+        if (len < 1e-12f) return false;
+        var dir = direction / len;
+        if (distance > MaxRayLength) distance = MaxRayLength;
+        _anyFromInside = _physics.queriesStartInColliders;
+        _anyAlong = distance > 0f;
+        if (!_anyFromInside && !_anyAlong) return false;
+        _queryMask = layerMask;
+        _queryTriggers = _physics.queriesHitTriggers;
+        var end = origin + dir * distance;
+        _queryPoint = new AVec(origin.X, origin.Y);
+        _anyRay = new RayCastInput { Point1 = _queryPoint, Point2 = new AVec(end.X, end.Y), MaxFraction = 1f };
+        // the point look's own margin around the start, so the box holds every shape it would find
+        const float pad = 1e-4f;
+        var min = Vector2.Min(origin, end) - new Vector2(pad);
+        var max = Vector2.Max(origin, end) + new Vector2(pad);
+        var aabb = new AABB(new AVec(min.X, min.Y), new AVec(max.X, max.Y));
+        _anyHit = false;
+        lock (PhysicsSystem.AetherShared) world.ContactManager.BroadPhase.Query(AnyHitCallback, ref aabb);
+        return _anyHit;
+    }
+
+    bool OnAnyHitCandidate(int proxyId)
+    {
+        var proxy = _physics.Bodies.world!.ContactManager.BroadPhase.GetProxy(proxyId);
+        var f = proxy.Fixture;
+        if (!Accepts(f)) return true;
+        if ((_anyFromInside && f.TestPoint(ref _queryPoint))
+            || (_anyAlong && f.RayCast(out _, ref _anyRay, proxy.ChildIndex)))
+        {
+            _anyHit = true;
+            return false;
+        }
+        return true;
     }
 
     // Keeps the nearest accepted hit: returning its fraction clips the ray to it.

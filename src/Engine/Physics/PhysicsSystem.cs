@@ -77,6 +77,8 @@ internal sealed class PhysicsSystem
         Contacts.Dispatch();
     }
 
+    internal void SceneUnloaded() => Bodies.SceneUnloaded();
+
     internal void Shutdown()
     {
         Bodies.Shutdown();
@@ -108,6 +110,9 @@ internal sealed class PhysicsSystem
 
     internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask) =>
         Queries.Raycast(origin, direction, distance, layerMask);
+
+    internal bool RaycastHits(Vector2 origin, Vector2 direction, float distance, int layerMask) =>
+        Queries.RaycastHits(origin, direction, distance, layerMask);
 
     internal Collider2D? OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask, List<Collider2D>? results = null) =>
         Queries.OverlapBox(center, size, angleDegrees, layerMask, results);

@@ -29,35 +29,43 @@ internal sealed class TileShapes
     }
 
     // Rows first, so that every floor is one unbroken rectangle top; equal runs stacked above
-    // each other then merge into one rectangle.
+    // each other then merge into one rectangle. A row's runs and the open rectangles are both in
+    // x order and do not overlap, so one pass over each pairs them: linear in the runs however
+    // wide the map.
     void MergeRectangles(bool[,] solid, int w, int h, Vector2 origin)
     {
         var open = new List<(int x0, int x1, int y0)>();
         var next = new List<(int x0, int x1, int y0)>();
+        var continued = new List<bool>();
         for (int y = 0; y <= h; y++)
         {
             next.Clear();
+            continued.Clear();
+            for (int i = 0; i < open.Count; i++) continued.Add(false);
             if (y < h)
             {
+                int o = 0;
                 for (int x = 0; x < w;)
                 {
                     if (!solid[x, y]) { x++; continue; }
                     int x0 = x;
                     while (x < w && solid[x, y]) x++;
                     int y0 = y;
-                    foreach (var o in open)
-                        if (o.x0 == x0 && o.x1 == x) { y0 = o.y0; break; }
+                    while (o < open.Count && open[o].x0 < x0) o++;
+                    if (o < open.Count && open[o].x0 == x0 && open[o].x1 == x)
+                    {
+                        y0 = open[o].y0;
+                        continued[o] = true;
+                    }
                     next.Add((x0, x, y0));
                 }
             }
-            foreach (var o in open)
+            for (int i = 0; i < open.Count; i++)
             {
-                bool continued = false;
-                foreach (var n in next)
-                    if (n.x0 == o.x0 && n.x1 == o.x1 && n.y0 == o.y0) { continued = true; break; }
-                if (continued) continue;
-                var size = new Vector2(o.x1 - o.x0, y - o.y0);
-                rectangles.Add((origin + new Vector2(o.x0, o.y0) + size * 0.5f, size));
+                if (continued[i]) continue;
+                var r = open[i];
+                var size = new Vector2(r.x1 - r.x0, y - r.y0);
+                rectangles.Add((origin + new Vector2(r.x0, r.y0) + size * 0.5f, size));
             }
             (open, next) = (next, open);
         }

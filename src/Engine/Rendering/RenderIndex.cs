@@ -65,9 +65,22 @@ internal sealed class RenderIndex
             }
             return;
         }
+        // one waiting to be filed stays in that list, which filing passes over: searching it for
+        // every sprite of a level torn down before it was ever drawn would cost the square of them
         Unfile(r);
-        r.dirtyMark = 0;
-        _dirty.Remove(r);
+    }
+
+    /// <summary>After a scene is torn down: the renderers that left while waiting to be filed leave that list.</summary>
+    public void DropLeft()
+    {
+        int kept = 0;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var r = _dirty[i];
+            if (r.destroyed || !r.registered) r.dirtyMark = 0;
+            else _dirty[kept++] = r;
+        }
+        _dirty.RemoveRange(kept, _dirty.Count - kept);
     }
 
     public void MarkDirty(Renderer r)
@@ -161,7 +174,7 @@ internal sealed class RenderIndex
         {
             var r = _dirty[i];
             r.dirtyMark = 0;
-            if (r.destroyed) continue;
+            if (r.destroyed || !r.registered) continue;
             File(r);
         }
         _dirty.Clear();

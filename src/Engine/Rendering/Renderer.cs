@@ -11,6 +11,8 @@ public abstract class Renderer : Behaviour
     int _sortingOrder;
     Material? _material;
     internal int serial;
+    /// <summary>In its world's render registry (and so in its index).</summary>
+    internal bool registered;
     bool _drawFailed;
     /// <summary>The registry's render count when this renderer last came through culling; animators of renderers out of sight sleep.</summary>
     internal int drawnInRender;
@@ -40,7 +42,6 @@ public abstract class Renderer : Behaviour
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            if (serial != 0) RenderRegistry.Current.MarkUnsorted();
         }
     }
 
@@ -90,6 +91,7 @@ public abstract class Renderer : Behaviour
     {
         base.AfterCopy();
         serial = 0;
+        registered = false;
         _drawFailed = false;
         drawnInRender = 0;
         sleepingAnimator = null;

@@ -17,6 +17,53 @@ public sealed class Tween
     internal Action? onComplete;
     internal bool started, killed, completed, ignoreTimeScale;
     internal int loops = 1, loopsDone;
+    /// <summary>In the runner's list (a kept tween is played again only once it has left it).</summary>
+    internal bool listed;
+
+    // a move or scale of a transform keeps its ends here rather than in a closure, so making one
+    // allocates the tween alone, and replaying a kept one nothing
+    internal Transform? transformTarget;
+    internal TransformProperty property;
+    internal Vector3 from, to;
+    internal float eased;
+
+    internal enum TransformProperty : byte { None, Position, LocalPosition, LocalScale }
+
+    internal static readonly Action<Tween> BeginTransform = static tw => tw.from = tw.Read();
+    internal static readonly Action<Tween> ApplyTransform = static tw => tw.Write(Vector3.Lerp(tw.from, tw.to, tw.eased));
+
+    Vector3 Read() => property switch
+    {
+        TransformProperty.Position => transformTarget!.position,
+        TransformProperty.LocalPosition => transformTarget!.localPosition,
+        _ => transformTarget!.localScale,
+    };
+
+    void Write(Vector3 v)
+    {
+        switch (property)
+        {
+            case TransformProperty.Position: transformTarget!.position = v; break;
+            case TransformProperty.LocalPosition: transformTarget!.localPosition = v; break;
+            default: transformTarget!.localScale = v; break;
+        }
+    }
+
+    internal void Begin()
+    {
+        if (property != TransformProperty.None) BeginTransform(this);
+        else begin?.Invoke();
+    }
+
+    internal void Apply(float k)
+    {
+        if (property != TransformProperty.None)
+        {
+            eased = k;
+            ApplyTransform(this);
+        }
+        else apply?.Invoke(k);
+    }
 
     public bool IsActive => !killed && !completed;
     public float Duration => duration;
@@ -34,8 +81,8 @@ public sealed class Tween
         if (killed || completed) return;
         if (complete)
         {
-            if (!started) { started = true; begin?.Invoke(); }
-            apply?.Invoke(1f);
+            if (!started) { started = true; Begin(); }
+            Apply(1f);
             completed = true;
             onComplete?.Invoke();
         }
@@ -44,37 +91,42 @@ public sealed class Tween
 
     // ---- the kinds the game uses ----
 
-    public static Tween Move(Transform t, Vector3 to, float duration)
+    public static Tween Move(Transform t, Vector3 to, float duration) =>
+        Runtime.Current.Tweens.Add(Of(new Tween(), t, TransformProperty.Position, to, duration));
+
+    /// <summary>
+    /// <see cref="Move(Transform, Vector3, float)"/> into a tween the caller keeps for it: the one in
+    /// <paramref name="kept"/> is played again once it has finished (so a thing that glides back and
+    /// forth allocates nothing), otherwise a new one is made and kept. Only the caller may hold it.
+    /// </summary>
+    public static Tween Move(ref Tween? kept, Transform t, Vector3 to, float duration)
     {
-        Vector3 from = default;
-        return Runtime.Current.Tweens.Add(new Tween
-        {
-            target = t, duration = duration,
-            begin = () => from = t.position,
-            apply = k => t.position = Vector3.Lerp(from, to, k),
-        });
+        var tw = kept is { listed: false } done ? done : kept = new Tween();
+        return Runtime.Current.Tweens.Add(Of(tw, t, TransformProperty.Position, to, duration));
     }
 
-    public static Tween MoveLocal(Transform t, Vector3 to, float duration)
-    {
-        Vector3 from = default;
-        return Runtime.Current.Tweens.Add(new Tween
-        {
-            target = t, duration = duration,
-            begin = () => from = t.localPosition,
-            apply = k => t.localPosition = Vector3.Lerp(from, to, k),
-        });
-    }
+    public static Tween MoveLocal(Transform t, Vector3 to, float duration) =>
+        Runtime.Current.Tweens.Add(Of(new Tween(), t, TransformProperty.LocalPosition, to, duration));
 
-    public static Tween Scale(Transform t, Vector3 to, float duration)
+    public static Tween Scale(Transform t, Vector3 to, float duration) =>
+        Runtime.Current.Tweens.Add(Of(new Tween(), t, TransformProperty.LocalScale, to, duration));
+
+    // a tween of a transform's position or scale from wherever it is when it begins, as new
+    static Tween Of(Tween tw, Transform t, TransformProperty property, Vector3 to, float duration)
     {
-        Vector3 from = default;
-        return Runtime.Current.Tweens.Add(new Tween
-        {
-            target = t, duration = duration,
-            begin = () => from = t.localScale,
-            apply = k => t.localScale = Vector3.Lerp(from, to, k),
-        });
+        tw.target = t;
+        tw.duration = duration;
+        tw.elapsed = tw.delay = 0f;
+        tw.ease = Easing.Default;
+        tw.begin = tw.onComplete = null;
+        tw.apply = null;
+        tw.started = tw.killed = tw.completed = tw.ignoreTimeScale = false;
+        tw.loops = 1;
+        tw.loopsDone = 0;
+        tw.transformTarget = t;
+        tw.property = property;
+        tw.to = to;
+        return tw;
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ public sealed class TweenRunner
 
     internal Tween Add(Tween t)
     {
+        t.listed = true;
         _tweens.Add(t);
         return t;
     }
@@ -47,13 +48,18 @@ public sealed class TweenRunner
             if (!t.started)
             {
                 t.started = true;
-                Runtime.Current.Guard(t.begin ?? Nothing);
+                if (t.property != Tween.TransformProperty.None) Runtime.Current.Guard(Tween.BeginTransform, t);
+                else Runtime.Current.Guard(t.begin ?? Nothing);
             }
             t.elapsed += dt;
             float k = t.duration <= 0 ? 1f : Math.Min(1f, t.elapsed / t.duration);
-            var apply = t.apply;
             // no closure: a running tween allocates nothing per frame
-            if (apply != null) Runtime.Current.Guard(apply, Easing.Apply(t.ease, k));
+            if (t.property != Tween.TransformProperty.None)
+            {
+                t.eased = Easing.Apply(t.ease, k);
+                Runtime.Current.Guard(Tween.ApplyTransform, t);
+            }
+            else if (t.apply is { } apply) Runtime.Current.Guard(apply, Easing.Apply(t.ease, k));
             if (k < 1f) continue;
             t.loopsDone++;
             if (t.loops < 0 || t.loopsDone < t.loops)
@@ -65,7 +71,12 @@ public sealed class TweenRunner
             t.completed = true;
             if (t.onComplete != null) Runtime.Current.Guard(t.onComplete);
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        _tweens.RemoveAll(static t =>
+        {
+            if (t.IsActive) return false;
+            t.listed = false;
+            return true;
+        });
     }
 
     static void Nothing() { }

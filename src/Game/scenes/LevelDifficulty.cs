@@ -31,27 +31,35 @@ public sealed class LevelDifficulty
     public int SpanCount => Spans.Values.Sum();
     public int EnemyCount => Enemies.Values.Sum() + BossHits;
 
+    /// <summary>Tiles of the deadly spans the main route jumps, summed: a wide gap asks more than a hop.</summary>
+    public int SpanTiles;
+
+    /// <summary>Kinds of threat the level combines: enemy kinds and kinds of deadly span.</summary>
+    public int ThreatKinds => Enemies.Count + Spans.Count;
+
     /// <summary>
-    /// One number for the curve: a tenth of the run's seconds, one per deadly span crossed, one per
-    /// enemy (a boss: its hits), half a point per falling ledge, two per tile a landing is under 4
-    /// tiles wide and two per tile the widest gap is over 3.
+    /// One number for the curve: a tenth of the run's seconds; a third of a point per tile of each
+    /// deadly span crossed (a one-tile hop between ledges a third, a jump at the five-tile limit five
+    /// thirds); one per enemy (a boss: its hits); half a point per falling ledge; one per kind of
+    /// threat the level combines; two per tile a landing is under 4 tiles wide and two per tile the
+    /// widest gap is over 3.
     /// </summary>
     public float Score =>
-        RunSeconds / 10f + SpanCount + EnemyCount + FallingLedges / 2f
+        RunSeconds / 10f + SpanTiles / 3f + EnemyCount + FallingLedges / 2f + ThreatKinds
         + (RouteFound && WidestGap > 0 ? 2f * Math.Max(0, 4 - NarrowestLanding) + 2f * Math.Max(0, WidestGap - 3) : 0f);
 
     public override string ToString()
     {
         static string List(SortedDictionary<string, int> d) => d.Count == 0 ? "none" : string.Join(", ", d.Select(p => $"{p.Key} {p.Value}"));
         var b = new StringBuilder();
-        b.Append(CultureInfo.InvariantCulture, $"level {Level}: run {RunSeconds:0.0} s; deadly spans crossed {SpanCount} ({List(Spans)}); ");
+        b.Append(CultureInfo.InvariantCulture, $"level {Level}: run {RunSeconds:0.0} s; deadly spans crossed {SpanCount} ({List(Spans)}, {SpanTiles} tiles); ");
         b.Append(CultureInfo.InvariantCulture, $"enemies {Enemies.Values.Sum()} ({List(Enemies)})");
         if (BossHits > 0) b.Append(CultureInfo.InvariantCulture, $", boss hits {BossHits}");
         b.Append(CultureInfo.InvariantCulture, $"; hazards ({List(Hazards)}); falling ledges {FallingLedges}; ");
         b.Append(RouteFound
             ? string.Create(CultureInfo.InvariantCulture, $"narrowest landing {NarrowestLanding}, widest gap {WidestGap}; ")
             : "no route to the goal; ");
-        b.Append(CultureInfo.InvariantCulture, $"checkpoints {Checkpoints}; score {Score:0.0}");
+        b.Append(CultureInfo.InvariantCulture, $"checkpoints {Checkpoints}; threat kinds {ThreatKinds}; score {Score:0.0}");
         return b.ToString();
     }
 
@@ -165,6 +173,7 @@ public sealed class LevelDifficulty
             WidestGap = Math.Max(WidestGap, gap);
             narrowest = Math.Min(narrowest, Landing(g, p));
             foreach (var k in kinds) Add(Spans, k);
+            if (kinds.Count > 0) SpanTiles += gap;
         }
         NarrowestLanding = narrowest == int.MaxValue ? 0 : narrowest;
     }

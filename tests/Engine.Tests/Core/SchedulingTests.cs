@@ -141,5 +141,39 @@ public sealed class SchedulingTests
         Assert.Equal(0, Runtime.Current.Tweens.ActiveCount);
     }
 
+    [Fact]
+    public void A_kept_move_is_played_again_once_finished_and_a_running_one_is_left_alone()
+    {
+        var go = new GameObject("g");
+        var up = new System.Numerics.Vector3(0, 2, 0);
+        Tween? kept = null;
+        var first = Tween.Move(ref kept, go.transform, up, 0.5f);
+        Assert.Same(first, kept);
+        Frames(10);
+        // asked again while it still runs: a second tween, the first glides on to its end
+        var second = Tween.Move(ref kept, go.transform, System.Numerics.Vector3.Zero, 0.5f);
+        Assert.NotSame(first, second);
+        Assert.Same(second, kept);
+        Frames(40);
+        Assert.Equal(System.Numerics.Vector3.Zero, go.transform.position);
+
+        // back and forth on the kept one, from wherever it stands, allocating nothing
+        var played = new Tween[4];
+        var ends = new System.Numerics.Vector3[4];
+        Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++)
+        {
+            played[i] = Tween.Move(ref kept, go.transform, i % 2 == 0 ? up : System.Numerics.Vector3.Zero, 0.5f);
+            Frames(31);
+            ends[i] = go.transform.position;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(played, t => Assert.Same(second, t));
+        Assert.Equal(new[] { up, System.Numerics.Vector3.Zero, up, System.Numerics.Vector3.Zero }, ends);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, Runtime.Current.Tweens.ActiveCount);
+    }
+
     public sealed class Tinted : Behaviour { public Color colour = Color.white; }
 }

@@ -33,8 +33,10 @@ public sealed class DifficultyTests
         Assert.Equal(new Dictionary<string, int> { ["pit"] = pits }, d.Spans);
         Assert.Equal(new Dictionary<string, int> { ["GreenMonsterCtrl"] = 1 }, d.Enemies);
         Assert.Equal(1, d.Checkpoints);
-        // a tenth of the 60 s, the spans, the monster, two per tile the landing is under 4 and the gap over 3
-        Assert.Equal(6f + pits + 1 + 2 * Math.Max(0, 4 - narrowest) + 2 * Math.Max(0, widest - 3), d.Score, 3);
+        Assert.Equal(pits * widest, d.SpanTiles);
+        // a tenth of the 60 s, a third per span tile, the monster, two kinds of threat (the monster and
+        // the pit), two per tile the landing is under 4 and the gap over 3
+        Assert.Equal(6f + pits * widest / 3f + 1 + 2 + 2 * Math.Max(0, 4 - narrowest) + 2 * Math.Max(0, widest - 3), d.Score, 3);
     }
 
     [Fact]
@@ -50,8 +52,8 @@ public sealed class DifficultyTests
 
     static string ReplayFile(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "..", "Replays", name);
 
-    [Fact(Skip = "the levels are being lengthened on separate branches: enabled once every level is merged")]
-    public void The_difficulty_score_rises_from_level_one_to_four_peaks_at_five_and_is_highest_at_ten()
+    [Fact(Skip = "levels 4, 5 and 9 are being reworked on separate branches: enabled once they are merged")]
+    public void The_difficulty_score_rises_from_level_one_to_ten_with_the_boss_level_and_the_finale_as_peaks()
     {
         var score = new Dictionary<int, float>();
         foreach (var n in GameScenes.LevelNumbers())
@@ -62,8 +64,11 @@ public sealed class DifficultyTests
             score[n] = d.Score;
         }
         var curve = string.Join(", ", score.Select(p => $"{p.Key}: {p.Value:0.0}"));
-        for (int n = 2; n <= 4; n++) Assert.True(score[n] > score[n - 1], $"level {n} is not harder than level {n - 1}: {curve}");
-        Assert.True(score[5] > score[4], $"level 5 is not above level 4: {curve}");
+        // each level asks more than the one before, except the level after the boss, which only
+        // has to ask more than the level before the boss
+        foreach (var n in new[] { 2, 3, 4, 5, 7, 8, 9, 10 })
+            Assert.True(score[n] > score[n - 1], $"level {n} is not harder than level {n - 1}: {curve}");
+        Assert.True(score[6] > score[4] && score[6] < score[5], $"level 6 is not between levels 4 and 5: {curve}");
         Assert.True(score.Where(p => p.Key != 10).All(p => p.Value < score[10]), $"level 10 is not the highest: {curve}");
     }
 }

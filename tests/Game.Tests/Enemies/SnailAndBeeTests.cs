@@ -102,6 +102,39 @@ public sealed class SnailAndBeeTests : IDisposable
         Assert.True(s.X(id) < x - 0.2f, "still walking left");
     }
 
+    [Fact]
+    public void A_shell_kicked_while_it_recovers_slides_until_the_kick_s_check_stops_it_then_walks_at_its_own_speed()
+    {
+        // in at 0 s, recovering from 3 s, kicked at 4 s (its check due at 7 s): the recovery's end
+        // at 5 s leaves the sliding shell to the kick's check, which stops it and lets it walk again
+        int id = s.Map.Add("MovingSnail", 12f, 3f, ("returnCounter", 3f), ("monsterSpeed", -1f));
+        s.Build();
+        var e = s.Enemy(id);
+        var body = s.Object(id).GetComponent<Rigidbody2D>()!;
+        LandOn(id);
+        float inAt = Time.time;
+        s.PlacePlayer(4f, 4f);
+        s.F.TickUntil(() => State(id) == AllEmemiesCtrl.SnailRecovering, 240);
+        s.Seconds(1f);
+        s.PlacePlayer(s.X(id) - 2f, 3.8f);
+        s.F.Run(1);
+        s.F.TickUntil(() => e.isRolled, 120);
+        s.F.Run(0);
+        s.PlacePlayer(4f, 4f);
+        Assert.InRange(Time.time - inAt, 4f, 4.3f);
+
+        s.F.TickUntil(() => Time.time - inAt > 5.5f, 200);
+        Assert.InRange(body.velocity.X, 4.9f, 5.1f);
+        s.F.TickUntil(() => e.monsterSpeed == 0f, 200);
+        Assert.InRange(Time.time - inAt, 6.9f, 7.35f);
+        s.F.TickUntil(() => State(id) == AllEmemiesCtrl.SnailWalking, 200);
+        Assert.Equal(-1f, e.monsterSpeed);
+        Assert.False(e.isRolled);
+        Assert.Equal("Enemy", s.Object(id).tag);
+        s.Seconds(0.5f);
+        Assert.InRange(body.velocity.X, -1.05f, -0.95f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

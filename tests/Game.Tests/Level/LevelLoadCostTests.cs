@@ -11,8 +11,8 @@ namespace Velmo.Game.Tests.Level;
 
 /// <summary>
 /// What a level load costs as the game goes on and as levels grow: a level loaded again and again
-/// keeps nothing of the loads before it, and a level build grows with its objects, not with their
-/// square. Both measure the process, so they run alone.
+/// keeps nothing of the loads before it, and a level's build and its teardown grow with its
+/// objects, not with their square. Both measure the process, so they run alone.
 /// </summary>
 [Collection("Alone")]
 public sealed class LevelLoadCostTests : IDisposable
@@ -93,6 +93,22 @@ public sealed class LevelLoadCostTests : IDisposable
         session.Finish();
     }
 
+    [Fact]
+    public void A_level_teardown_grows_linearly_with_its_objects()
+    {
+        var session = Start("1");
+        double ten = double.MaxValue, hundred = double.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            ten = Math.Min(ten, TeardownCost(session, "copies-10"));
+            hundred = Math.Min(hundred, TeardownCost(session, "copies-100"));
+        }
+        // taking every static shape off the shared body with a search of all of them, or every
+        // sprite out of a list, made this 40x and more
+        Assert.True(hundred < 25 * ten, $"tearing down 100 copies cost {hundred / ten:0.0}x the 10 copies ({hundred:0} vs {ten:0} ms)");
+        session.Finish();
+    }
+
     // in a method of its own, so that no local of the test's frame holds a scene or its objects
     [MethodImpl(MethodImplOptions.NoInlining)]
     static WeakReference Load(GameSession session, string level, List<WeakReference>? objects)
@@ -117,6 +133,18 @@ public sealed class LevelLoadCostTests : IDisposable
         SettledHeap();
         double start = ThreadCpuMs();
         Runtime.Current.Scenes.LoadNow(scene);
+        session.Step();
+        return ThreadCpuMs() - start;
+    }
+
+    // leaving the big level for level 1: its teardown, and level 1's small build alike for both sizes
+    static double TeardownCost(GameSession session, string scene)
+    {
+        Runtime.Current.Scenes.LoadNow(scene);
+        session.Step();
+        SettledHeap();
+        double start = ThreadCpuMs();
+        Runtime.Current.Scenes.LoadNow("1");
         session.Step();
         return ThreadCpuMs() - start;
     }

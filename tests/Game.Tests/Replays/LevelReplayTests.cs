@@ -40,18 +40,18 @@ public sealed class LevelReplayTests : IDisposable
     [Theory]
     [InlineData(2, "level2_full.txt", 3905, 2)]
     [InlineData(2, "level2_stars.txt", 3925, 3)]
-    [InlineData(3, "level3_full.txt", 4121, 2)]
-    [InlineData(3, "level3_stars.txt", 4038, 3)]
-    [InlineData(4, "level4_full.txt", 3858, 3)]
-    [InlineData(4, "level4_stars.txt", 3858, 3)]
+    [InlineData(3, "level3_full.txt", 4379, 2)]
+    [InlineData(3, "level3_stars.txt", 4371, 3)]
+    [InlineData(4, "level4_full.txt", 4368, 2)]
+    [InlineData(4, "level4_stars.txt", 4320, 3)]
     [InlineData(6, "level6_full.txt", 4609, 2)]
     [InlineData(6, "level6_stars.txt", 4607, 3)]
-    [InlineData(7, "level7_full.txt", 3386, 2)]
-    [InlineData(7, "level7_stars.txt", 3374, 3)]
-    [InlineData(8, "level8_full.txt", 3147, 2)]
-    [InlineData(8, "level8_stars.txt", 3175, 3)]
-    [InlineData(9, "level9_full.txt", 3724, 2)]
-    [InlineData(9, "level9_stars.txt", 3765, 3)]
+    [InlineData(7, "level7_full.txt", 4813, 2)]
+    [InlineData(7, "level7_stars.txt", 4801, 3)]
+    [InlineData(8, "level8_full.txt", 5228, 2)]
+    [InlineData(8, "level8_stars.txt", 5256, 3)]
+    [InlineData(9, "level9_full.txt", 5352, 2)]
+    [InlineData(9, "level9_stars.txt", 5395, 3)]
     public void A_designed_levels_recorded_run_takes_the_keys_and_earns_its_stars(int level, string file, int completesAt, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -73,8 +73,8 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(1, "level1_stars.txt", 3550, 3)]
     [InlineData(5, "level5_full.txt", 5100, 2)]
     [InlineData(5, "level5_stars.txt", 5400, 3)]
-    [InlineData(10, "level10_full.txt", 3800, 2)]
-    [InlineData(10, "level10_stars.txt", 3800, 3)]
+    [InlineData(10, "level10_full.txt", 6300, 2)]
+    [InlineData(10, "level10_stars.txt", 6300, 3)]
     public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -100,15 +100,15 @@ public sealed class LevelReplayTests : IDisposable
     public void Level_ten_is_finished_through_the_bomb_panel_which_holds_the_game_still()
     {
         var replay = ReplayFile("level10_full.txt");
-        // the first tap on the panel comes at frame 3456; it opened on the lever's touch some frames before
-        var open = Run(replay, "10", 3444);
+        // the first tap on the panel comes at frame 5712; it opened on the lever's touch some frames before
+        var open = Run(replay, "10", 5700);
         Assert.Contains("panelBombDeactivator", open.Level().panels!);
         Assert.Equal(new[] { true, true, true }, open.Level().keys);
-        var later = Run(replay, "10", 3454);
+        var later = Run(replay, "10", 5710);
         Assert.Equal(open.time, later.time);
         Assert.Equal(open.Level().player, later.Level().player);
         // closed after the three releases: the clock has stopped for good, and the queen ends the level
-        var end = Run(replay, "10", 3800);
+        var end = Run(replay, "10", 6300);
         Assert.Equal(open.Level().timeLeft, end.Level().timeLeft);
         Assert.NotNull(end.levelComplete());
     }

@@ -350,10 +350,10 @@ public partial class AllEmemiesCtrl
         if (front_coll == null || back_coll == null) return;
         var f = At(front_coll);
         var b = At(back_coll);
-        leftorrightsidePlayerCollied = Physics2D.Raycast(f, Left, ProbeLength, playerLayer)
-            || Physics2D.Raycast(f, Right, ProbeLength, playerLayer)
-            || Physics2D.Raycast(b, Left, ProbeLength, playerLayer)
-            || Physics2D.Raycast(b, Right, ProbeLength, playerLayer);
+        leftorrightsidePlayerCollied = Physics2D.RaycastHits(f, Left, ProbeLength, playerLayer)
+            || Physics2D.RaycastHits(f, Right, ProbeLength, playerLayer)
+            || Physics2D.RaycastHits(b, Left, ProbeLength, playerLayer)
+            || Physics2D.RaycastHits(b, Right, ProbeLength, playerLayer);
         if (!leftorrightsidePlayerCollied) return;
         float px = playerCtrl != null ? playerCtrl.playerXYPos.X : transform.position.X;
         float x = transform.position.X;
@@ -394,6 +394,9 @@ public partial class AllEmemiesCtrl
 
     void ShellWalksAgain()
     {
+        // kicked while it recovered: it is sliding, and the kick's own check stops it; walking on
+        // from here would keep the shell's speed for good
+        if (isRolled) return;
         if (anim != null) anim.SetInteger(StateParameterId, SnailWalking);
         drowned = false;
         gameObject.tag = "Enemy";

@@ -180,12 +180,13 @@ public partial class AllEmemiesCtrl
 
     // ---- probes ----
 
+    // The probes ask only whether something is there (RaycastHits: the ray cast's answer without
+    // its search for the nearest); the wall probe looks for an enemy or the ground in one look.
     public void checkDownCollision()
     {
         if (!NodownCheck && down_coll != null)
         {
-            var hit = Physics2D.Raycast(At(down_coll), Down, ProbeLength);
-            if (!hit && !isRolled)
+            if (!Physics2D.RaycastHits(At(down_coll), Down, ProbeLength) && !isRolled)
             {
                 Reverse();
                 return;
@@ -193,9 +194,10 @@ public partial class AllEmemiesCtrl
         }
         if (front_coll == null) return;
         var front = At(front_coll);
+        int walls = enemyLayer | groundLayer;
         if (monsterSpeed < 0f)
         {
-            if (Physics2D.Raycast(front, Left, ProbeLength, enemyLayer) || Physics2D.Raycast(front, Left, ProbeLength, groundLayer))
+            if (Physics2D.RaycastHits(front, Left, ProbeLength, walls))
             {
                 Reverse();
                 return;
@@ -203,7 +205,7 @@ public partial class AllEmemiesCtrl
         }
         if (monsterSpeed > 0f)
         {
-            if (Physics2D.Raycast(front, Right, ProbeLength, enemyLayer) || Physics2D.Raycast(front, Right, ProbeLength, groundLayer))
+            if (Physics2D.RaycastHits(front, Right, ProbeLength, walls))
                 Reverse();
         }
     }
@@ -212,7 +214,7 @@ public partial class AllEmemiesCtrl
     {
         frogCollided = boxPos != null
             && Physics2D.OverlapBox(At(boxPos), new Vector2(frogBoxWidth, frogBoxHeight), 360f, groundLayer) != null;
-        bool ground = groundPos == null || Physics2D.Raycast(At(groundPos), Down, ProbeLength);
+        bool ground = groundPos == null || Physics2D.RaycastHits(At(groundPos), Down, ProbeLength);
         if (!ground || frogCollided) Reverse();
     }
 
