@@ -5,7 +5,8 @@
 #            replays the runtime's start-up profile that the start before it wrote (in the user's
 #            cache folder, here a folder of the script's own, primed by one unmeasured start);
 #            "first start" is the same with the profile deleted first, as on a player's very first
-#            start (the cache folder's other contents, such as Mesa's shaders, stay)
+#            start (the cache folder's other contents, such as Mesa's shaders, stay); "a new cache
+#            folder" starts with an empty cache folder of its own, Mesa's shader cache gone too
 #   reload - a level loaded in the running game: level 1's full replay clicks Retry at frame 904
 #            after drowning and the level is loaded again after the scene fade; the run (1000
 #            frames, well past that) traces its loads and the second one's time is taken, map to
@@ -44,7 +45,7 @@ median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2
 game() { XDG_CACHE_HOME="$1" "$game_dir/Velmo" "${@:2}"; }
 
 game "$work/cache" --scene 1 --frames 1 --data-dir "$work/d0" >/dev/null 2>&1 || true
-: >"$work/empty"; : >"$work/game"; : >"$work/first"; : >"$work/reload"
+: >"$work/empty"; : >"$work/game"; : >"$work/first"; : >"$work/fresh"; : >"$work/reload"
 : >"$work/rss-empty"; : >"$work/rss-start"; : >"$work/rss-level"
 # peak RSS in KiB, from GNU time's last line
 rss() { { /usr/bin/time -f 'rss %M' "$@" 2>&1 >/dev/null || true; } | grep -o '^rss [0-9]*' | awk '{print $2}' || true; }
@@ -53,6 +54,8 @@ for i in $(seq "$runs"); do
   ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/d$i" >>"$work/game"
   rm -f "$work"/cache/velmo/*.jitprofile
   ms game "$work/cache" --scene 1 --frames 1 --data-dir "$work/f$i" >>"$work/first"
+  rm -rf "$work/fresh-cache"
+  ms game "$work/fresh-cache" --scene 1 --frames 1 --data-dir "$work/c$i" >>"$work/fresh"
   rss out/empty-$rid/EmptyWindow >>"$work/rss-empty"
   rss env XDG_CACHE_HOME="$work/cache" "$game_dir/Velmo" --scene 1 --frames 1 --data-dir "$work/m$i" >>"$work/rss-start"
   rss env XDG_CACHE_HOME="$work/cache" "$game_dir/Velmo" --scene 1 --frames 600 --data-dir "$work/n$i" >>"$work/rss-level"
@@ -68,6 +71,8 @@ e=$(median <"$work/empty"); g=$(median <"$work/game"); f=$(median <"$work/first"
 ratio() { awk -v g="$1" -v e="$2" 'BEGIN {printf "%.2f", g / e}'; }
 echo "start to first frame: game $g ms, empty MonoGame window $e ms, ratio $(ratio "$g" "$e")"
 echo "first start (no start-up profile yet): game $f ms, ratio $(ratio "$f" "$e")"
+c=$(median <"$work/fresh")
+echo "first start with a new cache folder: game $c ms, ratio $(ratio "$c" "$e")"
 re=$(median <"$work/rss-empty"); rs=$(median <"$work/rss-start"); rl=$(median <"$work/rss-level")
 mib() { awk -v k="$1" 'BEGIN {printf "%.0f", k / 1024}'; }
 echo "peak RSS: empty window $(mib "$re") MiB; game to its first frame $(mib "$rs") MiB ($(ratio "$rs" "$re")); 600 frames of level 1 $(mib "$rl") MiB ($(ratio "$rl" "$re"))"

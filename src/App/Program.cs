@@ -28,7 +28,7 @@ public static class Program
         {
             // only a run that must show its last frame pays for drawing it on the CPU
             if (options.Headless) HeadlessHost.Run(options, game, options.Screenshot != null ? SoftwareDevices.Create() : HostDevices.Headless);
-            else MonoGameHost.Run(options, game);
+            else MonoGameHost.Run(options, game, StartupProfile.GlyphFile());
             return 0;
         }
         catch (Exception e) when (e is OptionsException or InputScriptException or ContentException or DisplayUnavailableException)

@@ -29,6 +29,21 @@ internal static class StartupProfile
         }
     }
 
+    /// <summary>The file the window keeps the glyphs it drew in for the next start, beside the profile; null without a cache folder.</summary>
+    public static string? GlyphFile()
+    {
+        try
+        {
+            var folder = Folder();
+            Directory.CreateDirectory(folder);
+            return Path.Combine(folder, Path.ChangeExtension(FileName(AppContext.BaseDirectory), ".glyphs"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>$XDG_CACHE_HOME/velmo (or ~/.cache/velmo) on Linux, the local application-data folder elsewhere.</summary>
     static string Folder() => Platform.UserFolder(VelmoDefinition.AppName, "XDG_CACHE_HOME", ".cache", Environment.SpecialFolder.LocalApplicationData);
 

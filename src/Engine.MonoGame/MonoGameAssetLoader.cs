@@ -71,6 +71,8 @@ internal sealed class MonoGameAssetLoader(bool audioAvailable, PreparedAudio? pr
         if (!audioAvailable) return new AudioClip(name, length);
         try
         {
+            if (IsOgg(sound, 0, sound.Length))
+                return new AudioClip(name, (float)PendingTrack.Length(sound).TotalSeconds, new PendingTrack(sound, path));
             var fx = Decode(sound, 0, sound.Length);
             fx.Name = path;
             return new AudioClip(name, (float)fx.Duration.TotalSeconds, fx);
@@ -91,13 +93,16 @@ internal sealed class MonoGameAssetLoader(bool audioAvailable, PreparedAudio? pr
     /// </summary>
     internal static SoundEffect Decode(byte[] data, int offset, int count)
     {
-        if (count < 4 || data[offset] != 'O' || data[offset + 1] != 'g' || data[offset + 2] != 'g' || data[offset + 3] != 'S')
+        if (!IsOgg(data, offset, count))
         {
             using var s = new MemoryStream(data, offset, count, writable: false);
             return SoundEffect.FromStream(s);
         }
         return ToEffect(DecodeVorbis(data, offset, count));
     }
+
+    static bool IsOgg(byte[] data, int offset, int count) =>
+        count >= 4 && data[offset] == 'O' && data[offset + 1] == 'g' && data[offset + 2] == 'g' && data[offset + 3] == 'S';
 
     /// <summary>An Ogg Vorbis stream as 16-bit samples; touches no device, so it may run on any thread.</summary>
     internal static (byte[] pcm, int length, int rate, int channels) DecodeVorbis(byte[] data, int offset, int count)

@@ -10,7 +10,8 @@ public static class MonoGameHost
     const string Headless = "--headless runs the game without a display";
 
     /// <exception cref="DisplayUnavailableException">There is no display, or no OpenGL to draw with.</exception>
-    public static RunReport Run(HostOptions options, GameDefinition game)
+    /// <param name="glyphProfile">The file the glyphs drawn are kept in for the next start (null: not kept).</param>
+    public static RunReport Run(HostOptions options, GameDefinition game, string? glyphProfile = null)
     {
         var session = new GameSession(options, game);
         // bad options end the run before a window opens; a window keeps the player's settings
@@ -23,7 +24,7 @@ public static class MonoGameHost
             throw new DisplayUnavailableException($"no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); {Headless}");
         try
         {
-            using var window = new VelmoGame(session);
+            using var window = new VelmoGame(session, glyphProfile);
             window.Run();
             if (window.Failure != null) ExceptionDispatchInfo.Capture(window.Failure).Throw();
             return window.Report ?? new RunReport();

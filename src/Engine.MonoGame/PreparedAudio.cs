@@ -4,7 +4,7 @@ using Velmo.Engine.Audio;
 namespace Velmo.Engine.MonoGame;
 
 /// <summary>
-/// The audio device opened and every content sound decoded while the window opens: work that
+/// The audio device opened and every content sound decoded (the music only looked at) while the window opens: work that
 /// touches nothing of the run (OpenAL's context is the process's, not a thread's), done on a
 /// worker and joined by the window before the game starts. The loader hands out a sound from
 /// here without its file being read again; a sound whose file failed to decode here, or has
@@ -12,7 +12,7 @@ namespace Velmo.Engine.MonoGame;
 /// </summary>
 internal sealed class PreparedAudio : IDisposable
 {
-    readonly Dictionary<string, (long length, SoundEffect effect)> _effects = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (long length, object sound, TimeSpan duration)> _effects = new(StringComparer.Ordinal);
     readonly string _root;
 
     /// <summary>The device, or null when the machine cannot play sound (see <see cref="Warning"/>).</summary>
@@ -27,7 +27,7 @@ internal sealed class PreparedAudio : IDisposable
         Warning = warning;
     }
 
-    /// <summary>Opens the device and decodes the WAV and Ogg Vorbis sounds under <paramref name="contentRoot"/> (paths relative to it, '/' separated).</summary>
+    /// <summary>Opens the device, decodes the WAV sounds and reads the Ogg Vorbis tracks' headers under <paramref name="contentRoot"/> (paths relative to it, '/' separated).</summary>
     public static PreparedAudio Prepare(string contentRoot)
     {
         var prepared = new PreparedAudio(contentRoot, MonoGameAudio.TryOpen(out var warning), warning);
@@ -44,9 +44,6 @@ internal sealed class PreparedAudio : IDisposable
             return prepared;
         }
         Array.Sort(files, StringComparer.Ordinal);
-        // the music is compressed: each track is decoded on a core of its own meanwhile (one after
-        // another they would hold the window up for a second or two); the device's side follows here
-        var decoding = tracks.Select(file => Task.Run(() => DecodeTrack(file))).ToArray();
         // one buffer for all the effects: they would otherwise put megabytes on the large-object
         // heap, whose collections stop the main thread as well
         var buffer = Array.Empty<byte>();
@@ -59,7 +56,8 @@ internal sealed class PreparedAudio : IDisposable
                 if (length > int.MaxValue) continue;
                 if (buffer.Length < length) buffer = new byte[length];
                 f.ReadExactly(buffer, 0, (int)length);
-                prepared.Keep(file, length, MonoGameAssetLoader.Decode(buffer, 0, (int)length));
+                var fx = MonoGameAssetLoader.Decode(buffer, 0, (int)length);
+                fx.Name = prepared.Keep(file, length, fx, fx.Duration);
             }
             catch (Exception)
             {
@@ -70,7 +68,10 @@ internal sealed class PreparedAudio : IDisposable
         {
             try
             {
-                if (decoding[i].Result is { } d) prepared.Keep(tracks[i], d.fileLength, MonoGameAssetLoader.ToEffect(d.sound));
+                // the music stays compressed until it is first played (see PendingTrack)
+                var bytes = File.ReadAllBytes(tracks[i]);
+                var length = PendingTrack.Length(bytes);
+                prepared.Keep(tracks[i], bytes.Length, new PendingTrack(bytes, prepared.Relative(tracks[i])), length);
             }
             catch (Exception)
             {
@@ -80,24 +81,19 @@ internal sealed class PreparedAudio : IDisposable
         return prepared;
     }
 
-    static (long fileLength, (byte[] pcm, int length, int rate, int channels) sound)? DecodeTrack(string file)
+    string Relative(string file) => Path.GetRelativePath(_root, file).Replace('\\', '/');
+
+    string Keep(string file, long length, object sound, TimeSpan duration)
     {
-        try
-        {
-            var bytes = File.ReadAllBytes(file);
-            return (bytes.Length, MonoGameAssetLoader.DecodeVorbis(bytes, 0, bytes.Length));
-        }
-        catch (Exception)
-        {
-            return null;
-        }
+        var rel = Relative(file);
+        _effects[rel] = (length, sound, duration);
+        return rel;
     }
 
-    void Keep(string file, long length, SoundEffect fx)
+    static void Free(object sound)
     {
-        var rel = Path.GetRelativePath(_root, file).Replace('\\', '/');
-        fx.Name = rel;
-        _effects[rel] = (length, fx);
+        if (sound is SoundEffect fx) fx.Dispose();
+        else if (sound is PendingTrack t) t.Dispose();
     }
 
     /// <summary>The clip of a content path, if its sound was decoded here and the file is the same length still; each is handed out once.</summary>
@@ -106,16 +102,16 @@ internal sealed class PreparedAudio : IDisposable
         if (!_effects.Remove(path, out var e)) return null;
         var file = new FileInfo(Path.Combine(_root, path));
         if (file.Exists && file.Length == e.length)
-            return new AudioClip(Path.GetFileNameWithoutExtension(path), (float)e.effect.Duration.TotalSeconds, e.effect);
+            return new AudioClip(Path.GetFileNameWithoutExtension(path), (float)e.duration.TotalSeconds, e.sound);
         // the file changed or went since: the loader reads what is there now
-        e.effect.Dispose();
+        Free(e.sound);
         return null;
     }
 
     /// <summary>Frees the sounds nobody asked for.</summary>
     public void Dispose()
     {
-        foreach (var (_, e) in _effects) e.effect.Dispose();
+        foreach (var (_, e) in _effects) Free(e.sound);
         _effects.Clear();
     }
 }

@@ -45,6 +45,9 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     bool _open;
     bool _drawn;
 
+    /// <summary>How many texts were laid out anew (changed) so far: the trace shows that texts changed.</summary>
+    internal long TextsLaidOut { get; private set; }
+
     public SpriteBatchRenderer(GraphicsDevice device, TextureAtlas? atlas = null)
     {
         _device = device;
@@ -180,6 +183,8 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         var e = _quads.Get(sprite, size, tint.PackedValue, text, out bool fresh);
         if (fresh)
         {
+            TextsLaidOut++;
+            Met(font, size, text);
             _text.Clear().Append(text);
             _recorder.Into = e;
             sprite.DrawText(_recorder, _text, XVec.Zero, tint);
@@ -201,7 +206,33 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
             Into?.Add(new GlyphQuad(texture, pos, src ?? texture.Bounds, scale, rotation));
     }
 
-    public System.Numerics.Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float pixelSize)
+    public void PrepareText(FontAsset font, ReadOnlySpan<char> characters, float pixelSize)
+    {
+        if (characters.IsEmpty) return;
+        var sprite = Font(font, pixelSize);
+        Met(font, (int)MathF.Max(1f, MathF.Round(pixelSize)), characters);
+        // every ordered pair side by side once: the font rasterizes each glyph and keeps each
+        // pair's kerning, as a later text meeting them would; the quads are thrown away
+        _text.Clear();
+        foreach (char a in characters)
+            foreach (char b in characters) _text.Append(a).Append(b);
+        _recorder.Into = null;
+        sprite.DrawText(_recorder, _text, XVec.Zero, XColor.White);
+    }
+
+    // the characters each font size has drawn this run, for the next start (GlyphProfile)
+    readonly Dictionary<(FontAsset Font, int Size), HashSet<char>> _met = new();
+
+    void Met(FontAsset font, int size, ReadOnlySpan<char> text)
+    {
+        if (!_met.TryGetValue((font, size), out var chars)) _met[(font, size)] = chars = new HashSet<char>(128);
+        foreach (char c in text) chars.Add(c);
+    }
+
+    internal IEnumerable<(FontAsset Font, int Size, IEnumerable<char> Characters)> GlyphsMet() =>
+        _met.Select(m => (m.Key.Font, m.Key.Size, (IEnumerable<char>)m.Value.Order()));
+
+        public System.Numerics.Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float pixelSize)
     {
         if (text.IsEmpty) return new System.Numerics.Vector2(0, MathF.Round(pixelSize));
         _text.Clear().Append(text);

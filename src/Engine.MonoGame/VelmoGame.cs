@@ -27,7 +27,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     // the atlas is packed and the sounds decoded on workers while the window opens (they only
     // decode files and open the audio device); the game itself starts on the main thread once
     // the device is there
-    readonly Task<TextureAtlas.Packed> _packed;
+    // dropped once uploaded: the page's pixels are the device's from then on
+    Task<TextureAtlas.Packed>? _packed;
     readonly Task<PreparedAudio> _sounds;
     PreparedAudio? _prepared;
     MonoGameAudio? _audio;
@@ -38,6 +39,8 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     Point _windowedSize = new(IRenderer.CanvasWidth, IRenderer.CanvasHeight);
     readonly StopSignal _stop = new();
     int _drawnFrame = -1;
+    readonly GlyphProfile _glyphs;
+    bool _glyphsPending;
     // made once: a steady frame allocates nothing
     readonly Action _step, _render;
 
@@ -48,8 +51,10 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     public RunReport? Report { get; private set; }
 
     /// <param name="session">A session that has been prepared (its options checked) and not started.</param>
-    public VelmoGame(GameSession session)
+    /// <param name="glyphProfile">Where the glyphs drawn are kept from one start to the next (null: nowhere).</param>
+    public VelmoGame(GameSession session, string? glyphProfile = null)
     {
+        _glyphs = new GlyphProfile(glyphProfile);
         StartupTrace.Mark("platform up (SDL)");
         _session = session;
         _options = session.Options;
@@ -117,11 +122,14 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
         Run(() =>
         {
             // every content image goes onto one page, uploaded once for the whole run
-            var packed = _packed.GetAwaiter().GetResult();
+            var packed = _packed!.GetAwaiter().GetResult();
+            _packed = null;
             StartupTrace.Mark("atlas joined");
             _atlas = TextureAtlas.Upload(GraphicsDevice, packed);
             StartupTrace.Mark("atlas uploaded");
             _renderer = new SpriteBatchRenderer(GraphicsDevice, _atlas);
+            _glyphs.Load();
+            _glyphsPending = true;
             _loader.Bind(GraphicsDevice, _atlas);
             StartupTrace.Mark("renderer made");
             _session.Start(devices);
@@ -229,21 +237,39 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
             StartupTrace.Mark("first draw");
         }
         _drawnFrame = _session.FramesRun;
-        if (StartupTrace.Enabled && _drawnFrame == AllocationFrom) _allocatedAtFrom = GC.GetAllocatedBytesForCurrentThread();
+        // after the first frame is on screen, the glyphs the last run drew, a size a frame
+        if (_glyphsPending && _drawnFrame > 1) _glyphsPending = _glyphs.PrepareNext(r);
+        if (StartupTrace.Enabled && _drawnFrame >= AllocationFrom)
+        {
+            // from one drawn frame to the last one drawn: what the run's end allocates is not a frame's
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            // a slow machine may draw once for several steps: counting starts at the first frame drawn from there
+            if (_countedFrom < 0) (_countedFrom, _allocatedAtFrom, _laidOutAtFrom) = (_drawnFrame, now, r.TextsLaidOut);
+            else (_allocatedToLast, _laidOutToLast, _lastCounted) = (now - _allocatedAtFrom, r.TextsLaidOut - _laidOutAtFrom, _drawnFrame);
+        }
         base.Draw(gameTime);
     }
 
     // the trace's allocation figure: what the main thread allocated per frame (update and draw)
     // after a warm-up, texts changing included
     const int AllocationFrom = 600;
-    long _allocatedAtFrom = -1;
+    long _allocatedAtFrom, _laidOutAtFrom, _allocatedToLast, _laidOutToLast;
+    int _countedFrom = -1, _lastCounted = -1;
 
     void TraceAllocation()
     {
-        int frames = _drawnFrame - AllocationFrom;
-        if (_allocatedAtFrom < 0 || frames <= 0) return;
-        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrom) / (double)frames;
-        StartupTrace.Line($"alloc: {perFrame:0.0} B per windowed frame over frames {AllocationFrom}-{_drawnFrame}");
+        if (StartupTrace.Enabled)
+        {
+            // where the process's memory stands at the end: the managed heap's share of it
+            var gc = GC.GetGCMemoryInfo();
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            const double MiB = 1 << 20;
+            StartupTrace.Line($"memory: managed heap {gc.HeapSizeBytes / MiB:0.0} MiB ({gc.TotalCommittedBytes / MiB:0.0} MiB committed), "
+                + $"resident {self.WorkingSet64 / MiB:0} MiB, peak {self.PeakWorkingSet64 / MiB:0} MiB");
+        }
+        int frames = _lastCounted - _countedFrom;
+        if (_countedFrom < 0 || frames <= 0) return;
+        StartupTrace.Line($"alloc: {_allocatedToLast / (double)frames:0.0} B per windowed frame over frames {_countedFrom}-{_lastCounted} ({_allocatedToLast} B, {_laidOutToLast} texts laid out anew)");
     }
 
     protected override void EndDraw()
@@ -329,6 +355,7 @@ public sealed class VelmoGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         TraceAllocation();
+        if (_renderer != null) _glyphs.Save(_renderer);
         // the size the player left the window at is the size it opens at next time
         // (the whole file is written, every section of it; nothing here may keep the run from ending)
         try

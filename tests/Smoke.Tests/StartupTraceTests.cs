@@ -51,6 +51,15 @@ public sealed class StartupTraceTests : IDisposable
         var profiles = Directory.GetFiles(Path.Combine(F("cache"), "velmo"), "startup-*.jitprofile");
         Assert.True(profiles.Length == 1 && new FileInfo(profiles[0]).Length > 0, $"no start-up profile was written\n{first}");
 
+        // the glyphs drawn, by size: the HUD's counters met every digit (prepared ahead of them)
+        var glyphs = Path.ChangeExtension(profiles[0], ".glyphs");
+        Assert.True(File.Exists(glyphs), $"no glyph profile beside the start-up profile\n{first}");
+        var sizes = File.ReadAllLines(glyphs).Select(l => l.Split('\t')).ToList();
+        Assert.All(sizes, p => Assert.True(p.Length == 3 && int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture) > 0 && p[1].StartsWith("fonts/", StringComparison.Ordinal), string.Join("|", p)));
+        Assert.Contains(sizes, p => "0123456789".All(p[2].Contains));
+        // a damaged or foreign file is only a hint that does not hold: the start goes on and writes it anew
+        File.WriteAllLines(glyphs, ["x\tfonts/none.ttf\tabc", "36\t../../secret.ttf\tabc", "36\t/etc/passwd\tabc", "36\tfonts/missing.ttf\tabc", "\0\0\0"]);
+
         var written = File.GetLastWriteTimeUtc(profiles[0]);
         var second = Start("data2");
         Assert.True(second.ExitCode == 0, second.ToString());
@@ -58,5 +67,6 @@ public sealed class StartupTraceTests : IDisposable
         // the same file, read and written again: one profile per installed build, not one per start
         Assert.Equal(profiles, Directory.GetFiles(Path.Combine(F("cache"), "velmo"), "startup-*.jitprofile"));
         Assert.True(File.GetLastWriteTimeUtc(profiles[0]) >= written);
+        Assert.Contains(File.ReadAllLines(glyphs), l => l.Contains("\tfonts/", StringComparison.Ordinal) && !l.Contains("missing", StringComparison.Ordinal));
     }
 }

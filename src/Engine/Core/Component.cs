@@ -33,4 +33,10 @@ public abstract class Component : EngineObject
 
     /// <summary>Added while a batch was open and not yet handed its Awake/OnEnable.</summary>
     internal bool batched;
+
+    /// <summary>What the UI walk takes this component for, worked out on its first walk (0: not yet); a type never changes.</summary>
+    internal byte uiKind;
+
+    /// <summary>Whether contacts are delivered to this component (1: no, 2: yes, 0: not yet asked); kept like <see cref="uiKind"/>.</summary>
+    internal byte contactKind;
 }

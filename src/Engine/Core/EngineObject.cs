@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmo.Engine.Core;
 
 /// <summary>
@@ -11,6 +13,8 @@ public abstract class EngineObject
 
     public static bool IsAlive(EngineObject? o) => o is not null && !o.destroyed;
 
+    // compared in every hot loop (a transform's parent chain, a contact's objects): always inlined
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aNull = a is null || a.destroyed, bNull = b is null || b.destroyed;
@@ -18,6 +22,7 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
     public static implicit operator bool(EngineObject? o) => IsAlive(o);

@@ -100,6 +100,16 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>Like <see cref="Guard(Behaviour, Action{Behaviour})"/> for a call that takes an argument, so a caller needs no closure.</summary>
+    internal void Guard<T>(Behaviour b, Action<Behaviour, T> call, T arg)
+    {
+        try { call(b, arg); }
+        catch (Exception e) when (!RethrowExceptions && e is not ContentException)
+        {
+            Report($"{b.GetType().Name} on \"{b.gameObject?.name}\"", e);
+        }
+    }
+
     /// <summary>Like <see cref="Guard(Action)"/> for a call that takes an argument, so a caller needs no closure.</summary>
     internal void Guard<T>(Action<T> a, T arg)
     {

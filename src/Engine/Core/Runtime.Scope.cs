@@ -14,7 +14,11 @@ namespace Velmo.Engine.Core;
 // passes it instead of asking for the current one.
 public sealed partial class Runtime
 {
-    static readonly AsyncLocal<Runtime?> _flow = new();
+    // every read of the flow's runtime (Time.deltaTime, Input, ...) would look it up in the execution
+    // context, about a hundred times a frame; the runtime tells each thread its flow's value whenever
+    // that changes (set here, or the thread switching flows), and a read takes the thread's copy
+    static readonly AsyncLocal<Runtime?> _flow = new(static change => _threadFlow = change.CurrentValue);
+    [ThreadStatic] static Runtime? _threadFlow;
     static Runtime? _processDefault;
     static Runtime? _first;
     static readonly object _defaultLock = new();
@@ -24,7 +28,7 @@ public sealed partial class Runtime
     /// installed in it, else the process's default: the last one reset anywhere, or with
     /// <see cref="IsolateFlows"/> the first one, which no flow's reset ever takes over.
     /// </summary>
-    public static Runtime Current => _flow.Value ?? ProcessDefault;
+    public static Runtime Current => _threadFlow ?? ProcessDefault;
 
     static Runtime ProcessDefault
     {

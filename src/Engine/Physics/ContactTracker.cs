@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velmo.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
@@ -33,15 +34,13 @@ internal sealed class ContactTracker
     readonly List<(ContactPair pair, ContactEvent kind)> _events = new();
     readonly List<ContactPair> _ended = new();
 
-    // the argument of the callback being delivered (the delegates below are static, so they allocate nothing)
-    [ThreadStatic] static Collider2D? _argCollider;
-    [ThreadStatic] static Collision2D? _argCollision;
-    static readonly Action<Behaviour> TriggerEnter = static b => b.OnTriggerEnter2D(_argCollider!);
-    static readonly Action<Behaviour> TriggerStay = static b => b.OnTriggerStay2D(_argCollider!);
-    static readonly Action<Behaviour> TriggerExit = static b => b.OnTriggerExit2D(_argCollider!);
-    static readonly Action<Behaviour> CollisionEnter = static b => b.OnCollisionEnter2D(_argCollision!);
-    static readonly Action<Behaviour> CollisionStay = static b => b.OnCollisionStay2D(_argCollision!);
-    static readonly Action<Behaviour> CollisionExit = static b => b.OnCollisionExit2D(_argCollision!);
+    // static, with the other side passed along: delivering allocates nothing
+    static readonly Action<Behaviour, Collider2D> TriggerEnter = static (b, c) => b.OnTriggerEnter2D(c);
+    static readonly Action<Behaviour, Collider2D> TriggerStay = static (b, c) => b.OnTriggerStay2D(c);
+    static readonly Action<Behaviour, Collider2D> TriggerExit = static (b, c) => b.OnTriggerExit2D(c);
+    static readonly Action<Behaviour, Collision2D> CollisionEnter = static (b, c) => b.OnCollisionEnter2D(c);
+    static readonly Action<Behaviour, Collision2D> CollisionStay = static (b, c) => b.OnCollisionStay2D(c);
+    static readonly Action<Behaviour, Collision2D> CollisionExit = static (b, c) => b.OnCollisionExit2D(c);
 
     /// <summary>
     /// Marks every pair touching after this step (several fixture contacts of two colliders make
@@ -188,8 +187,8 @@ internal sealed class ContactTracker
             var n = near[i];
             if (!_proximity.Keep(n)) continue;
             near[kept++] = n;
-            LookFrom(broadPhase, n.a, n.childA, n.b, n.childB, n.proxyB);
-            LookFrom(broadPhase, n.b, n.childB, n.a, n.childA, n.proxyA);
+            LookFrom(broadPhase, n.a, n.childA, n.b, n.childB, n.proxyB, ref n.fromA);
+            LookFrom(broadPhase, n.b, n.childB, n.a, n.childA, n.proxyA, ref n.fromB);
         }
         near.RemoveRange(kept, near.Count - kept);
         if (_toQuery.Count > 0)
@@ -203,7 +202,7 @@ internal sealed class ContactTracker
     // fat box against f's own box, then the shapes), marking a pair that goes on, and leaving a pair
     // that begins to the query, which enters it in its place. (A piece outside its own fat box is
     // queried anyway: what lies around it may be missing from the pairs.)
-    void LookFrom(IBroadPhase broadPhase, Fixture f, int child, Fixture g, int childG, int proxyG)
+    void LookFrom(IBroadPhase broadPhase, Fixture f, int child, Fixture g, int childG, int proxyG, ref SensorProximity.Look last)
     {
         var body = f.Body;
         // a sleeping body moves into nothing; whatever moves into its triggers finds them from its own side
@@ -213,17 +212,33 @@ internal sealed class ContactTracker
         var cg = ((FixtureTag)g.Tag).collider;
         if ((_physics.collisionMasks[PhysicsSystem.LayerOf(cf)] & (1 << PhysicsSystem.LayerOf(cg))) == 0) return;
         body.GetTransform(out ATransform xf);
-        _triggerCount = ShapeOverlap.Extract(f.Shape, child, ref xf, _triggerShape, out _triggerRadius);
-        if (_triggerCount == 0) return;
-        var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
-        broadPhase.GetFatAABB(proxyG, out AABB fatG);
-        if (!AABB.TestOverlap(ref fatG, ref aabb)) return;
         g.Body.GetTransform(out ATransform xg);
-        int n = ShapeOverlap.Extract(g.Shape, childG, ref xg, _otherShape, out float radius);
-        if (!ShapeOverlap.Overlaps(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius, _otherShape.AsSpan(0, n), radius)) return;
+        broadPhase.GetFatAABB(proxyG, out AABB fatG);
+        if (!last.known || !SamePose(ref xf, ref last.from) || !SamePose(ref xg, ref last.to) || !SameBox(ref fatG, ref last.fatTo))
+        {
+            last.overlaps = ShapesMeet(f, child, ref xf, g, childG, ref xg, ref fatG);
+            last.from = xf;
+            last.to = xg;
+            last.fatTo = fatG;
+            last.known = true;
+        }
+        if (!last.overlaps) return;
         if (_pairMap.ContainsKey(KeyOf(cf, cg, true))) Seen(cf, cg, true, out _);
         else QueryLater(f, child);
     }
+
+    bool ShapesMeet(Fixture f, int child, ref ATransform xf, Fixture g, int childG, ref ATransform xg, ref AABB fatG)
+    {
+        _triggerCount = ShapeOverlap.Extract(f.Shape, child, ref xf, _triggerShape, out _triggerRadius);
+        if (_triggerCount == 0) return false;
+        var aabb = ShapeOverlap.Bounds(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius);
+        if (!AABB.TestOverlap(ref fatG, ref aabb)) return false;
+        int n = ShapeOverlap.Extract(g.Shape, childG, ref xg, _otherShape, out float radius);
+        return ShapeOverlap.Overlaps(_triggerShape.AsSpan(0, _triggerCount), _triggerRadius, _otherShape.AsSpan(0, n), radius);
+    }
+
+    static bool SameBox(ref AABB a, ref AABB b) =>
+        a.LowerBound.X == b.LowerBound.X && a.LowerBound.Y == b.LowerBound.Y && a.UpperBound.X == b.UpperBound.X && a.UpperBound.Y == b.UpperBound.Y;
 
     void QueryLater(Fixture f, int child)
     {
@@ -308,13 +323,18 @@ internal sealed class ContactTracker
 
     internal void Dispatch()
     {
-        for (int i = 0; i < _events.Count; i++)
+        if (_events.Count > 0)
         {
-            var (p, kind) = _events[i];
-            if (p.a is null) continue; // released by a shutdown during an earlier callback
-            Deliver(p.a, p.b, p.trigger ? null : p.forA, kind);
-            if (p.a is null) continue;
-            Deliver(p.b, p.a, p.trigger ? null : p.forB, kind);
+            // asked once: looking up the current run costs more than a callback's whole delivery
+            var rt = Runtime.Current;
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var (p, kind) = _events[i];
+                if (p.a is null) continue; // released by a shutdown during an earlier callback
+                Deliver(rt, p.a, p.b, p.trigger ? null : p.forA, kind);
+                if (p.a is null) continue;
+                Deliver(rt, p.b, p.a, p.trigger ? null : p.forB, kind);
+            }
         }
         _events.Clear();
         foreach (var p in _ended)
@@ -325,35 +345,44 @@ internal sealed class ContactTracker
         _ended.Clear();
     }
 
-    static void Deliver(Collider2D self, Collider2D other, Collision2D? collision, ContactEvent kind)
+    static void Deliver(Runtime rt, Collider2D self, Collider2D other, Collision2D? collision, ContactEvent kind)
     {
         if (self.destroyed) return;
         var go = self.gameObject;
-        SendTo(go, other, collision, kind);
+        SendTo(rt, go, other, collision, kind);
         var rb = self.host?.rigidbody ?? BodyRegistry.FindRigidbody(go);
-        if (rb != null && !ReferenceEquals(rb.gameObject, go)) SendTo(rb.gameObject, other, collision, kind);
+        if (rb != null && !ReferenceEquals(rb.gameObject, go)) SendTo(rt, rb.gameObject, other, collision, kind);
     }
 
     // Like the engines game code is written for, contacts reach behaviours that are switched off
     // too (so one can switch itself on in response); only inactive or destroyed objects hear nothing.
-    static void SendTo(GameObject go, Collider2D other, Collision2D? collision, ContactEvent kind)
+    static void SendTo(Runtime rt, GameObject go, Collider2D other, Collision2D? collision, ContactEvent kind)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
-        var action = collision == null
-            ? kind switch { ContactEvent.Enter => TriggerEnter, ContactEvent.Stay => TriggerStay, _ => TriggerExit }
-            : kind switch { ContactEvent.Enter => CollisionEnter, ContactEvent.Stay => CollisionStay, _ => CollisionExit };
-        var rt = Runtime.Current;
         var comps = go.components;
         int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
+        if (collision == null)
         {
-            if (comps[i] is not Behaviour b || b is Collider2D || b.destroyed || !b.awoken) continue;
-            _argCollider = other;
-            _argCollision = collision;
-            rt.Guard(b, action);
+            var action = kind switch { ContactEvent.Enter => TriggerEnter, ContactEvent.Stay => TriggerStay, _ => TriggerExit };
+            for (int i = 0; i < n && i < comps.Count; i++)
+                if (Hears(comps[i]) is { } b) rt.Guard(b, action, other);
         }
-        _argCollider = null;
-        _argCollision = null;
+        else
+        {
+            var action = kind switch { ContactEvent.Enter => CollisionEnter, ContactEvent.Stay => CollisionStay, _ => CollisionExit };
+            for (int i = 0; i < n && i < comps.Count; i++)
+                if (Hears(comps[i]) is { } b) rt.Guard(b, action, collision);
+        }
+    }
+
+    /// <summary>The component as a behaviour that hears contacts (not a collider), or null; the type test is kept on the component.</summary>
+    static Behaviour? Hears(Component c)
+    {
+        var k = c.contactKind;
+        if (k == 0) c.contactKind = k = c is Behaviour and not Collider2D ? (byte)2 : (byte)1;
+        if (k != 2) return null;
+        var b = Unsafe.As<Behaviour>(c);
+        return b.destroyed || !b.awoken ? null : b;
     }
 
     internal void Clear()

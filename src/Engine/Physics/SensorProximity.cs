@@ -20,6 +20,21 @@ internal sealed class SensorProximity
     {
         public Fixture a = null!, b = null!;
         public int childA, childB, proxyA, proxyB;
+        /// <summary>The trigger pass's last look from a's side and from b's (see <see cref="Look"/>).</summary>
+        public Look fromA, fromB;
+    }
+
+    /// <summary>
+    /// Whether one piece's shape, at its body's pose, met the other's fat box and shape at its pose
+    /// the last time the trigger pass looked: two still shapes (a coin beside a resting player)
+    /// give the same answer every step, so the pass asks again only once a pose or the box moved.
+    /// A pair's pieces never change shape (a changed collider builds new fixtures, which pair anew).
+    /// </summary>
+    internal struct Look
+    {
+        public bool known, overlaps;
+        public nkast.Aether.Physics2D.Common.Transform from, to;
+        public AABB fatTo;
     }
 
     readonly Dictionary<long, Near> _byProxies = new();
@@ -67,6 +82,7 @@ internal sealed class SensorProximity
             _byProxies.Add(key, near);
             pairs.Add(near);
         }
+        near.fromA.known = near.fromB.known = false;
         near.a = fa;
         near.childA = pa.ChildIndex;
         near.proxyA = proxyIdA;

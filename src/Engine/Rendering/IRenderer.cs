@@ -32,6 +32,12 @@ public interface IRenderer
 
     Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float pixelSize);
 
+    /// <summary>
+    /// Gets the glyphs of <paramref name="characters"/> at this size, and the spacing of every pair
+    /// of them, ready before a text first needs them (a backend that draws glyphs as it goes ignores it).
+    /// </summary>
+    void PrepareText(FontAsset font, ReadOnlySpan<char> characters, float pixelSize) { }
+
     /// <summary>Limits drawing to a rectangle until the matching PopClip (scroll views).</summary>
     void PushClip(RectF rect);
     void PopClip();

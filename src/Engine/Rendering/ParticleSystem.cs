@@ -56,6 +56,9 @@ public sealed class ParticleSystem : Renderer
 
     Particle[] _particles = [];
     int _count;
+    // a box holding every particle in flight and the largest start size among them: an effect
+    // wholly out of view (most of a level's, most of the time) is passed by in one test
+    float _minX, _minY, _maxX, _maxY, _maxSize;
     bool _emitting, _playing, _stopActionPending;
     float _time, _emitCarry;
     FastRandom _rng;
@@ -95,6 +98,7 @@ public sealed class ParticleSystem : Renderer
         var p3 = transform.position;
         var centre = simulateInWorldSpace ? new Vector2(p3.X, p3.Y) : Vector2.Zero;
         float baseAngle = angle + transform.rotationZ;
+        if (_count == 0) ForgetBounds();
         for (int n = 0; n < count && _count < maxParticles; n++)
         {
             float a = (baseAngle + (_rng.Value() - 0.5f) * spread) * (MathF.PI / 180f);
@@ -105,14 +109,33 @@ public sealed class ParticleSystem : Renderer
                 float ra = _rng.Value() * MathF.Tau, rr = shapeRadius * MathF.Sqrt(_rng.Value());
                 start += new Vector2(MathF.Cos(ra) * rr, MathF.Sin(ra) * rr);
             }
-            _particles[_count++] = new Particle
+            ref var made = ref _particles[_count++];
+            made = new Particle
             {
                 position = start,
                 velocity = dir * startSpeed.Sample(ref _rng),
                 lifetime = MathF.Max(0.0001f, startLifetime.Sample(ref _rng)),
                 size = startSize.Sample(ref _rng),
             };
+            Include(made.position, made.size);
         }
+    }
+
+    void ForgetBounds()
+    {
+        _minX = _minY = float.PositiveInfinity;
+        _maxX = _maxY = float.NegativeInfinity;
+        _maxSize = 0f;
+    }
+
+    void Include(Vector2 at, float size)
+    {
+        if (at.X < _minX) _minX = at.X;
+        if (at.X > _maxX) _maxX = at.X;
+        if (at.Y < _minY) _minY = at.Y;
+        if (at.Y > _maxY) _maxY = at.Y;
+        size = MathF.Abs(size);
+        if (size > _maxSize) _maxSize = size;
     }
 
     protected internal override void OnEnable()
@@ -131,20 +154,34 @@ public sealed class ParticleSystem : Renderer
     internal void Simulate(float dt)
     {
         if (dt < 0f) dt = 0f;
-        // age the ones in flight first, so that new particles are drawn at their start
-        for (int i = 0; i < _count;)
+        // age the ones in flight first, so that new particles are drawn at their start (in locals:
+        // the writes through the array would otherwise make every field be read again per particle)
+        var particles = _particles;
+        int count = _count;
+        var fall = gravity * dt;
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity, maxSize = 0f;
+        for (int i = 0; i < count;)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.age += dt;
             if (p.age >= p.lifetime)
             {
-                _particles[i] = _particles[--_count];
+                particles[i] = particles[--count];
                 continue;
             }
-            p.velocity += gravity * dt;
+            p.velocity += fall;
             p.position += p.velocity * dt;
+            var at = p.position;
+            if (at.X < minX) minX = at.X;
+            if (at.X > maxX) maxX = at.X;
+            if (at.Y < minY) minY = at.Y;
+            if (at.Y > maxY) maxY = at.Y;
+            float size = MathF.Abs(p.size);
+            if (size > maxSize) maxSize = size;
             i++;
         }
+        _count = count;
+        (_minX, _minY, _maxX, _maxY, _maxSize) = (minX, minY, maxX, maxY, maxSize);
 
         if (_emitting)
         {
@@ -207,6 +244,11 @@ public sealed class ParticleSystem : Renderer
         var end = endColor ?? startColor.WithAlpha(0f);
         var s = sprite;
         float aspect = s != null && s.rect.Width > 0 ? (float)s.rect.Height / s.rect.Width : 1f;
+        // no particle can reach further from its centre than this (a unit more, for rounding)
+        float reach = _maxSize * MathF.Max(1f, MathF.Abs(endSizeScale)) * MathF.Max(1f, aspect) + 1f;
+        if (_maxX + offset.X + reach < view.min.X || _minX + offset.X - reach > view.max.X
+            || _maxY + offset.Y + reach < view.min.Y || _minY + offset.Y - reach > view.max.Y)
+            return;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];

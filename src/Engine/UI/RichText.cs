@@ -16,7 +16,7 @@ public static class RichText
     /// Fills <paramref name="visible"/> with the characters to draw and <paramref name="runs"/> with
     /// their styles (covering every visible character, in order). Reuses the lists given.
     /// </summary>
-    public static void Parse(string source, bool rich, List<TextRun> runs, List<char> visible)
+    public static void Parse(ReadOnlySpan<char> source, bool rich, List<TextRun> runs, List<char> visible)
     {
         runs.Clear();
         visible.Clear();
@@ -37,8 +37,9 @@ public static class RichText
             char c = source[i];
             if (c == '<')
             {
-                int close = source.IndexOf('>', i + 1);
-                if (close > 0 && TryTag(source.AsSpan(i + 1, close - i - 1), out var tag, out var value))
+                int close = source[(i + 1)..].IndexOf('>');
+                if (close >= 0) close += i + 1;
+                if (close > 0 && TryTag(source.Slice(i + 1, close - i - 1), out var tag, out var value))
                 {
                     bool applied = true;
                     switch (tag)

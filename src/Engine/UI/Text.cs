@@ -12,12 +12,62 @@ namespace Velmo.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    string _text = "";
+    // what the label shows: a string, or characters a count wrote (SetCount) that become a
+    // string only when someone reads text, so a count changing every frame makes no string
+    string? _text = "";
+    char[] _chars = [];
+    int _charCount;
+    int _source;
+
     public string text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _text ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= "";
+            if (!value.AsSpan().SequenceEqual(Shown)) _source++;
+            _text = value;
+        }
     }
+
+    ReadOnlySpan<char> Shown => _text is null ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, the number and <paramref name="suffix"/>, as
+    /// <c>prefix + value + suffix</c> would, without making a string: a counter or a clock that
+    /// changes often allocates nothing (see also <see cref="preparedCharacters"/>).
+    /// </summary>
+    public void SetCount(string prefix, int value, string suffix = "")
+    {
+        Span<char> buffer = stackalloc char[prefix.Length + 11 + suffix.Length];
+        prefix.AsSpan().CopyTo(buffer);
+        value.TryFormat(buffer[prefix.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        int n = prefix.Length + digits;
+        suffix.AsSpan().CopyTo(buffer[n..]);
+        n += suffix.Length;
+        var shown = buffer[..n];
+        if (shown.SequenceEqual(Shown)) return;
+        if (_chars.Length < buffer.Length)
+        {
+            // room for the longest number this label can show, in its parsed characters as well:
+            // a count growing by a digit finds its lists long enough
+            _chars = new char[buffer.Length];
+            _visible.EnsureCapacity(buffer.Length);
+        }
+        shown.CopyTo(_chars);
+        _charCount = n;
+        _text = null;
+        _source++;
+    }
+
+    /// <summary>
+    /// Characters the label may come to show (a counter's digits): the renderer prepares their
+    /// glyphs and the spacing of every pair of them the first time the label is drawn at a size,
+    /// so a new digit later costs no glyph drawing and no allocation.
+    /// </summary>
+    public string? preparedCharacters;
+    object? _preparedFont;
+    float _preparedSize;
 
     public int fontSize = 24;
     public TextAnchor alignment = TextAnchor.UpperLeft;
@@ -38,7 +88,7 @@ public sealed class Text : Graphic
     List<TextRun> _runs = new();
     List<char> _visible = new();
     TextLayout _layout = new();
-    string? _parsedText;
+    int _parsedSource = -1;
     bool _parsedRich;
     int _version;
     /// <summary>How many times the text has been parsed (tests check the cache with it).</summary>
@@ -60,9 +110,9 @@ public sealed class Text : Graphic
 
     void EnsureParsed()
     {
-        if (_parsedText is not null && _parsedRich == supportRichText && string.Equals(_parsedText, _text, StringComparison.Ordinal)) return;
-        RichText.Parse(_text, supportRichText, _runs, _visible);
-        _parsedText = _text;
+        if (_parsedSource == _source && _parsedRich == supportRichText) return;
+        RichText.Parse(Shown, supportRichText, _runs, _visible);
+        _parsedSource = _source;
         _parsedRich = supportRichText;
         _version++;
         parseCount++;
@@ -85,6 +135,13 @@ public sealed class Text : Graphic
         {
             if (_visible.Count > 0) UiFonts.WarnMissing();
             return;
+        }
+
+        if (preparedCharacters != null && (!ReferenceEquals(_preparedFont, f) || _preparedSize != size))
+        {
+            _preparedFont = f;
+            _preparedSize = size;
+            d.r.PrepareText(f, preparedCharacters, size);
         }
 
         var baseColor = DrawColor(d, alpha);
@@ -133,6 +190,11 @@ public sealed class Text : Graphic
         _runs = new List<TextRun>();
         _visible = new List<char>();
         _layout = new TextLayout();
-        _parsedText = null;
+        _parsedSource = -1;
+        // the copy shows the same characters from a buffer of its own
+        _text = text;
+        _chars = [];
+        _charCount = 0;
+        _preparedFont = null;
     }
 }

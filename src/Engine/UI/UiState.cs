@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmo.Engine.Core;
 using Velmo.Engine.Rendering;
 
@@ -24,6 +25,7 @@ internal sealed partial class UiState
     struct UiSlot
     {
         public UIBehaviour u;
+        public bool graphic;
     }
 
     UiSlot[] _ui = new UiSlot[64];
@@ -112,6 +114,28 @@ internal sealed partial class UiState
         _uiHigh = 0;
     }
 
+    const byte KindOther = 1, KindRect = 2, KindCanvas = 3, KindGroup = 4, KindMask = 5, KindUi = 6, KindGraphic = 7;
+
+    // the walk asks this of every component of every element each frame: a type test against an
+    // open class costs a walk up the type's parents, so each component's answer is kept on it
+    static byte KindOf(Component c)
+    {
+        var k = c.uiKind;
+        if (k != 0) return k;
+        k = c switch
+        {
+            RectTransform => KindRect,
+            Canvas => KindCanvas,
+            CanvasGroup => KindGroup,
+            RectMask2D => KindMask,
+            Graphic => KindGraphic,
+            UIBehaviour => KindUi,
+            _ => KindOther,
+        };
+        c.uiKind = k;
+        return k;
+    }
+
     /// <param name="groupsInteractable">false under a group that is not interactable: its controls show as disabled</param>
     void DrawNode(GameObject go, in UiLayout parent, float alpha, RectF clip, bool clipped, bool groupsInteractable)
     {
@@ -128,19 +152,30 @@ internal sealed partial class UiState
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is RectTransform r) rt ??= r;
-            else if (c is Canvas) isCanvas = true;
-            else if (c is CanvasGroup g)
+            switch (KindOf(c))
             {
-                if (!g.enabled) continue;
-                alpha *= Math.Clamp(g.alpha, 0f, 1f);
-                if (!g.interactable) groupsInteractable = false;
-            }
-            else if (c is RectMask2D m) mask |= m.enabled;
-            else if (c is UIBehaviour u)
-            {
-                if (_uiCount == _ui.Length) Array.Resize(ref _ui, _ui.Length * 2);
-                _ui[_uiCount++].u = u;
+                case KindRect:
+                    rt ??= (RectTransform)c;
+                    break;
+                case KindCanvas:
+                    isCanvas = true;
+                    break;
+                case KindGroup:
+                    var g = (CanvasGroup)c;
+                    if (!g.enabled) continue;
+                    alpha *= Math.Clamp(g.alpha, 0f, 1f);
+                    if (!g.interactable) groupsInteractable = false;
+                    break;
+                case KindMask:
+                    mask |= ((RectMask2D)c).enabled;
+                    break;
+                case KindUi:
+                case KindGraphic:
+                    if (_uiCount == _ui.Length) Array.Resize(ref _ui, _ui.Length * 2);
+                    ref var slot = ref _ui[_uiCount++];
+                    slot.u = Unsafe.As<UIBehaviour>(c);
+                    slot.graphic = c.uiKind == KindGraphic;
+                    break;
             }
         }
         int end = _uiCount;
@@ -158,8 +193,12 @@ internal sealed partial class UiState
         }
         if (alpha > 0)
             for (int i = first; i < end; i++)
-                if (_ui[i].u is Graphic gr && !gr.destroyed && gr.isActiveAndEnabled && !gr.hiddenByOwner)
-                    gr.Draw(_draw, rect, alpha, scale);
+            {
+                ref var slot = ref _ui[i];
+                if (!slot.graphic) continue;
+                var gr = Unsafe.As<Graphic>(slot.u);
+                if (!gr.destroyed && gr.isActiveAndEnabled && !gr.hiddenByOwner) gr.Draw(_draw, rect, alpha, scale);
+            }
 
         if (mask)
         {

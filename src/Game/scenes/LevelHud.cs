@@ -72,6 +72,7 @@ public sealed class LevelHud
 
         positionForTesting = Label("positionForTesting", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(300, 28), 18, TextAnchor.LowerCenter);
         positionForTesting.color = new Color(1f, 1f, 1f, 0.6f);
+        positionForTesting.preparedCharacters = CountCharacters + " X:()";
         // a level designer's aid: the controller writes it only while it is shown (F3 toggles it)
         positionForTesting.gameObject.SetActive(false);
 
@@ -84,6 +85,10 @@ public sealed class LevelHud
         ui.levelLoadingPanel = LoadingPanel(t);
     }
 
+    // a count's digits and its label's own characters: each new number is drawn from glyphs and
+    // pair spacings the font already holds
+    const string CountCharacters = "0123456789-";
+
     void BuildCounters(Transform t)
     {
         var plate = Plate("counters", t, new Vector2(0, 1), new Vector2(16, -16), new Vector2(290, 116));
@@ -91,8 +96,10 @@ public sealed class LevelHud
         icon.AddComponent<Image>().sprite = Assets.Sprite("sprites/hud_coin.png");
         ui.coinCount = Label("coinCount", plate, new Vector2(0, 1), new Vector2(0, 1), new Vector2(76, -10), new Vector2(200, 52), 36, TextAnchor.MiddleLeft);
         ui.coinCount.text = "X 0";
+        ui.coinCount.preparedCharacters = CountCharacters + "X ";
         ui.scoreCount = Label("scoreCount", plate, new Vector2(0, 1), new Vector2(0, 1), new Vector2(18, -66), new Vector2(260, 40), 27, TextAnchor.MiddleLeft);
         ui.scoreCount.text = "SCORE :0";
+        ui.scoreCount.preparedCharacters = CountCharacters + "SCORE :";
     }
 
     void BuildTimer(Transform t)
@@ -100,6 +107,7 @@ public sealed class LevelHud
         var plate = Plate("timer", t, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(300, 104));
         ui.timerCount = Label("timerCount", plate, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(280, 52), 36, TextAnchor.MiddleCenter);
         ui.timerCount.text = "Timer : 0";
+        ui.timerCount.preparedCharacters = CountCharacters + "Timer :";
         levelNo = Label("levelNo", plate, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(280, 36), 27, TextAnchor.MiddleCenter);
         levelNo.color = new Color(1f, 0.93f, 0.6f);
 

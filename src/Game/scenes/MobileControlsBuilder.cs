@@ -97,6 +97,7 @@ public static class MobileControlsBuilder
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
         text.color = new Color(1f, 0.9f, 0.35f);
+        text.preparedCharacters = "0123456789-" + PlayerCtrl.DistanceSuffix;
         // it floats over the sky and the level: a broad dark rim is its box
         text.outlineColor = HudStyle.OutlineColor;
         text.outlineWidth = 3f;

@@ -71,6 +71,38 @@ public sealed class RuntimeStateTests
     }
 
     [Fact]
+    public async Task Each_flow_reads_its_own_run_on_whatever_thread_it_goes_on()
+    {
+        var outer = Runtime.Current;
+        var other = Runtime.Create(seed: 3);
+        ExecutionContext otherFlow;
+        using (other.MakeCurrent()) otherFlow = ExecutionContext.Capture()!;
+
+        // one thread going into another flow and coming back
+        Runtime? inside = null;
+        ExecutionContext.Run(otherFlow, _ => inside = Runtime.Current, null);
+        Assert.Same(other, inside);
+        Assert.Same(outer, Runtime.Current);
+
+        // flows side by side, each hopping between pool threads that the others also run on
+        static async Task<int> Hops(int seed)
+        {
+            using var scope = Runtime.Create(seed).MakeCurrent();
+            var mine = Runtime.Current;
+            int wrong = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                await Task.Yield();
+                if (!ReferenceEquals(Runtime.Current, mine)) wrong++;
+            }
+            return wrong;
+        }
+        var wrongs = await Task.WhenAll(Enumerable.Range(2, 4).Select(seed => Task.Run(() => Hops(seed))));
+        Assert.Equal([0, 0, 0, 0], wrongs);
+        Assert.Same(outer, Runtime.Current);
+    }
+
+    [Fact]
     public void The_clock_keeps_whole_seconds_exact_over_a_long_run()
     {
         // a float clock adding 1/60 s sixty thousand times is off by far more than a frame's rounding

@@ -123,6 +123,22 @@ public sealed class TriggerOrderTests
     /// sweep put back might leave it) still meets the trigger it now stands in.
     /// </summary>
     [Fact]
+    public void A_still_body_meets_a_trigger_that_moves_onto_it_within_their_broad_phase_boxes()
+    {
+        // a pair whose boxes overlap is looked at again only when something moved: the trigger's
+        // move here reports no new pair (it stays inside its box), and the body itself stands still
+        var events = new List<string>();
+        Logged(events, "p", new Vector2(0, 0), new Vector2(1, 1), RigidbodyType2D.Dynamic);
+        var gate = Logged(events, "g", new Vector2(1.05f, 0), new Vector2(1, 1), RigidbodyType2D.Static, trigger: true);
+        Steps(5);
+        gate.Body().MovePosition(new Vector2(0.98f, 0));
+        Steps(3);
+        gate.Body().MovePosition(new Vector2(1.05f, 0));
+        Steps(3);
+        Assert.Equal(["6: p+g g+p", "7-8: p=g g=p", "9: p-g g-p"], Timeline(events));
+    }
+
+    [Fact]
     public void A_body_standing_outside_its_broad_phase_box_still_finds_its_triggers()
     {
         var events = new List<string>();

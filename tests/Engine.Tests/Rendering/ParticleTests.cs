@@ -78,6 +78,37 @@ public sealed class ParticleTests
     }
 
     [Fact]
+    public void An_effect_out_of_view_is_drawn_once_its_particles_or_its_object_come_into_view()
+    {
+        Camera();
+        int Drawn() => _r.Frame().Count(c => c.Kind == DrawKind.Rect);
+        // far to the right, three particles flying left through the view
+        var flying = Manual(p => { p.startLifetime = 10f; p.startSpeed = 10f; p.angle = 180f; p.spread = 0f; });
+        flying.transform.position = new Vector3(30, 0, 0);
+        flying.Emit(3);
+        var seen = new List<int> { Drawn() };
+        for (int i = 0; i < 400; i++)
+        {
+            Frames(1);
+            seen.Add(Drawn());
+        }
+        Assert.Equal(0, seen[0]);
+        Assert.Contains(3, seen);
+        Assert.Equal(0, seen[^1]);
+        Destroy(flying.gameObject);
+        Frames(1);
+
+        // particles kept in their object's space: far along it, they show where the object puts them
+        var carried = Manual(p => { p.startLifetime = 10f; p.startSpeed = 10f; p.angle = 0f; p.spread = 0f; p.simulateInWorldSpace = false; });
+        carried.transform.position = new Vector3(-30, 0, 0);
+        carried.Emit(2);
+        Frames(180); // 30 units along: back at the middle of the view
+        Assert.Equal(2, Drawn());
+        carried.transform.position = Vector3.Zero;
+        Assert.Equal(0, Drawn());
+    }
+
+    [Fact]
     public void Particles_fall_fade_and_freeze_with_the_game()
     {
         Camera();

@@ -79,6 +79,36 @@ public sealed class DrawingTests : UiFixture
         Assert.Equal("SCORE : 20", recorder.Texts.Single().Text);
     }
 
+    [Theory]
+    [InlineData("X ", 0, "")]
+    [InlineData("SCORE :", 380, "")]
+    [InlineData(" X : ( ", -12, " )")]
+    [InlineData("", int.MinValue, " M More")]
+    [InlineData("<color=red>", 7, "</color>")]
+    public void A_count_shows_what_its_string_would_and_is_parsed_only_when_it_changes(string prefix, int value, string suffix)
+    {
+        string shown = prefix + value + suffix;
+        var t = Ui.Text(canvas, "count", UiRect.Stretch(), shown, 20);
+        string asString = string.Join("\n", recorder.Frame().Texts);
+        t.text = "";
+        recorder.Frame();
+        t.SetCount(prefix, value, suffix);
+        Assert.Equal(asString, string.Join("\n", recorder.Frame().Texts));
+        int parsed = t.parseCount;
+        t.SetCount(prefix, value, suffix);
+        t.text = string.Concat(prefix, value.ToString(System.Globalization.CultureInfo.InvariantCulture), suffix); // the same characters as a string
+        recorder.Frame();
+        Assert.Equal(parsed, t.parseCount);
+        Assert.Equal(shown, t.text);
+
+        t.SetCount(prefix, value == 0 ? 1 : 0, suffix);
+        recorder.Frame();
+        Assert.Equal(parsed + 1, t.parseCount);
+        Assert.Equal(prefix + (value == 0 ? 1 : 0) + suffix, t.text);
+        t.text = "plain";
+        Assert.Equal("plain", recorder.Frame().Texts.First().Text);
+    }
+
     [Fact]
     public void Texts_take_the_first_font_in_content_fonts_and_are_skipped_when_there_is_none()
     {

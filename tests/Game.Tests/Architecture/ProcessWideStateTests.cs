@@ -17,6 +17,7 @@ public sealed class ProcessWideStateTests
     {
         // the rule of which run a call reaches (Runtime.Current)
         ["Runtime._flow"] = "each async flow's run",
+        ["Runtime._threadFlow"] = "the run of the flow each thread is on now, kept by _flow's change notices",
         ["Runtime._processDefault"] = "the run of a flow that has none",
         ["Runtime._first"] = "the process's first run, the default while flows are isolated",
         ["Runtime.<IsolateFlows>k__BackingField"] = "whether a reset ends only its own flow's run (tests side by side)",
@@ -30,9 +31,6 @@ public sealed class ProcessWideStateTests
         ["MemberAccess.Found"] = "the field or property a level object's property names, per type",
         ["MapCache.Maps"] = "parsed level maps, never changed after reading, by file and time written",
         ["AssetStore.Caches"] = "loaded content per loader and content folder, read only",
-        // per-thread scratch: set and cleared around one call, so a static lambda needs no closure
-        ["ContactTracker._argCollider"] = "the collider of the contact call under way",
-        ["ContactTracker._argCollision"] = "the collision of the contact call under way",
     };
 
     // a static field that can change after start-up is state every run would share

@@ -99,10 +99,6 @@ public partial class GameCtrl : Behaviour
 
     static AllDataCtrl Data => AllDataCtrl.ins;
 
-    // what the per-frame texts were last given: a steady frame builds no new string
-    int _shownSeconds, _shownX;
-    string? _secondsText, _xText;
-
     protected override void Awake()
     {
         if (instance == null) instance = this;
@@ -147,7 +143,7 @@ public partial class GameCtrl : Behaviour
         if (Coins >= LevelStartCoinCap)
         {
             Data.setBF(AllDataCtrl.ODF.coinCount, LevelStartCoinCap);
-            ui.coinCount.text = "X " + LevelStartCoinCap;
+            ui.coinCount.SetCount(CoinPrefix, LevelStartCoinCap);
         }
         checkCoinCountAndDoFireButton();
         checkCoinCountAndDoRefillButton();
@@ -165,13 +161,7 @@ public partial class GameCtrl : Behaviour
             positionForTesting.gameObject.SetActive(!positionForTesting.gameObject.activeSelf);
         if (positionForTesting != null && positionForTesting.isActiveAndEnabled && player != null)
         {
-            int x = (int)player.transform.position.X;
-            if (x != _shownX || !ReferenceEquals(positionForTesting.text, _xText))
-            {
-                _shownX = x;
-                _xText = " X : ( " + x + " )";
-                positionForTesting.text = _xText;
-            }
+            positionForTesting.SetCount(" X : ( ", (int)player.transform.position.X, " )");
         }
         if (!rainEventCalled && rainGapMax != 0)
         {
@@ -209,13 +199,11 @@ public partial class GameCtrl : Behaviour
 
     void ShowSeconds(int seconds)
     {
-        if (seconds == _shownSeconds && ReferenceEquals(ui.timerCount.text, _secondsText)) return;
-        _shownSeconds = seconds;
-        _secondsText = TimerPrefix + seconds;
-        ui.timerCount.text = _secondsText;
+        ui.timerCount.SetCount(TimerPrefix, seconds);
     }
 
-    const string TimerPrefix = "Timer : ";
+    // the counts are written into their labels' own characters: a change makes no string
+    const string TimerPrefix = "Timer : ", CoinPrefix = "X ", ScorePrefix = "SCORE :";
 
     protected override void OnDisable()
     {
@@ -234,7 +222,7 @@ public partial class GameCtrl : Behaviour
     {
         int now = Coins + coinCount;
         Data.setBF(AllDataCtrl.ODF.coinCount, now);
-        ui.coinCount.text = "X " + now;
+        ui.coinCount.SetCount(CoinPrefix, now);
         checkCoinCountAndDoFireButton();
         checkCoinCountAndDoRefillButton();
     }
@@ -250,7 +238,7 @@ public partial class GameCtrl : Behaviour
         };
         int score = Score + value;
         Data.setBF(AllDataCtrl.ODF.score, score);
-        ui.scoreCount.text = "SCORE :" + score;
+        ui.scoreCount.SetCount(ScorePrefix, score);
     }
 
     public int getScore() => Score;
@@ -258,8 +246,8 @@ public partial class GameCtrl : Behaviour
     public void RefreshUI()
     {
         if (Data == null) return;
-        if (ui.coinCount != null) ui.coinCount.text = "X " + Coins;
-        if (ui.scoreCount != null) ui.scoreCount.text = "SCORE :" + Score;
+        if (ui.coinCount != null) ui.coinCount.SetCount(CoinPrefix, Coins);
+        if (ui.scoreCount != null) ui.scoreCount.SetCount(ScorePrefix, Score);
     }
 
     public void updateKeys(int keyNumber)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Velmo.Engine.Core;
 using Velmo.Engine.InputDevices;
@@ -182,7 +181,7 @@ public partial class PlayerCtrl : Behaviour
         int d = levelTotalDistance - playerXpos;
         if (d % 50 != 0) return;
         showedLevelDistance = true;
-        if (levelDistance != null) levelDistance.text = d.ToString(CultureInfo.InvariantCulture) + DistanceSuffix;
+        if (levelDistance != null) levelDistance.SetCount("", d, DistanceSuffix);
         Invoke(_hideLevelDis!, DistanceMessageSeconds);
     }
 
