@@ -19,6 +19,8 @@ namespace Velmo.Bench;
 ///   figures alloc N      bytes allocated per steady headless frame in level N, running
 ///   figures kept N       bytes of managed heap kept after 20 loads of level N beyond the first
 ///   figures parse FILE   the map reader on one map file (ms)
+///   figures awake K      the bodies awake after the frame probe's warm-up at K copies, by object (AwakeFigures.cs)
+///   figures frame-nowalkers K  the frame probe at K copies with the far always-walking walkers taken out: what they cost (µs)
 ///   figures frames N K   K standing frames of shipped level N after the same warm-up, untimed: run
 ///                        under callgrind with two K, the difference is the instructions of K frames
 /// </summary>
@@ -26,6 +28,8 @@ static partial class Figures
 {
     // in ProbeFigures.cs: a tree without RaycastHits (compare.sh's other tree) builds without it
     static partial void Probes(int level, ref bool measured);
+    // in AwakeFigures.cs, likewise
+    static partial void Sleepers(string what, int copies, ref bool measured);
 
     public static int Run(string[] args)
     {
@@ -38,6 +42,11 @@ static partial class Figures
                 bool measured = false;
                 Probes(n, ref measured);
                 if (!measured) { Console.Error.WriteLine("this tree has no probes figure"); return 2; }
+                break;
+            case "awake" or "frame-nowalkers":
+                bool done = false;
+                Sleepers(what, n, ref done);
+                if (!done) { Console.Error.WriteLine($"this tree has no {what} figure"); return 2; }
                 break;
             case "unload": Print($"unload-{n}", Unload(n), "ms"); break;
             case "frame": Print($"frame-{n}", Frame(CopiesScene(n), null), "us"); break;
@@ -107,11 +116,12 @@ static partial class Figures
         return best;
     }
 
-    static double Frame(string scene, string? first)
+    static double Frame(string scene, string? first, Action? prepare = null)
     {
         var game = new HeadlessGame(scene, first, RegisterCopies);
         game.Step(5);
         GameCtrl.instance.timerON = false;
+        prepare?.Invoke();
         void One()
         {
             var player = GameCtrl.instance.playerCtrl;

@@ -8,7 +8,7 @@ namespace Velmo.ContentGen;
 /// backdrops of <see cref="Backgrounds"/>, and the castle's and the works' variants of the tileset
 /// picture. Same size and seamless left-right wrap as the meadow's, so the game scrolls them alike.
 /// </summary>
-public static class ThemeArt
+public static partial class ThemeArt
 {
     const int W = Backgrounds.Width, H = Backgrounds.Height;
 
@@ -421,5 +421,6 @@ public static class ThemeArt
         // Keep: grass turns to scorched red-brown rock, dirt to dark basalt.
         content.SavePng("tiles/tileset_keep.png", TileVariant(sheet, c =>
             Shift(Shift(c, 70, 160, Rgba.Hex("4a1c18"), Rgba.Hex("c86040")), 15, 45, Rgba.Hex("1e1820"), Rgba.Hex("5a4a54"))));
+        GenerateCaves(content, sheet);
     }
 }

@@ -14,10 +14,10 @@ public static class LevelTheme
     public const string Default = "meadow";
 
     /// <summary>The themes, in the order the worlds come.</summary>
-    public static readonly string[] Names = ["meadow", "rainhills", "lake", "castle", "sky", "works", "storm", "keep"];
+    public static readonly string[] Names = ["meadow", "rainhills", "lake", "castle", "caves", "sky", "works", "storm", "keep"];
 
     /// <summary>Themes whose tiles have their own picture (the others draw the meadow's).</summary>
-    public static readonly string[] TileVariants = ["castle", "works", "keep"];
+    public static readonly string[] TileVariants = ["castle", "caves", "works", "keep"];
 
     public static bool IsKnown(string theme) => Array.IndexOf(Names, theme) >= 0;
 
@@ -42,6 +42,7 @@ public static class LevelTheme
     {
         "rainhills" => new(0.55f, 0.62f, 0.68f),
         "castle" => new(0.33f, 0.27f, 0.45f),
+        "caves" => new(0.08f, 0.09f, 0.13f),
         "works" => new(0.72f, 0.5f, 0.36f),
         "storm" => new(0.2f, 0.22f, 0.3f),
         "keep" => new(0.16f, 0.07f, 0.09f),

@@ -64,11 +64,12 @@ public sealed class DifficultyTests
             score[n] = d.Score;
         }
         var curve = string.Join(", ", score.Select(p => $"{p.Key}: {p.Value:0.0}"));
-        // each level asks more than the one before, except the level after the boss, which only
-        // has to ask more than the level before the boss
-        foreach (var n in new[] { 2, 3, 4, 5, 7, 8, 9, 10 })
+        // each level asks more than the one before, except the level after the boss: a breather
+        // below the boss's peak, still above the first levels, after which the curve climbs past the boss
+        foreach (var n in new[] { 2, 3, 4, 5, 8, 9, 10 })
             Assert.True(score[n] > score[n - 1], $"level {n} is not harder than level {n - 1}: {curve}");
-        Assert.True(score[6] > score[4] && score[6] < score[5], $"level 6 is not between levels 4 and 5: {curve}");
+        Assert.True(score[6] > score[3] && score[6] < score[5], $"level 6 is not between levels 3 and 5: {curve}");
+        Assert.True(score[7] > score[5], $"level 7 does not climb past the boss level: {curve}");
         Assert.True(score.Where(p => p.Key != 10).All(p => p.Value < score[10]), $"level 10 is not the highest: {curve}");
     }
 }

@@ -23,6 +23,7 @@ public sealed class MapWorldTests : IDisposable
     [InlineData("rainhills", "sprites/bg_rainhills.png", "sprites/bg_rainhills_near.png", "tiles/tileset.png")]
     [InlineData("lake", "sprites/bg_lake.png", "sprites/bg_lake_near.png", "tiles/tileset.png")]
     [InlineData("castle", "sprites/bg_castle.png", "sprites/bg_castle_near.png", "tiles/tileset_castle.png")]
+    [InlineData("caves", "sprites/bg_caves.png", "sprites/bg_caves_near.png", "tiles/tileset_caves.png")]
     [InlineData("sky", "sprites/bg_sky.png", "sprites/bg_sky_near.png", "tiles/tileset.png")]
     [InlineData("works", "sprites/bg_works.png", "sprites/bg_works_near.png", "tiles/tileset_works.png")]
     [InlineData("storm", "sprites/bg_storm.png", "sprites/bg_storm_near.png", "tiles/tileset.png")]

@@ -43,9 +43,9 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(3, "level3_full.txt", 4379, 2)]
     [InlineData(3, "level3_stars.txt", 4371, 3)]
     [InlineData(4, "level4_full.txt", 4368, 2)]
-    [InlineData(4, "level4_stars.txt", 4320, 3)]
-    [InlineData(6, "level6_full.txt", 3491, 2)]
-    [InlineData(6, "level6_stars.txt", 3490, 3)]
+    [InlineData(4, "level4_stars.txt", 4338, 3)]
+    [InlineData(6, "level6_full.txt", 4609, 2)]
+    [InlineData(6, "level6_stars.txt", 4607, 3)]
     [InlineData(7, "level7_full.txt", 4813, 2)]
     [InlineData(7, "level7_stars.txt", 4801, 3)]
     [InlineData(8, "level8_full.txt", 5228, 2)]
@@ -71,8 +71,8 @@ public sealed class LevelReplayTests : IDisposable
     [Theory]
     [InlineData(1, "level1_full.txt", 3500, 2)]
     [InlineData(1, "level1_stars.txt", 3550, 3)]
-    [InlineData(5, "level5_full.txt", 3700, 2)]
-    [InlineData(5, "level5_stars.txt", 3800, 3)]
+    [InlineData(5, "level5_full.txt", 5100, 2)]
+    [InlineData(5, "level5_stars.txt", 5400, 3)]
     [InlineData(10, "level10_full.txt", 6300, 2)]
     [InlineData(10, "level10_stars.txt", 6300, 3)]
     public void A_recorded_run_completes_the_level_with_its_stars(int level, string file, int frames, int stars)
@@ -89,10 +89,10 @@ public sealed class LevelReplayTests : IDisposable
     {
         // the recorded fight without its jumps: the same shots, but every fireball comes through
         var lines = File.ReadAllLines(ReplayFile("level5_full.txt"))
-            .Where(l => !(l.Split(' ') is [var f, "Space", _] && int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) is > 1830 and < 2830));
+            .Where(l => !(l.Split(' ') is [var f, "Space", _] && int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) is > 2800 and < 3800));
         var standing = Path.Combine(dir.Path, "standing.txt");
         File.WriteAllLines(standing, lines);
-        var hit = Run(standing, "5", 2900);
+        var hit = Run(standing, "5", 3870);
         Assert.True(hit.Level().hearts < 3, $"hearts {hit.Level().hearts}");
     }
 
@@ -117,16 +117,16 @@ public sealed class LevelReplayTests : IDisposable
     public void Level_five_is_finished_through_the_boss_arena_which_opens_when_the_boss_falls()
     {
         var replay = ReplayFile("level5_full.txt");
-        // shut in (the gate closed at about frame 1828): the boss is awake, its health shown
-        var fight = Run(replay, "5", 1860);
+        // shut in (the gate closed at about frame 2796): the boss is awake, its health shown
+        var fight = Run(replay, "5", 2830);
         Assert.Equal(10, fight.Boss());
         Assert.Equal(3, fight.Level().hearts);
         // half way: it has started jumping, and the fireballs jumped so far have cost nothing
-        var mid = Run(replay, "5", 2400);
+        var mid = Run(replay, "5", 3370);
         Assert.InRange(mid.Boss()!.Value, 1, 4);
         Assert.Equal(3, mid.Level().hearts);
         // beaten: it falls with its big coin, the far gate opens and the yellow key behind it is taken
-        var end = Run(replay, "5", 3700);
+        var end = Run(replay, "5", 5100);
         Assert.Null(end.Boss());
         Assert.NotNull(end.levelComplete());
     }
