@@ -3,7 +3,7 @@
 # round runs every figure once in each build, one right after the other, so a shared machine's
 # drift hits both alike; medians over the rounds and their ratio (this ÷ base) are printed.
 #   bench/compare.sh BASE_TREE [ROUNDS] [FIGURE...]
-# FIGURE is "build 10", "frame 100", "level 9", "alloc 9", "kept 1", ... (see bench/Velmo.Bench/Figures.cs);
+# FIGURE is "build 10", "frame 100", "level 8", "alloc 8", "kept 1", ... (see bench/Velmo.Bench/Figures.cs);
 # without any, the table's set. The base tree gets this tree's probe files (Figures.cs, Program.cs,
 # HeadlessGame.cs) copied into its bench project, so both measure the same way.
 set -euo pipefail
@@ -14,7 +14,7 @@ shift $(( $# >= 2 ? 2 : 1 ))
 figures=("$@")
 if [[ ${#figures[@]} -eq 0 ]]; then
   figures=("build 10" "build 50" "build 100" "build 500" "frame 1" "frame 10" "frame 100" "frame 500"
-           "level 9" "alloc 1" "alloc 9" "kept 1" "kept 9")
+           "level 8" "alloc 1" "alloc 8" "kept 1" "kept 8")
 fi
 for f in Figures.cs Program.cs HeadlessGame.cs; do cp bench/Velmo.Bench/$f "$base/bench/Velmo.Bench/$f"; done
 dotnet build bench/Velmo.Bench -c Release -v q -nologo >/dev/null

@@ -44,7 +44,7 @@ public sealed class LevelLoadCostTests : IDisposable
 
     [Theory]
     [InlineData("1")]
-    [InlineData("9")]
+    [InlineData("8")]
     public void Twenty_loads_of_a_level_keep_nothing_of_the_loads_before(string level)
     {
         var session = Start(level);

@@ -10,7 +10,7 @@ namespace Velmo.Game.Tests.Level;
 /// <summary>
 /// A steady frame of a real level allocates nothing, drawn included, also on the stress maps (ten
 /// times as wide, ten times the coins), whose sprites and bodies the frame mostly passes by, and
-/// while things come and go on their rhythm (level 9's pipe monsters).
+/// while things come and go on their rhythm (level 8's pipe monsters).
 /// </summary>
 [Collection("Alone")]
 public sealed class SteadyFrameAllocationTests : IDisposable
@@ -24,7 +24,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     [Theory]
     [InlineData("1")]
-    [InlineData("9")] // its row of pipe monsters rising and sinking
+    [InlineData("8")] // its row of pipe monsters rising and sinking
     [InlineData(StressMaps.Wide)]
     [InlineData(StressMaps.Coins)]
     public void Running_and_jumping_back_and_forth_allocates_nothing(string scene)

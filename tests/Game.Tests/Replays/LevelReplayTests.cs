@@ -48,10 +48,10 @@ public sealed class LevelReplayTests : IDisposable
     [InlineData(6, "level6_stars.txt", 4607, 3)]
     [InlineData(7, "level7_full.txt", 4813, 2)]
     [InlineData(7, "level7_stars.txt", 4801, 3)]
-    [InlineData(8, "level8_full.txt", 5228, 2)]
-    [InlineData(8, "level8_stars.txt", 5256, 3)]
-    [InlineData(9, "level9_full.txt", 5352, 2)]
-    [InlineData(9, "level9_stars.txt", 5378, 3)]
+    [InlineData(8, "level8_full.txt", 5352, 2)]
+    [InlineData(8, "level8_stars.txt", 5378, 3)]
+    [InlineData(9, "level9_full.txt", 5228, 2)]
+    [InlineData(9, "level9_stars.txt", 5256, 3)]
     public void A_designed_levels_recorded_run_takes_the_keys_and_earns_its_stars(int level, string file, int completesAt, int stars)
     {
         var scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
