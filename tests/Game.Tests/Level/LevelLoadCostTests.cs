@@ -80,14 +80,7 @@ public sealed class LevelLoadCostTests : IDisposable
     public void A_level_build_grows_linearly_with_its_objects()
     {
         var session = Start("1");
-        // the CPU time of this thread alone, so a busy machine slows both builds alike; the best of
-        // a few of each, taken in turns
-        double ten = double.MaxValue, hundred = double.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            ten = Math.Min(ten, BuildCost(session, "copies-10"));
-            hundred = Math.Min(hundred, BuildCost(session, "copies-100"));
-        }
+        var (ten, hundred) = BestOfThree(copies => SwitchCost(session, "1", copies));
         // linear is about 10x; a build that looks every object over for every object is 50x to 100x
         Assert.True(hundred < 30 * ten, $"100 copies cost {hundred / ten:0.0}x the 10 copies ({hundred:0} vs {ten:0} ms)");
         session.Finish();
@@ -97,12 +90,8 @@ public sealed class LevelLoadCostTests : IDisposable
     public void A_level_teardown_grows_linearly_with_its_objects()
     {
         var session = Start("1");
-        double ten = double.MaxValue, hundred = double.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            ten = Math.Min(ten, TeardownCost(session, "copies-10"));
-            hundred = Math.Min(hundred, TeardownCost(session, "copies-100"));
-        }
+        // leaving the big level for level 1: its teardown, and level 1's small build alike for both sizes
+        var (ten, hundred) = BestOfThree(copies => SwitchCost(session, copies, "1"));
         // taking every static shape off the shared body with a search of all of them, or every
         // sprite out of a list, made this 40x and more
         Assert.True(hundred < 25 * ten, $"tearing down 100 copies cost {hundred / ten:0.0}x the 10 copies ({hundred:0} vs {ten:0} ms)");
@@ -126,25 +115,27 @@ public sealed class LevelLoadCostTests : IDisposable
         for (int i = 0; i < frames; i++) session.Step();
     }
 
-    static double BuildCost(GameSession session, string scene)
+    // the CPU time of this thread alone, so a busy machine slows both sizes alike; the best of three
+    // of each, taken in turns
+    static (double ten, double hundred) BestOfThree(Func<string, double> cost)
     {
-        Runtime.Current.Scenes.LoadNow("1");
-        session.Step();
-        SettledHeap();
-        double start = ThreadCpuMs();
-        Runtime.Current.Scenes.LoadNow(scene);
-        session.Step();
-        return ThreadCpuMs() - start;
+        double ten = double.MaxValue, hundred = double.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            ten = Math.Min(ten, cost("copies-10"));
+            hundred = Math.Min(hundred, cost("copies-100"));
+        }
+        return (ten, hundred);
     }
 
-    // leaving the big level for level 1: its teardown, and level 1's small build alike for both sizes
-    static double TeardownCost(GameSession session, string scene)
+    /// <summary>The CPU time of going from the running scene <paramref name="from"/> to <paramref name="to"/> and its first step.</summary>
+    static double SwitchCost(GameSession session, string from, string to)
     {
-        Runtime.Current.Scenes.LoadNow(scene);
+        Runtime.Current.Scenes.LoadNow(from);
         session.Step();
         SettledHeap();
         double start = ThreadCpuMs();
-        Runtime.Current.Scenes.LoadNow("1");
+        Runtime.Current.Scenes.LoadNow(to);
         session.Step();
         return ThreadCpuMs() - start;
     }
